@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace FieldStrike.Content.World;
+
+/// <summary>Where a mission is fought: starts, enemies and props, in world coordinates.</summary>
+public sealed record MissionLayout(
+    int Mission,
+    Placement PlayerStart,
+    Placement CompanionStart,
+    IReadOnlyList<EnemyPlacement> Enemies,
+    IReadOnlyList<PropPlacement> Props);
+
+/// <summary>A position with view angles in degrees (x pitch, y yaw, z roll).</summary>
+public readonly record struct Placement(Vector3 Position, Vector3 EulerAngles);
+
+public enum EnemyRole { StandWatch, Patrol, Hunt }
+
+/// <summary>One enemy: where it stands, which way it faces (yaw, degrees), what it does, and its patrol route if any.</summary>
+public sealed record EnemyPlacement(Vector3 Position, float Yaw, EnemyRole Role, IReadOnlyList<Vector3> PatrolRoute);
+
+public enum PropKind { ExplosiveBarrel, Mine, Breakable, HealthKit }
+
+public readonly record struct PropPlacement(PropKind Kind, Vector3 Position, float Yaw);
