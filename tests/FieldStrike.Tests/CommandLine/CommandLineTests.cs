@@ -1,5 +1,3 @@
-using FieldStrike;
-
 namespace FieldStrike.Tests.CommandLineParsing;
 
 public class CommandLineTests
