@@ -10,6 +10,7 @@ public static class HeadlessHost
     public static int Run(HostOptions options)
     {
         var driver = options.Driver;
+        options.Startup?.Invoke();
         int frame = 0;
         while (!Application.QuitRequested && (options.Frames == null || frame < options.Frames))
         {

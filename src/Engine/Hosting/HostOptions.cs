@@ -24,6 +24,9 @@ public sealed record HostOptions
 
     public string Title { get; init; } = "FieldStrike";
 
+    /// <summary>Called once when the host is ready (window open), before the first frame: load the first scene here.</summary>
+    public Action? Startup { get; init; }
+
     /// <summary>Called around every frame (automation scripts, tests).</summary>
     public IHostDriver? Driver { get; init; }
 }
