@@ -57,15 +57,14 @@ public sealed partial class SqliteKeyValueStore
     {
         try
         {
-            var cs = new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                // A pooled connection would keep the file open after Dispose, and recovery must rename it.
-                Pooling = false,
-            }.ToString();
-            connection = new SqliteConnection(cs);
+            connection = new SqliteConnection(ConnectionString());
             connection.Open();
+
+            // Look before changing anything, so a file that is not ours is kept aside exactly as it was.
+            string check = Scalar("PRAGMA quick_check") as string ?? "";
+            if (check != "ok") return "damaged: " + check;
+            string? shape = CheckTable(out bool needsTable);
+            if (shape != null) return shape;
 
             // WAL: a commit appends to the log and never rewrites pages in place, so a process killed mid-write
             // leaves either the whole transaction or none of it. synchronous=FULL also syncs the log on every
@@ -74,12 +73,7 @@ public sealed partial class SqliteKeyValueStore
             string mode = Scalar("PRAGMA journal_mode=WAL") as string ?? "";
             if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase)) return $"journal mode '{mode}' instead of wal";
             Execute("PRAGMA synchronous=FULL");
-
-            string check = Scalar("PRAGMA quick_check") as string ?? "";
-            if (check != "ok") return "damaged: " + check;
-
-            string? shape = CheckOrCreateTable();
-            if (shape != null) return shape;
+            if (needsTable) Execute("CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
 
             PrepareUpsert();
             LoadMirror();
@@ -95,8 +89,18 @@ public sealed partial class SqliteKeyValueStore
         }
     }
 
-    string? CheckOrCreateTable()
+    string ConnectionString() => new SqliteConnectionStringBuilder
     {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        // A pooled connection would keep the file open after Dispose, and recovery must rename it.
+        Pooling = false,
+    }.ToString();
+
+    /// <summary>Null when the file holds our table, or no table at all (<paramref name="needsTable"/>); else what is wrong.</summary>
+    string? CheckTable(out bool needsTable)
+    {
+        needsTable = false;
         var columns = new List<(string name, string type, long pk)>();
         using (var cmd = connection!.CreateCommand())
         {
@@ -108,7 +112,7 @@ public sealed partial class SqliteKeyValueStore
         {
             long others = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table'"), CultureInfo.InvariantCulture);
             if (others > 0) return "a database of another program (no kv table)";
-            Execute("CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+            needsTable = true;
             return null;
         }
         bool ok = columns.Count == 3

@@ -115,6 +115,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
 
     void Upsert(string key, StoredType type, object value)
     {
+        if (upsert == null) PrepareUpsert();
         keyParameter!.Value = key;
         typeParameter!.Value = (long)type;
         valueParameter!.Value = value;
