@@ -1,9 +1,8 @@
-using FieldStrike.Engine;
 using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Menus;
 
-public partial class LevelSelection : Behaviour
+public partial class LevelSelection
 {
     // The chosen mission's terms: class-level so they survive the load of the gameplay scene; never stored.
     public static int missionGoldReward;
