@@ -1,6 +1,7 @@
 using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Storage;
 
 namespace FieldStrike;
 
@@ -33,6 +34,7 @@ public static class GameLauncher
         }
         finally
         {
+            Store.Close();
             Log.CloseFile();
         }
     }

@@ -1,18 +1,16 @@
 using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Storage;
 
 namespace FieldStrike;
 
 /// <summary>The game's wiring of engine services, flags and first scene, shared by every host.</summary>
 internal static class GameSetup
 {
-    public static void OpenStore(string folder)
-    {
-        _ = folder;
-    }
+    public static void OpenStore(string folder) => Store.Use(SqliteKeyValueStore.Open(folder));
 
-    public static IEnumerable<string> DumpStore() => [];
+    public static IEnumerable<string> DumpStore() => Store.Dump();
 
     public static void InstallSystems(LaunchOptions options)
     {

@@ -1,3 +1,5 @@
+using FieldStrike.Engine.Storage;
+
 namespace FieldStrike.Engine.Testing;
 
 /// <summary>
@@ -22,6 +24,8 @@ public abstract class SceneTest : IDisposable
         Log.WriteToConsole = false;
         logListener = logLines.Add;
         Log.LineWritten += logListener;
+        // Tests never touch the player's real progress file.
+        Store.Use(new MemoryKeyValueStore());
         foreach (var setUp in SetUpActions) setUp();
     }
 
