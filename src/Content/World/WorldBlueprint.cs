@@ -26,6 +26,23 @@ public sealed class WorldBlueprint
         return b.Blueprint;
     }
 
+    /// <summary>A fingerprint of the whole design (terrain grid, boxes, ladders, lifts, water): equal on every load.</summary>
+    public ulong ComputeHash()
+    {
+        var h = new StableHash();
+        foreach (float v in WorldTerrain.Grid) h.Add(v);
+        foreach (var box in Boxes)
+        {
+            h.Add(box.Group); h.Add(box.Center); h.Add(box.Size); h.Add(box.Surface);
+            h.Add(box.Color.R); h.Add(box.Color.G); h.Add(box.Color.B); h.Add(box.Color.A);
+            h.Add(box.Solid ? 1f : 0f); h.Add(box.Yaw); h.Add(box.Pitch);
+        }
+        foreach (var l in Ladders) { h.Add(l.Group); h.Add(l.Foot); h.Add(l.Height); h.Add(l.Yaw); }
+        foreach (var l in Lifts) { h.Add(l.Group); h.Add(l.From); h.Add(l.To); h.Add(l.DeckSize); h.Add(l.Speed); h.Add(l.WaitSeconds); }
+        foreach (var w in Water) { h.Add(w.Group); h.Add(w.Center); h.Add(w.Size); }
+        return h.Value;
+    }
+
     /// <summary>
     /// Height of the walkable surface under a point: the terrain, or the top of a low solid box (a road, a
     /// floor, a deck) that covers the point within a step of the terrain. Start points, enemies and props
