@@ -15,7 +15,11 @@ public static class GameTime
     static float frameDelta;
 
     /// <summary>Seconds of game time since the program started.</summary>
-    public static float Time { get; private set; }
+    public static float Time => (float)time;
+
+    // Accumulated in double so 60 steps of 1/60 s make exactly one second for waits and timers.
+    static double time;
+    static double unscaledTime;
 
     /// <summary>Game seconds of the current frame (or of the fixed step inside a fixed step).</summary>
     public static float DeltaTime => InFixedStep ? fixedDeltaTime : frameDelta;
@@ -23,7 +27,7 @@ public static class GameTime
     /// <summary>Frame time smoothed over recent frames.</summary>
     public static float SmoothDeltaTime { get; private set; }
 
-    public static float UnscaledTime { get; private set; }
+    public static float UnscaledTime => (float)unscaledTime;
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game time at the start of the current fixed step.</summary>
@@ -57,9 +61,9 @@ public static class GameTime
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        UnscaledTime += unscaledDelta;
+        unscaledTime += unscaledDelta;
         frameDelta = Math.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
-        Time += frameDelta;
+        time += frameDelta;
         SmoothDeltaTime = SmoothDeltaTime == 0f ? frameDelta : SmoothDeltaTime + (frameDelta - SmoothDeltaTime) * 0.2f;
     }
 
@@ -67,11 +71,14 @@ public static class GameTime
 
     internal static void MarkSceneLoaded() => sceneLoadTime = Time;
 
+    /// <summary>Slack for comparing a due time with the clock, so float rounding never delays a wait by a frame.</summary>
+    internal const float DueSlack = 1e-5f;
+
     /// <summary>Back to the state of a fresh process (tests).</summary>
     internal static void Reset()
     {
-        Time = 0f;
-        UnscaledTime = 0f;
+        time = 0;
+        unscaledTime = 0;
         UnscaledDeltaTime = 0f;
         frameDelta = 0f;
         SmoothDeltaTime = 0f;

@@ -101,7 +101,7 @@ internal sealed class RoutineScheduler
                 if (!r.waitUntil()) continue;
                 r.waitUntil = null;
             }
-            else if (r.realTime ? GameTime.UnscaledTime < r.resumeAt : GameTime.Time < r.resumeAt)
+            else if ((r.realTime ? GameTime.UnscaledTime : GameTime.Time) + GameTime.DueSlack < r.resumeAt)
             {
                 continue;
             }

@@ -56,7 +56,7 @@ internal sealed class TimerScheduler
         {
             var t = timers[i];
             // A repeating timer catches up at most a few calls per frame after a hitch.
-            for (int k = 0; k < 4 && !t.cancelled && now >= t.dueAt; k++)
+            for (int k = 0; k < 4 && !t.cancelled && now + GameTime.DueSlack >= t.dueAt; k++)
             {
                 if (t.owner.IsDestroyed) { t.cancelled = true; break; }
                 if (t.interval > 0f) t.dueAt += t.interval;

@@ -1,0 +1,169 @@
+namespace FieldStrike.Engine.Animation;
+
+/// <summary>
+/// Plays named clips on its object: UI slides ("MoveLeft1"), camera dips ("CamJump"), weapon motions.
+/// One clip plays at a time; <see cref="Play(string)"/> stops the others (a <see cref="CrossFade"/> fades
+/// the previous one out instead). Playing starts applying the clip at once; the
+/// <see cref="AnimationSystem"/> advances it every frame after the behaviours' Update, on game time unless
+/// <see cref="TimeMode"/> says otherwise, so a time scale of 0 freezes it.
+/// </summary>
+public sealed partial class ClipPlayer : Behaviour
+{
+    /// <summary>The clips this player knows, by their names.</summary>
+    public List<AnimationClip> Clips = new();
+
+    /// <summary>Clip played when the player is enabled, if set.</summary>
+    public string? PlayOnEnable;
+
+    /// <summary>Speed of every clip of this player.</summary>
+    public float Speed = 1f;
+
+    public AnimationTimeMode TimeMode = AnimationTimeMode.GameTime;
+
+    [NotCopied] ClipState[] states = [];
+    [NotCopied] int statesBuiltFrom = -1;
+    [NotCopied] HashSet<string>? reportedMissing;
+
+    /// <summary>Adds a clip (under its own name, replacing a clip of that name).</summary>
+    public ClipPlayer AddClip(AnimationClip clip)
+    {
+        Clips.RemoveAll(c => c.Name == clip.Name);
+        Clips.Add(clip);
+        statesBuiltFrom = -1;
+        return this;
+    }
+
+    public bool HasClip(string name) => Find(name) != null;
+
+    public AnimationClip? GetClip(string name) => Find(name)?.Clip;
+
+    /// <summary>The playback state of a clip (null when the player has no clip of that name).</summary>
+    public ClipState? this[string name] => Find(name);
+
+    /// <summary>Whether the named clip is playing.</summary>
+    public bool IsPlaying(string name) => Find(name)?.IsPlaying ?? false;
+
+    /// <summary>Whether any clip is playing.</summary>
+    public bool IsAnyPlaying
+    {
+        get
+        {
+            EnsureStates();
+            foreach (var s in states) if (s.IsPlaying) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The clip playing (the one faded in, during a cross-fade), or null.</summary>
+    public ClipState? Current { get; private set; }
+
+    /// <summary>
+    /// Plays the named clip from its start and stops every other. Playing a clip that is already playing
+    /// starts it again. An unknown name does nothing (one log line). Returns whether the clip exists.
+    /// </summary>
+    public bool Play(string name) => Start(name, 0f);
+
+    /// <summary>Fades the named clip in over <paramref name="seconds"/> while the current one fades out.</summary>
+    public bool CrossFade(string name, float seconds) => Start(name, seconds);
+
+    /// <summary>Stops every clip; the pose stays as last applied.</summary>
+    public void Stop()
+    {
+        EnsureStates();
+        foreach (var s in states) StopState(s);
+        Current = null;
+    }
+
+    public void Stop(string name)
+    {
+        var s = Find(name);
+        if (s == null) return;
+        StopState(s);
+        if (Current == s) Current = null;
+    }
+
+    /// <summary>Moves the named clip back to its start (playing or not).</summary>
+    public void Rewind(string name)
+    {
+        var s = Find(name);
+        if (s != null) s.Time = 0f;
+    }
+
+    /// <summary>Applies the playing clips at their current times without advancing them.</summary>
+    public void Sample()
+    {
+        EnsureStates();
+        foreach (var s in states)
+            if (s.IsPlaying && s != Current) Bind(s).Apply(s.LocalTime, 1f);
+        if (Current is { IsPlaying: true } c) Bind(c).Apply(c.LocalTime, c.fadeWeight);
+    }
+
+    protected internal override void OnEnable()
+    {
+        AnimationSystem.Instance.Register(this);
+        if (!string.IsNullOrEmpty(PlayOnEnable)) Play(PlayOnEnable);
+    }
+
+    protected internal override void OnDisable() => AnimationSystem.Instance.Unregister(this);
+
+    bool Start(string name, float fade)
+    {
+        var target = Find(name);
+        if (target == null)
+        {
+            ReportMissing(name);
+            return false;
+        }
+        // A cross-fade keeps the others playing at full weight underneath until the new clip is fully in.
+        if (fade <= 0f || Current == null)
+            foreach (var s in states)
+                if (s != target) StopState(s);
+        target.Time = 0f;
+        target.IsPlaying = true;
+        target.justStarted = true;
+        target.fadeWeight = fade > 0f && Current != null ? 0f : 1f;
+        target.fadeSpeed = target.fadeWeight < 1f ? 1f / fade : 0f;
+        Current = target;
+        // The first pose shows at once, so a slide never flashes its resting place for a frame.
+        if (target.fadeWeight >= 1f) Bind(target).Apply(target.LocalTime, 1f);
+        return true;
+    }
+
+    static void StopState(ClipState s)
+    {
+        s.IsPlaying = false;
+        s.justStarted = false;
+        s.fadeSpeed = 0f;
+        s.fadeWeight = 1f;
+    }
+
+    ClipState? Find(string name)
+    {
+        EnsureStates();
+        foreach (var s in states) if (s.Name == name) return s;
+        return null;
+    }
+
+    void EnsureStates()
+    {
+        if (statesBuiltFrom == Clips.Count) return;
+        var old = states;
+        states = new ClipState[Clips.Count];
+        for (int i = 0; i < Clips.Count; i++)
+        {
+            var clip = Clips[i];
+            ClipState? kept = null;
+            foreach (var o in old) if (o.Clip == clip) kept = o;
+            states[i] = kept ?? new ClipState(clip.Name, clip);
+        }
+        statesBuiltFrom = Clips.Count;
+    }
+
+    ClipBinding Bind(ClipState s) => s.binding ??= new ClipBinding(s.Clip, SceneObject);
+
+    void ReportMissing(string name)
+    {
+        reportedMissing ??= new HashSet<string>();
+        if (reportedMissing.Add(name)) Log.Warning($"clip player on '{SceneObject.Name}': no clip named \"{name}\"");
+    }
+}

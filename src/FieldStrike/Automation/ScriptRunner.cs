@@ -1,0 +1,188 @@
+using FieldStrike.Engine;
+using FieldStrike.Engine.Hosting;
+
+namespace FieldStrike.Automation;
+
+/// <summary>
+/// Plays an automation script through the real input and UI paths, one action at a time, waiting for the
+/// frame loop between them. A line that cannot be carried out stops the run with exit code 3 and a
+/// message naming the line and the reason. The whole run is bounded (<see cref="MaxFrames"/>, and the
+/// host's <c>--frames</c>), so a script never hangs.
+/// </summary>
+public sealed class ScriptRunner : IHostDriver
+{
+    public const int FailureExitCode = 3;
+
+    /// <summary>Upper bound of a whole run: one hour of frames at 60 Hz.</summary>
+    public const int MaxFrames = 60 * 60 * 60;
+
+    readonly List<ScriptAction> actions;
+    readonly TextWriter output;
+    readonly IScriptTarget target;
+    int next;
+    int waitFrames;
+    float waitUntilUnscaled = -1f;
+    string? screenshot;
+    int framesRun;
+    bool moveHeld;
+
+    public ScriptRunner(List<ScriptAction> actions, TextWriter output, IScriptTarget target)
+    {
+        this.actions = actions;
+        this.output = output;
+        this.target = target;
+    }
+
+    public bool Finished { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public string? FailureMessage { get; private set; }
+
+    public string? TakeScreenshotRequest()
+    {
+        var s = screenshot;
+        screenshot = null;
+        return s;
+    }
+
+    public void BeforeFrame(int frame)
+    {
+        if (Finished) return;
+        if (++framesRun > MaxFrames)
+        {
+            Fail(actions.Count > 0 ? actions[Math.Min(next, actions.Count - 1)].Line : 0, "the run took longer than its bound");
+            return;
+        }
+        // Actions run until one needs frames to pass.
+        while (!Finished && !Waiting() && next < actions.Count)
+        {
+            ReleaseMove();
+            var action = actions[next++];
+            try
+            {
+                Run(action);
+            }
+            catch (ScriptError e)
+            {
+                Fail(e.Line, e.Reason);
+            }
+        }
+        if (!Finished && !Waiting() && next >= actions.Count)
+        {
+            ReleaseMove();
+            Finished = true;
+        }
+    }
+
+    void ReleaseMove()
+    {
+        // The move axes go back to rest once the move's time is up.
+        if (!moveHeld) return;
+        moveHeld = false;
+        target.Move(0f, 0f);
+    }
+
+    public void AfterFrame(int frame)
+    {
+        if (waitFrames > 0) waitFrames--;
+    }
+
+    bool Waiting()
+    {
+        if (waitFrames > 0 || target.InputBusy) return true;
+        if (waitUntilUnscaled >= 0f)
+        {
+            if (GameTime.UnscaledTime + 1e-4f < waitUntilUnscaled) return true;
+            waitUntilUnscaled = -1f;
+        }
+        return false;
+    }
+
+    void WaitSeconds(float seconds)
+    {
+        // Headless frames are exactly 1/60 s, so this is S x 60 frames there and real time in a window.
+        waitUntilUnscaled = GameTime.UnscaledTime + seconds;
+        waitFrames = 1;
+    }
+
+    void Run(ScriptAction a)
+    {
+        switch (a.Verb)
+        {
+            case ScriptVerb.Wait:
+                WaitSeconds(a.A);
+                break;
+            case ScriptVerb.Click:
+                target.Click(a);
+                waitFrames = 1;
+                break;
+            case ScriptVerb.Slide:
+                target.Slide(a);
+                waitFrames = 1;
+                break;
+            case ScriptVerb.Key:
+                target.TapKey(a);
+                waitFrames = 2;
+                break;
+            case ScriptVerb.Hold:
+                target.HoldKey(a, Math.Max(1, (int)MathF.Round(a.A * 60f)));
+                WaitSeconds(a.A);
+                break;
+            case ScriptVerb.Look:
+                target.Look(a.A, a.B);
+                waitFrames = 1;
+                break;
+            case ScriptVerb.Move:
+                target.Move(a.A, a.B);
+                WaitSeconds(a.C);
+                moveHeld = true;
+                break;
+            case ScriptVerb.DumpUi:
+                foreach (var line in target.DumpUi()) output.WriteLine(line);
+                break;
+            case ScriptVerb.DumpStore:
+                foreach (var line in target.DumpStore()) output.WriteLine(line);
+                break;
+            case ScriptVerb.Screenshot:
+                if (target.CanScreenshot) screenshot = a.Text;
+                else output.WriteLine($"script line {a.Line}: screenshot skipped (no window in a headless run)");
+                break;
+            case ScriptVerb.ExpectText:
+                string? shown = target.TextAt(a.Text, a.Extra);
+                if (shown == null) throw new ScriptError(a.Line, $"no visible text label at '{a.Text}'");
+                if (shown != a.Extra) throw new ScriptError(a.Line, $"'{a.Text}' shows \"{shown}\", expected \"{a.Extra}\"");
+                break;
+            case ScriptVerb.Quit:
+                Finished = true;
+                break;
+        }
+    }
+
+    void Fail(int line, string reason)
+    {
+        FailureMessage = $"script line {line}: {reason}";
+        // The log line reaches standard output (and --log); a separate writer gets it too.
+        if (!ReferenceEquals(output, Console.Out)) output.WriteLine(FailureMessage);
+        Log.Info(FailureMessage);
+        ExitCode = FailureExitCode;
+        Finished = true;
+    }
+}
+
+/// <summary>What a script acts on: the UI and input of the running game (tests can supply their own).</summary>
+public interface IScriptTarget
+{
+    bool InputBusy { get; }
+    bool CanScreenshot { get; }
+    void Click(ScriptAction action);
+    void Slide(ScriptAction action);
+    void TapKey(ScriptAction action);
+    void HoldKey(ScriptAction action, int frames);
+    void Look(float dx, float dy);
+    void Move(float x, float y);
+    IEnumerable<string> DumpUi();
+    IEnumerable<string> DumpStore();
+    /// <summary>What the label at the path shows (the expected text when it matches with or without its rich-text tags), or null.</summary>
+    string? TextAt(string path, string expected);
+}

@@ -1,0 +1,26 @@
+namespace FieldStrike;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int? Mission { get; init; }
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Touch { get; init; }
+    public bool NoAds { get; init; }
+    public int? Seed { get; init; }
+    public string? LogFile { get; init; }
+    public bool DumpStore { get; init; }
+    public bool DumpUi { get; init; }
+    public string? Script { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Set for <c>fieldstrike bench NAME [ARGS]</c>: the benchmark and its arguments.</summary>
+    public IReadOnlyList<string>? Bench { get; init; }
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Testing;
+
+namespace FieldStrike.Tests.Core;
+
+public class RoutineAndTimerTests : SceneTest
+{
+    sealed class Host : Behaviour
+    {
+        public readonly List<string> log = new();
+        public int ticks;
+
+        public IEnumerator Countdown()
+        {
+            log.Add("start " + GameTime.Time.ToString("0.00"));
+            yield return new WaitSeconds(1f);
+            log.Add("after 1s " + GameTime.Time.ToString("0.00"));
+            yield return Nested();
+            log.Add("done");
+        }
+
+        IEnumerator Nested()
+        {
+            yield return null;
+            log.Add("nested");
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        public void UpdateTime() => log.Add("tick " + GameTime.Time.ToString("0.00"));
+    }
+
+    Host host = null!;
+
+    void Build() => LoadScene(() => host = new SceneObject("host").AddComponent<Host>());
+
+    [Fact]
+    public void A_routine_runs_to_its_first_yield_at_once_and_waits_game_seconds()
+    {
+        Build();
+        host.StartRoutine("Countdown");
+        Assert.Equal(["start 0.00"], host.log);
+        StepSeconds(0.9f);
+        Assert.Single(host.log);
+        StepSeconds(0.2f);
+        Assert.Equal("after 1s 1.00", host.log[1]);
+        Step(2);
+        Assert.Equal(["start 0.00", "after 1s 1.00", "nested", "done"], host.log);
+    }
+
+    [Theory]
+    [InlineData(0f, 600, 1)]      // frozen: never resumes
+    [InlineData(0.35f, 170, 1)]   // 170 frames * 0.35/60 = 0.99 s of game time: still waiting
+    [InlineData(0.35f, 172, 2)]   // 1.003 s: resumed
+    [InlineData(1f, 60, 2)]
+    public void Game_time_waits_follow_the_time_scale(float scale, int frames, int expectedLines)
+    {
+        Build();
+        GameTime.TimeScale = scale;
+        host.StartRoutine("Countdown");
+        Step(frames);
+        Assert.Equal(expectedLines, host.log.Count);
+    }
+
+    [Fact]
+    public void Real_time_waits_run_while_the_game_is_frozen()
+    {
+        Build();
+        GameTime.TimeScale = 0f;
+        bool done = false;
+        host.StartRoutine(Wait(() => done = true));
+        StepSeconds(0.6f);
+        Assert.True(done);
+
+        static IEnumerator Wait(Action onDone)
+        {
+            yield return new WaitRealSeconds(0.5f);
+            onDone();
+        }
+    }
+
+    [Fact]
+    public void Routines_stop_by_name_and_with_their_object()
+    {
+        Build();
+        host.StartRoutine("Forever");
+        host.StartRoutine("Countdown");
+        Step(3);
+        host.StopRoutine("Forever");
+        int ticks = host.ticks;
+        Step(3);
+        Assert.Equal(ticks, host.ticks);
+
+        host.StartRoutine("Forever");
+        host.SceneObject.SetActive(false);
+        ticks = host.ticks;
+        host.SceneObject.SetActive(true);
+        Step(3);
+        Assert.Equal(ticks, host.ticks);
+        StepSeconds(2f);
+        Assert.DoesNotContain("done", host.log);
+    }
+
+    [Fact]
+    public void A_repeating_timer_ticks_every_interval_freezes_at_time_scale_zero_and_cancels_by_name()
+    {
+        Build();
+        host.StartRepeating("UpdateTime", 1f, 1f);
+        Assert.True(host.IsTimerRunning("UpdateTime"));
+        StepSeconds(3.05f);
+        Assert.Equal(["tick 1.00", "tick 2.00", "tick 3.00"], host.log);
+
+        GameTime.TimeScale = 0f;
+        StepSeconds(5f);
+        Assert.Equal(3, host.log.Count);
+
+        GameTime.TimeScale = 1f;
+        StepSeconds(1f);
+        Assert.Equal(4, host.log.Count);
+        host.CancelTimer("UpdateTime");
+        Assert.False(host.IsTimerRunning("UpdateTime"));
+        StepSeconds(3f);
+        Assert.Equal(4, host.log.Count);
+    }
+
+    [Fact]
+    public void A_timer_naming_no_method_is_logged_not_thrown()
+    {
+        Build();
+        host.StartRepeating("NoSuchMethod", 0f, 1f);
+        Step();
+        Assert.Contains(LogLines, l => l.Contains("NoSuchMethod"));
+    }
+
+    [Fact]
+    public void A_routine_can_wait_for_another_routine()
+    {
+        Build();
+        var inner = host.StartRoutine("Countdown");
+        bool after = false;
+        host.StartRoutine(WaitFor(inner, () => after = true));
+        StepSeconds(0.5f);
+        Assert.False(after);
+        StepSeconds(1f);
+        Assert.True(after);
+
+        static IEnumerator WaitFor(Routine r, Action then)
+        {
+            yield return r;
+            then();
+        }
+    }
+}
