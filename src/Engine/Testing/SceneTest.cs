@@ -1,3 +1,6 @@
+using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Storage;
+
 namespace FieldStrike.Engine.Testing;
 
 /// <summary>
@@ -22,6 +25,9 @@ public abstract class SceneTest : IDisposable
         Log.WriteToConsole = false;
         logListener = logLines.Add;
         Log.LineWritten += logListener;
+        // Tests never touch the player's real progress file.
+        Store.Use(new MemoryKeyValueStore());
+        EngineSetup.InstallSystems();
         foreach (var setUp in SetUpActions) setUp();
     }
 

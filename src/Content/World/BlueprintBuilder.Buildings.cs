@@ -1,0 +1,210 @@
+using System.Numerics;
+using FieldStrike.Engine;
+
+namespace FieldStrike.Content.World;
+
+/// <summary>A house on its lot: footprint corners, wall height, the side its door opens to, the side its roof ladder stands on.</summary>
+public sealed record HouseLot(string Name, float X0, float Z0, float X1, float Z1, float Height, Side Door, Side? Ladder,
+    Color Wall, bool Glazed = false, string FloorSurface = Surface.Stone, float DoorWidth = 1.6f, string WallSurface = Surface.Stone);
+
+public sealed partial class BlueprintBuilder
+{
+    public const float WallThickness = 0.3f;
+    public const float DoorHeight = 2.3f;
+    const float RoofThickness = 0.25f, RoofOverhang = 0.15f, ParapetHeight = 0.75f, ParapetThickness = 0.25f;
+    const float WindowHalfWidth = 0.6f, WindowSpacing = 3.5f, TwoStoreyHeight = 5.5f;
+
+    /// <summary>
+    /// A flat-roofed house: four walls with a door and windows (glazed or open), a floor, a roof slab with a
+    /// parapet and, when <see cref="HouseLot.Ladder"/> is set, a ladder up to the roof through a gap in the parapet.
+    /// </summary>
+    public void House(HouseLot lot)
+    {
+        Group = lot.Name;
+        const float t = WallThickness;
+        var (min, max) = WorldTerrain.HeightRange(lot.X0, lot.Z0, lot.X1, lot.Z1);
+        float baseY = max, foot = min - Footing, wallTop = baseY + lot.Height;
+
+        foreach (var side in new[] { Side.South, Side.North, Side.West, Side.East })
+        {
+            var (x0, z0, x1, z1) = WallLine(lot, side);
+            float u0 = side is Side.South or Side.North ? x0 : z0, u1 = side is Side.South or Side.North ? x1 : z1;
+            var openings = HouseOpenings(lot, side, u0, u1, out var windows);
+            WallRun(x0, z0, x1, z1, t, foot, baseY, lot.Height, lot.WallSurface, lot.Wall, openings);
+            if (lot.Glazed)
+                foreach (var w in windows) Pane(side, x0, z0, w, baseY);
+        }
+
+        Block(lot.X0 + t, foot, lot.Z0 + t, lot.X1 - t, baseY + 0.05f, lot.Z1 - t, lot.FloorSurface,
+            lot.FloorSurface == Surface.Wood ? Palette.Plank : Palette.Floor);
+
+        float rx0 = lot.X0 - RoofOverhang, rz0 = lot.Z0 - RoofOverhang, rx1 = lot.X1 + RoofOverhang, rz1 = lot.Z1 + RoofOverhang;
+        float roofTop = wallTop + RoofThickness;
+        Block(rx0, wallTop, rz0, rx1, roofTop, rz1, Surface.Stone, Palette.RoofSlab);
+
+        float ladderU = 0f;
+        Vector3 ladderFoot = default;
+        if (lot.Ladder is { } ls)
+        {
+            // Near a corner, clear of the windows (which start at least 1.15 m from the corner).
+            ladderU = ls is Side.South or Side.North ? lot.X0 + 0.8f : lot.Z0 + 0.8f;
+            ladderFoot = ls switch
+            {
+                Side.South => new Vector3(ladderU, 0, lot.Z0 - 0.22f),
+                Side.North => new Vector3(ladderU, 0, lot.Z1 + 0.22f),
+                Side.West => new Vector3(lot.X0 - 0.22f, 0, ladderU),
+                _ => new Vector3(lot.X1 + 0.22f, 0, ladderU),
+            };
+            ladderFoot.Y = Ground(ladderFoot.X, ladderFoot.Z);
+        }
+        var gap = new Opening(ladderU - 0.55f, ladderU + 0.55f, -1f, ParapetHeight + 1f);
+        float pt = ParapetThickness;
+        Parapet(rx0, rz0 + pt * 0.5f, rx1, rz0 + pt * 0.5f, roofTop, lot.Ladder == Side.South, gap);
+        Parapet(rx0, rz1 - pt * 0.5f, rx1, rz1 - pt * 0.5f, roofTop, lot.Ladder == Side.North, gap);
+        Parapet(rx0 + pt * 0.5f, rz0 + pt, rx0 + pt * 0.5f, rz1 - pt, roofTop, lot.Ladder == Side.West, gap);
+        Parapet(rx1 - pt * 0.5f, rz0 + pt, rx1 - pt * 0.5f, rz1 - pt, roofTop, lot.Ladder == Side.East, gap);
+
+        if (lot.Ladder is { } side2) Ladder(ladderFoot, roofTop - ladderFoot.Y, side2);
+    }
+
+    void Parapet(float x0, float z0, float x1, float z1, float roofTop, bool withGap, Opening gap)
+    {
+        if (withGap) WallRun(x0, z0, x1, z1, ParapetThickness, roofTop, roofTop, ParapetHeight, Surface.Stone, Palette.Parapet, gap);
+        else WallRun(x0, z0, x1, z1, ParapetThickness, roofTop, roofTop, ParapetHeight, Surface.Stone, Palette.Parapet);
+    }
+
+    /// <summary>The centre line of one wall: the south and north walls run the full width, east and west fit between them.</summary>
+    static (float X0, float Z0, float X1, float Z1) WallLine(HouseLot lot, Side side)
+    {
+        const float h = WallThickness * 0.5f, t = WallThickness;
+        return side switch
+        {
+            Side.South => (lot.X0, lot.Z0 + h, lot.X1, lot.Z0 + h),
+            Side.North => (lot.X0, lot.Z1 - h, lot.X1, lot.Z1 - h),
+            Side.West => (lot.X0 + h, lot.Z0 + t, lot.X0 + h, lot.Z1 - t),
+            _ => (lot.X1 - h, lot.Z0 + t, lot.X1 - h, lot.Z1 - t),
+        };
+    }
+
+    static Opening[] HouseOpenings(HouseLot lot, Side side, float u0, float u1, out List<Opening> windows)
+    {
+        var list = new List<Opening>();
+        windows = new List<Opening>();
+        float mid = (u0 + u1) * 0.5f, length = u1 - u0;
+        bool door = side == lot.Door;
+        if (door) list.Add(new Opening(mid - lot.DoorWidth * 0.5f, mid + lot.DoorWidth * 0.5f, -1f, DoorHeight));
+        int count = Math.Max(1, (int)((length - 1.5f) / WindowSpacing));
+        for (int i = 0; i < count; i++)
+        {
+            float c = u0 + length * (i + 0.5f) / count;
+            if (!door || MathF.Abs(c - mid) > lot.DoorWidth * 0.5f + WindowHalfWidth + 0.4f)
+                windows.Add(new Opening(c - WindowHalfWidth, c + WindowHalfWidth, 1.0f, 2.0f));
+            if (lot.Height >= TwoStoreyHeight)
+                windows.Add(new Opening(c - WindowHalfWidth, c + WindowHalfWidth, 4.0f, 5.0f));
+        }
+        list.AddRange(windows);
+        return list.ToArray();
+    }
+
+    /// <summary>A pane of glass in a window opening, thinner than the wall and centred in it.</summary>
+    void Pane(Side side, float wx, float wz, Opening w, float baseY)
+    {
+        const float half = 0.02f;
+        if (side is Side.South or Side.North)
+            Block(w.U0, baseY + w.Y0, wz - half, w.U1, baseY + w.Y1, wz + half, Surface.Glass, Palette.WindowGlass);
+        else
+            Block(wx - half, baseY + w.Y0, w.U0, wx + half, baseY + w.Y1, w.U1, Surface.Glass, Palette.WindowGlass);
+    }
+
+    /// <summary>
+    /// A ladder: two rails and rungs (drawn, not solid: the climbing volume does the work) standing on the
+    /// ground in front of a face whose outward side is <paramref name="side"/>, <paramref name="height"/> tall.
+    /// </summary>
+    public void Ladder(Vector3 foot, float height, Side side)
+    {
+        float yaw = side switch { Side.South => 0f, Side.North => 180f, Side.East => 270f, _ => 90f };
+        Blueprint.Ladders.Add(new WorldLadder(Group, foot, height, yaw));
+        bool lateralX = side is Side.South or Side.North;
+        float railTop = foot.Y + height + 0.9f, railBottom = foot.Y - 0.1f;
+        foreach (float s in new[] { -0.3f, 0.3f })
+            LadderPiece(foot, lateralX, s - 0.035f, s + 0.035f, railBottom, railTop, 0.035f, solid: false);
+        for (float y = foot.Y + 0.3f; y < foot.Y + height - 0.05f; y += 0.3f)
+            LadderPiece(foot, lateralX, -0.265f, 0.265f, y - 0.02f, y + 0.02f, 0.02f, solid: false);
+    }
+
+    void LadderPiece(Vector3 foot, bool lateralX, float l0, float l1, float y0, float y1, float halfDepth, bool solid)
+    {
+        if (lateralX) Block(foot.X + l0, y0, foot.Z - halfDepth, foot.X + l1, y1, foot.Z + halfDepth, Surface.Wood, Palette.DarkWood, solid);
+        else Block(foot.X - halfDepth, y0, foot.Z + l0, foot.X + halfDepth, y1, foot.Z + l1, Surface.Wood, Palette.DarkWood, solid);
+    }
+
+    /// <summary>
+    /// A walled yard: the south and north walls run the full width, east and west fit between them (no shared
+    /// faces at the corners); gates are full-height gaps given per side as (side, from, to) along that wall.
+    /// </summary>
+    public void Enclosure(float x0, float z0, float x1, float z1, float thickness, float height, string surface, Color color,
+        params (Side Side, float U0, float U1)[] gates)
+    {
+        float h = thickness * 0.5f;
+        Side[] sides = [Side.South, Side.North, Side.West, Side.East];
+        foreach (var side in sides)
+        {
+            var gaps = new List<(float, float)>();
+            foreach (var g in gates) if (g.Side == side) gaps.Add((g.U0, g.U1));
+            var arr = gaps.ToArray();
+            switch (side)
+            {
+                case Side.South: GroundWall(x0, z0 + h, x1, z0 + h, thickness, height, surface, color, arr); break;
+                case Side.North: GroundWall(x0, z1 - h, x1, z1 - h, thickness, height, surface, color, arr); break;
+                case Side.West: GroundWall(x0 + h, z0 + thickness, x0 + h, z1 - thickness, thickness, height, surface, color, arr); break;
+                default: GroundWall(x1 - h, z0 + thickness, x1 - h, z1 - thickness, thickness, height, surface, color, arr); break;
+            }
+        }
+    }
+
+    /// <summary>A timber watchtower: four legs, a railed platform with a tin roof, a ladder on one side.</summary>
+    public float Watchtower(string name, float cx, float cz, Side ladder, float platformHeight = 5f, Side? liftSide = null)
+    {
+        Group = name;
+        const float half = 1.7f, legInset = 1.3f, leg = 0.14f, post = 0.15f, rail = 0.1f;
+        var (min, max) = WorldTerrain.HeightRange(cx - half, cz - half, cx + half, cz + half);
+        float deck = max + platformHeight, deckTop = deck + 0.2f, roof = deckTop + 2.2f;
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -1f, 1f })
+                Block(cx + sx * legInset - leg, min - Footing, cz + sz * legInset - leg, cx + sx * legInset + leg, deck,
+                    cz + sz * legInset + leg, Surface.Wood, Palette.DarkWood);
+        float x0 = cx - half, x1 = cx + half, z0 = cz - half, z1 = cz + half;
+        Block(x0, deck, z0, x1, deckTop, z1, Surface.Wood, Palette.Plank);
+        foreach (float px in new[] { x0, x1 - post })
+            foreach (float pz in new[] { z0, z1 - post })
+                Block(px, deckTop, pz, px + post, roof, pz + post, Surface.Wood, Palette.DarkWood);
+        var gap = new Opening(-0.45f, 0.45f, -1f, 2f);
+        Rail(x0 + post, z0 + rail * 0.5f, x1 - post, z0 + rail * 0.5f, deckTop, ladder == Side.South || liftSide == Side.South, gap with { U0 = cx - 0.45f, U1 = cx + 0.45f });
+        Rail(x0 + post, z1 - rail * 0.5f, x1 - post, z1 - rail * 0.5f, deckTop, ladder == Side.North || liftSide == Side.North, gap with { U0 = cx - 0.45f, U1 = cx + 0.45f });
+        Rail(x0 + rail * 0.5f, z0 + post, x0 + rail * 0.5f, z1 - post, deckTop, ladder == Side.West || liftSide == Side.West, gap with { U0 = cz - 0.45f, U1 = cz + 0.45f });
+        Rail(x1 - rail * 0.5f, z0 + post, x1 - rail * 0.5f, z1 - post, deckTop, ladder == Side.East || liftSide == Side.East, gap with { U0 = cz - 0.45f, U1 = cz + 0.45f });
+        Block(x0 - 0.25f, roof, z0 - 0.25f, x1 + 0.25f, roof + 0.12f, z1 + 0.25f, Surface.Metal, Palette.Rust);
+
+        var foot = ladder switch
+        {
+            Side.South => new Vector3(cx, 0, z0 - 0.12f),
+            Side.North => new Vector3(cx, 0, z1 + 0.12f),
+            Side.West => new Vector3(x0 - 0.12f, 0, cz),
+            _ => new Vector3(x1 + 0.12f, 0, cz),
+        };
+        foot.Y = Ground(foot.X, foot.Z);
+        Ladder(foot, deckTop - foot.Y, ladder);
+        return deckTop;
+    }
+
+    /// <summary>A lift: the moving deck itself is built by the map with the platform behaviour; only its course is recorded here.</summary>
+    public void Lift(string name, Vector3 from, Vector3 to, Vector3 deckSize, float speed, float wait, string surface, Color color) =>
+        Blueprint.Lifts.Add(new WorldLift(name, from, to, deckSize, speed, wait, surface, color));
+
+    void Rail(float x0, float z0, float x1, float z1, float deckTop, bool withGap, Opening gap)
+    {
+        const float height = 1.0f, thickness = 0.1f;
+        if (withGap) WallRun(x0, z0, x1, z1, thickness, deckTop, deckTop, height, Surface.Wood, Palette.Plank, gap);
+        else WallRun(x0, z0, x1, z1, thickness, deckTop, deckTop, height, Surface.Wood, Palette.Plank);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace FieldStrike.Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object. Enabled colliders take part in the physics world: as shapes of the
+/// nearest <see cref="Rigidbody"/> in their parents, or, with none, as static geometry. Shape values may be
+/// changed at any time; the shape is rebuilt before the next step or query. A trigger collider never
+/// blocks anything: overlaps with it are reported through OnTriggerEnter/Stay/Exit.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    [NotCopied] internal BodyLink? link;
+    [NotCopied] internal readonly List<RigidBodyShape> shapes = new(1);
+    [NotCopied] internal bool registered;
+    [NotCopied] internal bool shapeDirty;
+    [NotCopied] internal int id;
+    [NotCopied] internal int triggerIndex = -1;
+    [NotCopied] internal Vector3 builtScale;
+    /// <summary>The rigid body's object at the last attachment (exit callbacks after the collider left the world).</summary>
+    [NotCopied] internal SceneObject? lastBodyObject;
+
+    [NotCopied] int pairId;
+    static int nextPairId;
+    bool isTrigger;
+    PhysicsMaterial? material;
+
+    /// <summary>A process-wide id for ignore lists (stable from first use).</summary>
+    internal int PairId => pairId != 0 ? pairId : pairId = Interlocked.Increment(ref nextPairId);
+
+    /// <summary>A trigger reports overlaps and blocks nothing.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>Surface values (friction, bounciness, combine modes); null uses the default material.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => material;
+        set => material = value;
+    }
+
+    internal PhysicsMaterial MaterialOrDefault => material ?? PhysicsMaterial.Default;
+
+    /// <summary>The rigid body this collider is a shape of (null for static geometry).</summary>
+    public Rigidbody? AttachedRigidbody => registered ? link?.Component : SceneObjectOrNull?.GetComponentInParent<Rigidbody>();
+
+    SceneObject? SceneObjectOrNull => IsAttached ? SceneObject : null;
+
+    /// <summary>World-space axis-aligned bounds of the collider as it stands now.</summary>
+    public Bounds Bounds => PhysicsSystem.World.BoundsOf(this);
+
+    /// <summary>The point of the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => PhysicsSystem.World.ClosestPoint(this, point);
+
+    /// <summary>Rebuilds the shape before the next step or query (call after changing a shape value).</summary>
+    protected void MarkShapeChanged()
+    {
+        if (registered) PhysicsSystem.World.MarkShapeDirty(this);
+    }
+
+    /// <summary>
+    /// Creates the Jitter shapes of this collider in the frame of its body owner: <paramref name="toOwner"/>
+    /// maps this object's local space (scale included) into the owner's unscaled local space.
+    /// </summary>
+    internal abstract void CreateShapes(List<RigidBodyShape> into, in ShapeFrame toOwner);
+
+    protected internal override void OnEnable()
+    {
+        PhysicsSystem.Install();
+        PhysicsSystem.World.Register(this);
+    }
+
+    protected internal override void OnDisable() => PhysicsSystem.World.Unregister(this);
+}

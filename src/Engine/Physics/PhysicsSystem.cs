@@ -1,0 +1,33 @@
+namespace FieldStrike.Engine.Physics;
+
+/// <summary>
+/// The physics service: one Jitter world per scene, stepped at the fixed step (single-threaded,
+/// deterministic solve), then dynamic bodies written to their transforms and contact/trigger callbacks
+/// delivered. Install once (hosts and tests); colliders and bodies install it themselves when missing.
+/// </summary>
+public sealed class PhysicsSystem : EngineSystem
+{
+    static PhysicsWorld? world;
+
+    /// <summary>Registers the system with the runtime (idempotent).</summary>
+    public static void Install() => Runtime.Systems.Add(new PhysicsSystem());
+
+    internal static PhysicsWorld World => world ??= new PhysicsWorld();
+
+    /// <summary>Simulation statistics of the current world (benchmarks, diagnostics).</summary>
+    public static PhysicsStats Stats => World.Stats;
+
+    public override void OnSceneLoading(Scene scene) => World.Recreate();
+
+    public override void FixedStep(float dt) => World.Step(dt);
+
+    public override void Reset()
+    {
+        world?.Dispose();
+        world = null;
+        Physics.ResetSettings();
+    }
+}
+
+/// <summary>Counts of the current physics world.</summary>
+public readonly record struct PhysicsStats(int StaticBodies, int MovingBodies, int Triggers, int ContactPairs, int TriggerPairs);

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace FieldStrike.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    // Query state read by the cached filter delegates (queries run on the main loop only).
+    int queryMask;
+    bool queryTriggers;
+    List<RaycastHit>? collecting;
+    DynamicTree.RayCastFilterPre rayPre = null!;
+    DynamicTree.RayCastFilterPost rayPost = null!;
+    DynamicTree.SweepCastFilterPre sweepPre = null!;
+    DynamicTree.SweepCastFilterPost sweepPost = null!;
+    readonly List<IDynamicTreeProxy> candidates = new(64);
+    readonly List<RaycastHit> hitBuffer = new(32);
+    readonly SphereShape querySphere = new(1f);
+    readonly CapsuleShape queryCapsule = new(1f, 1f);
+    static readonly HitDistanceComparer ByDistance = new();
+
+    void InitQueries()
+    {
+        rayPre = AcceptProxy;
+        rayPost = AcceptRayHit;
+        sweepPre = AcceptProxy;
+        sweepPost = AcceptSweepHit;
+    }
+
+    /// <summary>Brings the world up to date with code changes before a query.</summary>
+    void PrepareQuery(int mask, QueryTriggers triggersMode)
+    {
+        Flush();
+        SyncMoving();
+        queryMask = mask;
+        queryTriggers = Physics.HitsTriggers(triggersMode);
+    }
+
+    bool Accepts(Collider? c) =>
+        c != null && c.registered && (queryMask & (1 << c.SceneObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
+
+    bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && Accepts(BodyLink.ColliderOfShape(s));
+
+    // A hit at lambda 0 is a cast that starts inside (or touching) that collider: ignore it, see Physics.
+    bool AcceptRayHit(DynamicTree.RayCastResult r)
+    {
+        if (r.Lambda <= 0f) return false;
+        if (collecting == null) return true;
+        var c = r.Entity is RigidBodyShape shape ? BodyLink.ColliderOfShape(shape) : null;
+        collecting.Add(new RaycastHit { Collider = c, Distance = r.Lambda, Normal = SafeNormal(r.Normal, Vector3.UnitY) });
+        return false;
+    }
+
+    bool AcceptSweepHit(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
+
+    static Vector3 SafeNormal(Vector3 n, Vector3 fallback)
+    {
+        float len = n.Length();
+        return len > 1e-8f ? n / len : fallback;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggersMode, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Ready(origin, ref direction, ref maxDistance)) return false;
+        PrepareQuery(mask, triggersMode);
+        collecting = null;
+        JVector o = origin, d = direction;
+        if (!world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
+        hit.Collider = BodyLink.ColliderOfShape((RigidBodyShape)proxy!);
+        hit.Distance = lambda;
+        hit.Point = origin + direction * lambda;
+        hit.Normal = SafeNormal(normal, -direction);
+        return hit.Collider != null;
+    }
+
+    /// <summary>All hits along the ray, nearest first, one per collider, into <paramref name="results"/>.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggersMode, Span<RaycastHit> results, List<RaycastHit>? list)
+    {
+        if (!Ready(origin, ref direction, ref maxDistance)) return 0;
+        PrepareQuery(mask, triggersMode);
+        hitBuffer.Clear();
+        collecting = hitBuffer;
+        JVector o = origin, d = direction;
+        world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
+        collecting = null;
+        hitBuffer.Sort(ByDistance);
+        int n = 0;
+        for (int i = 0; i < hitBuffer.Count; i++)
+        {
+            var h = hitBuffer[i];
+            if (h.Collider == null || SeenBefore(i)) continue;
+            h.Point = origin + direction * h.Distance;
+            if (list != null) list.Add(h);
+            else if (n < results.Length) results[n] = h;
+            else break;
+            n++;
+        }
+        return n;
+    }
+
+    bool SeenBefore(int index)
+    {
+        var c = hitBuffer[index].Collider;
+        for (int k = 0; k < index; k++)
+            if (ReferenceEquals(hitBuffer[k].Collider, c)) return true;
+        return false;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggers triggersMode, out RaycastHit hit)
+    {
+        hit = default;
+        if (!Ready(origin, ref direction, ref maxDistance) || !(radius > 0f)) return false;
+        PrepareQuery(mask, triggersMode);
+        JVector o = origin, d = direction;
+        if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost,
+                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        return FillSweepHit(proxy, pointB, normal, lambda, direction, out hit);
+    }
+
+    public bool CapsuleCast(Vector3 p1, Vector3 p2, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggers triggersMode, out RaycastHit hit)
+    {
+        hit = default;
+        var centre = (p1 + p2) * 0.5f;
+        if (!Ready(centre, ref direction, ref maxDistance) || !(radius > 0f) || !MathX.IsFinite(p1) || !MathX.IsFinite(p2)) return false;
+        PrepareQuery(mask, triggersMode);
+        var axis = p2 - p1;
+        float half = axis.Length() * 0.5f;
+        JVector o = centre, d = direction;
+        bool found;
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        if (half < 1e-5f)
+        {
+            found = world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+        }
+        else
+        {
+            var rot = Rigidbody.ToJitter(MathX.FromToRotation(Vector3.UnitY, axis / (half * 2f)));
+            found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+        }
+        return found && FillSweepHit(proxy, pointB, normal, lambda, direction, out hit);
+    }
+
+    // Jitter's sweep normal points from the query shape to the target: the surface normal is its opposite.
+    static bool FillSweepHit(IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, Vector3 direction, out RaycastHit hit)
+    {
+        hit = default;
+        if (proxy is not RigidBodyShape s) return false;
+        hit.Collider = BodyLink.ColliderOfShape(s);
+        hit.Point = pointB;
+        hit.Normal = SafeNormal(-(Vector3)normal, -direction);
+        hit.Distance = lambda;
+        return hit.Collider != null;
+    }
+
+    /// <summary>Longest cast: "infinite" casts stop here.</summary>
+    const float MaxCastDistance = 100000f;
+
+    static bool Ready(Vector3 origin, ref Vector3 direction, ref float maxDistance)
+    {
+        if (!MathX.IsFinite(origin) || !MathX.IsFinite(direction) || !(maxDistance > 0f)) return false;
+        if (maxDistance > MaxCastDistance) maxDistance = MaxCastDistance;
+        float len = direction.Length();
+        if (len < 1e-8f) return false;
+        direction /= len;
+        return true;
+    }
+
+    sealed class HitDistanceComparer : IComparer<RaycastHit>
+    {
+        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace FieldStrike.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>One physics step: transforms moved by code into bodies, the solve, bodies back into transforms, callbacks.</summary>
+    public void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        Flush();
+        world.Gravity = Physics.Gravity;
+        SyncStatic();
+        SyncMoving();
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
+        UpdateContactMaterials();
+        world.Step(dt, false);
+        WriteBack();
+        CollectContacts();
+        CollectTriggers();
+        DeliverContacts();
+        DeliverTriggers();
+    }
+
+    /// <summary>Static colliders moved by code follow their transforms; a changed scale rebuilds the shape.</summary>
+    void SyncStatic()
+    {
+        for (int i = 0; i < staticLinks.Count; i++)
+        {
+            var link = staticLinks[i];
+            int v = link.Owner.Version;
+            if (v == link.SyncedVersion) continue;
+            link.SyncedVersion = v;
+            var c = link.Colliders.Count > 0 ? link.Colliders[0] : null;
+            if (c != null && Vector3.DistanceSquared(link.Owner.LossyScale, c.builtScale) > 1e-10f)
+            {
+                MarkShapeDirty(c);
+                continue;
+            }
+            link.Body.Position = link.Owner.Position;
+            link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
+        }
+        if (dirty) Flush();
+    }
+
+    /// <summary>Kinematic bodies take their transform's pose; dynamic bodies only when code moved the transform.</summary>
+    void SyncMoving()
+    {
+        for (int i = 0; i < movingLinks.Count; i++) SyncFromTransform(movingLinks[i], force: false);
+    }
+
+    public void SyncFromTransform(Rigidbody rb)
+    {
+        if (rb.link != null) SyncFromTransform(rb.link, force: true);
+    }
+
+    static void SyncFromTransform(BodyLink link, bool force)
+    {
+        var t = link.Owner;
+        int v = t.Version;
+        if (!force && v == link.SyncedVersion) return;
+        link.SyncedVersion = v;
+        var body = link.Body;
+        var pos = t.Position;
+        var rot = Rigidbody.ToJitter(t.Rotation);
+        // Setting the position drops the body's cached contacts: skip it when only the rotation changed.
+        if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) body.Position = pos;
+        if (!SameRotation(body.Orientation, rot)) body.Orientation = rot;
+        if (body.MotionType == MotionType.Kinematic) body.SetActivationState(true);
+    }
+
+    static bool SameRotation(JQuaternion a, JQuaternion b) =>
+        MathF.Abs(a.X * b.X + a.Y * b.Y + a.Z * b.Z + a.W * b.W) > 0.9999999f;
+
+    /// <summary>Dynamic bodies that moved write their pose into their transforms.</summary>
+    void WriteBack()
+    {
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            var body = link.Body;
+            if (body.MotionType != MotionType.Dynamic || !body.IsActive) continue;
+            var rb = link.Component!;
+            float maxW = rb.MaxAngularVelocity;
+            var w = body.AngularVelocity;
+            if (w.LengthSquared() > maxW * maxW) body.AngularVelocity = w * (maxW / w.Length());
+            var t = link.Owner;
+            t.Position = body.Position;
+            if (!rb.FreezeRotation) t.Rotation = Rigidbody.ToNumerics(body.Orientation);
+            link.SyncedVersion = t.Version;
+        }
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace FieldStrike.Engine.Physics;
+
+/// <summary>
+/// Our side of one Jitter world: which colliders and rigid bodies are registered, the Jitter bodies that
+/// stand for them, and the work queued until the next step or query (attachments, shape rebuilds).
+/// </summary>
+internal sealed partial class PhysicsWorld : IDisposable
+{
+    World world = null!;
+    readonly List<Collider> colliders = new(512);
+    readonly List<Rigidbody> rigidbodies = new(64);
+    readonly List<BodyLink> staticLinks = new(512);
+    readonly List<BodyLink> movingLinks = new(64);
+    readonly List<Collider> triggers = new(32);
+    readonly List<Collider> pendingAttach = new(64);
+    readonly List<CharacterJoint> joints = new(16);
+    readonly List<Collider> scratchColliders = new(16);
+    readonly LayerFilter filter;
+    bool dirty;
+
+    public PhysicsWorld()
+    {
+        filter = new LayerFilter();
+        CreateJitterWorld();
+        InitQueries();
+        InitContacts();
+    }
+
+    public PhysicsStats Stats => new(staticLinks.Count, movingLinks.Count, triggers.Count, contactPairs.Count, triggerPairs.Count);
+
+    void CreateJitterWorld()
+    {
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = Physics.Gravity,
+            BroadPhaseFilter = filter,
+        };
+        world.SubstepCount = 2;
+    }
+
+    /// <summary>A fresh Jitter world for a new scene; whatever is still registered (kept across loads) joins it.</summary>
+    public void Recreate()
+    {
+        world.Dispose();
+        foreach (var c in colliders) { c.link = null; c.shapes.Clear(); c.triggerIndex = -1; }
+        foreach (var rb in rigidbodies) rb.link = null;
+        foreach (var j in joints) j.Forget();
+        staticLinks.Clear();
+        movingLinks.Clear();
+        triggers.Clear();
+        ClearEventState();
+        CreateJitterWorld();
+        foreach (var rb in rigidbodies) CreateBody(rb);
+        pendingAttach.Clear();
+        pendingAttach.AddRange(colliders);
+        dirty = true;
+    }
+
+    public void Dispose() => world.Dispose();
+
+    internal World Jitter => world;
+
+    // ---- registration ----
+
+    public void Register(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        c.id = c.PairId;
+        colliders.Add(c);
+        Queue(c);
+    }
+
+    public void Unregister(Collider c)
+    {
+        if (!c.registered) return;
+        Detach(c);
+        c.registered = false;
+        c.shapeDirty = false;
+        colliders.Remove(c);
+        pendingAttach.Remove(c);
+    }
+
+    public void Register(Rigidbody rb)
+    {
+        if (rb.link != null) return;
+        rigidbodies.Add(rb);
+        CreateBody(rb);
+        // Colliders already registered below this body become its shapes.
+        scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(scratchColliders);
+        foreach (var c in scratchColliders)
+        {
+            if (!c.registered) continue;
+            Detach(c);
+            Queue(c);
+        }
+        scratchColliders.Clear();
+        foreach (var j in joints) j.MarkPending();
+        dirty = true;
+    }
+
+    public void Unregister(Rigidbody rb)
+    {
+        if (rb.link is not { } link) return;
+        foreach (var j in joints) if (j.Uses(rb)) j.Forget();
+        scratchColliders.Clear();
+        scratchColliders.AddRange(link.Colliders);
+        foreach (var c in scratchColliders)
+        {
+            Detach(c);
+            Queue(c);
+        }
+        scratchColliders.Clear();
+        movingLinks.Remove(link);
+        world.Remove(link.Body);
+        rb.link = null;
+        rigidbodies.Remove(rb);
+    }
+
+    public void MarkShapeDirty(Collider c)
+    {
+        if (c.shapeDirty || !c.registered) return;
+        c.shapeDirty = true;
+        Detach(c);
+        Queue(c);
+    }
+
+    void Queue(Collider c)
+    {
+        if (!pendingAttach.Contains(c)) pendingAttach.Add(c);
+        dirty = true;
+    }
+
+    internal void AddJoint(CharacterJoint j)
+    {
+        if (!joints.Contains(j)) joints.Add(j);
+        dirty = true;
+    }
+
+    internal void RemoveJoint(CharacterJoint j)
+    {
+        j.Forget();
+        joints.Remove(j);
+    }
+
+    void CreateBody(Rigidbody rb)
+    {
+        var body = world.CreateRigidBody();
+        var link = new BodyLink(body, rb, rb.Transform);
+        rb.link = link;
+        body.Position = rb.Transform.Position;
+        body.Orientation = Rigidbody.ToJitter(rb.Transform.Rotation);
+        link.SyncedVersion = rb.Transform.Version;
+        body.BeginCollide += beginCollide;
+        rb.InitialiseBody(body);
+        movingLinks.Add(link);
+    }
+
+    /// <summary>Applies queued attachments and joints; cheap when nothing is queued.</summary>
+    public void Flush()
+    {
+        if (!dirty) return;
+        dirty = false;
+        for (int i = 0; i < pendingAttach.Count; i++) Attach(pendingAttach[i]);
+        pendingAttach.Clear();
+        foreach (var j in joints) j.TryCreate(world);
+    }
+
+    static Rigidbody? NearestBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb?.link != null) return rb;
+        }
+        return null;
+    }
+
+    void Attach(Collider c)
+    {
+        c.shapeDirty = false;
+        if (!c.registered || c.IsDestroyed || c.link != null) return;
+        var t = c.Transform;
+        var rb = NearestBody(c);
+        BodyLink link;
+        ShapeFrame frame;
+        var scale = t.LossyScale;
+        if (rb != null)
+        {
+            link = rb.link!;
+            var ownerRot = rb.Transform.Rotation;
+            var inv = Quaternion.Inverse(ownerRot);
+            var offset = Vector3.Transform(t.Position - rb.Transform.Position, inv);
+            frame = new ShapeFrame(scale, offset, Quaternion.Normalize(inv * t.Rotation));
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            link = new BodyLink(body, null, t);
+            body.Position = t.Position;
+            body.Orientation = Rigidbody.ToJitter(t.Rotation);
+            body.MotionType = MotionType.Static;
+            link.SyncedVersion = t.Version;
+            staticLinks.Add(link);
+            frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity);
+        }
+        c.builtScale = scale;
+        c.CreateShapes(c.shapes, frame);
+        c.link = link;
+        c.lastBodyObject = link.Component?.SceneObject;
+        link.Colliders.Add(c);
+        if (c.shapes.Count > 0) link.Body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        if (rb != null && c.shapes.Count > 0 && c is not MeshCollider) link.Body.SetMassInertia(rb.Mass);
+        var m = c.MaterialOrDefault;
+        link.Body.Friction = Math.Max(m.DynamicFriction, 0f);
+        link.Body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+        if (c.IsTrigger)
+        {
+            c.triggerIndex = triggers.Count;
+            triggers.Add(c);
+        }
+    }
+
+    void Detach(Collider c)
+    {
+        if (c.link is not { } link) return;
+        if (c.IsTrigger || c.triggerIndex >= 0) triggers.Remove(c);
+        c.triggerIndex = -1;
+        link.Colliders.Remove(c);
+        if (link.IsStatic)
+        {
+            staticLinks.Remove(link);
+            world.Remove(link.Body);
+        }
+        else if (c.shapes.Count > 0 && link.Body.IsValid)
+        {
+            link.Body.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            if (link.Body.Shapes.Count > 0) link.Body.SetMassInertia(link.Component!.Mass);
+        }
+        c.shapes.Clear();
+        c.link = null;
+    }
+}

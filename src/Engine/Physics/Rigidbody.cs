@@ -1,0 +1,192 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace FieldStrike.Engine.Physics;
+
+/// <summary>
+/// Makes an object (with the colliders on it and its children) a moving body. A dynamic body is driven by
+/// the simulation and writes its pose into the transform after each step; a kinematic body follows its
+/// transform (moved by code or animation) and pushes dynamic bodies, but ignores forces and gravity.
+/// Values may be set before the body joins the world (in AddComponent's configure step).
+/// </summary>
+public sealed partial class Rigidbody : Behaviour
+{
+    [NotCopied] internal BodyLink? link;
+
+    float mass = 1f;
+    bool useGravity = true;
+    bool isKinematic;
+    bool freezeRotation;
+    float drag;
+    float angularDrag = 0.05f;
+    float maxAngularVelocity = 7f;
+    [NotCopied] Vector3 pendingVelocity;
+    [NotCopied] Vector3 pendingAngularVelocity;
+
+    internal RigidBody? Body => link?.Body;
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = float.IsFinite(value) && value > 1e-4f ? value : 1e-4f;
+            Body?.SetMassInertia(mass);
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { useGravity = value; ApplyFlags(); }
+    }
+
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            ApplyFlags();
+            if (link != null) link.SyncedVersion = -1;
+        }
+    }
+
+    /// <summary>Rotation is left to code: collisions and forces never turn the body.</summary>
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set { freezeRotation = value; ApplyFlags(); }
+    }
+
+    /// <summary>Linear damping per second (0: none).</summary>
+    public float Drag
+    {
+        get => drag;
+        set { drag = Math.Max(0f, value); }
+    }
+
+    /// <summary>Angular damping per second.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set { angularDrag = Math.Max(0f, value); }
+    }
+
+    /// <summary>Upper bound of the angular speed, radians per second.</summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set => maxAngularVelocity = Math.Max(0f, value);
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body is { } b ? (Vector3)b.Velocity : pendingVelocity;
+        set
+        {
+            if (!MathX.IsFinite(value)) return;
+            if (Body is { } b) { if (b.MotionType != MotionType.Static) b.Velocity = value; }
+            else pendingVelocity = value;
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second (world axes).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is { } b ? (Vector3)b.AngularVelocity : pendingAngularVelocity;
+        set
+        {
+            if (!MathX.IsFinite(value)) return;
+            if (Body is { } b) { if (b.MotionType != MotionType.Static) b.AngularVelocity = value; }
+            else pendingAngularVelocity = value;
+        }
+    }
+
+    /// <summary>The body's position (the transform's, until the body joins the world).</summary>
+    public Vector3 Position
+    {
+        get => Body is { } b ? (Vector3)b.Position : Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            PhysicsSystem.World.SyncFromTransform(this);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body is { } b ? ToNumerics(b.Orientation) : Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            PhysicsSystem.World.SyncFromTransform(this);
+        }
+    }
+
+    /// <summary>Whether the body rests (asleep) and costs nothing until something wakes it.</summary>
+    public bool IsSleeping => Body is { } b && !b.IsActive;
+
+    public void Sleep() => Body?.SetActivationState(false);
+
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    internal void ApplyFlags()
+    {
+        if (Body is not { } b) return;
+        var type = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (b.MotionType != type)
+        {
+            b.MotionType = type;
+            if (type == MotionType.Kinematic)
+            {
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+        }
+        if (type == MotionType.Dynamic) b.AffectedByGravity = useGravity;
+        b.AllowedMotion = freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+    }
+
+    /// <summary>Applies the values set before the body existed.</summary>
+    internal void InitialiseBody(RigidBody b)
+    {
+        b.SetMassInertia(mass);
+        ApplyFlags();
+        if (!isKinematic)
+        {
+            b.Velocity = pendingVelocity;
+            b.AngularVelocity = pendingAngularVelocity;
+        }
+    }
+
+    internal void ApplyDamping(float dt)
+    {
+        if (Body is not { } b || b.MotionType != MotionType.Dynamic) return;
+        float lin = drag * dt / (1f + drag * dt);
+        float ang = angularDrag * dt / (1f + angularDrag * dt);
+        b.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+    }
+
+    internal static Quaternion ToNumerics(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    internal static JQuaternion ToJitter(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    protected internal override void OnEnable()
+    {
+        PhysicsSystem.Install();
+        PhysicsSystem.World.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Body is { } b)
+        {
+            pendingVelocity = b.Velocity;
+            pendingAngularVelocity = b.AngularVelocity;
+        }
+        PhysicsSystem.World.Unregister(this);
+    }
+}

@@ -1,0 +1,52 @@
+namespace FieldStrike.Engine.Rendering;
+
+/// <summary>How a surface looks: drawn as Color x Tint x vertex colour x texture, lit by the scene's lights
+/// unless <see cref="Unlit"/>. Transparent when the final alpha is below 1 or <see cref="Additive"/>.</summary>
+public sealed class Material
+{
+    public Material() { }
+
+    public Material(Color color) => Color = color;
+
+    public string Name = "Material";
+
+    /// <summary>Base colour (the "_Color" of the game's effects); its alpha multiplies <see cref="Alpha"/>.</summary>
+    public Color Color = Color.White;
+
+    /// <summary>Second multiplier (the "_TintColor" of flashes and smoke); its alpha multiplies too.</summary>
+    public Color Tint = Color.White;
+
+    /// <summary>Opacity; below 1 the surface is drawn blended after the opaque ones, without writing depth.</summary>
+    public float Alpha = 1f;
+
+    public Texture? Texture;
+
+    /// <summary>Texture repeats across the surface (1 = once per UV unit).</summary>
+    public float TextureScale = 1f;
+
+    /// <summary>Full brightness, no sun, no fog darkening (flashes, sky, tracers).</summary>
+    public bool Unlit;
+
+    /// <summary>Added on top of the lit colour (glowing parts).</summary>
+    public Color Emission = Color.Black;
+
+    /// <summary>Colour is added to what is behind (flashes, sparks); implies no depth writing.</summary>
+    public bool Additive;
+
+    /// <summary>Draw both sides of each triangle (leaves, thin signs).</summary>
+    public bool DoubleSided;
+
+    /// <summary>The colour the shader receives: colour x tint, alpha included.</summary>
+    public Color FinalColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * Alpha);
+
+    public bool IsTransparent => Additive || FinalColor.A < 0.999f;
+
+    public Material Clone()
+    {
+        var m = (Material)MemberwiseClone();
+        m.Name = Name;
+        return m;
+    }
+
+    public override string ToString() => Name;
+}

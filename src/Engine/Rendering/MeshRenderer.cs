@@ -1,0 +1,82 @@
+namespace FieldStrike.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh at its object's transform with a material. Shown while the behaviour is enabled and its
+/// object active. <see cref="SharedMaterial"/> may be shared by many renderers; reading <see cref="Material"/>
+/// gives this renderer its own copy first, so a change (a fading mark) touches this renderer only.
+/// </summary>
+public class MeshRenderer : Behaviour
+{
+    public Mesh? Mesh;
+
+    /// <summary>Not drawn beyond this distance from the camera (0: no limit besides the camera's far clip).</summary>
+    public float VisibleDistance;
+
+    /// <summary>
+    /// Never moves, never hides: the batcher merges it with its neighbours at scene load (the original
+    /// then draws nothing, its object and colliders stay).
+    /// </summary>
+    public bool IsStatic;
+
+    [NotCopied] Material? sharedMaterial;
+    [NotCopied] bool ownsMaterial;
+    [NotCopied] internal int registryIndex = -1;
+    [NotCopied] internal bool batched;
+
+    public MeshRenderer() { }
+
+    /// <summary>The material as set; changes reach every renderer that shares it.</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material (copied from the shared one on first use).</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                sharedMaterial = sharedMaterial?.Clone() ?? new Material();
+                ownsMaterial = true;
+            }
+            return sharedMaterial!;
+        }
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>True once the static batcher has merged this renderer into a batch.</summary>
+    public bool IsBatched => batched;
+
+    /// <summary>World bounds of the mesh at the current pose.</summary>
+    public MeshBounds WorldBounds => Mesh == null ? new MeshBounds(Transform.Position, Transform.Position)
+        : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+
+    protected internal override void OnEnable()
+    {
+        if (!batched) RenderSystem.Instance.Register(this);
+    }
+
+    protected internal override void OnDisable() => RenderSystem.Instance.Unregister(this);
+
+    protected internal override void OnCopied(Component source)
+    {
+        // A copy shares the source's material until it asks for its own.
+        var s = (MeshRenderer)source;
+        sharedMaterial = s.sharedMaterial;
+        ownsMaterial = false;
+    }
+}
+
+/// <summary>A renderer of a rigid body part of a character model (each part follows its own bone object).</summary>
+public sealed class SkinnedMeshRenderer : MeshRenderer;

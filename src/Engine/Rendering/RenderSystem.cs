@@ -1,0 +1,153 @@
+namespace FieldStrike.Engine.Rendering;
+
+/// <summary>
+/// Keeps what there is to draw (renderers, cameras, lights, particle emitters, sprites) as components
+/// enable and disable, simulates particles, decals and tracers after the behaviours' Update (in game
+/// time, so they freeze while paused), merges static renderers when a scene has loaded, and hands
+/// everything to its <see cref="Backend"/> when the host asks to <see cref="Render"/>. Registered on first
+/// use; one per process.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    static RenderSystem? instance;
+
+    internal readonly Registry<MeshRenderer> Renderers = new(static r => ref r.registryIndex);
+    internal readonly Registry<Camera> Cameras = new(static c => ref c.registryIndex);
+    internal readonly Registry<PointLight> Lights = new(static l => ref l.registryIndex);
+    internal readonly Registry<ParticleEmitter> Emitters = new(static e => ref e.registryIndex);
+    internal readonly Registry<Billboard> Billboards = new(static b => ref b.registryIndex);
+
+    /// <summary>The process's render system (added to the engine systems on first use).</summary>
+    public static RenderSystem Instance => instance ??= Runtime.Systems.Get<RenderSystem>() ?? Runtime.Systems.Add(new RenderSystem());
+
+    public IRenderBackend Backend { get; set; } = new NullRenderBackend();
+
+    /// <summary>Size of the window in pixels; the host sets it every frame (headless: 1280x720).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Merge the static renderers of each scene when it has loaded.</summary>
+    public bool BatchStaticOnLoad { get; set; } = true;
+
+    /// <summary>Filled by the backend for the last drawn frame.</summary>
+    public RenderStats Stats;
+
+    public int RendererCount => Renderers.Count;
+
+    public int CameraCount => Cameras.Count;
+
+    public int LightCount => Lights.Count;
+
+    public int EmitterCount => Emitters.Count;
+
+    /// <summary>Draws the current frame through the backend.</summary>
+    public void Render() => Backend.Render(this);
+
+    internal void Register(MeshRenderer r) => Renderers.Add(r);
+    internal void Unregister(MeshRenderer r) => Renderers.Remove(r);
+    internal void Register(Camera c) => Cameras.Add(c);
+    internal void Unregister(Camera c) => Cameras.Remove(c);
+    internal void Register(PointLight l) => Lights.Add(l);
+    internal void Unregister(PointLight l) => Lights.Remove(l);
+    internal void Register(ParticleEmitter e) => Emitters.Add(e);
+    internal void Unregister(ParticleEmitter e) => Emitters.Remove(e);
+    internal void Register(Billboard b) => Billboards.Add(b);
+    internal void Unregister(Billboard b) => Billboards.Remove(b);
+
+    internal Camera? FindMainCamera()
+    {
+        Camera? first = null;
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            var c = Cameras[i];
+            if (c.SceneObject.Tag == "MainCamera") return c;
+            if (first == null || c.creationOrder < first.creationOrder) first = c;
+        }
+        return first;
+    }
+
+    /// <summary>The enabled cameras in drawing order (depth, then creation), into a caller's list.</summary>
+    public void GetCamerasInDrawOrder(List<Camera> into)
+    {
+        into.Clear();
+        for (int i = 0; i < Cameras.Count; i++) into.Add(Cameras[i]);
+        into.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.creationOrder.CompareTo(b.creationOrder));
+    }
+
+    public override void OnSceneLoading(Scene scene)
+    {
+        Decals.Clear();
+        Tracers.Clear();
+    }
+
+    public override void OnSceneLoaded(Scene scene)
+    {
+        if (BatchStaticOnLoad) StaticBatcher.Combine(scene);
+    }
+
+    public override void Update(float dt)
+    {
+        for (int i = 0; i < Emitters.Count; i++) Emitters[i].Simulate(dt);
+        Decals.Update(dt);
+        Tracers.Update(dt);
+    }
+
+    public override void Reset()
+    {
+        Renderers.Clear();
+        Cameras.Clear();
+        Lights.Clear();
+        Emitters.Clear();
+        Billboards.Clear();
+        Decals.Clear();
+        Tracers.Clear();
+        RenderSettings.Reset();
+        Stats = default;
+        Backend.ReleaseResources();
+    }
+}
+
+/// <summary>A list with O(1) removal: each item remembers its slot.</summary>
+internal sealed class Registry<T> where T : class
+{
+    public delegate ref int SlotOf(T item);
+
+    readonly List<T> items = new(64);
+    readonly SlotOf slot;
+
+    public Registry(SlotOf slot) => this.slot = slot;
+
+    public int Count => items.Count;
+
+    public T this[int i] => items[i];
+
+    public void Add(T item)
+    {
+        ref int s = ref slot(item);
+        if (s >= 0 && s < items.Count && ReferenceEquals(items[s], item)) return;
+        s = items.Count;
+        items.Add(item);
+    }
+
+    public void Remove(T item)
+    {
+        ref int s = ref slot(item);
+        if (s < 0 || s >= items.Count || !ReferenceEquals(items[s], item)) { s = -1; return; }
+        int last = items.Count - 1;
+        if (s != last)
+        {
+            var moved = items[last];
+            items[s] = moved;
+            slot(moved) = s;
+        }
+        items.RemoveAt(last);
+        s = -1;
+    }
+
+    public void Clear()
+    {
+        foreach (var item in items) slot(item) = -1;
+        items.Clear();
+    }
+}

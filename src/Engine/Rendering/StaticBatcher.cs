@@ -1,0 +1,76 @@
+namespace FieldStrike.Engine.Rendering;
+
+/// <summary>
+/// Merges the static renderers of a scene into a few large meshes, so the level costs a few draw calls
+/// instead of one per wall. Renderers are grouped by how their material looks apart from its colour (the
+/// colour goes into the vertex colours) and by a square cell of the ground plane, so whole far cells can
+/// still be culled. The originals stay (their objects keep colliders and names) but draw nothing. A
+/// static renderer must never move or hide afterwards.
+/// </summary>
+public static class StaticBatcher
+{
+    /// <summary>Side in metres of the ground cells batches are cut into.</summary>
+    public static float CellSize = 80f;
+
+    /// <summary>Merges the static renderers of a scene; returns how many renderers went into how many batches.</summary>
+    public static (int renderers, int batches) Combine(Scene scene)
+    {
+        var list = new List<MeshRenderer>();
+        foreach (var root in scene.RootObjects)
+            if (!root.IsDestroyed) root.GetComponentsInChildren(list);
+        return Combine(list);
+    }
+
+    /// <summary>Merges the given renderers (those not static, inactive or already merged are skipped).</summary>
+    public static (int renderers, int batches) Combine(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
+        foreach (var r in renderers)
+        {
+            if (!r.IsStatic || r.batched || r.Mesh == null || r.SharedMaterial == null || !r.IsActiveAndEnabled) continue;
+            var center = r.WorldBounds.Center;
+            var key = new BatchKey(new LookKey(r.SharedMaterial), (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize),
+                r.SceneObject.Layer, r.VisibleDistance);
+            if (!groups.TryGetValue(key, out var g)) groups[key] = g = new List<MeshRenderer>();
+            g.Add(r);
+        }
+        int merged = 0, batches = 0;
+        SceneObject? root = null;
+        foreach (var (key, group) in groups)
+        {
+            if (group.Count < 2) continue;
+            root ??= new SceneObject("Static Batches", null);
+            var parts = new List<MeshPart>(group.Count);
+            foreach (var r in group) parts.Add(new MeshPart(r.Mesh!, r.Transform.LocalToWorld, r.SharedMaterial!.Color));
+            var material = group[0].SharedMaterial!.Clone();
+            material.Color = Color.White.WithAlpha(group[0].SharedMaterial!.Color.A);
+            material.Name = group[0].SharedMaterial!.Name + " (batched)";
+            foreach (var mesh in MeshFactory.MergeSplit(parts, Mesh.MaxVertices, "Static " + material.Name))
+            {
+                var obj = new SceneObject(mesh.Name, root.Transform) { Layer = key.Layer };
+                var batch = obj.AddComponent<MeshRenderer>();
+                batch.Mesh = mesh;
+                batch.SharedMaterial = material;
+                batch.VisibleDistance = key.VisibleDistance;
+                batches++;
+            }
+            foreach (var r in group)
+            {
+                r.batched = true;
+                RenderSystem.Instance.Unregister(r);
+            }
+            merged += group.Count;
+        }
+        if (merged > 0) Log.Info($"static batching: {merged} renderers into {batches} meshes");
+        return (merged, batches);
+    }
+
+    /// <summary>What must be equal for two materials to share a batch (everything but the colour's RGB).</summary>
+    readonly record struct LookKey(Texture? Texture, float TextureScale, bool Unlit, Color Emission, bool Additive,
+        bool DoubleSided, Color Tint, float Alpha, float ColorAlpha)
+    {
+        public LookKey(Material m) : this(m.Texture, m.TextureScale, m.Unlit, m.Emission, m.Additive, m.DoubleSided, m.Tint, m.Alpha, m.Color.A) { }
+    }
+
+    readonly record struct BatchKey(LookKey Look, int CellX, int CellZ, int Layer, float VisibleDistance);
+}
