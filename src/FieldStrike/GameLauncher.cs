@@ -57,8 +57,8 @@ public static class GameLauncher
         ContentRegistry.RegisterScenes();
         GameSetup.ApplyGameFlags(options);
 
-        var driver = GameSetup.CreateDriver(options);
-        if (driver is { Failed: true }) return 3;
+        var driver = GameSetup.CreateDriver(options, out int scriptFailure);
+        if (scriptFailure != 0) return scriptFailure;
         var host = new HostOptions
         {
             Width = options.Width,

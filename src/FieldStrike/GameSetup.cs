@@ -1,7 +1,11 @@
+using FieldStrike.Automation;
 using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Engine.UI;
+using FieldStrike.Game.Ads;
 
 namespace FieldStrike;
 
@@ -15,17 +19,41 @@ internal static class GameSetup
     public static void InstallSystems(LaunchOptions options)
     {
         _ = options;
+        EngineSetup.InstallSystems();
     }
 
     public static void ApplyGameFlags(LaunchOptions options)
     {
-        _ = options;
+        Input.TouchProfile = options.Touch;
+        AdsNetwork.AdsDisabled = options.NoAds;
     }
 
-    public static ScriptDriver? CreateDriver(LaunchOptions options)
+    /// <summary>The script driver of <c>--script</c>; null without one. A script that does not parse fails the run (exit code 3).</summary>
+    public static ScriptRunner? CreateDriver(LaunchOptions options, out int failureCode)
     {
-        _ = options;
-        return null;
+        failureCode = 0;
+        if (options.Script == null) return null;
+        string text;
+        try
+        {
+            text = options.Script == "-" ? Console.In.ReadToEnd() : File.ReadAllText(options.Script);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"fieldstrike: cannot read script '{options.Script}': {e.Message}");
+            failureCode = ScriptRunner.FailureExitCode;
+            return null;
+        }
+        try
+        {
+            return new ScriptRunner(ScriptParser.Parse(text), Console.Out, new GameScriptTarget(windowed: !options.Headless));
+        }
+        catch (ScriptError e)
+        {
+            Console.Error.WriteLine(e.Message);
+            failureCode = ScriptRunner.FailureExitCode;
+            return null;
+        }
     }
 
     public static void LoadFirstScene(LaunchOptions options)
@@ -44,25 +72,7 @@ internal static class GameSetup
         Runtime.LoadSceneNow(ContentRegistry.StartSceneIndex);
     }
 
-    public static int RunWindowed(HostOptions host)
-    {
-        Log.Warning("no window host yet: running headless");
-        return HeadlessHost.Run(host);
-    }
+    public static int RunWindowed(HostOptions host) => WindowedRun.Run(host);
 
-    public static void DumpUi(TextWriter output)
-    {
-        _ = output;
-    }
-}
-
-/// <summary>Runs an automation script. (Being written.)</summary>
-internal sealed class ScriptDriver : IHostDriver
-{
-    public bool Failed { get; init; }
-    public bool Finished => true;
-    public int ExitCode => 0;
-    public void BeforeFrame(int frame) { }
-    public void AfterFrame(int frame) { }
-    public string? TakeScreenshotRequest() => null;
+    public static void DumpUi(TextWriter output) => output.Write(UiAutomation.Dump());
 }

@@ -1,3 +1,4 @@
+using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Storage;
 
 namespace FieldStrike.Engine.Testing;
@@ -26,6 +27,7 @@ public abstract class SceneTest : IDisposable
         Log.LineWritten += logListener;
         // Tests never touch the player's real progress file.
         Store.Use(new MemoryKeyValueStore());
+        EngineSetup.InstallSystems();
         foreach (var setUp in SetUpActions) setUp();
     }
 

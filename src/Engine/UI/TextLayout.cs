@@ -141,15 +141,17 @@ public sealed class TextLayout
         {
             var line = lines[l];
             float left = (keyWidth - line.width) * hFactor;
+            int end = line.end;
+            while (end > line.first && tokens[end - 1].Kind != TokenKind.Word) end--;
             int i = line.first;
-            while (i < line.end)
+            while (i < end)
             {
                 var first = tokens[i];
                 if (first.Kind == TokenKind.Newline) { i++; continue; }
                 builder.Clear();
                 int j = i;
                 float w = 0f;
-                while (j < line.end && tokens[j].Kind != TokenKind.Newline && SameStyle(tokens[j], first))
+                while (j < end && tokens[j].Kind != TokenKind.Newline && SameStyle(tokens[j], first))
                 {
                     builder.Append(tokens[j].Text);
                     w += tokens[j].Width;

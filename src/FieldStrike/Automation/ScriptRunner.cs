@@ -149,7 +149,7 @@ public sealed class ScriptRunner : IHostDriver
                 else output.WriteLine($"script line {a.Line}: screenshot skipped (no window in a headless run)");
                 break;
             case ScriptVerb.ExpectText:
-                string? shown = target.TextAt(a.Text);
+                string? shown = target.TextAt(a.Text, a.Extra);
                 if (shown == null) throw new ScriptError(a.Line, $"no visible text label at '{a.Text}'");
                 if (shown != a.Extra) throw new ScriptError(a.Line, $"'{a.Text}' shows \"{shown}\", expected \"{a.Extra}\"");
                 break;
@@ -162,7 +162,8 @@ public sealed class ScriptRunner : IHostDriver
     void Fail(int line, string reason)
     {
         FailureMessage = $"script line {line}: {reason}";
-        output.WriteLine(FailureMessage);
+        // The log line reaches standard output (and --log); a separate writer gets it too.
+        if (!ReferenceEquals(output, Console.Out)) output.WriteLine(FailureMessage);
         Log.Info(FailureMessage);
         ExitCode = FailureExitCode;
         Finished = true;
@@ -182,5 +183,6 @@ public interface IScriptTarget
     void Move(float x, float y);
     IEnumerable<string> DumpUi();
     IEnumerable<string> DumpStore();
-    string? TextAt(string path);
+    /// <summary>What the label at the path shows (the expected text when it matches with or without its rich-text tags), or null.</summary>
+    string? TextAt(string path, string expected);
 }

@@ -26,7 +26,7 @@ public class ScriptRunnerTests
         public void Move(float x, float y) => calls.Add($"move {x} {y} @" + GameTime.FrameCount);
         public IEnumerable<string> DumpUi() => ["text Canvas/HUD/TimeText = \"1:59\""];
         public IEnumerable<string> DumpStore() => [];
-        public string? TextAt(string path) => text;
+        public string? TextAt(string path, string expected) => text;
     }
 
     static (int code, string output, int frames) Play(string script, FakeTarget target, int maxFrames = 10_000)

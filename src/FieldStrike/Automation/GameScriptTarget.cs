@@ -1,0 +1,66 @@
+using FieldStrike.Engine;
+using FieldStrike.Engine.Input;
+using FieldStrike.Engine.Storage;
+using FieldStrike.Engine.UI;
+
+namespace FieldStrike.Automation;
+
+/// <summary>Script actions carried out on the running game through the scripted input device and the UI.</summary>
+public sealed class GameScriptTarget(bool windowed) : IScriptTarget
+{
+    static ScriptedInputDevice Device => Input.Script;
+
+    public bool InputBusy => Device.IsBusy;
+
+    public bool CanScreenshot => windowed;
+
+    public void Click(ScriptAction a)
+    {
+        Behaviour element = (Behaviour?)UiAutomation.Find<Button>(a.TargetName, a.TargetParentPath)
+            ?? (Behaviour?)UiAutomation.Find<Slider>(a.TargetName, a.TargetParentPath)
+            ?? throw new ScriptError(a.Line, $"no active button named '{a.Text}'");
+        if (!UiAutomation.IsVisible(element)) throw new ScriptError(a.Line, $"'{a.Text}' is not visible");
+        // Through the normal pointer path: a disabled or covered button is not activated.
+        UiAutomation.Click(element);
+    }
+
+    public void Slide(ScriptAction a)
+    {
+        var slider = UiAutomation.Find<Slider>(a.TargetName, a.TargetParentPath)
+            ?? throw new ScriptError(a.Line, $"no active slider named '{a.Text}'");
+        if (!UiAutomation.IsVisible(slider)) throw new ScriptError(a.Line, $"'{a.Text}' is not visible");
+        UiAutomation.Slide(slider, a.A);
+    }
+
+    static Key ParseKey(ScriptAction a)
+    {
+        if (Enum.TryParse<Key>(a.Text, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)) return key;
+        if (a.Text.Length == 1 && char.IsDigit(a.Text[0])) return Key.Alpha0 + (a.Text[0] - '0');
+        throw new ScriptError(a.Line, $"unknown key '{a.Text}'");
+    }
+
+    public void TapKey(ScriptAction a) => Device.Tap(ParseKey(a));
+
+    public void HoldKey(ScriptAction a, int frames) => Device.Hold(ParseKey(a), frames);
+
+    public void Look(float dx, float dy) => Device.MoveMouse(dx, dy);
+
+    public void Move(float x, float y)
+    {
+        Device.SetAxis(GamepadAxis.LeftX, x);
+        Device.SetAxis(GamepadAxis.LeftY, y);
+    }
+
+    public IEnumerable<string> DumpUi() => UiAutomation.Dump().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    public IEnumerable<string> DumpStore() => Store.Dump();
+
+    public string? TextAt(string path, string expected)
+    {
+        var obj = Scenes.Active.FindByPath(path);
+        if (obj is not { ActiveInHierarchy: true }) return null;
+        var text = obj.GetComponent<Text>();
+        if (text is not { IsActiveAndEnabled: true }) return null;
+        return text.Value == expected || text.PlainText == expected ? expected : text.Value;
+    }
+}
