@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using FieldStrike.Content.World;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Navigation;
+using FieldStrike.Engine.Physics;
+using FieldStrike.Engine.Raylib.Hosting;
+using FieldStrike.Engine.Rendering;
+
+namespace FieldStrike.Bench;
+
+/// <summary>
+/// The gameplay map: how long building it takes (layout, colliders, batching, navigation bake), then frames
+/// per second in a 1280x720 window looking out from mission start points at eye height.
+/// Options: --missions 1,10,30 (default a spread of seven), --frames N per start (default 300),
+/// --screenshots DIR (one PNG per start: mission-N.png), --no-window (build figures only).
+/// </summary>
+public sealed class WorldBench : IBenchmark
+{
+    const int SceneIndex = 95;
+    const int WarmUpFrames = 30;
+    const float EyeHeight = 1.65f;
+
+    public string Name => "world";
+
+    public string Description => "build and navigation-bake times of the map, frames per second from mission starts";
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        int frames = 300;
+        string? shots = null;
+        bool window = true;
+        int[] missions = [1, 4, 8, 10, 14, 20, 30];
+        for (int i = 0; i < args.Count; i++)
+        {
+            string next = i + 1 < args.Count ? args[i + 1] : "";
+            if (args[i] == "--frames" && int.TryParse(next, CultureInfo.InvariantCulture, out int f) && f > WarmUpFrames) frames = f;
+            if (args[i] == "--screenshots") shots = next;
+            if (args[i] == "--no-window") window = false;
+            if (args[i] == "--missions")
+                missions = next.Split(',').Select(s => int.TryParse(s, CultureInfo.InvariantCulture, out int m) ? m : 0)
+                    .Where(m => m is >= 1 and <= MissionLayouts.MissionCount).ToArray();
+        }
+        if (missions.Length == 0) missions = [1];
+
+        EngineSetup.InstallSystems();
+        SceneObject? eye = null;
+        Scenes.Register(SceneIndex, "World Bench", _ =>
+        {
+            WorldMap.Build();
+            eye = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            eye.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 420f; });
+        });
+        var sw = Stopwatch.StartNew();
+        Runtime.LoadSceneNow(SceneIndex);
+        double build = sw.Elapsed.TotalMilliseconds;
+        // The physics world takes its bodies in on the first step.
+        sw.Restart();
+        Runtime.Step(1f / 60f);
+        double firstStep = sw.Elapsed.TotalMilliseconds;
+        var physics = PhysicsSystem.Stats;
+        Console.WriteLine(FormattableString.Invariant(
+            $"world: {WorldBlueprint.Design.Boxes.Count} boxes, {physics.StaticBodies} static bodies, {RenderSystem.Instance.RendererCount} renderers after batching"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"  scene build {build:0} ms, first physics step {firstStep:0} ms, navigation bake {NavMesh.LastBakeMilliseconds:0} ms ({NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize} m; budget 500 ms)"));
+        sw.Restart();
+        for (int i = 0; i < 120; i++) Runtime.Step(1f / 60f);
+        Console.WriteLine(FormattableString.Invariant($"  headless frame of the static world: {sw.Elapsed.TotalMilliseconds / 120:0.00} ms"));
+        if (!window || eye == null) return 0;
+
+        var fps = new double[missions.Length];
+        var draws = new int[missions.Length];
+        int segment = 0, frameInSegment = 0;
+        var clock = new Stopwatch();
+        Place(eye, missions[0]);
+        var host = new RaylibHost(new RaylibHostOptions { TargetFps = 0, Frames = frames * missions.Length, Title = "world bench" });
+        // Runs after the frame's 3D image is drawn: measure, save the picture, move on to the next start.
+        host.DrawUi = () =>
+        {
+            frameInSegment++;
+            if (frameInSegment == WarmUpFrames) clock.Restart();
+            if (frameInSegment < frames) return;
+            fps[segment] = (frames - WarmUpFrames) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+            draws[segment] = RenderSystem.Instance.Stats.DrawCalls;
+            if (shots != null) RaylibHost.SaveScreenshot(Path.Combine(shots, $"mission-{missions[segment]}.png"));
+            segment++;
+            frameInSegment = 0;
+            if (segment < missions.Length) Place(eye, missions[segment]);
+        };
+        host.Run();
+        for (int i = 0; i < segment; i++)
+            Console.WriteLine(FormattableString.Invariant(
+                $"  mission {missions[i],2} start ({MissionLayouts.Get(missions[i]).Area}): {fps[i]:0.0} fps, {draws[i]} draw calls"));
+        if (segment > 0) Console.WriteLine(FormattableString.Invariant($"  lowest {fps.Take(segment).Min():0.0} fps (target 60)"));
+        return 0;
+    }
+
+    static void Place(SceneObject eye, int mission)
+    {
+        var start = MissionLayouts.Get(mission).PlayerStart;
+        eye.Transform.Position = start.Position + new Vector3(0, EyeHeight, 0);
+        eye.Transform.Rotation = MathX.Euler(4f, start.EulerAngles.Y, 0f);
+    }
+}
