@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Testing;
+using FieldStrike.Engine.UI;
 
 namespace FieldStrike.Tests.Animation;
 
@@ -61,6 +62,34 @@ public class ClipPlayerTests : SceneTest
         Assert.Equal(0f, root.Transform.LocalPosition.X);
         Assert.False(player.IsPlaying("MoveLeft1"));
         Assert.False(player.IsAnyPlaying);
+    }
+
+    [Fact]
+    public void Page_slides_move_the_anchored_position_of_ui_rectangles()
+    {
+        var slideIn = new AnimationClip("MoveLeft1")
+            .SetAnchoredPosition("", TangentMode.Linear, (0f, new Vector2(1280, 0)), (0.5f, Vector2.Zero));
+        var slideOut = new AnimationClip("MoveLeft2")
+            .SetAnchoredPosition("", TangentMode.Smooth, (0f, Vector2.Zero), (0.5f, new Vector2(-1280, 0)));
+        UiRect rect = null!;
+        LoadScene(() =>
+        {
+            var page = new SceneObject("Page1");
+            rect = page.AddComponent<UiRect>();
+            player = page.AddComponent<ClipPlayer>();
+            player.AddClip(slideIn).AddClip(slideOut);
+        });
+        rect.SizeDelta = new Vector2(300, 200);
+        player.Play("MoveLeft2");
+        Step(15);
+        Assert.Equal(-640f, rect.AnchoredPosition.X, 1);
+        // Out and in on the same page in one frame (the last page's "Right"): the later call wins.
+        player.Play("MoveLeft2");
+        player.Play("MoveLeft1");
+        Assert.Equal(new Vector2(1280, 0), rect.AnchoredPosition);
+        Step(30);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(new Vector2(300, 200), rect.SizeDelta);
     }
 
     public static TheoryData<WrapMode, float, float, bool> WrapCases => new()
