@@ -115,13 +115,14 @@ public sealed partial class ClipPlayer : Behaviour
             return false;
         }
         // A cross-fade keeps the others playing at full weight underneath until the new clip is fully in.
-        if (fade <= 0f || Current == null)
+        // With nothing playing, the fade starts from the values the object holds.
+        if (fade <= 0f)
             foreach (var s in states)
                 if (s != target) StopState(s);
         target.Time = 0f;
         target.IsPlaying = true;
         target.justStarted = true;
-        target.fadeWeight = fade > 0f && Current != null ? 0f : 1f;
+        target.fadeWeight = fade > 0f ? 0f : 1f;
         target.fadeSpeed = target.fadeWeight < 1f ? 1f / fade : 0f;
         Current = target;
         // The first pose shows at once, so a slide never flashes its resting place for a frame.

@@ -135,6 +135,29 @@ public class ClipPlayerTests : SceneTest
     }
 
     [Fact]
+    public void A_camera_dip_drives_a_vector_field_and_blends_from_its_current_value()
+    {
+        var camPos = AnimatedVector.Of<Bob>("Bob.camPosAnim", b => b.camPosAnim, (b, v) => b.camPosAnim = v);
+        var dip = new AnimationClip("CamLand")
+            .SetVector("", camPos, TangentMode.Smooth, (0f, Vector3.Zero), (0.15f, new Vector3(0, -0.1f, 0.02f)), (0.4f, Vector3.Zero));
+        Build(dip);
+        var bob = root.GetComponent<Bob>()!;
+        player.Play("CamLand");
+        player.Advance(0.15f);
+        Assert.Equal(new Vector3(0, -0.1f, 0.02f), bob.camPosAnim);
+        player.Advance(0.3f);
+        Assert.Equal(Vector3.Zero, bob.camPosAnim);
+
+        // A cross-fade starts from whatever the field holds.
+        bob.camPosAnim = new Vector3(1, 1, 1);
+        var hold = new AnimationClip("Hold", WrapMode.Loop).SetVector("", camPos, TangentMode.Linear, (0f, Vector3.Zero), (1f, Vector3.Zero));
+        player.AddClip(hold);
+        player.CrossFade("Hold", 0.5f);
+        player.Advance(0.25f);
+        Assert.Equal(0.5f, bob.camPosAnim.X, 3);
+    }
+
+    [Fact]
     public void Only_the_animated_axes_change()
     {
         Build(Ramp("Ramp", WrapMode.Once));
