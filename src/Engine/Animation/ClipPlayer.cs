@@ -61,10 +61,10 @@ public sealed partial class ClipPlayer : Behaviour
     /// Plays the named clip from its start and stops every other. Playing a clip that is already playing
     /// starts it again. An unknown name does nothing (one log line). Returns whether the clip exists.
     /// </summary>
-    public bool Play(string name) => Start(name, 0f);
+    public bool Play(string name) => Begin(name, 0f);
 
     /// <summary>Fades the named clip in over <paramref name="seconds"/> while the current one fades out.</summary>
-    public bool CrossFade(string name, float seconds) => Start(name, seconds);
+    public bool CrossFade(string name, float seconds) => Begin(name, MathF.Max(0f, seconds));
 
     /// <summary>Stops every clip; the pose stays as last applied.</summary>
     public void Stop()
@@ -106,7 +106,7 @@ public sealed partial class ClipPlayer : Behaviour
 
     protected internal override void OnDisable() => AnimationSystem.Instance.Unregister(this);
 
-    bool Start(string name, float fade)
+    bool Begin(string name, float fade)
     {
         var target = Find(name);
         if (target == null)
