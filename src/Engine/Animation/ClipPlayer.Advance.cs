@@ -31,7 +31,8 @@ public sealed partial class ClipPlayer
     void AdvanceState(ClipState s, float seconds, float weight)
     {
         float from = s.Time;
-        float to = MathF.Max(0f, from + seconds * Speed * s.Speed);
+        float step = seconds * Speed * s.Speed;
+        float to = float.IsFinite(step) ? MathF.Max(0f, from + step) : from;
         bool includeStart = s.justStarted;
         s.justStarted = false;
         s.Time = to;

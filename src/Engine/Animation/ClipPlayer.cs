@@ -64,7 +64,7 @@ public sealed partial class ClipPlayer : Behaviour
     public bool Play(string name) => Begin(name, 0f);
 
     /// <summary>Fades the named clip in over <paramref name="seconds"/> while the current one fades out.</summary>
-    public bool CrossFade(string name, float seconds) => Begin(name, MathF.Max(0f, seconds));
+    public bool CrossFade(string name, float seconds) => Begin(name, float.IsFinite(seconds) && seconds > 0f ? seconds : 0f);
 
     /// <summary>Stops every clip; the pose stays as last applied.</summary>
     public void Stop()
