@@ -43,9 +43,6 @@ public sealed partial class ClipPlayer
 
         // An event handler may have restarted the clip: then it plays on.
         if (s.WrapMode == WrapMode.Once && to >= s.Length && s.IsPlaying && !s.justStarted)
-        {
             StopState(s);
-            if (Current == s) Current = null;
-        }
     }
 }

@@ -54,7 +54,10 @@ public sealed partial class ClipPlayer : Behaviour
         }
     }
 
-    /// <summary>The clip playing (the one faded in, during a cross-fade), or null.</summary>
+    /// <summary>
+    /// The clip started last (the one fading in, during a cross-fade), also after it ended or was stopped,
+    /// so its <see cref="ClipState.NormalizedTime"/> tells how far it got; null before any clip played.
+    /// </summary>
     public ClipState? Current { get; private set; }
 
     /// <summary>
@@ -71,7 +74,6 @@ public sealed partial class ClipPlayer : Behaviour
     {
         EnsureStates();
         foreach (var s in states) StopState(s);
-        Current = null;
     }
 
     public void Stop(string name)
@@ -79,7 +81,6 @@ public sealed partial class ClipPlayer : Behaviour
         var s = Find(name);
         if (s == null) return;
         StopState(s);
-        if (Current == s) Current = null;
     }
 
     /// <summary>Moves the named clip back to its start (playing or not).</summary>

@@ -62,6 +62,9 @@ public class ClipPlayerTests : SceneTest
         Assert.Equal(0f, root.Transform.LocalPosition.X);
         Assert.False(player.IsPlaying("MoveLeft1"));
         Assert.False(player.IsAnyPlaying);
+        // The finished clip stays the current one, so callers can see it ran to its end.
+        Assert.Equal("MoveLeft1", player.Current!.Name);
+        Assert.True(player.Current.NormalizedTime >= 1f);
     }
 
     [Fact]
