@@ -54,7 +54,10 @@ public sealed partial class Animator
         poseDirty = true;
     }
 
-    /// <summary>Back to the default state with every parameter at its default.</summary>
+    /// <summary>
+    /// Back to the default state with every parameter at its default; the clips' targets are found again
+    /// (after children on the clips' paths were replaced).
+    /// </summary>
     public void Rebind()
     {
         bound = null;

@@ -99,6 +99,13 @@ public sealed partial class ClipPlayer : Behaviour
         if (Current is { IsPlaying: true } c) Bind(c).Apply(c.LocalTime, c.fadeWeight);
     }
 
+    /// <summary>Finds the clips' targets again (after children on the clips' paths were replaced).</summary>
+    public void Rebind()
+    {
+        EnsureStates();
+        foreach (var s in states) s.binding = null;
+    }
+
     protected internal override void OnEnable()
     {
         AnimationSystem.Instance.Register(this);

@@ -189,6 +189,20 @@ public class ClipPlayerTests : SceneTest
     }
 
     [Fact]
+    public void Rebind_finds_a_replaced_child_on_the_path()
+    {
+        var clip = new AnimationClip("Recoil", WrapMode.ClampForever).SetCurve("Arm", TransformChannel.PositionZ, AnimationCurve.Constant(-0.1f));
+        Build(clip);
+        player.Play("Recoil");
+        var old = root.Transform.Find("Arm")!;
+        old.SetParent(null);
+        var fresh = new SceneObject("Arm", root.Transform);
+        player.Rebind();
+        Step();
+        Assert.Equal(-0.1f, fresh.Transform.LocalPosition.Z);
+    }
+
+    [Fact]
     public void Loop_events_fire_once_per_pass_including_the_start()
     {
         var fired = new List<string>();
