@@ -1,6 +1,7 @@
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
+using FieldStrike.Engine.Navigation;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.UI;
@@ -19,6 +20,7 @@ public static class EngineSetup
         InputSystem.Install();
         UiSystem.Install();
         PhysicsSystem.Install();
+        NavigationSystem.Install();
         _ = AnimationSystem.Instance;
         _ = AudioSystem.Instance;
         _ = RenderSystem.Instance;
