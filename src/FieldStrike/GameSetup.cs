@@ -72,11 +72,7 @@ internal static class GameSetup
         Runtime.LoadSceneNow(ContentRegistry.StartSceneIndex);
     }
 
-    public static int RunWindowed(HostOptions host)
-    {
-        Log.Warning("no window host yet: running headless");
-        return HeadlessHost.Run(host);
-    }
+    public static int RunWindowed(HostOptions host) => WindowedRun.Run(host);
 
     public static void DumpUi(TextWriter output) => output.Write(UiAutomation.Dump());
 }
