@@ -39,6 +39,7 @@ public sealed class RaylibHost
 
     public int Run()
     {
+        EngineSetup.InstallSystems();
         OpenWindow();
         try
         {
