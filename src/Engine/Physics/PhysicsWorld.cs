@@ -15,6 +15,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody> rigidbodies = new(64);
     readonly List<BodyLink> staticLinks = new(512);
     readonly List<BodyLink> movingLinks = new(64);
+    readonly List<BodyLink> recentStatics = new(64);
+    int lastStaticSyncFrame = -1;
     readonly List<Collider> triggers = new(32);
     readonly List<Collider> pendingAttach = new(64);
     readonly List<CharacterJoint> joints = new(16);
@@ -51,6 +53,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in rigidbodies) rb.link = null;
         foreach (var j in joints) j.Forget();
         staticLinks.Clear();
+        recentStatics.Clear();
         movingLinks.Clear();
         triggers.Clear();
         ClearEventState();
@@ -208,6 +211,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             body.MotionType = MotionType.Static;
             link.SyncedVersion = t.Version;
             staticLinks.Add(link);
+            recentStatics.Add(link);
             frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity);
         }
         c.builtScale = scale;
@@ -236,6 +240,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (link.IsStatic)
         {
             staticLinks.Remove(link);
+            recentStatics.Remove(link);
             world.Remove(link.Body);
         }
         else if (c.shapes.Count > 0 && link.Body.IsValid)
