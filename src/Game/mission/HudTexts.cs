@@ -28,9 +28,6 @@ public static class HudTexts
         return r >= int.MaxValue ? int.MaxValue : r <= int.MinValue ? int.MinValue : (int)r;
     }
 
-    /// <summary>A 0..1 setting shown as a whole percentage (halves to even): 0.5 → "50%", 0.125 → "12%".</summary>
-    public static string Percent(float value) => Health(RoundHalfEven((float)Math.Round((double)value * 100.0, 4)));
-
     /// <summary>A whole text read as an integer (a count-up label).</summary>
     public static bool TryInteger(string? text, out int value)
     {

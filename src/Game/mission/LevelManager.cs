@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Rendering;

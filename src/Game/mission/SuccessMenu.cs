@@ -132,7 +132,7 @@ public class SuccessMenu : Behaviour
 
     void FinishCounting()
     {
-        foreach (var button in GetComponentsInChildren<Button>(includeInactive: true)) button.Interactable = true;
+        foreach (var button in SceneObject.GetComponentsInChildren<Button>(includeInactive: true)) button.Interactable = true;
         if (Store.GetInt("RateUs", 0) == 0) StartRoutine(ShowRateUS());
         else GameTime.TimeScale = 0f;
     }
