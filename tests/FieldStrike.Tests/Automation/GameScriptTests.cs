@@ -15,6 +15,7 @@ public sealed class GameScriptTests : IDisposable
         var previous = Console.Out;
         var output = new StringWriter();
         Console.SetOut(output);
+        Log.WriteToConsole = true;
         try
         {
             Runtime.Reset();
