@@ -10,7 +10,8 @@ namespace FieldStrike.Engine.Hosting;
 
 /// <summary>
 /// Registers the engine systems in the one order the frame loop relies on: input first (every reader of a
-/// frame sees the same input), then the UI's pointer events, physics, animation, audio and rendering.
+/// frame sees the same input), then the UI's pointer events, physics, navigation, animation, audio and
+/// rendering.
 /// Idempotent: hosts and tests call it after every reset.
 /// </summary>
 public static class EngineSetup
