@@ -170,9 +170,19 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (!dirty) return;
         dirty = false;
+        int shapesBefore = world.DynamicTree.Proxies.Count;
         for (int i = 0; i < pendingAttach.Count; i++) Attach(pendingAttach[i]);
         pendingAttach.Clear();
+        // Shapes inserted in a spatially ordered burst (a terrain mesh, a level's boxes) make a deep tree:
+        // regroup them once, with a fixed seed so every run builds the same tree.
+        if (world.DynamicTree.Proxies.Count - shapesBefore >= 256) OptimizeTree();
         foreach (var j in joints) j.TryCreate(world);
+    }
+
+    void OptimizeTree()
+    {
+        var random = new Random(12345);
+        world.DynamicTree.Optimize(random.NextDouble, 1, 1f, false);
     }
 
     static Rigidbody? NearestBody(Collider c)

@@ -22,11 +22,6 @@ public sealed class RenderSystem : EngineSystem
 
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
-    /// <summary>Size of the window in pixels; the host sets it every frame (headless: 1280x720).</summary>
-    public int ScreenWidth { get; set; } = 1280;
-
-    public int ScreenHeight { get; set; } = 720;
-
     /// <summary>Merge the static renderers of each scene when it has loaded.</summary>
     public bool BatchStaticOnLoad { get; set; } = true;
 
