@@ -70,31 +70,54 @@ public sealed class WorldBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"  headless frame of the static world: {sw.Elapsed.TotalMilliseconds / 120:0.00} ms"));
         if (!window || eye == null) return 0;
 
-        var fps = new double[missions.Length];
-        var draws = new int[missions.Length];
-        int segment = 0, frameInSegment = 0;
-        var clock = new Stopwatch();
-        Place(eye, missions[0]);
-        var host = new RaylibHost(new RaylibHostOptions { TargetFps = 0, Frames = frames * missions.Length, Title = "world bench" });
-        // Runs after the frame's 3D image is drawn: measure, save the picture, move on to the next start.
-        host.DrawUi = () =>
+        var tour = new StartTour(eye, missions, frames, shots);
+        var host = new RaylibHost(new HostOptions { TargetFps = 0, Frames = frames * missions.Length + 1, Title = "world bench", Driver = tour });
+        host.Run();
+        for (int i = 0; i < tour.Done; i++)
+            Console.WriteLine(FormattableString.Invariant(
+                $"  mission {missions[i],2} start ({MissionLayouts.Get(missions[i]).Area}): {tour.Fps[i]:0.0} fps, {tour.DrawCalls[i]} draw calls"));
+        if (tour.Done > 0) Console.WriteLine(FormattableString.Invariant($"  lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60)"));
+        return 0;
+    }
+
+    /// <summary>Looks out from each start in turn: times the frames after a warm-up, asks for a picture at the end of each.</summary>
+    sealed class StartTour(SceneObject eye, int[] missions, int frames, string? shots = null) : IHostDriver
+    {
+        readonly Stopwatch clock = new();
+        int frameInSegment;
+        string? screenshot;
+
+        public double[] Fps { get; } = new double[missions.Length];
+        public int[] DrawCalls { get; } = new int[missions.Length];
+        public int Done { get; private set; }
+        public string? Folder { get; init; } = shots;
+        public bool Finished => Done >= missions.Length;
+        public int ExitCode => 0;
+
+        public void BeforeFrame(int frame)
+        {
+            if (frame == 0) Place(eye, missions[0]);
+            if (frameInSegment == frames - 1 && Folder != null) screenshot = Path.Combine(Folder, $"mission-{missions[Done]}.png");
+        }
+
+        public void AfterFrame(int frame)
         {
             frameInSegment++;
             if (frameInSegment == WarmUpFrames) clock.Restart();
             if (frameInSegment < frames) return;
-            fps[segment] = (frames - WarmUpFrames) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
-            draws[segment] = RenderSystem.Instance.Stats.DrawCalls;
-            if (shots != null) RaylibHost.SaveScreenshot(Path.Combine(shots, $"mission-{missions[segment]}.png"));
-            segment++;
+            Fps[Done] = (frames - WarmUpFrames) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+            DrawCalls[Done] = RenderSystem.Instance.Stats.DrawCalls;
+            Done++;
             frameInSegment = 0;
-            if (segment < missions.Length) Place(eye, missions[segment]);
-        };
-        host.Run();
-        for (int i = 0; i < segment; i++)
-            Console.WriteLine(FormattableString.Invariant(
-                $"  mission {missions[i],2} start ({MissionLayouts.Get(missions[i]).Area}): {fps[i]:0.0} fps, {draws[i]} draw calls"));
-        if (segment > 0) Console.WriteLine(FormattableString.Invariant($"  lowest {fps.Take(segment).Min():0.0} fps (target 60)"));
-        return 0;
+            if (Done < missions.Length) Place(eye, missions[Done]);
+        }
+
+        public string? TakeScreenshotRequest()
+        {
+            var s = screenshot;
+            screenshot = null;
+            return s;
+        }
     }
 
     static void Place(SceneObject eye, int mission)
