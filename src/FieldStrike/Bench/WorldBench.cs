@@ -15,7 +15,8 @@ namespace FieldStrike.Bench;
 /// The gameplay map: how long building it takes (layout, colliders, batching, navigation bake), then frames
 /// per second in a 1280x720 window looking out from mission start points at eye height.
 /// Options: --missions 1,10,30 (default a spread of seven), --frames N per start (default 300),
-/// --screenshots DIR (one PNG per start: mission-N.png), --no-window (build figures only).
+/// --screenshots DIR (one PNG per start: mission-N.png; mission 0 is a view straight down on the whole map,
+/// map.png), --no-window (build figures only).
 /// </summary>
 public sealed class WorldBench : IBenchmark
 {
@@ -41,7 +42,7 @@ public sealed class WorldBench : IBenchmark
             if (args[i] == "--no-window") window = false;
             if (args[i] == "--missions")
                 missions = next.Split(',').Select(s => int.TryParse(s, CultureInfo.InvariantCulture, out int m) ? m : 0)
-                    .Where(m => m is >= 1 and <= MissionLayouts.MissionCount).ToArray();
+                    .Where(m => m is >= 0 and <= MissionLayouts.MissionCount).ToArray();
         }
         if (missions.Length == 0) missions = [1];
 
@@ -51,7 +52,7 @@ public sealed class WorldBench : IBenchmark
         {
             WorldMap.Build();
             eye = new SceneObject("Main Camera") { Tag = "MainCamera" };
-            eye.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 420f; });
+            eye.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
         });
         var sw = Stopwatch.StartNew();
         Runtime.LoadSceneNow(SceneIndex);
@@ -75,7 +76,7 @@ public sealed class WorldBench : IBenchmark
         host.Run();
         for (int i = 0; i < tour.Done; i++)
             Console.WriteLine(FormattableString.Invariant(
-                $"  mission {missions[i],2} start ({MissionLayouts.Get(missions[i]).Area}): {tour.Fps[i]:0.0} fps, {tour.DrawCalls[i]} draw calls"));
+                $"  {Label(missions[i])}: {tour.Fps[i]:0.0} fps, {tour.DrawCalls[i]} draw calls"));
         if (tour.Done > 0) Console.WriteLine(FormattableString.Invariant($"  lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60)"));
         return 0;
     }
@@ -97,7 +98,8 @@ public sealed class WorldBench : IBenchmark
         public void BeforeFrame(int frame)
         {
             if (frame == 0) Place(eye, missions[0]);
-            if (frameInSegment == frames - 1 && Folder != null) screenshot = Path.Combine(Folder, $"mission-{missions[Done]}.png");
+            if (frameInSegment == frames - 1 && Folder != null)
+                screenshot = Path.Combine(Folder, missions[Done] == 0 ? "map.png" : $"mission-{missions[Done]}.png");
         }
 
         public void AfterFrame(int frame)
@@ -120,8 +122,19 @@ public sealed class WorldBench : IBenchmark
         }
     }
 
+    static string Label(int mission) =>
+        mission == 0 ? "whole map from above" : $"mission {mission,2} start ({MissionLayouts.Get(mission).Area})";
+
     static void Place(SceneObject eye, int mission)
     {
+        // Haze would hide the map from up there; the starts get the game's own.
+        RenderSettings.FogEnabled = mission != 0;
+        if (mission == 0)
+        {
+            eye.Transform.Position = new Vector3(0f, 290f, 0f);
+            eye.Transform.Rotation = MathX.Euler(90f, 0f, 0f);
+            return;
+        }
         var start = MissionLayouts.Get(mission).PlayerStart;
         eye.Transform.Position = start.Position + new Vector3(0, EyeHeight, 0);
         eye.Transform.Rotation = MathX.Euler(4f, start.EulerAngles.Y, 0f);
