@@ -266,4 +266,28 @@ public sealed class NavigationTests : SceneTest
         // At 2 m/s and 60 frames a second the surface rises under 1 cm a frame: no cell-sized steps.
         Assert.True(worstJump < 0.03f, $"height jumped {worstJump} in one frame at {worstAt}");
     }
+
+    [Fact]
+    public void A_squad_chasing_a_moving_target_every_frame_keeps_up_with_it_within_the_search_budget()
+    {
+        Floor();
+        Box("wall", new Vector3(0, 1.5f, 0), new Vector3(0.3f, 3, 24));
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 8; i++)
+        {
+            var o = new SceneObject("npc" + i);
+            o.Transform.Position = new Vector3(-8, 0, -6 + i * 1.5f);
+            agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 1f; }));
+        }
+        var target = new Vector3(8, 0, -8);
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            // The target walks along the far side of the wall at 1.5 m/s.
+            target.Z = MathF.Min(8f, -8f + frame / 60f * 1.5f);
+            foreach (var a in agents) a.SetDestination(target);
+            Step();
+        }
+        foreach (var a in agents)
+            Assert.True(Vector3.Distance(a.Transform.Position, target) < 3f, $"{a.Name} at {a.Transform.Position}, target {target}");
+    }
 }
