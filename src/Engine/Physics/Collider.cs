@@ -18,6 +18,9 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int id;
     [NotCopied] internal int triggerIndex = -1;
     [NotCopied] internal Vector3 builtScale;
+    /// <summary>Pose relative to the body at the last build (colliders on child objects of a rigid body).</summary>
+    [NotCopied] internal Vector3 builtOffset;
+    [NotCopied] internal Quaternion builtRotation = Quaternion.Identity;
     /// <summary>The rigid body's object at the last attachment (exit callbacks after the collider left the world).</summary>
     [NotCopied] internal SceneObject? lastBodyObject;
 

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsWorld
         world.Gravity = Physics.Gravity;
         SyncStatic();
         SyncMoving();
+        CheckChildColliders();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
         UpdateContactMaterials();
         world.Step(dt, false);
@@ -58,6 +59,29 @@ internal sealed partial class PhysicsWorld
     void SyncMoving()
     {
         for (int i = 0; i < movingLinks.Count; i++) SyncFromTransform(movingLinks[i], force: false);
+    }
+
+    /// <summary>A collider on a child object of a body (a lean probe) that code moved is rebuilt at its new place.</summary>
+    void CheckChildColliders()
+    {
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            var owner = link.Owner;
+            for (int k = link.Colliders.Count - 1; k >= 0; k--)
+            {
+                if (k >= link.Colliders.Count) continue;
+                var c = link.Colliders[k];
+                var t = c.Transform;
+                if (ReferenceEquals(t, owner)) continue;
+                var inv = Quaternion.Inverse(owner.Rotation);
+                var offset = Vector3.Transform(t.Position - owner.Position, inv);
+                var rotation = inv * t.Rotation;
+                if (Vector3.DistanceSquared(offset, c.builtOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(rotation, c.builtRotation)) < 0.99999f)
+                    MarkShapeDirty(c);
+            }
+        }
+        if (dirty) Flush();
     }
 
     public void SyncFromTransform(Rigidbody rb)

@@ -222,7 +222,10 @@ internal sealed partial class PhysicsWorld : IDisposable
             var ownerRot = rb.Transform.Rotation;
             var inv = Quaternion.Inverse(ownerRot);
             var offset = Vector3.Transform(t.Position - rb.Transform.Position, inv);
-            frame = new ShapeFrame(scale, offset, Quaternion.Normalize(inv * t.Rotation));
+            var rotation = Quaternion.Normalize(inv * t.Rotation);
+            frame = new ShapeFrame(scale, offset, rotation);
+            c.builtOffset = offset;
+            c.builtRotation = rotation;
         }
         else
         {
