@@ -86,6 +86,27 @@ internal sealed partial class PhysicsWorld
 
     public Vector3 ClosestPoint(Collider c, Vector3 point) => ColliderGeometry.ClosestPoint(c, point);
 
+    /// <summary>Ends the contacts between colliders of two layers (the pair was just switched off).</summary>
+    public void DropLayerContacts(int layerA, int layerB)
+    {
+        List<Arbiter>? drop = null;
+        foreach (var link in movingLinks)
+        {
+            foreach (var arbiter in link.Body.Contacts)
+            {
+                if (arbiter.Body1.Tag is not BodyLink l1 || arbiter.Body2.Tag is not BodyLink l2) continue;
+                ref var data = ref arbiter.Handle.Data;
+                var x = l1.ColliderOf(data.Key.Key1);
+                var y = l2.ColliderOf(data.Key.Key2);
+                if (x == null || y == null) continue;
+                int lx = x.SceneObject.Layer, ly = y.SceneObject.Layer;
+                if (((lx == layerA && ly == layerB) || (lx == layerB && ly == layerA)) && !(drop ??= new()).Contains(arbiter)) drop.Add(arbiter);
+            }
+        }
+        if (drop == null) return;
+        foreach (var arbiter in drop) world.Remove(arbiter);
+    }
+
     /// <summary>Ends a contact between two colliders now (they were just told to ignore each other).</summary>
     public void DropContacts(Collider a, Collider b)
     {
@@ -97,7 +118,7 @@ internal sealed partial class PhysicsWorld
             ref var data = ref arbiter.Handle.Data;
             var x = l1.ColliderOf(data.Key.Key1);
             var y = l2.ColliderOf(data.Key.Key2);
-            if ((x == a && y == b) || (x == b && y == a)) drop.Add(arbiter);
+            if (((x == a && y == b) || (x == b && y == a)) && !drop.Contains(arbiter)) drop.Add(arbiter);
         }
         foreach (var arbiter in drop) world.Remove(arbiter);
     }

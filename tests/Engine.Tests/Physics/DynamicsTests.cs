@@ -73,6 +73,22 @@ public sealed class DynamicsTests : PhysicsTest
 
     [Theory]
     [MemberData(nameof(IgnoreKinds))]
+    public void Switching_off_a_pair_that_already_touches_ends_the_contact(string kind)
+    {
+        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = Sphere("ball", new Vector3(0, 0.5f, 0), 0.5f, layer: 12);
+        Body(ball);
+        var log = ball.AddComponent<CallbackRecorder>();
+        Simulate(0.5f);
+        if (kind == "layers") PhysicsApi.IgnoreLayerCollision(12, 0);
+        else PhysicsApi.IgnoreCollision(ball.GetComponent<SphereCollider>()!, floor.GetComponent<BoxCollider>()!);
+        Simulate(1f);
+        Assert.Equal(["contact enter floor", "contact stay floor", "contact exit floor"], log.Events);
+        Assert.True(ball.Transform.Position.Y < -1f);
+    }
+
+    [Theory]
+    [MemberData(nameof(IgnoreKinds))]
     public void Ignored_layers_and_pairs_let_a_ball_fall_through_the_floor(string kind)
     {
         var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 0);
@@ -94,20 +110,6 @@ public sealed class DynamicsTests : PhysicsTest
         {
             Assert.Equal(0.5f, other.Transform.Position.Y, 0.03f);
         }
-    }
-
-    [Fact]
-    public void Ignoring_a_pair_that_already_touches_ends_the_contact()
-    {
-        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var ball = Sphere("ball", new Vector3(0, 0.5f, 0), 0.5f);
-        Body(ball);
-        var log = ball.AddComponent<CallbackRecorder>();
-        Simulate(0.5f);
-        PhysicsApi.IgnoreCollision(ball.GetComponent<SphereCollider>()!, floor.GetComponent<BoxCollider>()!);
-        Simulate(1f);
-        Assert.Equal(["contact enter floor", "contact stay floor", "contact exit floor"], log.Events);
-        Assert.True(ball.Transform.Position.Y < -1f);
     }
 
     public static TheoryData<ForceMode, float> Modes => new()
