@@ -240,7 +240,16 @@ internal sealed partial class PhysicsWorld : IDisposable
             frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity);
         }
         c.builtScale = scale;
-        c.CreateShapes(c.shapes, frame);
+        try
+        {
+            c.CreateShapes(c.shapes, frame);
+        }
+        catch (Exception e) when (!Lifecycle.RethrowExceptions)
+        {
+            // Bad geometry leaves the collider without shapes rather than stopping the world.
+            Log.Warning($"{c.GetType().Name} on '{c.SceneObject.Path}' has no usable shape: {e.Message}");
+            c.shapes.Clear();
+        }
         c.link = link;
         c.lastBodyObject = link.Component?.SceneObject;
         link.Colliders.Add(c);

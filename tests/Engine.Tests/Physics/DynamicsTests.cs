@@ -22,6 +22,7 @@ public sealed class DynamicsTests : PhysicsTest
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
         var (player, body, _) = Player(Vector3.Zero);
+        var log = player.AddComponent<CallbackRecorder>();
         Simulate(1f);
         var settled = player.Transform.Position;
         Assert.Equal(1f, settled.Y, 0.02f);
@@ -29,6 +30,13 @@ public sealed class DynamicsTests : PhysicsTest
         Simulate(10f);
         Assert.True(Vector3.Distance(settled, player.Transform.Position) < 0.005f, $"drifted to {player.Transform.Position}");
         Assert.True(body.Velocity.Length() < 0.01f);
+        // Falling asleep is not leaving the ground: the contact stays.
+        Assert.True(body.IsSleeping);
+        Assert.Equal(["contact enter ground", "contact stay ground"], log.Events);
+        body.AddForce(new Vector3(1, 0, 0), ForceMode.VelocityChange);
+        Assert.False(body.IsSleeping && body.Velocity.X < 0.5f);
+        Simulate(0.5f);
+        Assert.True(player.Transform.Position.X > settled.X + 0.05f);
     }
 
     public static TheoryData<string, float, PhysicsCombine, bool> Slopes => new()
