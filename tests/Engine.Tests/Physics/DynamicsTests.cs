@@ -39,6 +39,39 @@ public sealed class DynamicsTests : PhysicsTest
         Assert.True(player.Transform.Position.X > settled.X + 0.05f);
     }
 
+    public static TheoryData<bool> Sidedness => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(Sidedness))]
+    public void A_capsule_rests_on_a_triangle_mesh_and_walks_across_its_edges_without_bumps(bool doubleSided)
+    {
+        // A 40 m floor of 2 m triangles.
+        const int n = 20;
+        var verts = new Vector3[(n + 1) * (n + 1)];
+        for (int j = 0; j <= n; j++)
+            for (int i = 0; i <= n; i++) verts[j * (n + 1) + i] = new Vector3(-20 + 2 * i, 0, -20 + 2 * j);
+        var idx = new List<int>();
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                int a = j * (n + 1) + i, c = a + n + 1;
+                idx.AddRange([a, c, c + 1, a, c + 1, a + 1]);
+            }
+        new SceneObject("terrain").AddComponent<MeshCollider>(m => { m.DoubleSided = doubleSided; m.SetTriangles(verts, idx.ToArray()); });
+        var (player, body, _) = Player(new Vector3(0.3f, 0, 0.7f));
+        Simulate(2f);
+        Assert.Equal(1f, player.Transform.Position.Y, 0.02f);
+        float highest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            body.Velocity = new Vector3(4f, body.Velocity.Y, 3f);
+            Step();
+            highest = MathF.Max(highest, player.Transform.Position.Y);
+        }
+        Assert.True(highest < 1.03f, $"bumped up to {highest}");
+        Assert.True(player.Transform.Position.X > 8f);
+    }
+
     public static TheoryData<string, float, PhysicsCombine, bool> Slopes => new()
     {
         { "low friction, minimum combine", 0.01f, PhysicsCombine.Minimum, true },
