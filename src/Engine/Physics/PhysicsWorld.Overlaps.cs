@@ -72,6 +72,13 @@ internal sealed partial class PhysicsWorld
         Flush();
         if (c.link == null || c.shapes.Count == 0) return new Bounds(c.IsAttached ? c.Transform.Position : Vector3.Zero, Vector3.Zero);
         if (!c.link.IsStatic) SyncFromTransform(c.link, force: false);
+        else
+        {
+            SyncStaticLink(c.link);
+            if (dirty) Flush();
+            if (c.link == null || c.shapes.Count == 0) return BoundsOf(c);
+            if (c.cachedBoundsVersion == c.link.SyncedVersion) return c.cachedBounds;
+        }
         var body = c.link.Body;
         var ori = body.Orientation;
         var pos = body.Position;
@@ -81,7 +88,13 @@ internal sealed partial class PhysicsWorld
             c.shapes[i].CalculateBoundingBox(ori, pos, out JBoundingBox box);
             all = i == 0 ? box : JBoundingBox.CreateMerged(all, box);
         }
-        return Bounds.FromMinMax(all.Min, all.Max);
+        var bounds = Bounds.FromMinMax(all.Min, all.Max);
+        if (c.link.IsStatic)
+        {
+            c.cachedBounds = bounds;
+            c.cachedBoundsVersion = c.link.SyncedVersion;
+        }
+        return bounds;
     }
 
     public Vector3 ClosestPoint(Collider c, Vector3 point) => ColliderGeometry.ClosestPoint(c, point);

@@ -37,22 +37,23 @@ internal sealed partial class PhysicsWorld
     {
         // Backwards: a rebuilt collider leaves the list while it is walked.
         for (int i = links.Count - 1; i >= 0; i--)
-        {
-            if (i >= links.Count) continue;
-            var link = links[i];
-            int v = link.Owner.Version;
-            if (v == link.SyncedVersion) continue;
-            link.SyncedVersion = v;
-            var c = link.Colliders.Count > 0 ? link.Colliders[0] : null;
-            if (c != null && Vector3.DistanceSquared(link.Owner.LossyScale, c.builtScale) > 1e-10f)
-            {
-                MarkShapeDirty(c);
-                continue;
-            }
-            link.Body.Position = link.Owner.Position;
-            link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
-        }
+            if (i < links.Count) SyncStaticLink(links[i]);
         if (dirty) Flush();
+    }
+
+    void SyncStaticLink(BodyLink link)
+    {
+        int v = link.Owner.Version;
+        if (v == link.SyncedVersion) return;
+        link.SyncedVersion = v;
+        var c = link.Colliders.Count > 0 ? link.Colliders[0] : null;
+        if (c != null && Vector3.DistanceSquared(link.Owner.LossyScale, c.builtScale) > 1e-10f)
+        {
+            MarkShapeDirty(c);
+            return;
+        }
+        link.Body.Position = link.Owner.Position;
+        link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
     }
 
     /// <summary>Kinematic bodies take their transform's pose; dynamic bodies only when code moved the transform.</summary>

@@ -210,6 +210,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     void Attach(Collider c)
     {
         c.shapeDirty = false;
+        c.cachedBoundsVersion = int.MinValue;
         if (!c.registered || c.IsDestroyed || c.link != null) return;
         var t = c.Transform;
         var rb = NearestBody(c);

@@ -160,9 +160,11 @@ public sealed class CastTests : PhysicsTest
         Assert.True(Vector3.Distance(new Vector3(4, 2, 4), b.Size) < 1e-3f, $"{b}");
 
         o.Transform.Rotation = MathX.Euler(0, 90, 0);
+        box.Size = new Vector3(2, 1, 2);
         b = box.Bounds;
-        Assert.True(Vector3.Distance(new Vector3(4, 2, 4), b.Size) < 1e-2f, $"{b}");
-        Assert.Equal(new Vector3(1, 3, 3).X, b.Center.X, 0.01f);
+        Assert.True(Vector3.Distance(new Vector3(2, 2, 4), b.Size) < 1e-2f, $"{b}");
+        o.Transform.Position = new Vector3(7, 2, 3);
+        Assert.Equal(7f, box.Bounds.Center.X, 0.01f);
 
         var capsule = Capsule("pill", new Vector3(0, 10, 0), 0.5f, 2f).GetComponent<CapsuleCollider>()!;
         Assert.True(Vector3.Distance(new Vector3(1, 2, 1), capsule.Bounds.Size) < 1e-2f, $"{capsule.Bounds}");
