@@ -45,5 +45,11 @@ public static class GameplayScene
         controller.gameUI = hud;
         controller.missionSuccess = complete.SceneObject;
         controller.missionFail = failed.SceneObject;
+
+        new SceneObject("TestHooks").AddComponent<MissionTestHooks>(h =>
+        {
+            h.levelManager = controller;
+            h.player = vitals;
+        });
     }
 }

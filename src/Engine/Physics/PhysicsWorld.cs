@@ -162,7 +162,19 @@ internal sealed partial class PhysicsWorld : IDisposable
         link.SyncedVersion = rb.Transform.Version;
         body.BeginCollide += beginCollide;
         rb.InitialiseBody(body);
-        movingLinks.Add(link);
+        // Parents before children: a parent's pose written back moves its children's transforms, which
+        // their own bodies then overwrite (ragdoll bones nest).
+        link.Depth = Depth(rb.Transform);
+        int at = movingLinks.Count;
+        while (at > 0 && movingLinks[at - 1].Depth > link.Depth) at--;
+        movingLinks.Insert(at, link);
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>Applies queued attachments and joints; cheap when nothing is queued.</summary>

@@ -15,10 +15,11 @@ public sealed class GameScriptTests : IDisposable
         var previous = Console.Out;
         var output = new StringWriter();
         Console.SetOut(output);
+        Log.WriteToConsole = true;
         try
         {
             Runtime.Reset();
-            int code = GameLauncher.Run(["--headless", "--data-dir", dataDir, "--seed", "1", "--frames", "3600", "--script", file, .. extra]);
+            int code = GameLauncher.Run(["--headless", "--data-dir", dataDir, "--seed", "1", "--frames", "7200", "--script", file, .. extra]);
             return (code, output.ToString());
         }
         finally
@@ -80,6 +81,18 @@ public sealed class GameScriptTests : IDisposable
         var (code, output) = Play(script);
         Assert.Equal(3, code);
         Assert.Contains(message, output + "");
+    }
+
+    [Fact]
+    public void The_documented_example_plays_the_first_minute_of_mission_1()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "docs", "mission1-first-minute.txt"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var (code, output) = Play(File.ReadAllText(Path.Combine(dir.FullName, "docs", "mission1-first-minute.txt")), "--no-ads");
+        Assert.True(code == 0, output);
+        Assert.Contains("text HUD/MainPanel/TargetsPanel/Targets = \"0/", output);
+        Assert.Contains("text Screens/PauseMenu/Card/Title = \"PAUSED\"", output);
     }
 
     [Fact]
