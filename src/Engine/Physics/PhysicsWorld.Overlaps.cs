@@ -67,6 +67,15 @@ internal sealed partial class PhysicsWorld
         return Overlap(queryCapsule, rot, (p1 + p2) * 0.5f, results, list, firstOnly);
     }
 
+    public int OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, int mask, QueryTriggers triggersMode, List<Collider>? list, bool firstOnly)
+    {
+        if (!MathX.IsFinite(centre) || !MathX.IsFinite(halfExtents) || !MathX.IsFinite(rotation)) return 0;
+        var size = Vector3.Max(Vector3.Abs(halfExtents) * 2f, new Vector3(0.001f));
+        PrepareQuery(mask, triggersMode);
+        queryBox.Size = size;
+        return Overlap(queryBox, Rigidbody.ToJitter(Quaternion.Normalize(rotation)), centre, default, list, firstOnly);
+    }
+
     public Bounds BoundsOf(Collider c)
     {
         Flush();
