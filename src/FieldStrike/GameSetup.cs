@@ -51,7 +51,7 @@ internal static class GameSetup
         }
         catch (ScriptError e)
         {
-            Console.Error.WriteLine(e.Message);
+            Log.Info(e.Message);
             failureCode = ScriptRunner.FailureExitCode;
             return null;
         }

@@ -49,7 +49,7 @@ public static partial class MissionAreas
 
         new(9, "North-west quarter", P(-95, 66), 170,
             [Watch(-91, 47, 0), Watch(-96, 24, 20), Watch(-78, 23, 330), Patrol(-116, 26, -71, 26), Watch(-110, 44, 90),
-                Watch(-75.5f, 6.9f, 180), Watch(-102, 2, 90), Patrol(-89, 21, -89, 40)],
+                Watch(-75.5f, 6.6f, 180), Watch(-102, 2, 90), Patrol(-89, 21, -89, 40)],
             [Barrel(-80, 44), Barrel(-104, 23), Kit(-70, 45), Kit(-115, 5)]),
 
         new(10, "Container yard", P(62, 26), 80,

@@ -19,7 +19,7 @@ public static partial class MissionAreas
             [Barrel(33, -12), Barrel(52, 27), Mine(15, -10), Mine(20, 12), Kit(12, -12), Kit(45, -29.5f)]),
 
         new(18, "Town crossroads", P(-116, 0), 90,
-            [Watch(-86, 2, 270), Watch(-75.5f, 6.9f, 250), Watch(-66.5f, 11, 200), Watch(-57, -7, 270),
+            [Watch(-86, 2, 270), Watch(-75.5f, 6.6f, 250), Watch(-66.5f, 11, 200), Watch(-57, -6.5f, 270),
                 Watch(-64, -18.5f, 270), Patrol(-71, -30, -71, 30), Watch(-45.5f, 20, 270), Watch(-28, -3.5f, 270),
                 Hunt(-20, 20), Watch(-80, 22, 250)],
             [Barrel(-73, 3), Barrel(-60, -2.5f), Mine(-90, 3), Mine(-69, 20), Kit(-100, -6), Kit(-65, -45)]),
@@ -31,7 +31,7 @@ public static partial class MissionAreas
             [Barrel(94, 19.5f), Barrel(100.5f, 37), Mine(82, 25), Mine(86, 40), Breakable(90, 27), Kit(72, 24),
                 Kit(110, 0)]),
 
-        new(20, "Sniper hill", P(-100, 40), 50,
+        new(20, "Sniper hill", P(-96, 45), 50,
             [Watch(-50, 93, 180), Watch(-46, 96.5f, 180), Watch(-50, 105, 180), Watch(-50, 86.3f, 180), Watch(-58, 98, 90),
                 Watch(-70, 88, 150), Watch(-30, 100, 240), Patrol(-15, 88, -15, 112), Patrol(-36, 88, -36, 112, -64, 112),
                 Watch(-90, 95, 120)],
@@ -65,7 +65,7 @@ public static partial class MissionAreas
         new(25, "Main street gauntlet", P(-65, -60), 0,
             [Watch(-63, -40, 180), Watch(-66, -17, 180), Patrol(-71, -30, -71, 30), Watch(-66.5f, 11, 180),
                 Watch(-59.5f, 21, 200), Watch(-63.5f, 27, 180), Watch(-60, 41, 180), Patrol(-67, 35, -67, 60),
-                Watch(-71, 50, 160), Hunt(-40, -30), Hunt(-90, -30), Watch(-57, -7, 270), Watch(-75.5f, 6.9f, 180)],
+                Watch(-71, 50, 160), Hunt(-40, -30), Hunt(-90, -30), Watch(-57, -6.5f, 270), Watch(-75.5f, 6.6f, 180)],
             [Barrel(-62, -18), Barrel(-68, 27), Mine(-63, -50), Mine(-66, -5), Breakable(-70, 15), Kit(-70, -5),
                 Kit(-60, 30)]),
 

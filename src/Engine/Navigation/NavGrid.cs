@@ -26,6 +26,8 @@ internal sealed class NavGrid
     public readonly bool[] Walkable;
     public readonly int[] Region;
     public readonly float StepHeight;
+    readonly float[] nodeX;
+    readonly float[] nodeZ;
 
     public NavGrid(float cellSize, float originX, float originZ, int width, int depth, int[] columnStart, float[] nodeY,
         int[] nodeColumn, int[] links, bool[] walkable, int[] region, float stepHeight)
@@ -42,6 +44,13 @@ internal sealed class NavGrid
         Walkable = walkable;
         Region = region;
         StepHeight = stepHeight;
+        nodeX = new float[nodeY.Length];
+        nodeZ = new float[nodeY.Length];
+        for (int n = 0; n < nodeY.Length; n++)
+        {
+            nodeX[n] = OriginX + (ColumnX(nodeColumn[n]) + 0.5f) * CellSize;
+            nodeZ[n] = OriginZ + (ColumnZ(nodeColumn[n]) + 0.5f) * CellSize;
+        }
     }
 
     public int NodeCount => NodeY.Length;
@@ -67,11 +76,7 @@ internal sealed class NavGrid
         return (uint)cx < (uint)Width && (uint)cz < (uint)Depth;
     }
 
-    public Vector3 NodePosition(int node)
-    {
-        int c = NodeColumn[node];
-        return new Vector3(OriginX + (ColumnX(c) + 0.5f) * CellSize, NodeY[node], OriginZ + (ColumnZ(c) + 0.5f) * CellSize);
-    }
+    public Vector3 NodePosition(int node) => new(nodeX[node], NodeY[node], nodeZ[node]);
 
     /// <summary>The walkable node of the column at (cx, cz) nearest in height to <paramref name="y"/> within <paramref name="tolerance"/>.</summary>
     public int NodeInColumn(int cx, int cz, float y, float tolerance)

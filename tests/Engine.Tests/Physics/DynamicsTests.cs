@@ -178,11 +178,13 @@ public sealed class DynamicsTests : PhysicsTest
         var chest = Box("chest", new Vector3(0, 2, 0), new Vector3(0.4f, 0.6f, 0.3f), layer: 13);
         var chestBody = Body(chest, mass: 10f, kinematic: true);
         var arm = Box("arm", new Vector3(0.5f, 2.2f, 0), new Vector3(0.6f, 0.15f, 0.15f), layer: 13);
+        // Bones nest: the arm's transform is a child of the chest's, each with its own body.
+        arm.Transform.SetParent(chest.Transform);
         var armBody = Body(arm, mass: 2f, kinematic: true);
         arm.AddComponent<CharacterJoint>(j => { j.ConnectedBody = chestBody; j.Anchor = new Vector3(-0.3f, 0, 0); j.Axis = Vector3.UnitX; });
         PhysicsApi.IgnoreCollision(chest.GetComponent<BoxCollider>()!, arm.GetComponent<BoxCollider>()!);
         Simulate(1f);
-        Assert.Equal(new Vector3(0.5f, 2.2f, 0), arm.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 2.2f, 0), arm.Transform.Position) < 1e-4f);
         Assert.True(arm.GetComponent<CharacterJoint>()!.IsConnected);
 
         chestBody.IsKinematic = false;
