@@ -63,7 +63,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         if (progress != null)
         {
             progress.FillAmount = 0f;
-            progress.SceneObject.SetActive(rewarded);
+            (progress.Transform.Parent?.SceneObject ?? progress.SceneObject).SetActive(rewarded);
         }
         close?.SetActive(false);
         skip?.SetActive(rewarded);
@@ -148,12 +148,13 @@ public static class HouseAdsRig
     static void BuildOverlay(Transform parent)
     {
         MenuSprites.Register();
-        var canvas = UiFactory.Canvas("HouseAds", OverlaySortOrder, parent);
+        var canvas = CanvasFit.Create("HouseAds", OverlaySortOrder, parent);
         var overlay = canvas.SceneObject.AddComponent<HouseAdOverlay>();
         var c = canvas.Transform;
 
-        var bannerButton = MenuWidgets.Button(c, "HouseAdBanner", "FIELD STRIKE  \u00b7  MORE GAMES FROM THE STUDIO", UiAnchor.Top,
-            new Vector2(0f, 0f), new Vector2(470f, 30f), overlay, ButtonLook.Quiet, 15f);
+        // Bottom centre: the top corners hold the balances and the HUD, the bottom centre is free on every screen.
+        var bannerButton = MenuWidgets.Button(c, "HouseAdBanner", "FIELD STRIKE  \u00b7  MORE GAMES FROM THE STUDIO", UiAnchor.Bottom,
+            new Vector2(0f, 0f), new Vector2(400f, 28f), overlay, ButtonLook.Quiet, 14f);
         bannerButton.SceneObject.GetComponent<Image>()!.CornerRadius = 0f;
         overlay.banner = bannerButton.SceneObject;
         overlay.banner.SetActive(false);
