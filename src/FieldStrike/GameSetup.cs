@@ -3,9 +3,11 @@ using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
+using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Mission;
 
 namespace FieldStrike;
 
@@ -50,7 +52,7 @@ internal static class GameSetup
         }
         catch (ScriptError e)
         {
-            Console.Error.WriteLine(e.Message);
+            Log.Info(e.Message);
             failureCode = ScriptRunner.FailureExitCode;
             return null;
         }
@@ -58,6 +60,11 @@ internal static class GameSetup
 
     public static void LoadFirstScene(LaunchOptions options)
     {
+        if (options.Mission is int mission)
+        {
+            MissionLauncher.StartMission(mission);
+            return;
+        }
         if (options.Scene != null)
         {
             if (int.TryParse(options.Scene, out int index) && Scenes.Exists(index)) Runtime.LoadSceneNow(index);
@@ -72,7 +79,7 @@ internal static class GameSetup
         Runtime.LoadSceneNow(ContentRegistry.StartSceneIndex);
     }
 
-    public static int RunWindowed(HostOptions host) => WindowedRun.Run(host);
+    public static int RunWindowed(HostOptions host) => RaylibHost.Run(host);
 
     public static void DumpUi(TextWriter output) => output.Write(UiAutomation.Dump());
 }

@@ -29,7 +29,8 @@ public static partial class WorldMap
             var parent = GroupFor(root.Transform, box.Group, groups);
             var obj = new SceneObject(box.Surface + " " + i, parent) { Tag = box.Surface };
             obj.Transform.SetLocalPositionAndRotation(box.Center, box.Rotation);
-            if (box.Solid) obj.AddComponent<BoxCollider>(c => c.Size = box.Size);
+            if (box.WalkOn) obj.AddComponent<MeshCollider>(c => c.SetTriangles(TopFace(box.Size), TopFaceIndices));
+            else if (box.Solid) obj.AddComponent<BoxCollider>(c => c.Size = box.Size);
             var size = box.Size;
             var material = MaterialFor(box, materials);
             obj.AddComponent<MeshRenderer>(r =>
@@ -72,6 +73,15 @@ public static partial class WorldMap
         if (!cache.TryGetValue(box.Color, out var m))
             cache[box.Color] = m = new Material(box.Color) { Name = box.Surface };
         return m;
+    }
+
+    static readonly int[] TopFaceIndices = [0, 1, 2, 0, 2, 3];
+
+    /// <summary>The top face of a box of that size, in the box's own space (wound to face up).</summary>
+    static System.Numerics.Vector3[] TopFace(System.Numerics.Vector3 size)
+    {
+        var h = size * 0.5f;
+        return [new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z)];
     }
 
     /// <summary>The object for a group path ("Town/House 3"), made on first use under its parent group.</summary>

@@ -1,6 +1,10 @@
 using FieldStrike.Engine.Audio;
+using FieldStrike.Engine.Hosting;
+using EngineInput = FieldStrike.Engine.Input.Input;
 using FieldStrike.Engine.Raylib.Audio;
+using FieldStrike.Engine.Raylib.Input;
 using FieldStrike.Engine.Raylib.Rendering;
+using FieldStrike.Engine.Raylib.UI;
 using FieldStrike.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,49 +12,45 @@ using static Raylib_cs.Raylib;
 namespace FieldStrike.Engine.Raylib.Hosting;
 
 /// <summary>
-/// Runs the engine's frame loop in a desktop window. Each frame: the engine frame (input is polled by
-/// the input system), the 3D scene of every camera with its effects, the UI, a screenshot when asked,
-/// then the end of the frame (destruction, scene loads). Ends on <see cref="Application.Quit"/>, when the
-/// window is closed, or after the requested number of frames. F2 saves a screenshot into the data
-/// folder's "screenshots"; raylib's own F12 screenshot lands there too (it writes into the working
-/// directory the window was opened in).
+/// Runs the engine's frame loop in a resizable desktop window. Each frame: the engine frame (the input
+/// system polls the window's keyboard, mouse and gamepad, and captures the cursor while
+/// <see cref="EngineInput.CursorLocked"/>), the 3D scene of every camera with its effects, the UI, a
+/// screenshot when asked, then the end of the frame (destruction, scene loads). Ends on
+/// <see cref="Application.Quit"/>, when the window closes, after the frame limit or when the driver is done.
+/// F2 saves a screenshot into the data folder's "screenshots"; raylib's own F12 screenshot lands there too
+/// (raylib writes into the working directory the window was opened in).
 /// </summary>
-public sealed partial class RaylibHost
+public sealed class RaylibHost
 {
-    readonly RaylibHostOptions options;
+    readonly HostOptions options;
     RaylibRenderer? renderer;
-    bool cursorLocked;
+    RaylibUiPainter? painter;
 
-    public RaylibHost(RaylibHostOptions options) => this.options = options;
+    public RaylibHost(HostOptions options) => this.options = options;
 
-    /// <summary>After the window and devices are open, before the first frame (install input devices, load the first scene).</summary>
-    public event Action? Started;
-
-    /// <summary>Draws the 2D layer over the 3D image, in screen pixels (the UI painter).</summary>
-    public Action? DrawUi { get; set; }
-
-    /// <summary>Whether the mouse should be captured this frame (play) or free (menus).</summary>
-    public Func<bool>? CursorLockWanted { get; set; }
+    /// <summary>Opens a window and runs until the end; returns the exit code.</summary>
+    public static int Run(HostOptions options) => new RaylibHost(options).Run();
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Average frames per second over the run (after the first frame).</summary>
+    /// <summary>Average frames per second of the run, the first frame (loading) left out.</summary>
     public double AverageFps { get; private set; }
 
     public int Run()
     {
+        EngineSetup.InstallSystems();
         OpenWindow();
         try
         {
-            Started?.Invoke();
+            options.Startup?.Invoke();
             Loop();
         }
         finally
         {
             Close();
         }
-        return 0;
+        return options.Driver?.ExitCode ?? 0;
     }
 
     void OpenWindow()
@@ -59,16 +59,16 @@ public sealed partial class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        // raylib's F12 screenshots go to the working directory at window creation: make that our folder.
         string previous = Environment.CurrentDirectory;
-        string shots = ScreenshotFolder;
         try
         {
-            Directory.CreateDirectory(shots);
-            Environment.CurrentDirectory = shots;
+            Directory.CreateDirectory(ScreenshotFolder);
+            Environment.CurrentDirectory = ScreenshotFolder;
         }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"screenshot folder not available: {e.Message}");
+        }
         InitWindow(options.Width, options.Height, options.Title);
         Environment.CurrentDirectory = previous;
         if (options.Fullscreen)
@@ -77,11 +77,13 @@ public sealed partial class RaylibHost
             SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
             ToggleFullscreen();
         }
-        // Escape belongs to the game (pause screen), not to raylib's quit.
+        // Escape belongs to the game (the pause screen), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(Math.Max(0, options.TargetFps));
         renderer = new RaylibRenderer();
         RenderSystem.Instance.Backend = renderer;
+        painter = new RaylibUiPainter();
+        EngineInput.Device = new RaylibInputDevice();
         AudioSystem.Instance.Backend = RaylibAudioBackend.Open();
         UpdateScreenSize();
     }
@@ -90,46 +92,35 @@ public sealed partial class RaylibHost
 
     void Loop()
     {
-        double startTime = 0;
+        var driver = options.Driver;
+        double startTime = GetTime();
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
             float dt = FrameCount == 0 ? 0f : GetFrameTime();
             if (FrameCount == 1) startTime = GetTime();
             UpdateScreenSize();
+            driver?.BeforeFrame(FrameCount);
             Runtime.RunFrame(dt);
-            ApplyCursorLock();
             BeginDrawing();
             RenderSystem.Instance.Render();
-            DrawUi?.Invoke();
-            FrameCount++;
-            bool last = options.Frames > 0 && FrameCount >= options.Frames;
+            painter!.Draw(Screen.Width, Screen.Height);
+            bool last = options.Frames is int limit && FrameCount + 1 >= limit;
             if (IsKeyPressed(KeyboardKey.F2)) SaveScreenshot(Path.Combine(ScreenshotFolder, $"fieldstrike-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (driver?.TakeScreenshotRequest() is { } requested) SaveScreenshot(requested);
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             EndDrawing();
             Runtime.EndFrame();
-            if (last) break;
+            driver?.AfterFrame(FrameCount);
+            FrameCount++;
+            if (last || driver?.Finished == true) break;
         }
         double elapsed = GetTime() - startTime;
         AverageFps = FrameCount > 1 && elapsed > 0 ? (FrameCount - 1) / elapsed : 0;
     }
 
-    void UpdateScreenSize()
-    {
-        var rs = RenderSystem.Instance;
-        rs.ScreenWidth = Math.Max(1, GetScreenWidth());
-        rs.ScreenHeight = Math.Max(1, GetScreenHeight());
-    }
+    static void UpdateScreenSize() => Screen.SetSize(GetScreenWidth(), GetScreenHeight());
 
-    void ApplyCursorLock()
-    {
-        bool want = CursorLockWanted?.Invoke() ?? false;
-        if (want == cursorLocked) return;
-        cursorLocked = want;
-        if (want) DisableCursor();
-        else EnableCursor();
-    }
-
-    /// <summary>Writes what has been drawn of this frame to a PNG file.</summary>
+    /// <summary>Writes what has been drawn of this frame to a PNG file (call between BeginDrawing and EndDrawing).</summary>
     public static void SaveScreenshot(string path)
     {
         try
@@ -142,11 +133,7 @@ public sealed partial class RaylibHost
             UnloadImage(image);
             Log.Info(ok ? $"screenshot saved: {path}" : $"screenshot not saved: {path}");
         }
-        catch (IOException e)
-        {
-            Log.Info($"screenshot not saved: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Info($"screenshot not saved: {e.Message}");
         }
@@ -156,6 +143,9 @@ public sealed partial class RaylibHost
     {
         AudioSystem.Instance.Backend = new SilentAudioBackend();
         RenderSystem.Instance.Backend = new NullRenderBackend();
+        EngineInput.Device = null;
+        painter?.Dispose();
+        painter = null;
         renderer?.Dispose();
         renderer = null;
         CloseWindow();

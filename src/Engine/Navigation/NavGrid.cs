@@ -26,6 +26,8 @@ internal sealed class NavGrid
     public readonly bool[] Walkable;
     public readonly int[] Region;
     public readonly float StepHeight;
+    readonly float[] nodeX;
+    readonly float[] nodeZ;
 
     public NavGrid(float cellSize, float originX, float originZ, int width, int depth, int[] columnStart, float[] nodeY,
         int[] nodeColumn, int[] links, bool[] walkable, int[] region, float stepHeight)
@@ -42,6 +44,13 @@ internal sealed class NavGrid
         Walkable = walkable;
         Region = region;
         StepHeight = stepHeight;
+        nodeX = new float[nodeY.Length];
+        nodeZ = new float[nodeY.Length];
+        for (int n = 0; n < nodeY.Length; n++)
+        {
+            nodeX[n] = OriginX + (ColumnX(nodeColumn[n]) + 0.5f) * CellSize;
+            nodeZ[n] = OriginZ + (ColumnZ(nodeColumn[n]) + 0.5f) * CellSize;
+        }
     }
 
     public int NodeCount => NodeY.Length;
@@ -67,11 +76,7 @@ internal sealed class NavGrid
         return (uint)cx < (uint)Width && (uint)cz < (uint)Depth;
     }
 
-    public Vector3 NodePosition(int node)
-    {
-        int c = NodeColumn[node];
-        return new Vector3(OriginX + (ColumnX(c) + 0.5f) * CellSize, NodeY[node], OriginZ + (ColumnZ(c) + 0.5f) * CellSize);
-    }
+    public Vector3 NodePosition(int node) => new(nodeX[node], NodeY[node], nodeZ[node]);
 
     /// <summary>The walkable node of the column at (cx, cz) nearest in height to <paramref name="y"/> within <paramref name="tolerance"/>.</summary>
     public int NodeInColumn(int cx, int cz, float y, float tolerance)
@@ -89,9 +94,13 @@ internal sealed class NavGrid
         return best;
     }
 
-    /// <summary>The walkable node nearest to <paramref name="p"/> (3D distance to its surface point) within <paramref name="maxDistance"/>.</summary>
-    public int Nearest(Vector3 p, float maxDistance, int region = -1)
+    /// <summary>
+    /// The walkable node nearest to <paramref name="p"/> within <paramref name="maxDistance"/>, measured to the
+    /// node's cell square at the node's height; <paramref name="point"/> is that nearest point.
+    /// </summary>
+    public int Nearest(Vector3 p, float maxDistance, out Vector3 point, int region = -1)
     {
+        point = p;
         int cx = (int)MathF.Floor((p.X - OriginX) / CellSize);
         int cz = (int)MathF.Floor((p.Z - OriginZ) / CellSize);
         int maxRing = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
@@ -110,11 +119,15 @@ internal sealed class NavGrid
                     int x = cx + dx, z = cz + dz;
                     if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) continue;
                     int c = z * Width + x;
+                    if (ColumnStart[c] == ColumnStart[c + 1]) continue;
+                    float x0 = OriginX + x * CellSize, z0 = OriginZ + z * CellSize;
+                    float qx = Math.Clamp(p.X, x0, x0 + CellSize), qz = Math.Clamp(p.Z, z0, z0 + CellSize);
                     for (int n = ColumnStart[c]; n < ColumnStart[c + 1]; n++)
                     {
                         if (!Walkable[n] || (region >= 0 && Region[n] != region)) continue;
-                        float d2 = Vector3.DistanceSquared(NodePosition(n), p);
-                        if (d2 <= bestD2) { bestD2 = d2; best = n; }
+                        var q = new Vector3(qx, NodeY[n], qz);
+                        float d2 = Vector3.DistanceSquared(q, p);
+                        if (d2 <= bestD2) { bestD2 = d2; best = n; point = q; }
                     }
                 }
             }

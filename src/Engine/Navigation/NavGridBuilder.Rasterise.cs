@@ -39,10 +39,8 @@ internal sealed partial class NavGridBuilder
         var inv = Quaternion.Inverse(rot);
         var up = Vector3.Transform(Vector3.UnitY, inv);
         float grow = cell * 0.5f;
-        var grown = new Vector3(
-            half.X + grow * MathF.Sqrt(Math.Max(0f, 1f - up.X * up.X)),
-            half.Y + grow * MathF.Sqrt(Math.Max(0f, 1f - up.Y * up.Y)),
-            half.Z + grow * MathF.Sqrt(Math.Max(0f, 1f - up.Z * up.Z)));
+        // Thin walls (thinner than a cell across) are widened to half a cell so they cover cell centres.
+        var grown = new Vector3(Widen(half.X, up.X), Widen(half.Y, up.Y), Widen(half.Z, up.Z));
         var (x0, z0, x1, z1) = CellRange(bounds.Min.X - grow, bounds.Min.Z - grow, bounds.Max.X + grow, bounds.Max.Z + grow);
         for (int cz = z0; cz <= z1; cz++)
         {
@@ -61,6 +59,9 @@ internal sealed partial class NavGridBuilder
             }
         }
     }
+
+    float Widen(float half, float upComponent) =>
+        MathF.Abs(upComponent) < 0.7f ? MathF.Max(half, cell * 0.5f) : half;
 
     /// <summary>The vertical line o + t·up (box space) through a box of half sizes h: entry and exit t and the exit face axis.</summary>
     static bool LineThroughBox(Vector3 o, Vector3 up, Vector3 h, out float tNear, out float tFar, out int exitAxis)

@@ -15,6 +15,7 @@ public static class NavMesh
     static NavGrid? grid;
     static NavPathFinder? finder;
     static bool stale = true;
+    static Scene? bakedFor;
     static readonly List<Collider> scratch = new(1024);
 
     /// <summary>Values used by the next bake.</summary>
@@ -26,7 +27,7 @@ public static class NavMesh
     /// <summary>Milliseconds the last bake took.</summary>
     public static double LastBakeMilliseconds { get; private set; }
 
-    public static bool IsBaked => !stale;
+    public static bool IsBaked => !stale && ReferenceEquals(bakedFor, Scenes.Active);
 
     /// <summary>Counts bakes and invalidations (agents find the mesh again when it changes).</summary>
     public static int Generation { get; private set; }
@@ -41,7 +42,7 @@ public static class NavMesh
     {
         get
         {
-            if (stale && !Scenes.IsBuilding) Bake();
+            if ((stale || !ReferenceEquals(bakedFor, Scenes.Active)) && !Scenes.IsBuilding) Bake();
             return grid;
         }
     }
@@ -56,6 +57,7 @@ public static class NavMesh
         scratch.Clear();
         finder = grid != null ? new NavPathFinder(grid) : null;
         stale = false;
+        bakedFor = Scenes.Active;
         Generation++;
         LastBakeMilliseconds = sw.Elapsed.TotalMilliseconds;
     }
@@ -67,6 +69,7 @@ public static class NavMesh
         grid = NavGridBuilder.Bake(colliders, BakeSettings);
         finder = grid != null ? new NavPathFinder(grid) : null;
         stale = false;
+        bakedFor = Scenes.Active;
         Generation++;
         LastBakeMilliseconds = sw.Elapsed.TotalMilliseconds;
     }
@@ -77,6 +80,7 @@ public static class NavMesh
         grid = null;
         finder = null;
         stale = true;
+        bakedFor = null;
         Generation++;
     }
 
@@ -93,13 +97,10 @@ public static class NavMesh
         hit = default;
         var g = Grid;
         if (g == null || !MathX.IsFinite(position) || !(maxDistance >= 0f)) return false;
-        int n = g.Nearest(position, maxDistance);
+        int n = g.Nearest(position, maxDistance, out var point);
         if (n < 0) return false;
-        hit.Position = g.NodePosition(n);
-        // Keep the caller's horizontal position when it lies inside the found cell.
-        if (g.TryColumn(position.X, position.Z, out int cx, out int cz) && cz * g.Width + cx == g.NodeColumn[n])
-            hit.Position = new Vector3(position.X, hit.Position.Y, position.Z);
-        hit.Distance = Vector3.Distance(position, hit.Position);
+        hit.Position = point;
+        hit.Distance = Vector3.Distance(position, point);
         hit.Hit = true;
         return true;
     }
@@ -116,31 +117,20 @@ public static class NavMesh
         path.Clear();
         var g = Grid;
         if (g == null || finder == null) return false;
-        int start = g.Nearest(from, OnMeshTolerance);
+        int start = g.Nearest(from, OnMeshTolerance, out var startPoint);
         if (start < 0) return false;
-        var startPoint = SnapInto(g, start, from);
-        int goal = g.Nearest(to, OnMeshTolerance, g.Region[start]);
+        int goal = g.Nearest(to, OnMeshTolerance, out var goalPoint, g.Region[start]);
         var status = NavPathStatus.Complete;
         if (goal < 0)
         {
             // Unreachable or off the mesh: head for the nearest reachable point.
-            goal = g.Nearest(to, 50f, g.Region[start]);
+            goal = g.Nearest(to, 50f, out goalPoint, g.Region[start]);
             if (goal < 0) return false;
             status = NavPathStatus.Partial;
         }
-        var goalPoint = status == NavPathStatus.Complete ? SnapInto(g, goal, to) : g.NodePosition(goal);
         if (!finder.FindPath(start, goal, startPoint, goalPoint, path.Corners)) return false;
         path.Status = status;
         return true;
-    }
-
-    /// <summary>The point itself at the node's height when it lies in the node's column, else the node's centre.</summary>
-    static Vector3 SnapInto(NavGrid g, int node, Vector3 p)
-    {
-        var centre = g.NodePosition(node);
-        if (g.TryColumn(p.X, p.Z, out int cx, out int cz) && cz * g.Width + cx == g.NodeColumn[node])
-            return new Vector3(p.X, centre.Y, p.Z);
-        return centre;
     }
 
     /// <summary>Whether an agent can walk straight from one point to the other without leaving the mesh.</summary>
@@ -148,7 +138,7 @@ public static class NavMesh
     {
         var g = Grid;
         if (g == null) return false;
-        int start = g.Nearest(from, OnMeshTolerance);
+        int start = g.Nearest(from, OnMeshTolerance, out _);
         return start >= 0 && NavLine.Clear(g, start, from, to);
     }
 

@@ -19,6 +19,7 @@ internal sealed class NavPathFinder
     float[] heapKey = new float[1024];
     int heapCount;
     readonly List<int> nodes = new(256);
+    const float HeuristicWeight = 1.5f;
 
     public NavPathFinder(NavGrid grid)
     {
@@ -87,8 +88,9 @@ internal sealed class NavPathFinder
     {
         var p = grid.NodePosition(n);
         float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
-        // Octile distance: exact on an open grid, never more than the true cost.
-        return MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
+        // Octile distance, weighted: the search goes straight for the goal and expands far fewer nodes; the
+        // path may be a little longer than the shortest, which string pulling mostly takes back.
+        return HeuristicWeight * (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz));
     }
 
     void Smooth(Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)

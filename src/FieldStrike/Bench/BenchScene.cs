@@ -1,7 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
-using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.UI;
 
 namespace FieldStrike.Bench;
 
@@ -35,13 +35,15 @@ internal static class BenchScene
         return new BoxLayout(boxes, colours);
     }
 
-    public static void Build(BoxLayout layout)
+    /// <summary>Builds the scene; static boxes are merged by the batcher, dynamic ones drawn instanced.</summary>
+    public static void Build(BoxLayout layout, bool staticBoxes)
     {
         RenderSettings.Reset();
         var cube = MeshFactory.Cube();
         var materials = new Material[layout.Colours.Count];
         for (int i = 0; i < materials.Length; i++) materials[i] = new Material(layout.Colours[i]) { Name = "Box " + i };
         var field = Root("Boxes");
+        var renderers = new List<MeshRenderer>(layout.Boxes.Count);
         foreach (var (model, colour) in layout.Boxes)
         {
             Matrix4x4.Decompose(model, out var scale, out var rotation, out var position);
@@ -52,14 +54,14 @@ internal static class BenchScene
             var r = box.AddComponent<MeshRenderer>();
             r.Mesh = cube;
             r.SharedMaterial = materials[colour];
+            r.IsStatic = staticBoxes;
+            renderers.Add(r);
         }
-        string exp = Environment.GetEnvironmentVariable("RB_EXP") ?? "";
-        if (exp.Contains("nosky")) RenderSettings.SkyEnabled = false;
-        if (exp.Contains("nofog")) RenderSettings.FogEnabled = false;
+        if (staticBoxes) StaticBatcher.Combine(renderers);
         var ground = Root("Ground");
-        if (exp.Contains("noground")) ground.SetActive(false);
+
         var g = ground.AddComponent<MeshRenderer>();
-        g.Mesh = MeshFactory.Plane(400f, 400f);
+        g.Mesh = MeshFactory.Plane(400f, 400f, subdivisions: 20);
         g.SharedMaterial = new Material(new Color(0.42f, 0.46f, 0.36f)) { Name = "Ground" };
 
         var cameraObject = Root("Main Camera");
@@ -88,9 +90,7 @@ internal static class BenchScene
                 e.Additive = i % 2 == 1;
                 e.PlayOnEnable = true;
             });
-            if (exp.Contains("nopart")) emitter.SetActive(false);
             var light = Root("Light " + i);
-            if (exp.Contains("nolight")) light.SetActive(false);
             light.Transform.Position = emitter.Transform.Position + new Vector3(0, 1, 0);
             light.AddComponent<PointLight>(l =>
             {
@@ -99,6 +99,7 @@ internal static class BenchScene
                 l.Intensity = 3f;
             });
         }
+        BuildHud();
         var random = new Random(3);
         for (int i = 0; i < 50; i++)
             Decals.Add(new Vector3(-25f + (float)random.NextDouble() * 50f, 0f, -25f + (float)random.NextDouble() * 20f), MathX.Up,
@@ -112,13 +113,40 @@ internal static class BenchScene
         return o;
     }
 
-    /// <summary>The HUD drawn over the scene each frame.</summary>
-    public static void AttachUi(RaylibHost host) => _ = host;
+    /// <summary>A mission HUD's worth of UI: readouts, rich text, buttons, bars, stick, pad and a minimap frame.</summary>
+    static void BuildHud()
+    {
+        var canvas = UiFactory.Canvas("HUD");
+        Roots.Add(canvas.SceneObject);
+        var root = canvas.Transform;
+        var panel = new Color(0f, 0f, 0f, 0.45f);
+        UiFactory.Image(root, "TopBar", UiAnchor.Top, new Vector2(0, -30), new Vector2(1280, 60), panel);
+        UiFactory.Label(root, "targets", "12/40", UiAnchor.TopLeft, new Vector2(120, -30), new Vector2(200, 50), 30f);
+        UiFactory.Label(root, "time", "14:59", UiAnchor.Top, new Vector2(0, -30), new Vector2(200, 50), 34f);
+        UiFactory.Label(root, "healthText", "100%", UiAnchor.TopRight, new Vector2(-120, -30), new Vector2(200, 50), 30f);
+        var rich = UiFactory.Label(root, "Popup", "<color=#FF4040FF>HEADSHOT</color> <b>+50</b> <color=#FFE040FF>gold</color>",
+            UiAnchor.Center, new Vector2(0, 120), new Vector2(600, 60), 32f);
+        rich.RichText = true;
+        string[] buttons = ["Pause", "Fire", "Aim", "Jump", "Crouch", "Reload", "Weapon", "Grenade"];
+        for (int i = 0; i < buttons.Length; i++)
+            UiFactory.Button(root, buttons[i], buttons[i], UiAnchor.BottomRight, new Vector2(-90 - (i % 4) * 130, 70 + (i / 4) * 110),
+                new Vector2(120, 90), fontSize: 22f);
+        UiFactory.Image(root, "Stick", UiAnchor.BottomLeft, new Vector2(150, 150), new Vector2(200, 200), new Color(1, 1, 1, 0.25f)).CornerRadius = 100f;
+        UiFactory.Image(root, "StickKnob", UiAnchor.BottomLeft, new Vector2(150, 150), new Vector2(80, 80), new Color(1, 1, 1, 0.6f)).CornerRadius = 40f;
+        UiFactory.Image(root, "Minimap", UiAnchor.TopRight, new Vector2(-110, -170), new Vector2(180, 180), new Color(0.1f, 0.15f, 0.1f, 0.7f));
+        var health = UiFactory.Image(root, "HealthBar", UiAnchor.Top, new Vector2(0, -80), new Vector2(400, 16), new Color(0.2f, 0.9f, 0.3f, 0.9f));
+        health.FillMethod = FillMethod.Horizontal;
+        health.FillAmount = 0.7f;
+        UiFactory.Slider(root, "Sensitivity", UiAnchor.Bottom, new Vector2(0, 40), new Vector2(300, 30), 0f, 10f, 4f);
+        UiFactory.Label(root, "Ammo", "30 / 120", UiAnchor.BottomRight, new Vector2(-120, 300), new Vector2(200, 40), 28f, TextAlignment.MiddleRight);
+    }
 
     public static void TearDown()
     {
         foreach (var o in Roots) SceneObject.Destroy(o);
         Roots.Clear();
+        var batches = SceneObject.Find("Static Batches");
+        if (batches != null) SceneObject.Destroy(batches);
         Runtime.EndFrame();
         Decals.Clear();
     }

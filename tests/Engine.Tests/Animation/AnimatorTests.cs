@@ -331,6 +331,31 @@ public class AnimatorTests : SceneTest
     }
 
     [Fact]
+    public void Bad_speeds_and_fade_times_hold_still_instead_of_breaking_the_machine()
+    {
+        var c = new AnimatorController().AddFloat("Move", 1f).AddTrigger("Go");
+        var walk = c.AddState("Walk", Hold("walk", 0f));
+        walk.SpeedParameter = "Move";
+        c.AddState("Run", Hold("run", 5f));
+        Build(c);
+        Step(30);
+        float t = animator.NormalizedTime;
+        animator.SetFloat("Move", float.NaN);
+        Step(10);
+        Assert.Equal(t, animator.NormalizedTime);
+        animator.Speed = float.PositiveInfinity;
+        animator.SetFloat("Move", 1f);
+        Step(10);
+        Assert.Equal(t, animator.NormalizedTime);
+        animator.Speed = 1f;
+        animator.CrossFade("Run", float.NaN);
+        Step();
+        Assert.False(animator.IsInTransition());
+        Assert.Equal("Run", animator.CurrentStateName);
+        Assert.Equal(5f, soldier.Transform.LocalPosition.X);
+    }
+
+    [Fact]
     public void Without_a_controller_everything_is_a_quiet_no_op()
     {
         LoadScene(() => animator = new SceneObject("Empty").AddComponent<Animator>());

@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Testing;
+using FieldStrike.Engine.UI;
 
 namespace FieldStrike.Tests.Animation;
 
@@ -61,6 +62,37 @@ public class ClipPlayerTests : SceneTest
         Assert.Equal(0f, root.Transform.LocalPosition.X);
         Assert.False(player.IsPlaying("MoveLeft1"));
         Assert.False(player.IsAnyPlaying);
+        // The finished clip stays the current one, so callers can see it ran to its end.
+        Assert.Equal("MoveLeft1", player.Current!.Name);
+        Assert.True(player.Current.NormalizedTime >= 1f);
+    }
+
+    [Fact]
+    public void Page_slides_move_the_anchored_position_of_ui_rectangles()
+    {
+        var slideIn = new AnimationClip("MoveLeft1")
+            .SetAnchoredPosition("", TangentMode.Linear, (0f, new Vector2(1280, 0)), (0.5f, Vector2.Zero));
+        var slideOut = new AnimationClip("MoveLeft2")
+            .SetAnchoredPosition("", TangentMode.Smooth, (0f, Vector2.Zero), (0.5f, new Vector2(-1280, 0)));
+        UiRect rect = null!;
+        LoadScene(() =>
+        {
+            var page = new SceneObject("Page1");
+            rect = page.AddComponent<UiRect>();
+            player = page.AddComponent<ClipPlayer>();
+            player.AddClip(slideIn).AddClip(slideOut);
+        });
+        rect.SizeDelta = new Vector2(300, 200);
+        player.Play("MoveLeft2");
+        Step(15);
+        Assert.Equal(-640f, rect.AnchoredPosition.X, 1);
+        // Out and in on the same page in one frame (the last page's "Right"): the later call wins.
+        player.Play("MoveLeft2");
+        player.Play("MoveLeft1");
+        Assert.Equal(new Vector2(1280, 0), rect.AnchoredPosition);
+        Step(30);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(new Vector2(300, 200), rect.SizeDelta);
     }
 
     public static TheoryData<WrapMode, float, float, bool> WrapCases => new()
@@ -106,6 +138,29 @@ public class ClipPlayerTests : SceneTest
     }
 
     [Fact]
+    public void A_camera_dip_drives_a_vector_field_and_blends_from_its_current_value()
+    {
+        var camPos = AnimatedVector.Of<Bob>("Bob.camPosAnim", b => b.camPosAnim, (b, v) => b.camPosAnim = v);
+        var dip = new AnimationClip("CamLand")
+            .SetVector("", camPos, TangentMode.Smooth, (0f, Vector3.Zero), (0.15f, new Vector3(0, -0.1f, 0.02f)), (0.4f, Vector3.Zero));
+        Build(dip);
+        var bob = root.GetComponent<Bob>()!;
+        player.Play("CamLand");
+        player.Advance(0.15f);
+        Assert.Equal(new Vector3(0, -0.1f, 0.02f), bob.camPosAnim);
+        player.Advance(0.3f);
+        Assert.Equal(Vector3.Zero, bob.camPosAnim);
+
+        // A cross-fade starts from whatever the field holds.
+        bob.camPosAnim = new Vector3(1, 1, 1);
+        var hold = new AnimationClip("Hold", WrapMode.Loop).SetVector("", camPos, TangentMode.Linear, (0f, Vector3.Zero), (1f, Vector3.Zero));
+        player.AddClip(hold);
+        player.CrossFade("Hold", 0.5f);
+        player.Advance(0.25f);
+        Assert.Equal(0.5f, bob.camPosAnim.X, 3);
+    }
+
+    [Fact]
     public void Only_the_animated_axes_change()
     {
         Build(Ramp("Ramp", WrapMode.Once));
@@ -131,6 +186,20 @@ public class ClipPlayerTests : SceneTest
         Step(30);
         Assert.Single(LogLines, l => l.Contains("Nope/Gone"));
         Assert.Equal(0.5f, root.Transform.LocalPosition.X, 1);
+    }
+
+    [Fact]
+    public void Rebind_finds_a_replaced_child_on_the_path()
+    {
+        var clip = new AnimationClip("Recoil", WrapMode.ClampForever).SetCurve("Arm", TransformChannel.PositionZ, AnimationCurve.Constant(-0.1f));
+        Build(clip);
+        player.Play("Recoil");
+        var old = root.Transform.Find("Arm")!;
+        old.SetParent(null);
+        var fresh = new SceneObject("Arm", root.Transform);
+        player.Rebind();
+        Step();
+        Assert.Equal(-0.1f, fresh.Transform.LocalPosition.Z);
     }
 
     [Fact]

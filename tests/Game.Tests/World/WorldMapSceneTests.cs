@@ -21,7 +21,8 @@ public class WorldMapSceneTests : SceneTest
         var root = SceneObject.Find(WorldMap.RootName)!;
         var colliders = root.GetComponentsInChildren<BoxCollider>().Where(c => !c.IsTrigger).ToArray();
         var design = WorldBlueprint.Design;
-        Assert.Equal(design.Boxes.Count(b => b.Solid), colliders.Count(c => c.SceneObject.GetComponent<Rigidbody>() == null));
+        Assert.Equal(design.Boxes.Count(b => b.Solid && !b.WalkOn), colliders.Count(c => c.SceneObject.GetComponent<Rigidbody>() == null));
+        Assert.Equal(design.Boxes.Count(b => b.WalkOn) + 1, root.GetComponentsInChildren<MeshCollider>().Length);
         Assert.All(colliders, c => Assert.Contains(c.SceneObject.Tag, Surface.All));
         var terrain = root.Transform.Find(WorldMap.TerrainName)!.SceneObject;
         Assert.Equal(Surface.Dirt, terrain.Tag);
