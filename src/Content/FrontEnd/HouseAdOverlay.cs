@@ -135,10 +135,14 @@ public static class HouseAdsRig
     public const string ObjectName = "AdsNetwork";
     public const int OverlaySortOrder = 1000;
 
+    /// <summary>Environment variable with the house networks' fill settings (see <see cref="HouseAds.Configure"/>), for trying the fallback orders by hand.</summary>
+    public const string FillVariable = "FIELDSTRIKE_HOUSE_ADS";
+
     /// <summary>Creates the object unless it exists. Call it at run time (from a behaviour), not while a scene is being built.</summary>
     public static void EnsureCreated()
     {
         if (SceneObject.Find(ObjectName) != null) return;
+        HouseAds.Configure(Environment.GetEnvironmentVariable(FillVariable));
         var root = new SceneObject(ObjectName);
         Scenes.KeepAcrossLoads(root);
         root.AddComponent<AdsNetwork>();
