@@ -74,9 +74,9 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-material values, sent only when they change.</summary>
-    public void SetSurface(bool unlit, float textureScale, float fog, Color emissionColor)
+    public void SetSurface(bool unlit, float textureScale, float fog, bool textured, Color emissionColor)
     {
-        var s = new Vector4(unlit ? 1f : 0f, textureScale, fog, 0f);
+        var s = new Vector4(unlit ? 1f : 0f, textureScale, fog, textured ? 1f : 0f);
         if (s != lastSurface)
         {
             lastSurface = s;

@@ -1,6 +1,10 @@
 namespace FieldStrike.Engine.Raylib.Rendering;
 
-/// <summary>The one lit shader (sun, ambient, fog, up to four point or spot lights), plain and instanced.</summary>
+/// <summary>
+/// The one lit shader (sun, ambient, fog, up to four point or spot lights), plain and instanced. The
+/// software rasteriser pays per pixel, so the sun, the ambient light and the fog are worked out per vertex
+/// (exact for flat faces, close for the terrain grid) and only the point lights, when there are any, per pixel.
+/// </summary>
 internal static class Shaders
 {
     public const int MaxLights = 4;
@@ -14,17 +18,35 @@ internal static class Shaders
         #INSTANCE_IN
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec4 fogParams;
+        uniform vec4 surface;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             #MODEL
-            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(mat3(model) * vertexNormal);
-            fragTexCoord = vertexTexCoord;
+            vec3 world = vec3(model * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            vec3 toEye = viewPos - world;
+            if (dot(n, toEye) < 0.0) n = -n;
+            fragPosition = world;
+            fragNormal = n;
+            fragTexCoord = vertexTexCoord * surface.y;
             fragColor = vertexColor;
+            fragLight = surface.x > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(n, -sunDir), 0.0);
+            float dist = length(toEye);
+            float fog = 0.0;
+            if (fogParams.w > 1.5) fog = 1.0 - exp(-fogParams.z * dist);
+            else if (fogParams.w > 0.5) fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            fragFog = fog * surface.z;
             #POSITION
         }
         """;
@@ -45,14 +67,11 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform vec4 fogParams;
         uniform vec4 lightPos[4];
         uniform vec4 lightColor[4];
         uniform vec4 lightDir[4];
@@ -62,15 +81,12 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * surface.y) * colDiffuse * fragColor;
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            vec3 rgb = base.rgb;
-            if (surface.x < 0.5)
+            vec4 base = colDiffuse * fragColor;
+            if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 light = fragLight;
+            if (lightCount > 0 && surface.x < 0.5)
             {
                 vec3 n = normalize(fragNormal);
-                if (dot(n, toEye) < 0.0) n = -n;
-                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 l = lightPos[i].xyz - fragPosition;
@@ -82,14 +98,9 @@ internal static class Shaders
                         att *= smoothstep(lightDir[i].w, lightDir[i].w + 0.05, dot(-ld, lightDir[i].xyz));
                     light += lightColor[i].rgb * att * max(dot(n, ld), 0.0);
                 }
-                rgb *= light;
             }
-            rgb += emission;
-            float fog = 0.0;
-            if (fogParams.w > 1.5) fog = 1.0 - exp(-fogParams.z * dist);
-            else if (fogParams.w > 0.5) fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            rgb = mix(rgb, fogColor, fog * surface.z);
-            finalColor = vec4(rgb, base.a);
+            vec3 rgb = base.rgb * light + emission;
+            finalColor = vec4(mix(rgb, fogColor, fragFog), base.a);
         }
         """;
 }

@@ -72,7 +72,7 @@ public sealed partial class RaylibUiPainter
     {
         if (c.FillAmount < 1f && c.FillAmount > 0f)
         {
-            DrawRadial(c, Rlgl.GetTextureIdDefault(), 1, 1);
+            DrawRadial(c, Rlgl.GetTextureIdDefault());
             return;
         }
         var rect = ToRl(c.Bounds);
@@ -102,7 +102,7 @@ public sealed partial class RaylibUiPainter
         var texture = textures.Get(sprite);
         if (c.FillAmount < 1f && c.FillAmount > 0f)
         {
-            DrawRadial(c, texture.Id, sprite.Width, sprite.Height);
+            DrawRadial(c, texture.Id);
             return;
         }
         var tint = ToRl(c.Color);
@@ -125,9 +125,8 @@ public sealed partial class RaylibUiPainter
     }
 
     /// <summary>A pie of the rectangle from 12 o'clock, textured, as triangles from the centre to the rectangle's edge.</summary>
-    void DrawRadial(in UiDrawCommand c, uint textureId, int texWidth, int texHeight)
+    void DrawRadial(in UiDrawCommand c, uint textureId)
     {
-        _ = texWidth; _ = texHeight;
         var r = c.Bounds;
         var centre = r.Center;
         float hw = r.Width * 0.5f, hh = r.Height * 0.5f;

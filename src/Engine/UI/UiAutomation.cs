@@ -57,7 +57,7 @@ public static class UiAutomation
             switch (item.Component)
             {
                 case Text t:
-                    sb.Append("text ").Append(item.Path).Append(" = \"").Append(Escape(plainText ? t.PlainText : t.Value)).Append('"');
+                    sb.Append("text ").Append(item.Path).Append(" = \"").Append(Escape(plainText ? t.PlainText : t.Value ?? "")).Append('"');
                     break;
                 case Button b:
                     sb.Append("button ").Append(item.Path).Append(b.Interactable ? " interactable" : " disabled");

@@ -61,7 +61,7 @@ internal static class BenchScene
         var ground = Root("Ground");
 
         var g = ground.AddComponent<MeshRenderer>();
-        g.Mesh = MeshFactory.Plane(400f, 400f);
+        g.Mesh = MeshFactory.Plane(400f, 400f, subdivisions: 20);
         g.SharedMaterial = new Material(new Color(0.42f, 0.46f, 0.36f)) { Name = "Ground" };
 
         var cameraObject = Root("Main Camera");
