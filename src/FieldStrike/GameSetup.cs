@@ -3,6 +3,7 @@ using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
+using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
@@ -50,7 +51,7 @@ internal static class GameSetup
         }
         catch (ScriptError e)
         {
-            Console.Error.WriteLine(e.Message);
+            Log.Info(e.Message);
             failureCode = ScriptRunner.FailureExitCode;
             return null;
         }
@@ -72,11 +73,7 @@ internal static class GameSetup
         Runtime.LoadSceneNow(ContentRegistry.StartSceneIndex);
     }
 
-    public static int RunWindowed(HostOptions host)
-    {
-        Log.Warning("no window host yet: running headless");
-        return HeadlessHost.Run(host);
-    }
+    public static int RunWindowed(HostOptions host) => RaylibHost.Run(host);
 
     public static void DumpUi(TextWriter output) => output.Write(UiAutomation.Dump());
 }

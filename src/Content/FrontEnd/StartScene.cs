@@ -1,9 +1,17 @@
+using FieldStrike.Engine.UI;
+using FieldStrike.Engine;
+
 namespace FieldStrike.Content.FrontEnd;
 
-/// <summary>The start scene (build index 0). (Placeholder.)</summary>
+/// <summary>The start scene (build index 0): the splash whose loading screen moves on to the front end after 5 s.</summary>
 public static class StartScene
 {
     public static void Build()
     {
+        MenuSprites.Register();
+        new SceneObject("AdsBootstrap").AddComponent<AdsBootstrap>();
+        SoundManagerRig.Build();
+        var canvas = UiFactory.Canvas("Canvas").Transform;
+        LoadingScreens.BuildStartLoading(canvas);
     }
 }

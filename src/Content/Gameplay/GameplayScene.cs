@@ -1,10 +1,55 @@
+using System.Numerics;
+using FieldStrike.Content.FrontEnd;
+using FieldStrike.Engine;
+using FieldStrike.Game.Mission;
+using FieldStrike.Game.Player;
+
 namespace FieldStrike.Content.Gameplay;
 
-/// <summary>The gameplay scene "GamePlay" (build index 2) holding all 30 missions. (Placeholder.)</summary>
+/// <summary>
+/// The gameplay scene "GamePlay" (build index 2), holding all 30 missions at once: the world, the player,
+/// the mission controller with its enemy groups and start points, the companion, the "NPC Manager", the
+/// HUD and the complete, failed, pause and rate screens.
+/// </summary>
 public static class GameplayScene
 {
     public static void Build()
     {
+        MenuSprites.Register();
+        GameplaySprites.Register();
+        new SceneObject("AdsBootstrap").AddComponent<AdsBootstrap>();
+        SoundManagerRig.Build();
         World.WorldMap.Build();
+
+        var player = StandInPlayer.Build(Vector3.Zero);
+        var vitals = player.GetComponent<FPSPlayer>()!;
+        var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
+        var ammunition = player.AddComponent<AmmunitionStandIn>();
+        new SceneObject("NPC Manager");
+
+        var controller = MissionSpine.Build(player.Transform, look);
+        var hud = GameplayHud.Build(controller, vitals, ammunition, player.Transform);
+        MissionSpine.BindDeaths(controller, hud);
+
+        var screens = MissionScreens.Canvas();
+        var complete = MissionScreens.BuildComplete(screens, hud);
+        var failed = MissionScreens.BuildFailed(screens, hud);
+        var mainPanel = hud.Transform.Find("MainPanel")!.SceneObject;
+        var miniMap = hud.Transform.Find("MiniMapCircle")!.SceneObject;
+        var pause = MissionScreens.BuildPause(screens, mainPanel, miniMap);
+        var rate = MissionScreens.BuildRate(screens, complete.SceneObject, failed.SceneObject);
+
+        complete.rateUs = rate.SceneObject;
+        failed.rateUs = rate.SceneObject;
+        hud.pause = pause.SceneObject;
+        controller.gameUI = hud;
+        controller.missionSuccess = complete.SceneObject;
+        controller.missionFail = failed.SceneObject;
+
+        new SceneObject("TestHooks").AddComponent<MissionTestHooks>(h =>
+        {
+            h.levelManager = controller;
+            h.player = vitals;
+        });
     }
 }

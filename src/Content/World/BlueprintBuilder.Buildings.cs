@@ -5,7 +5,7 @@ namespace FieldStrike.Content.World;
 
 /// <summary>A house on its lot: footprint corners, wall height, the side its door opens to, the side its roof ladder stands on.</summary>
 public sealed record HouseLot(string Name, float X0, float Z0, float X1, float Z1, float Height, Side Door, Side? Ladder,
-    Color Wall, bool Glazed = false, string FloorSurface = Surface.Stone, float DoorWidth = 1.6f, string WallSurface = Surface.Stone);
+    Color Wall, bool Glazed = false, string FloorSurface = Surface.Stone, float DoorWidth = 2.4f, string WallSurface = Surface.Stone);
 
 public sealed partial class BlueprintBuilder
 {
@@ -35,7 +35,7 @@ public sealed partial class BlueprintBuilder
                 foreach (var w in windows) Pane(side, x0, z0, w, baseY);
         }
 
-        Block(lot.X0 + t, foot, lot.Z0 + t, lot.X1 - t, baseY + 0.05f, lot.Z1 - t, lot.FloorSurface,
+        WalkOnBlock(lot.X0 + t, foot, lot.Z0 + t, lot.X1 - t, baseY + 0.05f, lot.Z1 - t, lot.FloorSurface,
             lot.FloorSurface == Surface.Wood ? Palette.Plank : Palette.Floor);
 
         float rx0 = lot.X0 - RoofOverhang, rz0 = lot.Z0 - RoofOverhang, rx1 = lot.X1 + RoofOverhang, rz1 = lot.Z1 + RoofOverhang;

@@ -185,5 +185,9 @@ public sealed partial class BlueprintBuilder
 
     /// <summary>A paved strip: its top a few centimetres above the levelled ground (never flush with the terrain).</summary>
     public void Pavement(float x0, float z0, float x1, float z1, Color color, float top = 0.04f) =>
-        Block(x0, -0.25f, z0, x1, top, z1, Surface.Stone, color);
+        WalkOnBlock(x0, -0.25f, z0, x1, top, z1, Surface.Stone, color);
+
+    /// <summary>A slab walked onto from its sides (street, floor, deck): it collides by its top face alone.</summary>
+    public void WalkOnBlock(float x0, float y0, float z0, float x1, float y1, float z1, string surface, Color color) =>
+        Blueprint.Boxes.Add(WorldBox.FromMinMax(Group, new Vector3(x0, y0, z0), new Vector3(x1, y1, z1), surface, color) with { WalkOn = true });
 }

@@ -14,8 +14,8 @@ public static class CompoundDesign
 
     public static readonly HouseLot[] Buildings =
     [
-        new("Compound/Barracks North", 32, 30, 54, 40, 3.8f, Side.South, Side.East, Palette.Sand, DoorWidth: 2f),
-        new("Compound/Barracks South", 32, -46, 54, -36, 3.8f, Side.North, Side.West, Palette.Sand, DoorWidth: 2f),
+        new("Compound/Barracks North", 32, 30, 54, 40, 3.8f, Side.South, Side.East, Palette.Sand, DoorWidth: 2.8f),
+        new("Compound/Barracks South", 32, -46, 54, -36, 3.8f, Side.North, Side.West, Palette.Sand, DoorWidth: 2.8f),
         new("Compound/Headquarters", 64, -10, 80, 6, 6.8f, Side.West, Side.North, Palette.Whitewash, Glazed: true),
         new("Compound/Garage", 64, -46, 82, -32, 4.6f, Side.North, Side.East, Palette.DarkConcrete, DoorWidth: 7f),
         new("Compound/Gate House", 26, 8, 31, 12, 3.0f, Side.South, null, Palette.Concrete, Glazed: true),

@@ -74,7 +74,7 @@ public static class OutskirtsDesign
         // The pier runs south from the north bank out over the water, on posts standing in the pond floor.
         b.Group = "Pond/Pier";
         float deckTop = WaterLevel + 0.9f, x0 = c.X - 1.5f, x1 = c.X + 1.5f, z0 = c.Y + 9f, z1 = c.Y + 23f;
-        b.Block(x0, deckTop - 0.2f, z0, x1, deckTop, z1, Surface.Wood, Palette.Plank);
+        b.WalkOnBlock(x0, deckTop - 0.2f, z0, x1, deckTop, z1, Surface.Wood, Palette.Plank);
         for (float z = z0 + 0.6f; z < z1 - 0.5f; z += 3f)
             foreach (float x in new[] { x0 + 0.2f, x1 - 0.35f })
             {

@@ -69,8 +69,8 @@ public static class TownDesign
         b.Barrier(MainStreetX, -20, true);
         b.Barrier(MainStreetX + 1.5f, 25, true);
         b.Barrier(-30, -1.8f, true, 2.5f);
-        b.Sandbags(-77, 5.8f, -73.5f, 5.8f);
-        b.Sandbags(-59, -5.8f, -55, -5.8f);
+        b.Sandbags(-77, 4.9f, -73.5f, 4.9f);
+        b.Sandbags(-59, -4.9f, -55, -4.9f);
         b.Sandbags(-97, -15, -94, -15);
         b.Crates(-44, 22, 1.2f, 1);
         b.Crates(-88, 24, 1.1f);

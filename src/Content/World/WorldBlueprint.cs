@@ -61,14 +61,14 @@ public sealed class WorldBlueprint
         return best;
     }
 
-    /// <summary>The first solid box whose footprint holds the point and that rises above the standing height, if any.</summary>
+    /// <summary>The first solid box within <paramref name="clearance"/> of the point that is too tall to step onto and low enough to bump into, if any.</summary>
     public WorldBox? BlockingBoxAt(float x, float z, float clearance = 0f, float maxStep = 0.45f)
     {
         float stand = StandingHeight(x, z, maxStep);
         foreach (var box in Boxes)
         {
             if (!box.Solid || !box.IsAxisAligned) continue;
-            if (box.FootprintContains(x, z, clearance) && box.Max.Y > stand + 0.05f && box.Min.Y < stand + 2.0f)
+            if (box.FootprintContains(x, z, clearance) && box.Max.Y > stand + maxStep && box.Min.Y < stand + 2.0f)
                 return box;
         }
         return null;

@@ -9,7 +9,9 @@ public enum Side { North, South, East, West }
 /// <summary>
 /// One box of the static map: a collider (when <see cref="Solid"/>) tagged with its surface and a part of a
 /// merged mesh. Boxes are axis aligned unless turned by <see cref="Yaw"/> (about Y) or <see cref="Pitch"/>
-/// (about the box's own X, for ramps).
+/// (about the box's own X, for ramps). A <see cref="WalkOn"/> box (a street, a floor, a deck) collides by its
+/// top face alone: it is stepped onto from every side, so its edges must not count as walls for the
+/// navigation mesh.
 /// </summary>
 public readonly record struct WorldBox(
     string Group,
@@ -19,7 +21,8 @@ public readonly record struct WorldBox(
     Color Color,
     bool Solid = true,
     float Yaw = 0f,
-    float Pitch = 0f)
+    float Pitch = 0f,
+    bool WalkOn = false)
 {
     public bool IsAxisAligned => Yaw == 0f && Pitch == 0f;
 

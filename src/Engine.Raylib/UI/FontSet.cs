@@ -130,17 +130,29 @@ internal sealed class GlyphMeasurer : ITextMeasurer
 
     public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var table = bold ? boldAdvance : regularAdvance;
-        float fallback = bold ? boldFallback : regularFallback;
-        float baseSize = bold ? boldBase : regularBase;
         float sum = 0f;
-        for (int i = 0; i < text.Length; i++)
+        for (int i = 0; i < text.Length; i++) sum += Advance(NextCodepoint(text, ref i), bold);
+        return sum * fontSize;
+    }
+
+    /// <summary>Advance of one codepoint for a font size of 1 (the painter steps glyphs by it, so drawing matches layout).</summary>
+    public float Advance(int codepoint, bool bold)
+    {
+        var table = bold ? boldAdvance : regularAdvance;
+        float a = table.TryGetValue(codepoint, out float v) ? v : bold ? boldFallback : regularFallback;
+        return a / MathF.Max(1f, bold ? boldBase : regularBase);
+    }
+
+    /// <summary>The codepoint at <paramref name="i"/> (a surrogate pair moves <paramref name="i"/> past its second half).</summary>
+    public static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length) { cp = char.ConvertToUtf32(text[i], text[i + 1]); i++; }
-            sum += table.TryGetValue(cp, out float a) ? a : fallback;
+            int cp = char.ConvertToUtf32(text[i], text[i + 1]);
+            i++;
+            return cp;
         }
-        return sum * fontSize / MathF.Max(1f, baseSize);
+        return text[i];
     }
 
     public float LineHeight(float fontSize) => fontSize * 1.17f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using FieldStrike.Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -10,11 +9,10 @@ namespace FieldStrike.Engine.Raylib.UI;
 
 public sealed partial class RaylibUiPainter
 {
-    const int RlTriangles = 0x0004;
+    const int RlQuads = 0x0007;
 
     readonly FontSet fonts;
     readonly SpriteTextures textures = new();
-    readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
     readonly float[] radialAngles = new float[16];
     UiRectangle currentClip;
     bool scissorOn;
@@ -43,7 +41,6 @@ public sealed partial class RaylibUiPainter
         if (scissorOn) Rl.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (utf8.Count > 4096) utf8.Clear();
     }
 
     void SetClip(UiRectangle clip, UiRectangle screen)
@@ -75,7 +72,7 @@ public sealed partial class RaylibUiPainter
     {
         if (c.FillAmount < 1f && c.FillAmount > 0f)
         {
-            DrawRadial(c, Rlgl.GetTextureIdDefault(), 1, 1);
+            DrawRadial(c, Rlgl.GetTextureIdDefault());
             return;
         }
         var rect = ToRl(c.Bounds);
@@ -105,7 +102,7 @@ public sealed partial class RaylibUiPainter
         var texture = textures.Get(sprite);
         if (c.FillAmount < 1f && c.FillAmount > 0f)
         {
-            DrawRadial(c, texture.Id, sprite.Width, sprite.Height);
+            DrawRadial(c, texture.Id);
             return;
         }
         var tint = ToRl(c.Color);
@@ -128,9 +125,8 @@ public sealed partial class RaylibUiPainter
     }
 
     /// <summary>A pie of the rectangle from 12 o'clock, textured, as triangles from the centre to the rectangle's edge.</summary>
-    void DrawRadial(in UiDrawCommand c, uint textureId, int texWidth, int texHeight)
+    void DrawRadial(in UiDrawCommand c, uint textureId)
     {
-        _ = texWidth; _ = texHeight;
         var r = c.Bounds;
         var centre = r.Center;
         float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
@@ -146,9 +142,11 @@ public sealed partial class RaylibUiPainter
             if (a < sweep) radialAngles[n++] = a;
         radialAngles[n++] = sweep;
 
+        // Quads with a repeated corner, as raylib draws its own textured triangles: beginning a new primitive
+        // mode would drop the bound texture.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(RlTriangles);
+        Rlgl.Begin(RlQuads);
         var (cr, cg, cb, ca) = c.Color.ToBytes();
         for (int i = 0; i + 1 < n; i++)
         {
@@ -156,6 +154,7 @@ public sealed partial class RaylibUiPainter
             var p1 = EdgePoint(radialAngles[i + 1] * dir, hw, hh);
             Vertex(centre, Vector2.Zero, hw, hh, c.Uv, cr, cg, cb, ca);
             Vertex(centre, p0, hw, hh, c.Uv, cr, cg, cb, ca);
+            Vertex(centre, p1, hw, hh, c.Uv, cr, cg, cb, ca);
             Vertex(centre, p1, hw, hh, c.Uv, cr, cg, cb, ca);
         }
         Rlgl.End();
@@ -189,7 +188,7 @@ public sealed partial class RaylibUiPainter
             Rl.DrawCircleSector(c.P0, c.Radius, 0f, 360f, segments, ToRl(c.Color));
     }
 
-    unsafe void DrawText(in UiDrawCommand c)
+    void DrawText(in UiDrawCommand c)
     {
         var text = c.Text!;
         var runs = c.TextLayout!.Runs;
@@ -201,38 +200,33 @@ public sealed partial class RaylibUiPainter
             float px = run.Size * sy;
             if (px < 1f) continue;
             var font = fonts.Pick(px, run.Bold);
-            var pos = new Vector2(MathF.Round(c.Bounds.X + run.X * sx), MathF.Round(c.Bounds.Y + run.Y * sy));
-            var bytes = Utf8(run.Text);
+            var pos = new Vector2(c.Bounds.X + run.X * sx, MathF.Round(c.Bounds.Y + run.Y * sy));
             var color = run.Color ?? c.Color;
-            fixed (byte* p = bytes)
+            if (text.ShadowColor is { } shadow)
+                DrawRun(font, run, pos + new Vector2(text.ShadowOffset.X * sx, text.ShadowOffset.Y * sy), px, ToRl(shadow * new Color(1, 1, 1, color.A)));
+            if (text.OutlineColor is { } outlineColor)
             {
-                var s = (sbyte*)p;
-                if (text.ShadowColor is { } shadow)
+                var oc = ToRl(outlineColor * new Color(1, 1, 1, color.A));
+                for (int k = 0; k < 8; k++)
                 {
-                    var off = new Vector2(text.ShadowOffset.X * sx, text.ShadowOffset.Y * sy);
-                    Rl.DrawTextEx(font, s, pos + off, px, 0f, ToRl(shadow * new Color(1, 1, 1, color.A)));
+                    float a = k * MathF.PI / 4f;
+                    DrawRun(font, run, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, px, oc);
                 }
-                if (text.OutlineColor is { } outlineColor)
-                {
-                    var oc = ToRl(outlineColor * new Color(1, 1, 1, color.A));
-                    for (int k = 0; k < 8; k++)
-                    {
-                        float a = k * MathF.PI / 4f;
-                        Rl.DrawTextEx(font, s, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, px, 0f, oc);
-                    }
-                }
-                Rl.DrawTextEx(font, s, pos, px, 0f, ToRl(color));
             }
+            DrawRun(font, run, pos, px, ToRl(color));
         }
     }
 
-    /// <summary>Null-terminated UTF-8 of a run's text, cached by the run's string (runs change only when their label's text does).</summary>
-    byte[] Utf8(string s)
+    /// <summary>Glyph by glyph, stepping by the measurer's advances, so a run ends exactly where layout put the next one.</summary>
+    void DrawRun(Font font, in TextRun run, Vector2 pos, float px, RlColor color)
     {
-        if (utf8.TryGetValue(s, out var bytes)) return bytes;
-        bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, 0, s.Length, bytes, 0);
-        utf8[s] = bytes;
-        return bytes;
+        var text = run.Text.AsSpan();
+        float x = pos.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = GlyphMeasurer.NextCodepoint(text, ref i);
+            if (cp != ' ') Rl.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), pos.Y), px, color);
+            x += fonts.Measurer.Advance(cp, run.Bold) * px;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using FieldStrike.Engine.UI;
+using Rl = Raylib_cs.Raylib;
 
 namespace FieldStrike.Engine.Raylib.UI;
 
@@ -28,6 +29,8 @@ public sealed partial class RaylibUiPainter : IDisposable
 
     public void Dispose()
     {
+        // GPU objects die with the window; unloading them after it closed would crash in native code.
+        if (!Rl.IsWindowReady()) return;
         if (UiSystem.TextMeasurer == fonts.Measurer) UiSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
         fonts.Dispose();
         textures.Dispose();

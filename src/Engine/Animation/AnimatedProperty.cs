@@ -52,3 +52,27 @@ public sealed class ComponentProperty<T> : AnimatedProperty where T : class
 
     internal override void Set(object bound, float value) => setter((T)bound, value);
 }
+
+/// <summary>
+/// The three axes of a 3-vector on a component, each an <see cref="AnimatedProperty"/> (the camera's
+/// animated offsets <c>camPosAnim</c>, <c>camAngleAnim</c>...). Use with
+/// AnimationClip.SetVector.
+/// </summary>
+public sealed class AnimatedVector
+{
+    AnimatedVector(AnimatedProperty x, AnimatedProperty y, AnimatedProperty z)
+    {
+        X = x;
+        Y = y;
+        Z = z;
+    }
+
+    public AnimatedProperty X { get; }
+    public AnimatedProperty Y { get; }
+    public AnimatedProperty Z { get; }
+
+    public static AnimatedVector Of<T>(string name, Func<T, System.Numerics.Vector3> getter, Action<T, System.Numerics.Vector3> setter) where T : class =>
+        new(AnimatedProperty.Of<T>(name + ".x", c => getter(c).X, (c, v) => setter(c, getter(c) with { X = v })),
+            AnimatedProperty.Of<T>(name + ".y", c => getter(c).Y, (c, v) => setter(c, getter(c) with { Y = v })),
+            AnimatedProperty.Of<T>(name + ".z", c => getter(c).Z, (c, v) => setter(c, getter(c) with { Z = v })));
+}

@@ -72,6 +72,16 @@ public sealed class AnimationClip
     public AnimationClip SetLocalScale(string path, TangentMode mode, params (float time, Vector3 value)[] keys) =>
         SetVector(path, TransformChannel.ScaleX, mode, keys);
 
+    /// <summary>Keys of a 3-vector on a component (three curves built with <paramref name="mode"/>).</summary>
+    public AnimationClip SetVector(string path, AnimatedVector vector, TangentMode mode, params (float time, Vector3 value)[] keys)
+    {
+        var (x, y, z) = Split(keys);
+        SetCurve(path, vector.X, AnimationCurve.FromKeys(mode, x));
+        SetCurve(path, vector.Y, AnimationCurve.FromKeys(mode, y));
+        SetCurve(path, vector.Z, AnimationCurve.FromKeys(mode, z));
+        return this;
+    }
+
     public AnimationClip AddEvent(AnimationEvent e)
     {
         events.Add(e);
@@ -92,6 +102,15 @@ public sealed class AnimationClip
 
     AnimationClip SetVector(string path, TransformChannel first, TangentMode mode, (float time, Vector3 value)[] keys)
     {
+        var (x, y, z) = Split(keys);
+        SetCurve(path, first, AnimationCurve.FromKeys(mode, x));
+        SetCurve(path, first + 1, AnimationCurve.FromKeys(mode, y));
+        SetCurve(path, first + 2, AnimationCurve.FromKeys(mode, z));
+        return this;
+    }
+
+    static ((float, float)[] x, (float, float)[] y, (float, float)[] z) Split((float time, Vector3 value)[] keys)
+    {
         var x = new (float, float)[keys.Length];
         var y = new (float, float)[keys.Length];
         var z = new (float, float)[keys.Length];
@@ -101,10 +120,7 @@ public sealed class AnimationClip
             y[i] = (keys[i].time, keys[i].value.Y);
             z[i] = (keys[i].time, keys[i].value.Z);
         }
-        SetCurve(path, first, AnimationCurve.FromKeys(mode, x));
-        SetCurve(path, first + 1, AnimationCurve.FromKeys(mode, y));
-        SetCurve(path, first + 2, AnimationCurve.FromKeys(mode, z));
-        return this;
+        return (x, y, z);
     }
 
     public override string ToString() => Name;

@@ -67,8 +67,8 @@ public sealed class AnimationCurve
     /// <summary>Adds a key and keeps the keys in time order (a key at the same time replaces it).</summary>
     public void AddKey(Keyframe key)
     {
-        int i = Array.FindIndex(keys, k => k.Time == key.Time);
-        if (i >= 0) { keys[i] = key; return; }
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Time == key.Time) { keys[i] = key; return; }
         var grown = new Keyframe[keys.Length + 1];
         int at = 0;
         while (at < keys.Length && keys[at].Time < key.Time) at++;

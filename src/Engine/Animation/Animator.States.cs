@@ -44,7 +44,7 @@ public sealed partial class Animator
     /// <summary>Fades from the current state into <paramref name="state"/> over <paramref name="seconds"/>.</summary>
     public void CrossFade(string state, float seconds, float normalizedTime = 0f)
     {
-        if (seconds <= 0f) { Play(state, normalizedTime); return; }
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) { Play(state, normalizedTime); return; }
         int i = StateIndex(state);
         if (i < 0) return;
         FinishFade();
@@ -54,7 +54,10 @@ public sealed partial class Animator
         poseDirty = true;
     }
 
-    /// <summary>Back to the default state with every parameter at its default.</summary>
+    /// <summary>
+    /// Back to the default state with every parameter at its default; the clips' targets are found again
+    /// (after children on the clips' paths were replaced).
+    /// </summary>
     public void Rebind()
     {
         bound = null;
@@ -71,9 +74,10 @@ public sealed partial class Animator
     {
         if (!EnsureEntered()) return;
         float dt = seconds * Speed;
-        if (dt <= 0f && !poseDirty) return;
+        // A bad speed (negative, NaN) holds the machine still rather than poisoning its times.
+        if (!(dt > 0f) || !float.IsFinite(dt)) dt = 0f;
+        if (dt == 0f && !poseDirty) return;
         poseDirty = false;
-        if (dt < 0f) dt = 0f;
 
         var states = bound!.States;
         var cs = states[current];
@@ -123,7 +127,7 @@ public sealed partial class Animator
     void Enter(ref int slot, ref float time, ref bool justEntered, int state, float normalizedTime)
     {
         slot = state;
-        time = normalizedTime * bound!.States[state].Length;
+        time = float.IsFinite(normalizedTime) ? normalizedTime * bound!.States[state].Length : 0f;
         justEntered = true;
     }
 
@@ -220,7 +224,7 @@ public sealed partial class Animator
             if (p >= 0) speed *= NumberAt(p);
             else ReportOnce(s.SpeedParameter, "unknown speed parameter");
         }
-        return speed;
+        return float.IsFinite(speed) ? speed : 0f;
     }
 
     AnimatorStateInfo Info(int state, float time)

@@ -9,7 +9,7 @@ namespace FieldStrike.Engine.Animation;
 /// </summary>
 internal sealed class ClipBinding
 {
-    /// <summary>The curves of one transform: index per channel into the clip's curve list, or -1.</summary>
+    /// <summary>The curves of one transform, per channel (position x y z, rotation x y z, scale x y z), null where not animated.</summary>
     struct TransformTrack
     {
         public Transform Target;

@@ -31,7 +31,8 @@ public sealed partial class ClipPlayer
     void AdvanceState(ClipState s, float seconds, float weight)
     {
         float from = s.Time;
-        float to = MathF.Max(0f, from + seconds * Speed * s.Speed);
+        float step = seconds * Speed * s.Speed;
+        float to = float.IsFinite(step) ? MathF.Max(0f, from + step) : from;
         bool includeStart = s.justStarted;
         s.justStarted = false;
         s.Time = to;
@@ -42,9 +43,6 @@ public sealed partial class ClipPlayer
 
         // An event handler may have restarted the clip: then it plays on.
         if (s.WrapMode == WrapMode.Once && to >= s.Length && s.IsPlaying && !s.justStarted)
-        {
             StopState(s);
-            if (Current == s) Current = null;
-        }
     }
 }

@@ -54,24 +54,26 @@ public sealed partial class ClipPlayer : Behaviour
         }
     }
 
-    /// <summary>The clip playing (the one faded in, during a cross-fade), or null.</summary>
+    /// <summary>
+    /// The clip started last (the one fading in, during a cross-fade), also after it ended or was stopped,
+    /// so its <see cref="ClipState.NormalizedTime"/> tells how far it got; null before any clip played.
+    /// </summary>
     public ClipState? Current { get; private set; }
 
     /// <summary>
     /// Plays the named clip from its start and stops every other. Playing a clip that is already playing
     /// starts it again. An unknown name does nothing (one log line). Returns whether the clip exists.
     /// </summary>
-    public bool Play(string name) => Start(name, 0f);
+    public bool Play(string name) => Begin(name, 0f);
 
     /// <summary>Fades the named clip in over <paramref name="seconds"/> while the current one fades out.</summary>
-    public bool CrossFade(string name, float seconds) => Start(name, seconds);
+    public bool CrossFade(string name, float seconds) => Begin(name, float.IsFinite(seconds) && seconds > 0f ? seconds : 0f);
 
     /// <summary>Stops every clip; the pose stays as last applied.</summary>
     public void Stop()
     {
         EnsureStates();
         foreach (var s in states) StopState(s);
-        Current = null;
     }
 
     public void Stop(string name)
@@ -79,7 +81,6 @@ public sealed partial class ClipPlayer : Behaviour
         var s = Find(name);
         if (s == null) return;
         StopState(s);
-        if (Current == s) Current = null;
     }
 
     /// <summary>Moves the named clip back to its start (playing or not).</summary>
@@ -98,6 +99,13 @@ public sealed partial class ClipPlayer : Behaviour
         if (Current is { IsPlaying: true } c) Bind(c).Apply(c.LocalTime, c.fadeWeight);
     }
 
+    /// <summary>Finds the clips' targets again (after children on the clips' paths were replaced).</summary>
+    public void Rebind()
+    {
+        EnsureStates();
+        foreach (var s in states) s.binding = null;
+    }
+
     protected internal override void OnEnable()
     {
         AnimationSystem.Instance.Register(this);
@@ -106,7 +114,7 @@ public sealed partial class ClipPlayer : Behaviour
 
     protected internal override void OnDisable() => AnimationSystem.Instance.Unregister(this);
 
-    bool Start(string name, float fade)
+    bool Begin(string name, float fade)
     {
         var target = Find(name);
         if (target == null)
@@ -115,13 +123,14 @@ public sealed partial class ClipPlayer : Behaviour
             return false;
         }
         // A cross-fade keeps the others playing at full weight underneath until the new clip is fully in.
-        if (fade <= 0f || Current == null)
+        // With nothing playing, the fade starts from the values the object holds.
+        if (fade <= 0f)
             foreach (var s in states)
                 if (s != target) StopState(s);
         target.Time = 0f;
         target.IsPlaying = true;
         target.justStarted = true;
-        target.fadeWeight = fade > 0f && Current != null ? 0f : 1f;
+        target.fadeWeight = fade > 0f ? 0f : 1f;
         target.fadeSpeed = target.fadeWeight < 1f ? 1f / fade : 0f;
         Current = target;
         // The first pose shows at once, so a slide never flashes its resting place for a frame.

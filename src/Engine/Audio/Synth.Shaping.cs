@@ -45,12 +45,17 @@ public static partial class Synth
     /// <summary>One-pole high-pass filter in place (removes rumble below the cutoff).</summary>
     public static float[] HighPass(this float[] s, float cutoffHz, int sampleRate = DefaultSampleRate)
     {
-        float k = OnePoleFactor(cutoffHz, sampleRate);
-        float low = 0f;
+        // RC high-pass: y[i] = a (y[i-1] + x[i] - x[i-1]).
+        float rc = 1f / (MathF.Tau * MathF.Max(1f, cutoffHz));
+        float dt = 1f / sampleRate;
+        float a = rc / (rc + dt);
+        float previousIn = 0f, previousOut = 0f;
         for (int i = 0; i < s.Length; i++)
         {
-            low += k * (s[i] - low);
-            s[i] -= low;
+            float x = s[i];
+            previousOut = a * (previousOut + x - previousIn);
+            previousIn = x;
+            s[i] = previousOut;
         }
         return s;
     }

@@ -10,8 +10,8 @@ public static partial class Input
         current.MousePosition = previous.MousePosition;
 
         Device?.Poll(current);
-        PointerFromScript = Script.ProvidesPointer;
         Script.Poll(current);
+        PointerFromScript = Script.ProvidesPointer;
 
         var bindings = Bindings.all;
         for (int i = 0; i < bindings.Count; i++) Advance(bindings[i], unscaledDelta);

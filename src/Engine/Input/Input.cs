@@ -17,6 +17,9 @@ public static partial class Input
     static readonly Dictionary<string, VirtualButton> VirtualButtons = new(StringComparer.Ordinal);
     static readonly HashSet<string> ReportedUnknown = new(StringComparer.Ordinal);
 
+    // Reading input needs the per-frame poll: the first use of this class registers the input system.
+    static Input() => InputSystem.Install();
+
     /// <summary>The table of named axes and buttons (kept across <see cref="Runtime.Reset"/>).</summary>
     public static InputBindings Bindings { get; } = new();
 

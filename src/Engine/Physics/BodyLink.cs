@@ -17,6 +17,9 @@ internal sealed class BodyLink
     /// <summary>The owner's <see cref="Transform.Version"/> when body and transform last agreed.</summary>
     public int SyncedVersion = -1;
 
+    /// <summary>Depth of the owner in its hierarchy (moving bodies are kept parents first).</summary>
+    public int Depth;
+
     public BodyLink(RigidBody body, Rigidbody? component, Transform owner)
     {
         Body = body;

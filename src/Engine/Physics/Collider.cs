@@ -41,11 +41,18 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>Surface values (friction, bounciness, combine modes); null uses the default material.</summary>
+    /// <summary>
+    /// Surface values (friction, bounciness, combine modes); null uses the default material. Assigning a
+    /// material (also the same one after editing it) wakes a resting body so the new values act at once.
+    /// </summary>
     public PhysicsMaterial? Material
     {
         get => material;
-        set => material = value;
+        set
+        {
+            material = value;
+            if (link is { IsStatic: false } l) l.Body.SetActivationState(true);
+        }
     }
 
     internal PhysicsMaterial MaterialOrDefault => material ?? PhysicsMaterial.Default;

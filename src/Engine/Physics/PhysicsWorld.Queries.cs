@@ -21,6 +21,10 @@ internal sealed partial class PhysicsWorld
     readonly CapsuleShape queryCapsule = new(1f, 1f);
     static readonly HitDistanceComparer ByDistance = new();
 
+    // Jitter misses a ray that runs exactly through the edge shared by two triangles, and level data is
+    // full of round numbers (grid vertices, spawn points on them). Rays start this far off to the side.
+    static readonly Vector3 RayNudge = new(0.00071f, 0f, 0.00053f);
+
     void InitQueries()
     {
         rayPre = AcceptProxy;
@@ -33,6 +37,10 @@ internal sealed partial class PhysicsWorld
     void PrepareQuery(int mask, QueryTriggers triggersMode)
     {
         Flush();
+        // Static geometry is checked for moves once per frame, and on every query while it is new (built
+        // and placed in the same frame); checking every static collider per query would cost too much.
+        if (GameTime.FrameCount != lastStaticSyncFrame) SyncStatic();
+        else if (recentStatics.Count > 0) SyncStatic(recentStatics);
         SyncMoving();
         queryMask = mask;
         queryTriggers = Physics.HitsTriggers(triggersMode);
@@ -67,7 +75,7 @@ internal sealed partial class PhysicsWorld
         if (!Ready(origin, ref direction, ref maxDistance)) return false;
         PrepareQuery(mask, triggersMode);
         collecting = null;
-        JVector o = origin, d = direction;
+        JVector o = origin + RayNudge, d = direction;
         if (!world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
         hit.Collider = BodyLink.ColliderOfShape((RigidBodyShape)proxy!);
         hit.Distance = lambda;
@@ -83,7 +91,7 @@ internal sealed partial class PhysicsWorld
         PrepareQuery(mask, triggersMode);
         hitBuffer.Clear();
         collecting = hitBuffer;
-        JVector o = origin, d = direction;
+        JVector o = origin + RayNudge, d = direction;
         world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
         collecting = null;
         hitBuffer.Sort(ByDistance);

@@ -27,9 +27,18 @@ internal sealed partial class PhysicsWorld
     /// <summary>Static colliders moved by code follow their transforms; a changed scale rebuilds the shape.</summary>
     void SyncStatic()
     {
-        for (int i = 0; i < staticLinks.Count; i++)
+        SyncStatic(staticLinks);
+        recentStatics.Clear();
+        lastStaticSyncFrame = GameTime.FrameCount;
+    }
+
+    void SyncStatic(List<BodyLink> links)
+    {
+        // Backwards: a rebuilt collider leaves the list while it is walked.
+        for (int i = links.Count - 1; i >= 0; i--)
         {
-            var link = staticLinks[i];
+            if (i >= links.Count) continue;
+            var link = links[i];
             int v = link.Owner.Version;
             if (v == link.SyncedVersion) continue;
             link.SyncedVersion = v;

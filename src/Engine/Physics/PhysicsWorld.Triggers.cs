@@ -48,7 +48,9 @@ internal sealed partial class PhysicsWorld
                 // Static against static reports nothing: one side needs a rigid body.
                 if (tLink.IsStatic && oLink.IsStatic) continue;
                 var oc = oLink.ColliderOf(other);
-                if (oc == null || oc.IsTrigger || !oc.registered) continue;
+                if (oc == null || !oc.registered) continue;
+                // Two triggers overlapping are one pair: found from the one with the lower id.
+                if (oc.IsTrigger && oc.id < trigger.id) continue;
                 if (!Physics.LayersCollide(tLayer, oc.SceneObject.Layer) || Physics.IsIgnored(trigger, oc)) continue;
                 long key = TriggerKey(trigger, oc);
                 if (triggerKeys.Contains(key)) continue;

@@ -15,6 +15,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody> rigidbodies = new(64);
     readonly List<BodyLink> staticLinks = new(512);
     readonly List<BodyLink> movingLinks = new(64);
+    readonly List<BodyLink> recentStatics = new(64);
+    int lastStaticSyncFrame = -1;
     readonly List<Collider> triggers = new(32);
     readonly List<Collider> pendingAttach = new(64);
     readonly List<CharacterJoint> joints = new(16);
@@ -51,6 +53,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in rigidbodies) rb.link = null;
         foreach (var j in joints) j.Forget();
         staticLinks.Clear();
+        recentStatics.Clear();
         movingLinks.Clear();
         triggers.Clear();
         ClearEventState();
@@ -159,7 +162,19 @@ internal sealed partial class PhysicsWorld : IDisposable
         link.SyncedVersion = rb.Transform.Version;
         body.BeginCollide += beginCollide;
         rb.InitialiseBody(body);
-        movingLinks.Add(link);
+        // Parents before children: a parent's pose written back moves its children's transforms, which
+        // their own bodies then overwrite (ragdoll bones nest).
+        link.Depth = Depth(rb.Transform);
+        int at = movingLinks.Count;
+        while (at > 0 && movingLinks[at - 1].Depth > link.Depth) at--;
+        movingLinks.Insert(at, link);
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     /// <summary>Applies queued attachments and joints; cheap when nothing is queued.</summary>
@@ -167,9 +182,19 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (!dirty) return;
         dirty = false;
+        int shapesBefore = world.DynamicTree.Proxies.Count;
         for (int i = 0; i < pendingAttach.Count; i++) Attach(pendingAttach[i]);
         pendingAttach.Clear();
+        // Shapes inserted in a spatially ordered burst (a terrain mesh, a level's boxes) make a deep tree:
+        // regroup them once, with a fixed seed so every run builds the same tree.
+        if (world.DynamicTree.Proxies.Count - shapesBefore >= 256) OptimizeTree();
         foreach (var j in joints) j.TryCreate(world);
+    }
+
+    void OptimizeTree()
+    {
+        var random = new Random(12345);
+        world.DynamicTree.Optimize(random.NextDouble, 1, 1f, false);
     }
 
     static Rigidbody? NearestBody(Collider c)
@@ -208,6 +233,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             body.MotionType = MotionType.Static;
             link.SyncedVersion = t.Version;
             staticLinks.Add(link);
+            recentStatics.Add(link);
             frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity);
         }
         c.builtScale = scale;
@@ -236,6 +262,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (link.IsStatic)
         {
             staticLinks.Remove(link);
+            recentStatics.Remove(link);
             world.Remove(link.Body);
         }
         else if (c.shapes.Count > 0 && link.Body.IsValid)

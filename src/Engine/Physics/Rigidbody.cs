@@ -88,7 +88,8 @@ public sealed partial class Rigidbody : Behaviour
         set
         {
             if (!MathX.IsFinite(value)) return;
-            if (Body is { } b) { if (b.MotionType != MotionType.Static) b.Velocity = value; }
+            // A kinematic body goes where its transform goes: a velocity would carry it away.
+            if (Body is { } b) { if (b.MotionType == MotionType.Dynamic) b.Velocity = value; }
             else pendingVelocity = value;
         }
     }
@@ -100,7 +101,7 @@ public sealed partial class Rigidbody : Behaviour
         set
         {
             if (!MathX.IsFinite(value)) return;
-            if (Body is { } b) { if (b.MotionType != MotionType.Static) b.AngularVelocity = value; }
+            if (Body is { } b) { if (b.MotionType == MotionType.Dynamic) b.AngularVelocity = value; }
             else pendingAngularVelocity = value;
         }
     }

@@ -5,7 +5,7 @@ namespace FieldStrike.Engine.Rendering;
 /// <summary>
 /// A view into the scene from its object's pose (looking along +Z, +X right, +Y up). Cameras draw in
 /// increasing <see cref="Depth"/>; one with <see cref="ClearDepthOnly"/> draws over the previous image
-/// with a cleared depth (the weapon camera). Screen points are pixels from the top-left corner.
+/// with a cleared depth (the weapon camera). Screen points are pixels of <see cref="Screen"/> from the top-left corner.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -31,16 +31,14 @@ public sealed class Camera : Behaviour
     public static Camera? Main => RenderSystem.Instance.FindMainCamera();
 
     /// <summary>Screen aspect (width / height) of the window the camera draws into.</summary>
-    public static float Aspect => RenderSystem.Instance.ScreenHeight > 0
-        ? RenderSystem.Instance.ScreenWidth / (float)RenderSystem.Instance.ScreenHeight : 16f / 9f;
+    public static float Aspect => Screen.Width / (float)Screen.Height;
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The ray from the camera through a screen point (pixels, top-left origin).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        var rs = RenderSystem.Instance;
-        float w = Math.Max(1, rs.ScreenWidth), h = Math.Max(1, rs.ScreenHeight);
+        float w = Screen.Width, h = Screen.Height;
         float nx = screenPoint.X / w * 2f - 1f;
         float ny = 1f - screenPoint.Y / h * 2f;
         float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
@@ -52,8 +50,7 @@ public sealed class Camera : Behaviour
     /// <summary>Screen pixel position (top-left origin) of a world point; Z is the distance along the view axis (negative behind).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var rs = RenderSystem.Instance;
-        float w = Math.Max(1, rs.ScreenWidth), h = Math.Max(1, rs.ScreenHeight);
+        float w = Screen.Width, h = Screen.Height;
         var local = Transform.InverseTransformDirection(world - Transform.Position);
         float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
         float z = local.Z;

@@ -23,6 +23,33 @@ public class MeshRenderer : Behaviour
     [NotCopied] internal int registryIndex = -1;
     [NotCopied] internal bool batched;
 
+    // Pose-derived values the renderer keeps while the transform and mesh stay unchanged.
+    [NotCopied] internal int cachedTransformVersion = -1;
+    [NotCopied] internal int cachedMeshVersion = -1;
+    [NotCopied] internal Mesh? cachedMesh;
+    [NotCopied] internal System.Numerics.Matrix4x4 cachedLocalToWorld;
+    [NotCopied] internal System.Numerics.Vector3 cachedCentre;
+    [NotCopied] internal float cachedRadius;
+    /// <summary>A matrix the backend derives from the pose (its own layout), valid until the pose changes.</summary>
+    [NotCopied] internal System.Numerics.Matrix4x4 backendMatrix;
+    [NotCopied] internal bool backendMatrixValid;
+
+    /// <summary>World matrix and bounding sphere, recomputed only after the object moved or the mesh changed.</summary>
+    internal void RefreshPose(Mesh mesh)
+    {
+        int version = Transform.Version;
+        if (version == cachedTransformVersion && ReferenceEquals(mesh, cachedMesh) && mesh.Version == cachedMeshVersion) return;
+        cachedTransformVersion = version;
+        cachedMesh = mesh;
+        cachedMeshVersion = mesh.Version;
+        cachedLocalToWorld = Transform.LocalToWorld;
+        var b = mesh.Bounds;
+        cachedCentre = System.Numerics.Vector3.Transform(b.Center, cachedLocalToWorld);
+        var scale = Transform.LossyScale;
+        cachedRadius = b.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        backendMatrixValid = false;
+    }
+
     public MeshRenderer() { }
 
     /// <summary>The material as set; changes reach every renderer that shares it.</summary>

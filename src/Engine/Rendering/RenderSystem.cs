@@ -22,11 +22,6 @@ public sealed class RenderSystem : EngineSystem
 
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
-    /// <summary>Size of the window in pixels; the host sets it every frame (headless: 1280x720).</summary>
-    public int ScreenWidth { get; set; } = 1280;
-
-    public int ScreenHeight { get; set; } = 720;
-
     /// <summary>Merge the static renderers of each scene when it has loaded.</summary>
     public bool BatchStaticOnLoad { get; set; } = true;
 
@@ -71,9 +66,17 @@ public sealed class RenderSystem : EngineSystem
     public void GetCamerasInDrawOrder(List<Camera> into)
     {
         into.Clear();
-        for (int i = 0; i < Cameras.Count; i++) into.Add(Cameras[i]);
-        into.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.creationOrder.CompareTo(b.creationOrder));
+        // Insertion sort: a handful of cameras, and no allocation per frame.
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            var c = Cameras[i];
+            int at = into.Count;
+            while (at > 0 && DrawsAfter(into[at - 1], c)) at--;
+            into.Insert(at, c);
+        }
     }
+
+    static bool DrawsAfter(Camera a, Camera b) => a.Depth != b.Depth ? a.Depth > b.Depth : a.creationOrder > b.creationOrder;
 
     public override void OnSceneLoading(Scene scene)
     {

@@ -31,7 +31,12 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
     }
 
-    protected internal override void OnEnable() => UiRegistry.AddCanvas(this);
+    protected internal override void OnEnable()
+    {
+        // A canvas brings the UI (and input) systems with it, as a collider brings physics.
+        UiSystem.Install();
+        UiRegistry.AddCanvas(this);
+    }
 
     protected internal override void OnDisable() => UiRegistry.RemoveCanvas(this);
 }

@@ -55,7 +55,7 @@ public sealed class Text : Behaviour
     [NotCopied] internal TextLayout? layout;
 
     /// <summary>The shown characters without rich-text tags.</summary>
-    public string PlainText => RichText ? UI.RichText.StripTags(Value) : Value;
+    public string PlainText => RichText ? UI.RichText.StripTags(Value ?? "") : Value ?? "";
 
     /// <summary>The lines and styled runs of the last layout (laid out on demand for the current rectangle).</summary>
     public TextLayout Layout

@@ -40,7 +40,8 @@ public sealed class TextLayout
 
     internal void Update(Text t, float width, float height, ITextMeasurer measurer)
     {
-        if (ReferenceEquals(keyText, t.Value) && keyWidth == width && keyHeight == height && keySize == t.FontSize &&
+        // Labels rewritten every frame with an equal new string ("100%") keep their layout.
+        if (string.Equals(keyText, t.Value, StringComparison.Ordinal) && keyWidth == width && keyHeight == height && keySize == t.FontSize &&
             keyMin == t.MinFontSize && keySpacing == t.LineSpacing && keyRich == t.RichText && keyBold == t.Bold &&
             keyWrap == t.Wrap && keyFit == t.BestFit && keyAlign == t.Alignment && ReferenceEquals(keyMeasurer, measurer))
             return;

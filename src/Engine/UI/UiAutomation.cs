@@ -57,7 +57,7 @@ public static class UiAutomation
             switch (item.Component)
             {
                 case Text t:
-                    sb.Append("text ").Append(item.Path).Append(" = \"").Append(Escape(plainText ? t.PlainText : t.Value)).Append('"');
+                    sb.Append("text ").Append(item.Path).Append(" = \"").Append(Escape(plainText ? t.PlainText : t.Value ?? "")).Append('"');
                     break;
                 case Button b:
                     sb.Append("button ").Append(item.Path).Append(b.Interactable ? " interactable" : " disabled");
@@ -89,7 +89,7 @@ public static class UiAutomation
             if (parentPath != null && !ParentMatches(obj, parentPath)) continue;
             var c = obj.GetComponent<T>();
             if (c == null || !c.IsActiveAndEnabled) continue;
-            if (IsReachable(c)) return c;
+            if (Reachable(c)) return c;
             first ??= c;
         }
         return first;
@@ -107,6 +107,12 @@ public static class UiAutomation
     /// <summary>The middle of the part of the element that is on screen and inside its clip, in window pixels.</summary>
     public static Vector2 ScreenCenter(Behaviour element)
     {
+        UiSystem.LayoutNow();
+        return Center(element);
+    }
+
+    static Vector2 Center(Behaviour element)
+    {
         var rect = element.GetComponent<UiRect>();
         if (rect == null) return Vector2.Zero;
         var visible = VisibleRect(rect);
@@ -119,6 +125,12 @@ public static class UiAutomation
     /// <summary>Active, laid out under an active canvas, with some area on screen inside its clip.</summary>
     public static bool IsVisible(Behaviour element)
     {
+        UiSystem.LayoutNow();
+        return Visible(element);
+    }
+
+    static bool Visible(Behaviour element)
+    {
         if (!element.IsActiveAndEnabled) return false;
         var rect = element.GetComponent<UiRect>();
         return rect is { IsLaidOut: true } && !VisibleRect(rect).IsEmpty;
@@ -127,13 +139,21 @@ public static class UiAutomation
     /// <summary>True when something drawn above the element takes the pointer at its centre.</summary>
     public static bool IsCovered(Behaviour element)
     {
-        if (element is not IPointerTarget) return false;
-        var hit = UiSystem.TargetAt(ScreenCenter(element));
-        return !ReferenceEquals(hit, element);
+        UiSystem.LayoutNow();
+        return Covered(element);
     }
 
+    static bool Covered(Behaviour element) =>
+        element is IPointerTarget && !ReferenceEquals(UiSystem.TargetAt(Center(element)), element);
+
     /// <summary>Visible and not covered: a player could press it now (it may still be non-interactable).</summary>
-    public static bool IsReachable(Behaviour element) => IsVisible(element) && !IsCovered(element);
+    public static bool IsReachable(Behaviour element)
+    {
+        UiSystem.LayoutNow();
+        return Reachable(element);
+    }
+
+    static bool Reachable(Behaviour element) => Visible(element) && !Covered(element);
 
     /// <summary>Queues a pointer click at the element's centre on the scripted device (three frames: hover, down, up).</summary>
     public static void Click(Behaviour element) => Input.Input.Script.Click(ScreenCenter(element));

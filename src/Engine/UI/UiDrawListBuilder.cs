@@ -87,9 +87,16 @@ internal static class UiDrawListBuilder
     {
         var layout = text.Layout;
         if (layout.Runs.Count == 0) return;
+        // A disabled button's label dims with it, so "not interactable" reads at a glance.
+        var color = n.Handler switch
+        {
+            Button { Interactable: false } b => text.Color * b.DisabledColor,
+            PressButton { Interactable: false } p => text.Color * p.DisabledColor,
+            _ => text.Color,
+        };
         list.Add(new UiDrawCommand
         {
-            Kind = UiDrawKind.Text, Bounds = n.Screen, Clip = n.Clip, Color = text.Color, Text = text, TextLayout = layout, Scale = scale,
+            Kind = UiDrawKind.Text, Bounds = n.Screen, Clip = n.Clip, Color = color, Text = text, TextLayout = layout, Scale = scale,
         });
     }
 

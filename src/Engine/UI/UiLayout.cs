@@ -3,11 +3,9 @@ namespace FieldStrike.Engine.UI;
 /// <summary>One laid-out UI object, in draw order (later nodes are drawn over earlier ones).</summary>
 internal struct UiNode
 {
-    public SceneObject Object;
     public UiRect? Rect;
     public Rect Screen;
     public Rect Clip;
-    public Canvas Canvas;
     public Image? Image;
     public Text? Text;
     public Button? Button;
@@ -84,7 +82,7 @@ internal static class UiLayout
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
-        var node = new UiNode { Object = obj, Canvas = canvas };
+        var node = new UiNode();
         Collect(obj, ref node);
 
         RectLocal local = parent;

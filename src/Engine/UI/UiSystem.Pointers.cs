@@ -58,6 +58,8 @@ public sealed partial class UiSystem
         p.Held = held;
         var hit = TargetAt(position);
 
+        // A target that went away (hidden, disabled) is entered afresh when it comes back under the pointer.
+        if (p.Hover != null && !IsLive(p.Hover)) p.Hover = null;
         if (!ReferenceEquals(hit, p.Hover))
         {
             if (p.Hover != null && IsLive(p.Hover)) p.Hover.PointerExit(Event(p, delta));

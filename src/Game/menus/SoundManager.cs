@@ -1,6 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Menus;
@@ -14,6 +15,12 @@ public class SoundManager : Behaviour
     public AudioSource? musicAudioSource;
     public AudioSource? soundAudioSource;
     public AudioClip? button;
+
+    protected override void OnEnable() => Button.AnyClicked += OnAnyButton;
+
+    protected override void OnDisable() => Button.AnyClicked -= OnAnyButton;
+
+    void OnAnyButton(SceneObject _) => ButtonClick();
 
     protected override void Update()
     {

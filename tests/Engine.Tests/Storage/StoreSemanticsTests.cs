@@ -188,6 +188,26 @@ public sealed class StoreSemanticsTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_explicit_store_the_first_operation_opens_progress_db_in_the_data_folder()
+    {
+        string before = Application.DataFolder;
+        try
+        {
+            Application.DataFolder = Path.Combine(folder.Path, "data");
+            Store.Close();
+            Store.SetInt("UnlockedLevels", 2);
+            Assert.Equal(Path.Combine(folder.Path, "data", "progress.db"), Store.Current.Location);
+            Store.Close();
+            Assert.Equal(2, Store.GetInt("UnlockedLevels", 1));
+        }
+        finally
+        {
+            Store.Close();
+            Application.DataFolder = before;
+        }
+    }
+
+    [Fact]
     public void Writes_are_seen_by_the_next_read_and_by_a_second_connection_at_once()
     {
         using var store = SqliteKeyValueStore.Open(folder.Path);

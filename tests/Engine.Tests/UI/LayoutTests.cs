@@ -109,3 +109,19 @@ public class LayoutTests : UiTest
         Assert.False(wide.Contains(new Vector2(400, 360)));
     }
 }
+
+public class UiAnimationTests : UiTest
+{
+    [Fact]
+    public void A_clip_slides_a_rectangle_by_its_anchored_position()
+    {
+        var canvas = NewCanvas();
+        var page = UiFactory.Rect(canvas.Transform, "Page", UiAnchor.Center, new Vector2(-1280, 0), new Vector2(400, 300));
+        var clip = new FieldStrike.Engine.Animation.AnimationClip("MoveLeft1")
+            .SetCurve("", UiAnimation.AnchoredX, FieldStrike.Engine.Animation.AnimationCurve.Linear((0f, -1280f), (0.5f, 0f)));
+        clip.SampleOnto(page.SceneObject, 0.25f);
+        Frames();
+        Assert.Equal(-640f, page.AnchoredPosition.X, 3);
+        AssertRect(new Rect(640 - 640 - 200, 210, 400, 300), page.ScreenRect);
+    }
+}

@@ -94,6 +94,20 @@ public class PointerTests : UiTest
     }
 
     [Fact]
+    public void Disabled_button_draws_dimmed_with_its_label()
+    {
+        var canvas = NewCanvas();
+        var button = NewButton(canvas.Transform, "MusicOn", UiAnchor.Center, Vector2.Zero, new Vector2(200, 80));
+        button.FadeDuration = 0f;
+        button.Interactable = false;
+        Frames();
+        var commands = UiSystem.Current!.DrawList.Commands;
+        var image = button.GetComponent<Image>()!;
+        Assert.Equal(image.Color * button.DisabledColor, Assert.Single(commands, c => c.Kind == UiDrawKind.Rect).Color);
+        Assert.Equal(Color.White * button.DisabledColor, Assert.Single(commands, c => c.Kind == UiDrawKind.Text).Color);
+    }
+
+    [Fact]
     public void Later_sibling_is_on_top_and_higher_canvas_sort_order_wins_over_creation_order()
     {
         var top = NewCanvas(sortOrder: 5);

@@ -128,3 +128,21 @@ public class RichTextTests : UiTest
         Assert.True(commands.IndexOf(fill) < commands.IndexOf(text));
     }
 }
+
+public class TextRewriteTests : UiTest
+{
+    [Fact]
+    public void Rewriting_a_label_with_an_equal_string_every_frame_keeps_its_layout()
+    {
+        var canvas = NewCanvas();
+        var label = UiFactory.Label(canvas.Transform, "HealthText", "100%", UiAnchor.Center, Vector2.Zero, new Vector2(200, 40));
+        Frames();
+        int revision = label.Layout.Revision;
+        for (int i = 0; i < 5; i++)
+        {
+            label.Value = new string("100%".AsSpan());   // a new string of the same text, as a per-frame readout writes it
+            Frames();
+        }
+        Assert.Equal(revision, label.Layout.Revision);
+    }
+}

@@ -1,40 +1,32 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
+using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
 
 namespace FieldStrike.Tests.UI;
 
 /// <summary>A fresh engine with the input and UI systems, a 1280x720 window and helpers to step frames and click.</summary>
-public abstract class UiTest
+public abstract class UiTest : SceneTest
 {
-    protected readonly List<string> LogLines = new();
-
     protected UiTest()
     {
-        Runtime.Reset();
-        Runtime.RethrowExceptions = true;
         UiSystem.Install();
         Input.Bindings.Clear();
-        Log.WriteToConsole = false;
-        Log.LineWritten += LogLines.Add;
     }
 
     protected static ScriptedInputDevice Script => Input.Script;
 
-    protected static void Frames(int n = 1)
-    {
-        for (int i = 0; i < n; i++) Runtime.Step(1f / 60f);
-    }
+    protected void Frames(int n = 1) => Step(n);
 
     /// <summary>A click at a window point through the scripted pointer (hover, down, up), frames run.</summary>
-    protected static void ClickAt(Vector2 p)
+    protected void ClickAt(Vector2 p)
     {
         Script.Click(p);
         Frames(3);
     }
 
-    protected static void ClickAt(float x, float y) => ClickAt(new Vector2(x, y));
+    protected void ClickAt(float x, float y) => ClickAt(new Vector2(x, y));
 
     protected static Canvas NewCanvas(int sortOrder = 0) => UiFactory.Canvas("Canvas" + sortOrder, sortOrder);
 

@@ -1,0 +1,153 @@
+using FieldStrike.Engine.Audio;
+using FieldStrike.Engine.Hosting;
+using EngineInput = FieldStrike.Engine.Input.Input;
+using FieldStrike.Engine.Raylib.Audio;
+using FieldStrike.Engine.Raylib.Input;
+using FieldStrike.Engine.Raylib.Rendering;
+using FieldStrike.Engine.Raylib.UI;
+using FieldStrike.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FieldStrike.Engine.Raylib.Hosting;
+
+/// <summary>
+/// Runs the engine's frame loop in a resizable desktop window. Each frame: the engine frame (the input
+/// system polls the window's keyboard, mouse and gamepad, and captures the cursor while
+/// <see cref="EngineInput.CursorLocked"/>), the 3D scene of every camera with its effects, the UI, a
+/// screenshot when asked, then the end of the frame (destruction, scene loads). Ends on
+/// <see cref="Application.Quit"/>, when the window closes, after the frame limit or when the driver is done.
+/// F2 saves a screenshot into the data folder's "screenshots"; raylib's own F12 screenshot lands there too
+/// (raylib writes into the working directory the window was opened in).
+/// </summary>
+public sealed class RaylibHost
+{
+    readonly HostOptions options;
+    RaylibRenderer? renderer;
+    RaylibUiPainter? painter;
+
+    public RaylibHost(HostOptions options) => this.options = options;
+
+    /// <summary>Opens a window and runs until the end; returns the exit code.</summary>
+    public static int Run(HostOptions options) => new RaylibHost(options).Run();
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Average frames per second of the run, the first frame (loading) left out.</summary>
+    public double AverageFps { get; private set; }
+
+    public int Run()
+    {
+        EngineSetup.InstallSystems();
+        OpenWindow();
+        try
+        {
+            options.Startup?.Invoke();
+            Loop();
+        }
+        finally
+        {
+            Close();
+        }
+        return options.Driver?.ExitCode ?? 0;
+    }
+
+    void OpenWindow()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        string previous = Environment.CurrentDirectory;
+        try
+        {
+            Directory.CreateDirectory(ScreenshotFolder);
+            Environment.CurrentDirectory = ScreenshotFolder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"screenshot folder not available: {e.Message}");
+        }
+        InitWindow(options.Width, options.Height, options.Title);
+        Environment.CurrentDirectory = previous;
+        if (options.Fullscreen)
+        {
+            int monitor = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            ToggleFullscreen();
+        }
+        // Escape belongs to the game (the pause screen), not to raylib's quit.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(Math.Max(0, options.TargetFps));
+        renderer = new RaylibRenderer();
+        RenderSystem.Instance.Backend = renderer;
+        painter = new RaylibUiPainter();
+        EngineInput.Device = new RaylibInputDevice();
+        AudioSystem.Instance.Backend = RaylibAudioBackend.Open();
+        UpdateScreenSize();
+    }
+
+    static string ScreenshotFolder => Path.Combine(Application.DataFolder, "screenshots");
+
+    void Loop()
+    {
+        var driver = options.Driver;
+        double startTime = GetTime();
+        while (!WindowShouldClose() && !Application.QuitRequested)
+        {
+            float dt = FrameCount == 0 ? 0f : GetFrameTime();
+            if (FrameCount == 1) startTime = GetTime();
+            UpdateScreenSize();
+            driver?.BeforeFrame(FrameCount);
+            Runtime.RunFrame(dt);
+            BeginDrawing();
+            RenderSystem.Instance.Render();
+            painter!.Draw(Screen.Width, Screen.Height);
+            bool last = options.Frames is int limit && FrameCount + 1 >= limit;
+            if (IsKeyPressed(KeyboardKey.F2)) SaveScreenshot(Path.Combine(ScreenshotFolder, $"fieldstrike-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (driver?.TakeScreenshotRequest() is { } requested) SaveScreenshot(requested);
+            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            EndDrawing();
+            Runtime.EndFrame();
+            driver?.AfterFrame(FrameCount);
+            FrameCount++;
+            if (last || driver?.Finished == true) break;
+        }
+        double elapsed = GetTime() - startTime;
+        AverageFps = FrameCount > 1 && elapsed > 0 ? (FrameCount - 1) / elapsed : 0;
+    }
+
+    static void UpdateScreenSize() => Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>Writes what has been drawn of this frame to a PNG file (call between BeginDrawing and EndDrawing).</summary>
+    public static void SaveScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = LoadImageFromScreen();
+            bool ok = ExportImage(image, path);
+            UnloadImage(image);
+            Log.Info(ok ? $"screenshot saved: {path}" : $"screenshot not saved: {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Info($"screenshot not saved: {e.Message}");
+        }
+    }
+
+    void Close()
+    {
+        AudioSystem.Instance.Backend = new SilentAudioBackend();
+        RenderSystem.Instance.Backend = new NullRenderBackend();
+        EngineInput.Device = null;
+        painter?.Dispose();
+        painter = null;
+        renderer?.Dispose();
+        renderer = null;
+        CloseWindow();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using FieldStrike.Engine.Rendering;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+using RlColor = Raylib_cs.Color;
+using Mesh = FieldStrike.Engine.Rendering.Mesh;
+using Texture = FieldStrike.Engine.Rendering.Texture;
+using static Raylib_cs.Raylib;
+
+namespace FieldStrike.Engine.Raylib.Rendering;
+
+/// <summary>A mesh on the GPU: one or more raylib meshes (16-bit indices cap each at 65,535 vertices).</summary>
+internal sealed class GpuMesh
+{
+    public required int Id;
+    public required RlMesh[] Parts;
+    public required int Version;
+    public int LastUsedFrame;
+    public int Triangles;
+}
+
+internal sealed class GpuTexture
+{
+    public required Texture2D Handle;
+    public required int Version;
+    public int LastUsedFrame;
+}
+
+/// <summary>GPU copies of the engine's meshes and textures, made on first use and again after a change;
+/// copies unused for a while are released.</summary>
+internal sealed class GpuResources
+{
+    const int ReleaseAfterFrames = 1800;
+
+    readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> releaseMeshes = new();
+    readonly List<Texture> releaseTextures = new();
+    int nextId = 1;
+    int frame;
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 300 == 0) ReleaseUnused();
+    }
+
+    public GpuMesh Get(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version == mesh.Version)
+            {
+                gpu.LastUsedFrame = frame;
+                return gpu;
+            }
+            Unload(gpu);
+        }
+        gpu = Upload(mesh);
+        gpu.LastUsedFrame = frame;
+        meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    public Texture2D Get(Texture texture)
+    {
+        if (textures.TryGetValue(texture, out var gpu))
+        {
+            gpu.LastUsedFrame = frame;
+            if (gpu.Version == texture.Version) return gpu.Handle;
+            UnloadTexture(gpu.Handle);
+            textures.Remove(texture);
+        }
+        gpu = new GpuTexture { Handle = UploadTexture(texture), Version = texture.Version, LastUsedFrame = frame };
+        textures[texture] = gpu;
+        return gpu.Handle;
+    }
+
+    GpuMesh Upload(Mesh mesh)
+    {
+        var pieces = mesh.VertexCount <= Mesh.MaxVertices ? [mesh] : MeshFactory.Split(mesh);
+        var parts = new RlMesh[pieces.Count];
+        int triangles = 0;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            parts[i] = UploadPiece(pieces[i]);
+            triangles += pieces[i].TriangleCount;
+        }
+        return new GpuMesh { Id = nextId++, Parts = parts, Version = mesh.Version, Triangles = triangles };
+    }
+
+    static RlMesh UploadPiece(Mesh m)
+    {
+        var rl = new RlMesh(m.VertexCount, m.TriangleCount);
+        rl.AllocVertices();
+        rl.AllocNormals();
+        rl.AllocTexCoords();
+        // Without colours raylib feeds white; an extra attribute costs the software rasteriser per pixel.
+        bool colours = m.Colors.Length > 0;
+        if (colours) rl.AllocColors();
+        rl.AllocIndices();
+        var v = rl.VerticesAs<Vector3>();
+        var n = rl.NormalsAs<Vector3>();
+        var uv = rl.TexCoordsAs<Vector2>();
+        var c = colours ? rl.ColorsAs<RlColor>() : default;
+        var idx = rl.IndicesAs<ushort>();
+        for (int i = 0; i < m.VertexCount; i++)
+        {
+            // Positions stay in the game's local space: the model matrix does the mirroring.
+            v[i] = m.Vertices[i];
+            n[i] = i < m.Normals.Length ? m.Normals[i] : Vector3.UnitY;
+            uv[i] = i < m.Uvs.Length ? m.Uvs[i] : Vector2.Zero;
+            if (colours) c[i] = i < m.Colors.Length ? Space.ToRl(m.Colors[i]) : RlColor.White;
+        }
+        for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+        UploadMesh(ref rl, false);
+        return rl;
+    }
+
+    static unsafe Texture2D UploadTexture(Texture t)
+    {
+        fixed (byte* data = t.Pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = t.Width,
+                Height = t.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var tex = LoadTextureFromImage(image);
+            SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    static void Unload(GpuMesh gpu)
+    {
+        foreach (var part in gpu.Parts) UnloadMesh(part);
+    }
+
+    void ReleaseUnused()
+    {
+        releaseMeshes.Clear();
+        foreach (var (mesh, gpu) in meshes)
+            if (frame - gpu.LastUsedFrame > ReleaseAfterFrames) releaseMeshes.Add(mesh);
+        foreach (var mesh in releaseMeshes)
+        {
+            Unload(meshes[mesh]);
+            meshes.Remove(mesh);
+        }
+        releaseTextures.Clear();
+        foreach (var (texture, gpu) in textures)
+            if (frame - gpu.LastUsedFrame > ReleaseAfterFrames) releaseTextures.Add(texture);
+        foreach (var texture in releaseTextures)
+        {
+            UnloadTexture(textures[texture].Handle);
+            textures.Remove(texture);
+        }
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var gpu in meshes.Values) Unload(gpu);
+        meshes.Clear();
+        foreach (var gpu in textures.Values) UnloadTexture(gpu.Handle);
+        textures.Clear();
+    }
+}

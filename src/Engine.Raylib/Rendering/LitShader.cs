@@ -1,0 +1,96 @@
+using System.Numerics;
+using FieldStrike.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace FieldStrike.Engine.Raylib.Rendering;
+
+/// <summary>The lit shader, its uniform locations and the raylib material that carries it.</summary>
+internal sealed class LitShader : IDisposable
+{
+    public readonly Shader Shader;
+    public readonly RlMaterial Material;
+    readonly int viewPos, sunDir, sunColor, ambient, fogColor, fogParams, lightPos, lightColor, lightDir, lightCount, surface, emission;
+    readonly Vector4[] lightPosValues = new Vector4[Shaders.MaxLights];
+    readonly Vector4[] lightColorValues = new Vector4[Shaders.MaxLights];
+    readonly Vector4[] lightDirValues = new Vector4[Shaders.MaxLights];
+    Vector4 lastSurface = new(-1f);
+    Vector3 lastEmission = new(-1f);
+
+    public unsafe LitShader(string vertex, string fragment, bool instancedShader)
+    {
+        Shader = LoadShaderFromMemory(vertex, fragment);
+        if (instancedShader) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        viewPos = GetShaderLocation(Shader, "viewPos");
+        Shader.Locs[(int)ShaderLocationIndex.VectorView] = viewPos;
+        sunDir = GetShaderLocation(Shader, "sunDir");
+        sunColor = GetShaderLocation(Shader, "sunColor");
+        ambient = GetShaderLocation(Shader, "ambient");
+        fogColor = GetShaderLocation(Shader, "fogColor");
+        fogParams = GetShaderLocation(Shader, "fogParams");
+        lightPos = GetShaderLocation(Shader, "lightPos");
+        lightColor = GetShaderLocation(Shader, "lightColor");
+        lightDir = GetShaderLocation(Shader, "lightDir");
+        lightCount = GetShaderLocation(Shader, "lightCount");
+        surface = GetShaderLocation(Shader, "surface");
+        emission = GetShaderLocation(Shader, "emission");
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    /// <summary>Per-frame values: eye, sun, ambient, fog and the chosen lights, all mirrored into OpenGL space.</summary>
+    public void SetFrame(Vector3 eye, int count, PointLight?[] lights, float lightScale)
+    {
+        SetVec3(viewPos, Space.ToGl(eye));
+        SetVec3(sunDir, Vector3.Normalize(Space.ToGl(RenderSettings.SunDirection)));
+        var sun = RenderSettings.SunColor;
+        SetVec3(sunColor, new Vector3(sun.R, sun.G, sun.B) * RenderSettings.SunIntensity);
+        var amb = RenderSettings.AmbientColor;
+        SetVec3(ambient, new Vector3(amb.R, amb.G, amb.B));
+        var fog = RenderSettings.FogColor;
+        SetVec3(fogColor, new Vector3(fog.R, fog.G, fog.B));
+        float mode = !RenderSettings.FogEnabled ? 0f : RenderSettings.FogEnd > RenderSettings.FogStart ? 1f : 2f;
+        SetShaderValue(Shader, fogParams, new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, mode),
+            ShaderUniformDataType.Vec4);
+        for (int i = 0; i < count; i++)
+        {
+            var l = lights[i]!;
+            var t = l.Transform;
+            lightPosValues[i] = new Vector4(Space.ToGl(t.Position), l.Range);
+            var c = l.Color;
+            float k = l.Intensity * lightScale;
+            lightColorValues[i] = new Vector4(c.R * k, c.G * k, c.B * k, 1f);
+            float cosCut = l.SpotAngle > 0f ? MathF.Cos(MathX.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad) : -2f;
+            lightDirValues[i] = new Vector4(Vector3.Normalize(Space.ToGl(t.Forward)), cosCut);
+        }
+        SetShaderValue(Shader, lightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            SetShaderValueV(Shader, lightPos, lightPosValues, ShaderUniformDataType.Vec4, count);
+            SetShaderValueV(Shader, lightColor, lightColorValues, ShaderUniformDataType.Vec4, count);
+            SetShaderValueV(Shader, lightDir, lightDirValues, ShaderUniformDataType.Vec4, count);
+        }
+    }
+
+    /// <summary>Per-material values, sent only when they change.</summary>
+    public void SetSurface(bool unlit, float textureScale, float fog, bool textured, Color emissionColor)
+    {
+        var s = new Vector4(unlit ? 1f : 0f, textureScale, fog, textured ? 1f : 0f);
+        if (s != lastSurface)
+        {
+            lastSurface = s;
+            SetShaderValue(Shader, surface, s, ShaderUniformDataType.Vec4);
+        }
+        var e = new Vector3(emissionColor.R, emissionColor.G, emissionColor.B);
+        if (e != lastEmission)
+        {
+            lastEmission = e;
+            SetVec3(emission, e);
+        }
+    }
+
+    void SetVec3(int loc, Vector3 v) => SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => UnloadShader(Shader);
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using FieldStrike.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = FieldStrike.Engine.Rendering.Camera;
+using Texture = FieldStrike.Engine.Rendering.Texture;
+
+namespace FieldStrike.Engine.Raylib.Rendering;
+
+/// <summary>Decals, particles, sprites and tracers as camera-facing (or surface-lying) quads in raylib's batch.</summary>
+public sealed partial class RaylibRenderer
+{
+    const int RlQuads = 7;
+
+    Texture softDot = null!;
+    Texture markTexture = null!;
+    uint boundTexture;
+    bool inQuads;
+    Vector3 eye, camRight, camUp;
+
+    void CreateEffectResources()
+    {
+        softDot = Texture.Generate("Soft dot", 64, 64, static (x, y) =>
+        {
+            float dx = (x + 0.5f) / 32f - 1f, dy = (y + 0.5f) / 32f - 1f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = MathX.Clamp01(1f - d);
+            return new Color(1, 1, 1, a * a * (3f - 2f * a));
+        });
+        softDot.Repeat = false;
+        markTexture = Texture.Generate("Mark", 64, 64, static (x, y) =>
+        {
+            float dx = (x + 0.5f) / 32f - 1f, dy = (y + 0.5f) / 32f - 1f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float hole = d < 0.28f ? 1f : 0f;
+            float ring = MathX.Clamp01(1f - (d - 0.28f) / 0.5f) * 0.7f;
+            float a = MathF.Max(hole, ring * ring);
+            float shade = d < 0.28f ? 0.05f : 0.25f;
+            return new Color(shade, shade, shade, a);
+        });
+        markTexture.Repeat = false;
+    }
+
+    void ReleaseEffectResources() { }
+
+    void DrawEffects(RenderSystem scene, Camera camera)
+    {
+        var t = camera.Transform;
+        eye = t.Position;
+        camRight = t.Right;
+        camUp = t.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        BeginBlendMode(BlendMode.Alpha);
+        DrawDecals();
+        DrawParticles(scene, additive: false);
+        DrawBillboards(scene, additive: false);
+        EndQuads();
+        EndBlendMode();
+        BeginBlendMode(BlendMode.Additive);
+        DrawParticles(scene, additive: true);
+        DrawBillboards(scene, additive: true);
+        DrawTracers();
+        EndQuads();
+        EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawDecals()
+    {
+        var all = Decals.All;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref readonly var d = ref all[i];
+            if (!d.Alive) continue;
+            var n = d.Normal;
+            var tangent = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.99f ? MathX.Up : MathX.Right));
+            var bitangent = Vector3.Cross(n, tangent);
+            float a = d.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+            float half = d.Size * 0.5f;
+            var r = (tangent * c + bitangent * s) * half;
+            var u = (bitangent * c - tangent * s) * half;
+            var colour = d.Color;
+            colour = colour.WithAlpha(colour.A * d.Fade);
+            Quad(d.Texture ?? markTexture, d.Position, r, u, Fogged(colour, d.Position, additive: false));
+        }
+    }
+
+    void DrawParticles(RenderSystem scene, bool additive)
+    {
+        for (int e = 0; e < scene.Emitters.Count; e++)
+        {
+            var emitter = scene.Emitters[e];
+            if (emitter.Additive != additive) continue;
+            var live = emitter.Live;
+            if (live.Length == 0) continue;
+            var texture = emitter.Texture ?? softDot;
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                float age = p.NormalizedAge;
+                float half = emitter.SizeAt(age) * p.SizeScale * 0.5f;
+                var colour = Fogged(emitter.ColorAt(age), p.Position, additive);
+                if (emitter.Stretch > 0f && p.Velocity.LengthSquared() > 1e-6f)
+                {
+                    float speed = p.Velocity.Length();
+                    var dir = p.Velocity / speed;
+                    var side = Vector3.Cross(dir, eye - p.Position);
+                    if (side.LengthSquared() < 1e-10f) side = camRight;
+                    side = Vector3.Normalize(side) * half;
+                    Quad(texture, p.Position, dir * (half + speed * emitter.Stretch * 0.5f), side, colour);
+                }
+                else
+                {
+                    float a = p.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+                    Quad(texture, p.Position, (camRight * c + camUp * s) * half, (camUp * c - camRight * s) * half, colour);
+                }
+                scene.Stats.Particles++;
+            }
+        }
+    }
+
+    void DrawBillboards(RenderSystem scene, bool additive)
+    {
+        for (int i = 0; i < scene.Billboards.Count; i++)
+        {
+            var b = scene.Billboards[i];
+            if (b.Additive != additive) continue;
+            var scale = b.Transform.LossyScale;
+            var pos = b.Transform.Position;
+            float a = b.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
+            float hw = b.Size.X * 0.5f * scale.X, hh = b.Size.Y * 0.5f * scale.Y;
+            Quad(b.Texture ?? softDot, pos, (camRight * c + camUp * s) * hw, (camUp * c - camRight * s) * hh, Fogged(b.Color, pos, additive));
+        }
+    }
+
+    void DrawTracers()
+    {
+        var all = Tracers.All;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref readonly var t = ref all[i];
+            if (!t.Alive) continue;
+            var axis = t.To - t.From;
+            var mid = (t.From + t.To) * 0.5f;
+            var side = Vector3.Cross(axis, eye - mid);
+            if (side.LengthSquared() < 1e-10f) continue;
+            side = Vector3.Normalize(side) * (t.Width * 0.5f);
+            var colour = Fogged(t.Color.WithAlpha(t.Color.A * t.Fade), mid, additive: true);
+            Quad(softDot, mid, axis * 0.5f, side, colour, stripUv: true);
+        }
+    }
+
+    /// <summary>The fog the lit shader would give this point: blended towards the fog colour, or dimmed when additive.</summary>
+    Color Fogged(Color c, Vector3 at, bool additive)
+    {
+        if (!RenderSettings.FogEnabled) return c;
+        float d = Vector3.Distance(at, eye);
+        float f = RenderSettings.FogEnd > RenderSettings.FogStart
+            ? MathX.Clamp01((d - RenderSettings.FogStart) / (RenderSettings.FogEnd - RenderSettings.FogStart))
+            : 1f - MathF.Exp(-RenderSettings.FogDensity * d);
+        if (f <= 0f) return c;
+        if (additive) return new Color(c.R * (1f - f), c.G * (1f - f), c.B * (1f - f), c.A);
+        var fog = RenderSettings.FogColor;
+        return new Color(c.R + (fog.R - c.R) * f, c.G + (fog.G - c.G) * f, c.B + (fog.B - c.B) * f, c.A);
+    }
+
+    /// <summary>One quad centred on <paramref name="centre"/> spanning ±<paramref name="right"/> and ±<paramref name="up"/> (game space).</summary>
+    void Quad(Texture texture, Vector3 centre, Vector3 right, Vector3 up, Color colour, bool stripUv = false)
+    {
+        uint id = gpu.Get(texture).Id;
+        if (!inQuads || id != boundTexture)
+        {
+            EndQuads();
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(RlQuads);
+            boundTexture = id;
+            inQuads = true;
+        }
+        var (r, g, b, a) = colour.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        if (stripUv)
+        {
+            // A tracer samples the dot across its width only, so it stays bright along its whole length.
+            Vertex(centre - right - up, 0f, 0.5f);
+            Vertex(centre + right - up, 0f, 0.5f);
+            Vertex(centre + right + up, 1f, 0.5f);
+            Vertex(centre - right + up, 1f, 0.5f);
+        }
+        else
+        {
+            Vertex(centre - right - up, 0f, 1f);
+            Vertex(centre + right - up, 1f, 1f);
+            Vertex(centre + right + up, 1f, 0f);
+            Vertex(centre - right + up, 0f, 0f);
+        }
+    }
+
+    static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, -p.Z);
+    }
+
+    void EndQuads()
+    {
+        if (!inQuads) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        inQuads = false;
+    }
+}

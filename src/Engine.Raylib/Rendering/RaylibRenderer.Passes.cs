@@ -1,0 +1,164 @@
+using System.Numerics;
+using FieldStrike.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = FieldStrike.Engine.Rendering.Camera;
+
+namespace FieldStrike.Engine.Raylib.Rendering;
+
+public sealed partial class RaylibRenderer
+{
+    /// <summary>Finds the renderers this camera sees (layer, distance and view-cone tests) and splits them into opaque and transparent.</summary>
+    void Collect(RenderSystem scene, Camera camera, out int opaqueCount, out int transparentCount)
+    {
+        opaqueCount = 0;
+        transparentCount = 0;
+        var ct = camera.Transform;
+        var eye = ct.Position;
+        var rot = ct.Rotation;
+        var inverse = Quaternion.Inverse(rot);
+        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        float tanX = tanY * Engine.Rendering.Camera.Aspect;
+        // Slack of a sphere against the slanted side planes.
+        float slackX = MathF.Sqrt(1f + tanX * tanX), slackY = MathF.Sqrt(1f + tanY * tanY);
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.SceneObject.Layer)) continue;
+            r.RefreshPose(mesh);
+            var centre = r.cachedCentre;
+            float radius = r.cachedRadius;
+            var local = inverse.Rotate(centre - eye);
+            float distance = local.Length();
+            float limit = r.VisibleDistance > 0f ? MathF.Min(r.VisibleDistance, camera.FarClip) : camera.FarClip;
+            if (distance - radius > limit || local.Z < -radius ||
+                MathF.Abs(local.X) > local.Z * tanX + radius * slackX || MathF.Abs(local.Y) > local.Z * tanY + radius * slackY)
+            {
+                scene.Stats.RenderersCulled++;
+                continue;
+            }
+            var material = r.SharedMaterial ?? defaultMaterial;
+            var item = new DrawItem { Renderer = r, Material = material, Mesh = gpu.Get(mesh), Distance = distance };
+            if (material.IsTransparent)
+            {
+                if (transparentCount == transparent.Length) Grow(ref transparent);
+                transparent[transparentCount++] = item;
+            }
+            else
+            {
+                if (opaqueCount == opaque.Length) Grow(ref opaque);
+                opaque[opaqueCount++] = item;
+            }
+        }
+    }
+
+    static Matrix4x4 GlModel(MeshRenderer r)
+    {
+        if (!r.backendMatrixValid)
+        {
+            r.backendMatrix = Space.ModelMatrix(r.cachedLocalToWorld);
+            r.backendMatrixValid = true;
+        }
+        return r.backendMatrix;
+    }
+
+    static void Grow<T>(ref T[] array) => Array.Resize(ref array, array.Length * 2);
+
+    void DrawOpaque(RenderSystem scene, int count)
+    {
+        if (count == 0) return;
+        if (sortKeys.Length < count)
+        {
+            sortKeys = new long[opaque.Length];
+            sortOrder = new int[opaque.Length];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            sortKeys[i] = ((long)opaque[i].Mesh.Id << 32) | (uint)MaterialId(opaque[i].Material);
+            sortOrder[i] = i;
+        }
+        Array.Sort(sortKeys, sortOrder, 0, count);
+        int start = 0;
+        while (start < count)
+        {
+            int end = start + 1;
+            while (end < count && sortKeys[end] == sortKeys[start]) end++;
+            DrawRun(scene, start, end);
+            start = end;
+        }
+    }
+
+    /// <summary>Draws renderers that share mesh and material: one instanced call per mesh part when there are enough.</summary>
+    void DrawRun(RenderSystem scene, int start, int end)
+    {
+        ref var first = ref opaque[sortOrder[start]];
+        int n = end - start;
+        bool twoSided = first.Material.DoubleSided;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        if (n >= InstancingThreshold)
+        {
+            if (instanceMatrices.Length < n) instanceMatrices = new Matrix4x4[Math.Max(n, instanceMatrices.Length * 2)];
+            for (int i = 0; i < n; i++) instanceMatrices[i] = GlModel(opaque[sortOrder[start + i]].Renderer);
+            Apply(instanced, first.Material);
+            foreach (var part in first.Mesh.Parts)
+            {
+                DrawMeshInstanced(part, instanced.Material, instanceMatrices, n);
+                scene.Stats.DrawCalls++;
+            }
+        }
+        else
+        {
+            Apply(plain, first.Material);
+            for (int i = start; i < end; i++)
+            {
+                var model = GlModel(opaque[sortOrder[i]].Renderer);
+                foreach (var part in first.Mesh.Parts)
+                {
+                    DrawMesh(part, plain.Material, model);
+                    scene.Stats.DrawCalls++;
+                }
+            }
+        }
+        scene.Stats.RenderersDrawn += n;
+        scene.Stats.Triangles += first.Mesh.Triangles * n;
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawTransparent(RenderSystem scene, int count)
+    {
+        if (count == 0) return;
+        if (depthKeys.Length < count)
+        {
+            depthKeys = new float[transparent.Length];
+            depthOrder = new int[transparent.Length];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            depthKeys[i] = -transparent[i].Distance;
+            depthOrder[i] = i;
+        }
+        Array.Sort(depthKeys, depthOrder, 0, count);
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < count; k++)
+        {
+            ref var item = ref transparent[depthOrder[k]];
+            var m = item.Material;
+            BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+            Apply(plain, m);
+            var model = GlModel(item.Renderer);
+            foreach (var part in item.Mesh.Parts)
+            {
+                DrawMesh(part, plain.Material, model);
+                scene.Stats.DrawCalls++;
+            }
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+            EndBlendMode();
+            scene.Stats.RenderersDrawn++;
+            scene.Stats.Triangles += item.Mesh.Triangles;
+        }
+        Rlgl.EnableDepthMask();
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using FieldStrike.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = FieldStrike.Engine.Rendering.Camera;
+using Material = FieldStrike.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace FieldStrike.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the render system's scene with raylib: per camera in depth order (a camera with ClearDepthOnly
+/// over a cleared depth), the sky, opaque renderers sorted by mesh and material (runs of the same pair go
+/// out as one instanced draw), transparent renderers back to front, then decals, particles, sprites and
+/// tracers. Needs an open window; create it after InitWindow.
+/// </summary>
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
+{
+    /// <summary>Runs of at least this many renderers with the same mesh and material are drawn instanced.</summary>
+    public int InstancingThreshold = 4;
+
+    /// <summary>Scale from a light's intensity to shader brightness.</summary>
+    public float LightScale = 0.35f;
+
+    readonly GpuResources gpu = new();
+    readonly LitShader plain;
+    readonly LitShader instanced;
+    readonly List<Camera> cameras = new();
+    readonly Material defaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));
+    Texture2D white;
+    bool disposed;
+
+    DrawItem[] opaque = new DrawItem[1024];
+    DrawItem[] transparent = new DrawItem[256];
+    long[] sortKeys = new long[1024];
+    int[] sortOrder = new int[1024];
+    float[] depthKeys = new float[256];
+    int[] depthOrder = new int[256];
+    Matrix4x4[] instanceMatrices = new Matrix4x4[256];
+    readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
+    readonly PointLight?[] chosenLights = new PointLight?[Shaders.MaxLights];
+
+    struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Material Material;
+        public GpuMesh Mesh;
+        public float Distance;
+    }
+
+    public RaylibRenderer()
+    {
+        plain = new LitShader(Shaders.Vertex, Shaders.Fragment, false);
+        instanced = new LitShader(Shaders.VertexInstanced, Shaders.Fragment, true);
+        var img = GenImageColor(1, 1, Raylib_cs.Color.White);
+        white = LoadTextureFromImage(img);
+        UnloadImage(img);
+        CreateEffectResources();
+        CreateSky();
+    }
+
+    public void Render(RenderSystem scene)
+    {
+        gpu.BeginFrame();
+        scene.Stats = default;
+        scene.GetCamerasInDrawOrder(cameras);
+        var fog = Space.ToRl(RenderSettings.FogColor);
+        if (cameras.Count == 0)
+        {
+            ClearBackground(fog);
+            return;
+        }
+        bool first = true;
+        foreach (var camera in cameras)
+        {
+            if (camera.ClearDepthOnly && !first)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            else ClearBackground(fog);
+            DrawCamera(scene, camera, worldView: !camera.ClearDepthOnly || first);
+            first = false;
+        }
+    }
+
+    void DrawCamera(RenderSystem scene, Camera camera, bool worldView)
+    {
+        var t = camera.Transform;
+        var pos = t.Position;
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        var view = new Camera3D
+        {
+            Position = Space.ToGl(pos),
+            Target = Space.ToGl(pos + t.Forward),
+            Up = Space.ToGl(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        BeginMode3D(view);
+        SetFrameUniforms(scene, pos);
+        // Outward faces are clockwise on screen after the mirror: cull the counter-clockwise ones.
+        Rlgl.SetCullFace(0);
+        Collect(scene, camera, out int opaqueCount, out int transparentCount);
+        DrawOpaque(scene, opaqueCount);
+        if (worldView && RenderSettings.SkyEnabled) DrawSky(pos, camera);
+        DrawTransparent(scene, transparentCount);
+        if (worldView) DrawEffects(scene, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        EndMode3D();
+    }
+
+    void SetFrameUniforms(RenderSystem scene, Vector3 eye)
+    {
+        int n = ChooseLights(scene, eye);
+        plain.SetFrame(eye, n, chosenLights, LightScale);
+        instanced.SetFrame(eye, n, chosenLights, LightScale);
+    }
+
+    /// <summary>Picks the lights that matter most here: bright, wide and near the eye.</summary>
+    int ChooseLights(RenderSystem scene, Vector3 eye)
+    {
+        Array.Clear(chosenLights);
+        Span<float> scores = stackalloc float[Shaders.MaxLights];
+        int count = 0;
+        for (int i = 0; i < scene.Lights.Count; i++)
+        {
+            var l = scene.Lights[i];
+            if (l.Intensity <= 0f || l.Range <= 0f) continue;
+            float d = Vector3.Distance(l.Transform.Position, eye);
+            if (d > l.Range + 150f) continue;
+            float score = l.Intensity * l.Range / (1f + d);
+            int slot = -1;
+            if (count < Shaders.MaxLights) slot = count++;
+            else
+            {
+                float worst = float.MaxValue;
+                for (int k = 0; k < count; k++)
+                    if (scores[k] < worst) { worst = scores[k]; slot = k; }
+                if (score <= worst) slot = -1;
+            }
+            if (slot < 0) continue;
+            chosenLights[slot] = l;
+            scores[slot] = score;
+        }
+        return count;
+    }
+
+    public void ReleaseResources() => gpu.ReleaseAll();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        gpu.ReleaseAll();
+        plain.Dispose();
+        instanced.Dispose();
+        UnloadTexture(white);
+        ReleaseEffectResources();
+        ReleaseSky();
+    }
+
+    int MaterialId(Material m)
+    {
+        if (!materialIds.TryGetValue(m, out int id))
+        {
+            if (materialIds.Count > 100_000) materialIds.Clear();
+            id = materialIds.Count + 1;
+            materialIds[m] = id;
+        }
+        return id;
+    }
+
+    /// <summary>Points a raylib material at an engine material's colour and texture and sets its uniforms.</summary>
+    unsafe void Apply(LitShader shader, Material m, bool fog = true)
+    {
+        RlMaterial rl = shader.Material;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToRl(m.FinalColor);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? gpu.Get(m.Texture) : white;
+        shader.SetSurface(m.Unlit, m.TextureScale, fog ? 1f : 0f, m.Texture != null, m.Emission);
+    }
+}

@@ -1,0 +1,106 @@
+namespace FieldStrike.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The one lit shader (sun, ambient, fog, up to four point or spot lights), plain and instanced. The
+/// software rasteriser pays per pixel, so the sun, the ambient light and the fog are worked out per vertex
+/// (exact for flat faces, close for the terrain grid) and only the point lights, when there are any, per pixel.
+/// </summary>
+internal static class Shaders
+{
+    public const int MaxLights = 4;
+
+    const string VertexCommon = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #INSTANCE_IN
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec4 fogParams;
+        uniform vec4 surface;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragLight;
+        out float fragFog;
+        void main()
+        {
+            #MODEL
+            vec3 world = vec3(model * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            vec3 toEye = viewPos - world;
+            if (dot(n, toEye) < 0.0) n = -n;
+            fragPosition = world;
+            fragNormal = n;
+            fragTexCoord = vertexTexCoord * surface.y;
+            fragColor = vertexColor;
+            fragLight = surface.x > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(n, -sunDir), 0.0);
+            float dist = length(toEye);
+            float fog = 0.0;
+            if (fogParams.w > 1.5) fog = 1.0 - exp(-fogParams.z * dist);
+            else if (fogParams.w > 0.5) fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            fragFog = fog * surface.z;
+            #POSITION
+        }
+        """;
+
+    public static readonly string Vertex = VertexCommon
+        .Replace("#INSTANCE_IN", "")
+        .Replace("#MODEL", "mat4 model = matModel;")
+        .Replace("#POSITION", "gl_Position = mvp * vec4(vertexPosition, 1.0);");
+
+    public static readonly string VertexInstanced = VertexCommon
+        .Replace("#INSTANCE_IN", "in mat4 instanceTransform;")
+        .Replace("#MODEL", "mat4 model = instanceTransform;")
+        .Replace("#POSITION", "gl_Position = mvp * model * vec4(vertexPosition, 1.0);");
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec4 lightPos[4];
+        uniform vec4 lightColor[4];
+        uniform vec4 lightDir[4];
+        uniform int lightCount;
+        uniform vec4 surface;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 light = fragLight;
+            if (lightCount > 0 && surface.x < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 l = lightPos[i].xyz - fragPosition;
+                    float d = length(l);
+                    float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);
+                    att *= att;
+                    vec3 ld = l / max(d, 0.0001);
+                    if (lightDir[i].w > -1.5)
+                        att *= smoothstep(lightDir[i].w, lightDir[i].w + 0.05, dot(-ld, lightDir[i].xyz));
+                    light += lightColor[i].rgb * att * max(dot(n, ld), 0.0);
+                }
+            }
+            vec3 rgb = base.rgb * light + emission;
+            finalColor = vec4(mix(rgb, fogColor, fragFog), base.a);
+        }
+        """;
+}

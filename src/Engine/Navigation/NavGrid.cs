@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace FieldStrike.Engine.Navigation;
+
+/// <summary>
+/// The baked walkable grid: square columns over the XZ plane, each holding zero or more walkable surfaces
+/// (nodes) sorted by height, so floors above one another are separate nodes. Nodes link to the nodes of
+/// the eight neighbouring columns that are within a step; nodes too close to walls and drops are eroded
+/// away (not walkable) by the agent radius.
+/// </summary>
+internal sealed class NavGrid
+{
+    // Neighbour directions: 0..3 orthogonal (+X, +Z, -X, -Z), 4..7 diagonal.
+    internal static readonly int[] DX = [1, 0, -1, 0, 1, -1, -1, 1];
+    internal static readonly int[] DZ = [0, 1, 0, -1, 1, 1, -1, -1];
+
+    public readonly float CellSize;
+    public readonly float OriginX;
+    public readonly float OriginZ;
+    public readonly int Width;
+    public readonly int Depth;
+    public readonly int[] ColumnStart;
+    public readonly float[] NodeY;
+    public readonly int[] NodeColumn;
+    public readonly int[] Links;
+    public readonly bool[] Walkable;
+    public readonly int[] Region;
+    public readonly float StepHeight;
+    readonly float[] nodeX;
+    readonly float[] nodeZ;
+
+    public NavGrid(float cellSize, float originX, float originZ, int width, int depth, int[] columnStart, float[] nodeY,
+        int[] nodeColumn, int[] links, bool[] walkable, int[] region, float stepHeight)
+    {
+        CellSize = cellSize;
+        OriginX = originX;
+        OriginZ = originZ;
+        Width = width;
+        Depth = depth;
+        ColumnStart = columnStart;
+        NodeY = nodeY;
+        NodeColumn = nodeColumn;
+        Links = links;
+        Walkable = walkable;
+        Region = region;
+        StepHeight = stepHeight;
+        nodeX = new float[nodeY.Length];
+        nodeZ = new float[nodeY.Length];
+        for (int n = 0; n < nodeY.Length; n++)
+        {
+            nodeX[n] = OriginX + (ColumnX(nodeColumn[n]) + 0.5f) * CellSize;
+            nodeZ[n] = OriginZ + (ColumnZ(nodeColumn[n]) + 0.5f) * CellSize;
+        }
+    }
+
+    public int NodeCount => NodeY.Length;
+
+    public int WalkableCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var w in Walkable) if (w) n++;
+            return n;
+        }
+    }
+
+    public int ColumnX(int column) => column % Width;
+
+    public int ColumnZ(int column) => column / Width;
+
+    public bool TryColumn(float x, float z, out int cx, out int cz)
+    {
+        cx = (int)MathF.Floor((x - OriginX) / CellSize);
+        cz = (int)MathF.Floor((z - OriginZ) / CellSize);
+        return (uint)cx < (uint)Width && (uint)cz < (uint)Depth;
+    }
+
+    public Vector3 NodePosition(int node) => new(nodeX[node], NodeY[node], nodeZ[node]);
+
+    /// <summary>The walkable node of the column at (cx, cz) nearest in height to <paramref name="y"/> within <paramref name="tolerance"/>.</summary>
+    public int NodeInColumn(int cx, int cz, float y, float tolerance)
+    {
+        if ((uint)cx >= (uint)Width || (uint)cz >= (uint)Depth) return -1;
+        int c = cz * Width + cx;
+        int best = -1;
+        float bestDy = tolerance;
+        for (int n = ColumnStart[c]; n < ColumnStart[c + 1]; n++)
+        {
+            if (!Walkable[n]) continue;
+            float dy = MathF.Abs(NodeY[n] - y);
+            if (dy <= bestDy) { bestDy = dy; best = n; }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The walkable node nearest to <paramref name="p"/> within <paramref name="maxDistance"/>, measured to the
+    /// node's cell square at the node's height; <paramref name="point"/> is that nearest point.
+    /// </summary>
+    public int Nearest(Vector3 p, float maxDistance, out Vector3 point, int region = -1)
+    {
+        point = p;
+        int cx = (int)MathF.Floor((p.X - OriginX) / CellSize);
+        int cz = (int)MathF.Floor((p.Z - OriginZ) / CellSize);
+        int maxRing = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
+        int best = -1;
+        float bestD2 = maxDistance * maxDistance;
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            // Once a ring is farther than the best hit, no later ring can do better.
+            float ringDistance = (ring - 1) * CellSize;
+            if (best >= 0 && ringDistance > 0f && ringDistance * ringDistance > bestD2) break;
+            for (int dz = -ring; dz <= ring; dz++)
+            {
+                bool edgeRow = dz == -ring || dz == ring;
+                for (int dx = -ring; dx <= ring; dx = edgeRow || dx == ring ? dx + 1 : ring)
+                {
+                    int x = cx + dx, z = cz + dz;
+                    if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) continue;
+                    int c = z * Width + x;
+                    if (ColumnStart[c] == ColumnStart[c + 1]) continue;
+                    float x0 = OriginX + x * CellSize, z0 = OriginZ + z * CellSize;
+                    float qx = Math.Clamp(p.X, x0, x0 + CellSize), qz = Math.Clamp(p.Z, z0, z0 + CellSize);
+                    for (int n = ColumnStart[c]; n < ColumnStart[c + 1]; n++)
+                    {
+                        if (!Walkable[n] || (region >= 0 && Region[n] != region)) continue;
+                        var q = new Vector3(qx, NodeY[n], qz);
+                        float d2 = Vector3.DistanceSquared(q, p);
+                        if (d2 <= bestD2) { bestD2 = d2; best = n; point = q; }
+                    }
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The linked neighbour in direction <paramref name="dir"/>, or -1.</summary>
+    public int Link(int node, int dir) => Links[node * 8 + dir];
+
+    /// <summary>Whether an agent may move from <paramref name="node"/> in direction <paramref name="dir"/> (no corner cutting).</summary>
+    public int Step(int node, int dir)
+    {
+        int m = Links[node * 8 + dir];
+        if (m < 0 || !Walkable[m]) return -1;
+        if (dir < 4) return m;
+        // Diagonal: both orthogonal neighbours must be open too.
+        int a = Links[node * 8 + (DX[dir] > 0 ? 0 : 2)];
+        int b = Links[node * 8 + (DZ[dir] > 0 ? 1 : 3)];
+        return a >= 0 && b >= 0 && Walkable[a] && Walkable[b] ? m : -1;
+    }
+
+    /// <summary>The direction index of a move by (dx, dz), each in -1..1, or -1.</summary>
+    public static int Direction(int dx, int dz)
+    {
+        for (int i = 0; i < 8; i++) if (DX[i] == dx && DZ[i] == dz) return i;
+        return -1;
+    }
+
+    /// <summary>Height of the walkable surface under <paramref name="p"/>, near its current height.</summary>
+    public bool SurfaceHeight(Vector3 p, float tolerance, out float y)
+    {
+        y = p.Y;
+        if (!TryColumn(p.X, p.Z, out int cx, out int cz)) return false;
+        int n = NodeInColumn(cx, cz, p.Y, tolerance);
+        if (n < 0) return false;
+        y = NodeY[n];
+        return true;
+    }
+}

@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Numerics;
+using FieldStrike.Content.World;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Navigation;
+using FieldStrike.Engine.Physics;
+using PhysicsApi = FieldStrike.Engine.Physics.Physics;
+
+namespace FieldStrike.Bench;
+
+/// <summary>
+/// Physics and navigation costs of a mission-sized world: a 400 m terrain mesh with 300 static boxes,
+/// the player capsule, 20 kinematic soldiers, 20 dynamic props and 200 casts per step; navigation bake
+/// time of that map and of the gameplay map; path query time.
+/// </summary>
+internal sealed class PhysicsBench : IBenchmark
+{
+    const float Step = 0.02f;
+    const float Half = 200f;
+
+    public string Name => "physics";
+
+    public string Description => "physics step + 200 casts in a mission world; navigation bake and path query times";
+
+    static float Height(float x, float z) => 6f * PerlinNoise.Sample(x * 0.01f + 3.1f, z * 0.01f + 7.7f);
+
+    sealed class World
+    {
+        public Rigidbody Player = null!;
+        public readonly List<Transform> Soldiers = new();
+        public readonly List<Vector3> RayOrigins = new();
+        public readonly List<Vector3> RayDirections = new();
+    }
+
+    static World BuildMissionWorld()
+    {
+        var w = new World();
+        GameRandom.Seed(7);
+        // Terrain: 100 x 100 quads of 4 m.
+        const int n = 100;
+        var verts = new Vector3[(n + 1) * (n + 1)];
+        for (int j = 0; j <= n; j++)
+            for (int i = 0; i <= n; i++)
+            {
+                float x = -Half + i * 4f, z = -Half + j * 4f;
+                verts[j * (n + 1) + i] = new Vector3(x, Height(x, z), z);
+            }
+        var idx = new List<int>(n * n * 6);
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
+                idx.AddRange([a, c, d, a, d, b]);
+            }
+        new SceneObject("terrain").AddComponent<MeshCollider>(m => { m.DoubleSided = false; m.SetTriangles(verts, idx.ToArray()); });
+
+        for (int k = 0; k < 300; k++)
+        {
+            float x = GameRandom.Range(-Half + 10, Half - 10), z = GameRandom.Range(-Half + 10, Half - 10);
+            var size = new Vector3(GameRandom.Range(1f, 10f), GameRandom.Range(1f, 6f), GameRandom.Range(0.3f, 10f));
+            var o = new SceneObject("box" + k);
+            o.Transform.Position = new Vector3(x, Height(x, z) + size.Y * 0.5f - 0.2f, z);
+            o.Transform.Rotation = MathX.Euler(0, GameRandom.Range(0f, 90f), 0);
+            o.AddComponent<BoxCollider>(c => c.Size = size);
+        }
+
+        var player = new SceneObject("player") { Layer = 11 };
+        player.Transform.Position = new Vector3(0, Height(0, 0) + 1.2f, 0);
+        player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
+        w.Player = player.AddComponent<Rigidbody>(rb => { rb.Mass = 80f; rb.FreezeRotation = true; });
+
+        for (int k = 0; k < 20; k++)
+        {
+            var s = new SceneObject("soldier" + k) { Layer = 13 };
+            float x = GameRandom.Range(-50f, 50f), z = GameRandom.Range(-50f, 50f);
+            s.Transform.Position = new Vector3(x, Height(x, z) + 0.9f, z);
+            s.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; });
+            s.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+            w.Soldiers.Add(s.Transform);
+        }
+
+        for (int k = 0; k < 20; k++)
+        {
+            var p = new SceneObject("prop" + k) { Layer = 1 };
+            float x = GameRandom.Range(-30f, 30f), z = GameRandom.Range(-30f, 30f);
+            p.Transform.Position = new Vector3(x, Height(x, z) + 2f + k * 0.3f, z);
+            if (k % 2 == 0) p.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.8f));
+            else p.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
+            p.AddComponent<Rigidbody>(rb => rb.Mass = 20f);
+        }
+
+        for (int k = 0; k < 200; k++)
+        {
+            float x = GameRandom.Range(-60f, 60f), z = GameRandom.Range(-60f, 60f);
+            w.RayOrigins.Add(new Vector3(x, Height(x, z) + 1.6f, z));
+            var d = GameRandom.OnUnitSphere;
+            d.Y = -MathF.Abs(d.Y) * 0.3f;
+            w.RayDirections.Add(Vector3.Normalize(d));
+        }
+        return w;
+    }
+
+    /// <summary>
+    /// The casts of one physics step by kind (0: 120 weapon and sight rays of 100 m, 1: 40 ground and wall
+    /// capsule casts, 2: 20 melee sphere casts, 3: 20 head-room capsule overlaps); times land in <paramref name="kindTimes"/>.
+    /// </summary>
+    static int Casts(World w, int frame, Span<double> kindTimes)
+    {
+        int hits = 0;
+        var player = w.Player.Position;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 120; k++)
+            if (PhysicsApi.Raycast(w.RayOrigins[k], w.RayDirections[(k + frame) % 200], out _, 100f)) hits++;
+        long t1 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 40; k++)
+        {
+            var o = w.RayOrigins[120 + k];
+            if (PhysicsApi.CapsuleCast(o, o + new Vector3(0, 0.8f, 0), 0.4f, k % 2 == 0 ? -Vector3.UnitY : w.RayDirections[k], out _, 1.2f, ~(1 << 11))) hits++;
+        }
+        long t2 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 20; k++)
+            if (PhysicsApi.SphereCast(w.RayOrigins[160 + k], 0.15f, w.RayDirections[k], out _, 3f)) hits++;
+        long t3 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 20; k++)
+            if (PhysicsApi.CheckCapsule(player + new Vector3(0, 0.2f + k * 0.01f, 0), player + new Vector3(0, 1f, 0), 0.45f, ~(1 << 11), QueryTriggers.Ignore)) hits++;
+        long t4 = Stopwatch.GetTimestamp();
+        if (kindTimes.Length == 4)
+        {
+            kindTimes[0] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            kindTimes[1] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            kindTimes[2] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            kindTimes[3] = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        }
+        return hits;
+    }
+
+    static void Move(World w, int frame)
+    {
+        float t = frame * Step;
+        w.Player.AddForce(new Vector3(MathF.Cos(t * 0.5f) * 0.2f, 0, MathF.Sin(t * 0.5f) * 0.2f), ForceMode.VelocityChange);
+        for (int k = 0; k < w.Soldiers.Count; k++)
+        {
+            var s = w.Soldiers[k];
+            var p = s.Position;
+            float a = t * 0.3f + k;
+            p.X += MathF.Cos(a) * 0.03f;
+            p.Z += MathF.Sin(a) * 0.03f;
+            p.Y = Height(p.X, p.Z) + 0.9f;
+            s.Position = p;
+        }
+    }
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        int steps = args.Count > 0 && int.TryParse(args[0], out int s) ? s : 2000;
+        Log.WriteToConsole = false;
+        Runtime.Reset();
+        EngineSetup.InstallSystems();
+        GameTime.FixedDeltaTime = Step;
+        World? world = null;
+        Scenes.Register(98, "PhysicsBench", _ => world = BuildMissionWorld());
+        var sw = Stopwatch.StartNew();
+        Runtime.LoadSceneNow(98);
+        double loadMs = sw.Elapsed.TotalMilliseconds;
+        var w = world!;
+
+        for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); } // JIT warm-up, props settle
+
+        var stepTimes = new double[steps];
+        var castTimes = new double[steps];
+        var kinds = new double[4][];
+        for (int k = 0; k < 4; k++) kinds[k] = new double[steps];
+        Span<double> kindTimes = stackalloc double[4];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int hits = 0;
+        long castBytes = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            Move(w, i);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            hits += Casts(w, i, kindTimes);
+            long t1 = Stopwatch.GetTimestamp();
+            castBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            for (int k = 0; k < 4; k++) kinds[k][i] = kindTimes[k];
+            Runtime.Step(Step);
+            long t2 = Stopwatch.GetTimestamp();
+            castTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            stepTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var total = new double[steps];
+        for (int i = 0; i < steps; i++) total[i] = stepTimes[i] + castTimes[i];
+        Array.Sort(stepTimes);
+        Array.Sort(castTimes);
+        Array.Sort(total);
+        foreach (var k in kinds) Array.Sort(k);
+        var stats = PhysicsSystem.Stats;
+
+        Log.WriteToConsole = true;
+        Console.WriteLine($"physics: mission world ({stats.StaticBodies} static bodies incl. a 20,000-triangle terrain, {stats.MovingBodies} moving: player, 20 kinematic soldiers, 20 dynamic props), {steps} steps of {Step * 1000:0} ms");
+        Console.WriteLine($"  scene build + first bake {loadMs:0.0} ms");
+        Console.WriteLine($"  step median {stepTimes[steps / 2]:0.000} ms, p95 {stepTimes[steps * 95 / 100]:0.000} ms (frame loop with contacts and callbacks)");
+        Console.WriteLine($"  200 casts median {castTimes[steps / 2]:0.000} ms, p95 {castTimes[steps * 95 / 100]:0.000} ms ({hits / (double)steps:0} hits per step)");
+        Console.WriteLine($"    of which 120 rays {kinds[0][steps / 2]:0.000} ms, 40 capsule casts {kinds[1][steps / 2]:0.000} ms, 20 sphere casts {kinds[2][steps / 2]:0.000} ms, 20 capsule overlaps {kinds[3][steps / 2]:0.000} ms");
+        Console.WriteLine($"  step + casts median {total[steps / 2]:0.000} ms (budget 1 ms), p95 {total[steps * 95 / 100]:0.000} ms");
+        Console.WriteLine($"  allocated {allocated / (double)steps:0.0} bytes per step (target 0), of which casts {castBytes / (double)steps:0.0}");
+
+        BenchNavigation();
+        Runtime.Reset();
+        return 0;
+    }
+
+    static void BenchNavigation()
+    {
+        // Bake of the mission world (400 x 400 m) several times: the median.
+        var bakes = new double[5];
+        for (int i = 0; i < bakes.Length; i++)
+        {
+            NavMesh.Bake();
+            bakes[i] = NavMesh.LastBakeMilliseconds;
+        }
+        Array.Sort(bakes);
+        Console.WriteLine($"navigation: 400 x 400 m map, cell {NavMesh.CellSize:0.00} m, {NavMesh.WalkableCells} walkable cells");
+        Console.WriteLine($"  bake median {bakes[bakes.Length / 2]:0.0} ms (budget 500 ms)");
+
+        GameRandom.Seed(11);
+        var path = new NavPath();
+        var times = new List<double>();
+        var lengths = new List<float>();
+        for (int i = 0; i < 300; i++)
+        {
+            var a = new Vector3(GameRandom.Range(-150f, 150f), 0, GameRandom.Range(-150f, 150f));
+            var b = a + new Vector3(GameRandom.Range(-60f, 60f), 0, GameRandom.Range(-60f, 60f));
+            if (!NavMesh.SamplePosition(a + new Vector3(0, Height(a.X, a.Z), 0), out var ha, 3f)) continue;
+            if (!NavMesh.SamplePosition(b + new Vector3(0, Height(b.X, b.Z), 0), out var hb, 3f)) continue;
+            long t0 = Stopwatch.GetTimestamp();
+            bool ok = NavMesh.CalculatePath(ha.Position, hb.Position, path);
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (ok) lengths.Add(path.Length);
+        }
+        times.Sort();
+        lengths.Sort();
+        if (times.Count > 0)
+            Console.WriteLine($"  path query (up to 85 m apart) median {times[times.Count / 2]:0.000} ms, p95 {times[times.Count * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms over {times.Count} queries (median length {(lengths.Count > 0 ? lengths[lengths.Count / 2] : 0):0.0} m)");
+
+        // The gameplay map as the world builder makes it.
+        Runtime.Reset();
+        EngineSetup.InstallSystems();
+        Scenes.Register(97, "GameplayMapBench", _ => WorldMap.Build());
+        Runtime.LoadSceneNow(97);
+        var bakes2 = new double[5];
+        for (int i = 0; i < bakes2.Length; i++)
+        {
+            NavMesh.Bake();
+            bakes2[i] = NavMesh.LastBakeMilliseconds;
+        }
+        Array.Sort(bakes2);
+        if (NavMesh.WalkableCells > 0)
+            Console.WriteLine($"  gameplay map (WorldMap.Build): bake median {bakes2[2]:0.0} ms, {NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize:0.00} m");
+        else
+            Console.WriteLine("  gameplay map (WorldMap.Build): no static colliders yet");
+    }
+}

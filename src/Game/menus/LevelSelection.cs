@@ -1,0 +1,238 @@
+using FieldStrike.Engine;
+using FieldStrike.Engine.Animation;
+using FieldStrike.Engine.Audio;
+using FieldStrike.Engine.Storage;
+using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
+
+namespace FieldStrike.Game.Menus;
+
+/// <summary>
+/// Mission selection: six pages of five mission buttons, the typed briefing and objectives of the chosen
+/// mission, its rewards, and "Play". Choosing a mission stores "LevelId" and publishes its terms.
+/// Page contract: a page's children are its mission buttons named "1".."30" in order; each button's
+/// children are, by position, the lock overlay, the highlight and the three star pictures.
+/// </summary>
+public partial class LevelSelection : CurrencyScreen
+{
+    public const int PageCount = 6;
+    public const int MissionsPerPage = 5;
+    public const string GoldStarPath = "Graphics/GameMenu/GoldStar";
+
+    const int LockChild = 0;
+    const int HighlightChild = 1;
+    const int FirstStarChild = 2;
+
+    public SceneObject? mainMenu;
+    public SceneObject? shop;
+    public Text? stars;
+    public Transform[] levelSets = [];
+    public SceneObject? leftArrow;
+    public SceneObject? rightArrow;
+    public Text? levelNumber;
+    public Text? goldReward;
+    public Text? cashReward;
+    public AudioSource? audioSource;
+    public AudioClip? audioClip;
+    public Text? levelObjective;
+    public Text? star1Condition;
+    public Text? star2Condition;
+    public Text? star3Condition;
+    public Button? play;
+    public SceneObject? loading;
+
+    public int arrowIndex = 1;
+    public string objectiveText = "";
+
+    protected override void OnEnable()
+    {
+        GameTime.TimeScale = 1f;
+        ShowStoredBalances();
+        if (stars != null) stars.Value = StarTotal() + "/90";
+        SubscribeReward();
+        SetDefaultLevel(Store.GetInt("UnlockedLevels", 1));
+        SetStoreReturn(shop, StoreReturn.LevelSelection);
+    }
+
+    protected override void OnDisable() => UnsubscribeReward();
+
+    static int StarTotal()
+    {
+        int total = 0;
+        for (int n = 1; n <= MissionTable.Count; n++) total += Store.GetInt("Stars" + n, 0);
+        return total;
+    }
+
+    protected override void Update()
+    {
+        SetShown(leftArrow, arrowIndex != 1);
+        SetShown(rightArrow, arrowIndex != PageCount);
+    }
+
+    static void SetShown(SceneObject? o, bool shown)
+    {
+        if (o != null && o.ActiveSelf != shown) o.SetActive(shown);
+    }
+
+    Transform? Page(int index) => index >= 1 && index <= levelSets.Length ? levelSets[index - 1] : null;
+
+    void PlayOnPage(int index, string clip) => Page(index)?.SceneObject.GetComponent<ClipPlayer>()?.Play(clip);
+
+    static void ShowChild(Transform button, int child, bool shown)
+    {
+        if (child < button.ChildCount) button.GetChild(child).SceneObject.SetActive(shown);
+    }
+
+    void HideAllHighlights()
+    {
+        for (int p = 0; p < levelSets.Length; p++)
+        {
+            var page = levelSets[p];
+            if (page == null) continue;
+            for (int i = 0; i < page.ChildCount; i++) ShowChild(page.GetChild(i), HighlightChild, false);
+        }
+    }
+
+    static bool TryMissionNumber(Transform button, out int mission) => IsMissionButtonName(button.SceneObject.Name, out mission);
+
+    /// <summary>True for the names "1" .. "30" exactly (decimal, no sign, no leading zero).</summary>
+    public static bool IsMissionButtonName(string name, out int mission)
+    {
+        mission = 0;
+        if (name.Length is 0 or > 2 || name[0] == '0') return false;
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (name[i] is < '0' or > '9') return false;
+            mission = mission * 10 + (name[i] - '0');
+        }
+        return MissionTable.Exists(mission);
+    }
+
+    /// <summary>Unlocks and decorates the pages up to the highest unlocked mission and selects it.</summary>
+    public void SetDefaultLevel(int unlockedLevels)
+    {
+        if (unlockedLevels >= 1 && unlockedLevels <= MissionTable.Count)
+            arrowIndex = (unlockedLevels + MissionsPerPage - 1) / MissionsPerPage;
+        HideAllHighlights();
+        Sprite? goldStar = null;
+        for (int p = 1; p <= arrowIndex; p++)
+        {
+            var page = Page(p);
+            if (page == null) continue;
+            for (int i = 0; i < page.ChildCount; i++)
+            {
+                var button = page.GetChild(i);
+                ShowChild(button, LockChild, false);
+                int earned = Math.Clamp(Store.GetInt("Stars" + button.SceneObject.Name, 0), 0, 3);
+                if (earned > 0) goldStar ??= Sprites.Load(GoldStarPath);
+                for (int s = 0; s < earned; s++) ShowEarnedStar(button, s, goldStar);
+                if (TryMissionNumber(button, out int mission) && mission == unlockedLevels)
+                {
+                    ShowChild(button, HighlightChild, true);
+                    SetLevelTerms(unlockedLevels);
+                    Store.SetInt("LevelId", unlockedLevels);
+                    if (play != null) play.Interactable = true;
+                    break;
+                }
+            }
+        }
+        PlayOnPage(arrowIndex, "MoveLeft1");
+    }
+
+    static void ShowEarnedStar(Transform button, int star, Sprite? goldStar)
+    {
+        int child = FirstStarChild + star;
+        if (goldStar == null || child >= button.ChildCount) return;
+        var image = button.GetChild(child).SceneObject.GetComponent<Image>();
+        if (image != null) image.Sprite = goldStar;
+    }
+
+    /// <summary>Selects the mission of a button: its terms are shown and published; it is stored only if unlocked.</summary>
+    public void OnLevel(Transform button)
+    {
+        HideAllHighlights();
+        if (!TryMissionNumber(button, out int mission)) return;
+        SetLevelTerms(mission);
+        bool locked = button.ChildCount > LockChild && button.GetChild(LockChild).SceneObject.ActiveSelf;
+        if (!locked)
+        {
+            ShowChild(button, HighlightChild, true);
+            Store.SetInt("LevelId", mission);
+            if (play != null) play.Interactable = true;
+        }
+        else if (play != null) play.Interactable = false;
+    }
+
+    /// <summary>Shows a mission's title, rewards and objectives, starts typing its briefing and publishes its terms.</summary>
+    public void SetLevelTerms(int mission)
+    {
+        var m = MissionTable.Get(mission);
+        if (m == null) return;
+        if (levelNumber != null) levelNumber.Value = MissionTexts.Title(m);
+        if (goldReward != null) goldReward.Value = "+" + m.Gold;
+        if (cashReward != null) cashReward.Value = "+" + m.Cash;
+
+        if (levelObjective != null) levelObjective.Value = "";
+        objectiveText = m.Briefing;
+        CancelTimer(nameof(TypeText));
+        StartRepeating(nameof(TypeText), 0f, 0.1f);
+
+        if (star1Condition != null) star1Condition.Value = m.FirstObjective;
+        if (star2Condition != null) star2Condition.Value = MissionTexts.HeadshotsLine(m);
+        if (star3Condition != null) star3Condition.Value = MissionTexts.TimeLine(m);
+
+        PublishMissionTerms(mission);
+    }
+
+    /// <summary>One typing step: the next character of the briefing, with a click when sound is on.</summary>
+    public void TypeText()
+    {
+        string typed = levelObjective?.Value ?? "";
+        if (levelObjective == null || typed.Length >= objectiveText.Length)
+        {
+            CancelTimer(nameof(TypeText));
+            return;
+        }
+        levelObjective.Value = typed + objectiveText[typed.Length];
+        if (Store.GetString("Sound", StoredFlags.On) == StoredFlags.On && audioSource != null) audioSource.PlayOneShot(audioClip);
+    }
+
+    public void OnClick(SceneObject button)
+    {
+        string name = button.Name;
+        if (IsMissionButtonName(name, out _))
+        {
+            OnLevel(button.Transform);
+            return;
+        }
+        switch (name)
+        {
+            case "Right":
+                PlayOnPage(arrowIndex, "MoveLeft2");
+                if (arrowIndex <= PageCount - 1) arrowIndex++;
+                PlayOnPage(arrowIndex, "MoveLeft1");
+                break;
+            case "Left":
+                PlayOnPage(arrowIndex, "MoveRight2");
+                if (arrowIndex > 1) arrowIndex--;
+                PlayOnPage(arrowIndex, "MoveRight1");
+                break;
+            case "Play": SwitchTo(loading); break;
+            case "Get":
+                SceneObject.SetActive(false);
+                CancelTimer(nameof(TypeText));
+                shop?.SetActive(true);
+                break;
+            case "Back":
+                SceneObject.SetActive(false);
+                CancelTimer(nameof(TypeText));
+                mainMenu?.SetActive(true);
+                break;
+            case "GetReward": Ads.AdsNetwork.ShowIncentiveAd("reelcast"); break;
+            case "Rate": Application.OpenLink(GameLinks.RatePageLink); break;
+            case "More": Application.OpenLink(GameLinks.PublisherPageLink); break;
+            case "Ad1":
+            case "Ad2": MenuLinks.OpenPromo(name); break;
+        }
+    }
+}

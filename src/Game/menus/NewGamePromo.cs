@@ -1,0 +1,20 @@
+using FieldStrike.Engine;
+
+namespace FieldStrike.Game.Menus;
+
+/// <summary>A promotion button that opens its own link.</summary>
+public class NewGamePromo : Behaviour
+{
+    public string str = "";
+
+    public void _OnPromo() => Application.OpenLink(str);
+}
+
+/// <summary>A promotion icon: its "Icon" button opens the publisher's page.</summary>
+public class GamePromotion : Behaviour
+{
+    public void OnClick(SceneObject button)
+    {
+        if (button.Name == "Icon") Application.OpenLink(Core.GameLinks.PublisherPageLink);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace FieldStrike.Game.Mission;
+
+/// <summary>
+/// The HUD's readout formats. The mission controller and the complete screen parse these texts back, so
+/// writing and reading live together here: targets "killed/total", health "h%", countdown "m:ss".
+/// </summary>
+public static class HudTexts
+{
+    public const string CountdownEnd = "0:00";
+
+    public static string Targets(int killed, int total) =>
+        killed.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Minutes, then ":0" for a one-digit seconds value or ":" otherwise, then the seconds.</summary>
+    public static string Countdown(int minutes, int seconds) =>
+        minutes.ToString(CultureInfo.InvariantCulture) + (seconds is > -10 and < 10 ? ":0" : ":")
+        + seconds.ToString(CultureInfo.InvariantCulture);
+
+    public static string Health(int wholeHitPoints) => wholeHitPoints.ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>Hit points to the nearest whole number, halves to the even neighbour (0.5 → 0, 1.5 → 2, 2.5 → 2).</summary>
+    public static int RoundHalfEven(float value)
+    {
+        if (float.IsNaN(value)) return 0;
+        double r = Math.Round((double)value, MidpointRounding.ToEven);
+        return r >= int.MaxValue ? int.MaxValue : r <= int.MinValue ? int.MinValue : (int)r;
+    }
+
+    /// <summary>A whole text read as an integer (a count-up label).</summary>
+    public static bool TryInteger(string? text, out int value)
+    {
+        value = 0;
+        return text != null && int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+            CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>The integer written before the first <paramref name="separator"/> (the whole text when there is none).</summary>
+    public static bool TryIntegerBefore(string? text, char separator, out int value)
+    {
+        value = 0;
+        if (text == null) return false;
+        int at = text.IndexOf(separator);
+        var part = at < 0 ? text.AsSpan() : text.AsSpan(0, at);
+        return int.TryParse(part, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+            CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>The integer written after the first <paramref name="separator"/>, up to the end of the text.</summary>
+    public static bool TryIntegerAfter(string? text, char separator, out int value)
+    {
+        value = 0;
+        if (text == null) return false;
+        int at = text.IndexOf(separator);
+        if (at < 0) return false;
+        return int.TryParse(text.AsSpan(at + 1), NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+            CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>Seconds left on a countdown text "m:ss" (minutes × 60 + seconds).</summary>
+    public static bool TrySecondsLeft(string? text, out int seconds)
+    {
+        seconds = 0;
+        if (!TryIntegerBefore(text, ':', out int m) || !TryIntegerAfter(text, ':', out int s)) return false;
+        seconds = m * 60 + s;
+        return true;
+    }
+}

@@ -1,0 +1,63 @@
+using FieldStrike.Engine;
+using FieldStrike.Engine.UI;
+using FieldStrike.Game.Ads;
+using FieldStrike.Game.Menus;
+
+namespace FieldStrike.Game.Mission;
+
+/// <summary>
+/// The pause panel (the HUD's "Pause" button or Escape opens it with the game frozen; Escape closes it): resume, restart,
+/// back to the menu, and the settings controls (look sensitivity, music, sound effects).
+/// </summary>
+public class PauseMenu : Behaviour
+{
+    public SceneObject? mainPanel;
+    public SceneObject? miniMap;
+    public Slider? sliderImage;
+    public Text? sliderText;
+    public Button? musicOn;
+    public Button? musicOff;
+    public Button? soundOn;
+    public Button? soundOff;
+
+    protected override void OnEnable()
+    {
+        mainPanel?.SetActive(false);
+        miniMap?.SetActive(false);
+        SavedSettings();
+    }
+
+    /// <summary>Loads the settings controls from the store.</summary>
+    public void SavedSettings() => SettingsControls.Load(sliderImage, sliderText, musicOn, musicOff, soundOn, soundOff);
+
+    public void OnClick(SceneObject button)
+    {
+        switch (button.Name)
+        {
+            case "Resume":
+                Resume();
+                break;
+            case "Restart":
+                GameTime.TimeScale = 1f;
+                AdsNetwork.ShowNonIncentiveAd("facebook");
+                Scenes.Load(Scenes.ActiveIndex);
+                break;
+            case "Menu":
+                Scenes.Load(Scenes.ActiveIndex - 1);
+                AdsNetwork.ShowNonIncentiveAd("reelcast");
+                break;
+            default:
+                SettingsControls.Handle(button.Name, sliderImage, sliderText, musicOn, musicOff, soundOn, soundOff);
+                break;
+        }
+    }
+
+    /// <summary>Back to the game: time runs again, the HUD and the minimap come back.</summary>
+    public void Resume()
+    {
+        GameTime.TimeScale = 1f;
+        SceneObject.SetActive(false);
+        mainPanel?.SetActive(true);
+        miniMap?.SetActive(true);
+    }
+}

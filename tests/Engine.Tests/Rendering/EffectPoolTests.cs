@@ -1,0 +1,58 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.Testing;
+
+namespace FieldStrike.Tests.Rendering;
+
+public class EffectPoolTests : SceneTest
+{
+    [Fact]
+    public void Decals_lie_just_off_the_surface_fade_at_the_end_and_expire()
+    {
+        LoadScene(() => { });
+        int slot = Decals.Add(new Vector3(1, 2, 3), new Vector3(0, 0, -2), 0.3f, Color.Black, lifetime: 2f, fadeTime: 1f);
+        var d = Decals.Get(slot);
+        Assert.Equal(new Vector3(1, 2, 3 - Decals.Lift), d.Position);
+        Assert.Equal(MathX.Back, d.Normal);
+        StepSeconds(1f);
+        Assert.Equal(1f, Decals.Get(slot).Fade, 2);
+        StepSeconds(0.5f);
+        Assert.Equal(0.5f, Decals.Get(slot).Fade, 1);
+        StepSeconds(0.6f);
+        Assert.False(Decals.Get(slot).Alive);
+        Assert.Equal(0, Decals.AliveCount);
+    }
+
+    [Fact]
+    public void A_full_decal_pool_takes_over_the_oldest_mark_and_a_scene_load_clears_it()
+    {
+        LoadScene(() => { });
+        Decals.SetCapacity(4);
+        try
+        {
+            for (int i = 0; i < 6; i++) Decals.Add(new Vector3(i, 0, 0), MathX.Up, 1f, Color.Black, lifetime: 0f);
+            Assert.Equal(4, Decals.AliveCount);
+            Assert.Equal(4f, Decals.Get(0).Position.X);
+            Assert.Equal(2f, Decals.Get(2).Position.X);
+            LoadScene(() => { }, 91, "Next");
+            Assert.Equal(0, Decals.AliveCount);
+        }
+        finally
+        {
+            Decals.SetCapacity(256);
+        }
+    }
+
+    [Fact]
+    public void Tracers_fade_over_their_duration()
+    {
+        LoadScene(() => { });
+        Tracers.Add(Vector3.Zero, new Vector3(0, 0, 50), 0.05f, Color.White, 0.5f);
+        Assert.Equal(1, Tracers.AliveCount);
+        StepSeconds(0.25f);
+        Assert.Equal(1, Tracers.AliveCount);
+        StepSeconds(0.3f);
+        Assert.Equal(0, Tracers.AliveCount);
+    }
+}

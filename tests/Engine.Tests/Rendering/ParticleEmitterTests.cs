@@ -1,0 +1,128 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.Testing;
+
+namespace FieldStrike.Tests.Rendering;
+
+public class ParticleEmitterTests : SceneTest
+{
+    ParticleEmitter MakeEmitter(Action<ParticleEmitter>? configure = null)
+    {
+        ParticleEmitter? emitter = null;
+        LoadScene(() =>
+        {
+            var o = new SceneObject("Sparks");
+            emitter = o.AddComponent<ParticleEmitter>(e =>
+            {
+                e.Lifetime = 1f;
+                e.LifetimeVariation = 0f;
+                e.StartSpeed = 4f;
+                e.SpeedVariation = 0f;
+                e.StartColor = new Color(1, 1, 0, 1);
+                e.EndColor = new Color(1, 0, 0, 0);
+                configure?.Invoke(e);
+            });
+        });
+        return emitter!;
+    }
+
+    [Fact]
+    public void A_burst_lives_its_lifetime_and_then_is_gone()
+    {
+        var e = MakeEmitter();
+        e.Emit(12);
+        Assert.Equal(12, e.AliveCount);
+        StepSeconds(0.9f);
+        Assert.Equal(12, e.AliveCount);
+        StepSeconds(0.2f);
+        Assert.Equal(0, e.AliveCount);
+        Assert.False(e.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, 0f, 1f)]
+    [InlineData(0.5f, 1f, 0.5f, 0f, 0.5f)]
+    [InlineData(1f, 1f, 0f, 0f, 0f)]
+    public void Colour_and_size_follow_the_life(float age, float r, float g, float b, float a)
+    {
+        var e = MakeEmitter(x => { x.StartSize = 0.2f; x.EndSize = 1.2f; });
+        Assert.Equal(new Color(r, g, b, a), e.ColorAt(age));
+        Assert.Equal(0.2f + age, e.SizeAt(age), 4);
+    }
+
+    [Fact]
+    public void Emission_rate_gives_that_many_particles_a_second_while_playing()
+    {
+        var e = MakeEmitter(x => { x.EmissionRate = 30f; x.Lifetime = 5f; });
+        e.Play();
+        StepSeconds(1f);
+        Assert.InRange(e.AliveCount, 29, 31);
+        e.Stop();
+        StepSeconds(1f);
+        Assert.InRange(e.AliveCount, 29, 31);
+    }
+
+    [Fact]
+    public void Particles_fly_along_forward_within_the_spread_and_fall_with_gravity()
+    {
+        var e = MakeEmitter(x => { x.Spread = 10f; x.Gravity = 1f; });
+        e.Transform.Rotation = MathX.LookRotation(MathX.Right);
+        e.Emit(50);
+        var buffer = new Particle[64];
+        int n = e.GetParticles(buffer);
+        Assert.All(buffer.Take(n), p => Assert.True(MathX.Angle(p.Velocity, MathX.Right) <= 10.01f));
+        StepSeconds(0.5f);
+        n = e.GetParticles(buffer);
+        Assert.All(buffer.Take(n), p => Assert.True(p.Velocity.Y < -4f && p.Position.X > 1.5f));
+    }
+
+    [Fact]
+    public void Particles_stay_where_they_were_born_when_the_emitter_moves_and_freeze_while_paused()
+    {
+        var e = MakeEmitter(x => x.StartSpeed = 0f);
+        e.Emit(1);
+        e.Transform.Position = new Vector3(50, 0, 0);
+        var buffer = new Particle[1];
+        e.GetParticles(buffer);
+        Assert.Equal(Vector3.Zero, buffer[0].Position);
+        GameTime.TimeScale = 0f;
+        StepSeconds(3f);
+        Assert.Equal(1, e.AliveCount);
+    }
+
+    [Fact]
+    public void A_full_pool_gives_way_oldest_first_and_rewritten_particles_keep_their_new_velocity()
+    {
+        var e = MakeEmitter(x => x.MaxParticles = 8);
+        e.Emit(6);
+        Step();
+        e.Emit(6);
+        Assert.Equal(8, e.AliveCount);
+        var buffer = new Particle[8];
+        int n = e.GetParticles(buffer);
+        // The newest are last: the six of the second burst, younger than the two survivors.
+        Assert.True(buffer[1].Age > buffer[2].Age);
+        Assert.Equal(0f, buffer[n - 1].Age);
+        buffer[n - 1].Velocity = new Vector3(0, 0, 100);
+        e.SetParticles(buffer, n);
+        Step();
+        e.GetParticles(buffer);
+        Assert.True(buffer[n - 1].Position.Z > 1.5f);
+    }
+
+    [Fact]
+    public void Steady_state_frames_allocate_nothing()
+    {
+        var e = MakeEmitter(x => { x.EmissionRate = 100f; x.Lifetime = 0.5f; });
+        e.Play();
+        Decals.Add(Vector3.Zero, MathX.Up, 1f, Color.Black);
+        Tracers.Add(Vector3.Zero, MathX.Forward, 0.05f, Color.White, 10f);
+        Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated in 120 frames");
+        Assert.True(e.AliveCount > 40);
+    }
+}

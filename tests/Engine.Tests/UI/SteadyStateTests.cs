@@ -1,0 +1,46 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Input;
+using FieldStrike.Engine.UI;
+
+namespace FieldStrike.Tests.UI;
+
+public class SteadyStateTests : UiTest
+{
+    [Fact]
+    public void A_frame_of_input_and_ui_with_unchanged_texts_allocates_nothing()
+    {
+        Input.Bindings.Define("Horizontal").Keys(Key.D, Key.A).Pad(GamepadAxis.LeftX);
+        Input.Bindings.Define("Fire").Mouse(MouseButton.Left);
+        var canvas = UiFactory.Canvas();
+        var hud = UiFactory.Panel(canvas.Transform, "HUD");
+        for (int i = 0; i < 10; i++)
+            UiFactory.Label(hud.Transform, "Label" + i, "<color=#FF0000FF>" + i + "</color>/30", UiAnchor.TopLeft, new Vector2(20, -20 - 30 * i), new Vector2(200, 30));
+        UiFactory.Button(hud.Transform, "Pause", "Pause", UiAnchor.TopRight, new Vector2(-20, -20), new Vector2(120, 50));
+        UiFactory.Slider(hud.Transform, "Slider", UiAnchor.Center, Vector2.Zero, new Vector2(300, 30));
+        UiFactory.Rect(hud.Transform, "Stick", UiAnchor.BottomLeft, new Vector2(150, 150), new Vector2(200, 200)).SceneObject.AddComponent<Joystick>();
+        var map = UiFactory.Rect(hud.Transform, "Map", UiAnchor.TopRight, new Vector2(-20, -100), new Vector2(200, 200)).SceneObject.AddComponent<Minimap>();
+        map.Center = new SceneObject("Player").Transform;
+        for (int i = 0; i < 5; i++) new SceneObject("Enemy" + i).AddComponent<MinimapMarker>().Transform.Position = new Vector3(i * 5, 0, 10);
+
+        var input = Runtime.Systems.Get<InputSystem>()!;
+        var ui = UiSystem.Current!;
+        Script.SetPointer(new Vector2(640, 360));
+        Script.Press(MouseButton.Left);
+        for (int i = 0; i < 300; i++) OneFrame(input, ui, i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) OneFrame(input, ui, i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(ui.DrawList.Commands.Count > 20);
+    }
+
+    static void OneFrame(InputSystem input, UiSystem ui, int i)
+    {
+        Script.MoveMouse(i % 3, 0);   // the press drags the slider a little every frame
+        input.BeginFrame();
+        ui.BeginFrame();
+        _ = Input.GetAxis("Horizontal") + Input.GetAxisRaw("JSHor");
+        _ = Input.GetButtonDown("Fire");
+        ui.LateUpdate(1f / 60f);
+    }
+}

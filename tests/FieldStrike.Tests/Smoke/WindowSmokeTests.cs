@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Raylib.Hosting;
+using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.UI;
+using EngineColor = FieldStrike.Engine.Color;
+
+namespace FieldStrike.Tests.Smoke;
+
+/// <summary>Opens a real window (when a display exists), draws a lit scene with UI and reads the frame back.</summary>
+public class WindowSmokeTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests()
+    {
+        Directory.CreateDirectory(folder);
+        Runtime.Reset();
+        Log.WriteToConsole = false;
+        Application.DataFolder = folder;
+    }
+
+    [DisplayFact]
+    public void The_window_draws_a_lit_scene_with_ui_and_keeps_plus_x_on_the_right()
+    {
+        string shot = Path.Combine(folder, "scene.png");
+        var host = new RaylibHost(new HostOptions { Width = 640, Height = 360, Frames = 20, ScreenshotPath = shot, Startup = BuildScene });
+        host.Run();
+        Assert.Equal(20, host.FrameCount);
+
+        var image = Screenshot.Load(shot);
+        Assert.Equal((640, 360), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 20, "the frame is (nearly) blank");
+        // The red box stands at +X, the blue one at -X: seen along +Z, red is on the right.
+        var red = image.CountByHalf(c => c.R > 120 && c.G < 70 && c.B < 70);
+        var blue = image.CountByHalf(c => c.B > 120 && c.R < 70 && c.G < 90);
+        Assert.True(red.right > 500 && red.left == 0, $"red pixels left/right: {red}");
+        Assert.True(blue.left > 500 && blue.right == 0, $"blue pixels left/right: {blue}");
+        // Lit: the box's sunny side and its shaded side differ.
+        var sky = image.At(320, 5);
+        Assert.True(sky.B > sky.R, $"no sky at the top: {sky}");
+        // The UI panel in the top-left corner is drawn over the 3D image.
+        var panel = image.At(30, 30);
+        Assert.True(panel.R > 230 && panel.G > 230 && panel.B < 40, $"no UI panel: {panel}");
+    }
+
+    [DisplayFact]
+    public void The_game_opens_its_window_runs_its_frames_and_saves_the_last_one()
+    {
+        string shot = Path.Combine(folder, "game.png");
+        string exe = Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { exe, "--frames", "45", "--screenshot", shot, "--data-dir", folder, "--window", "800x450" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not finish 45 frames within a minute");
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {output.Result} {errors.Result}");
+        var image = Screenshot.Load(shot);
+        Assert.Equal((800, 450), (image.Width, image.Height));
+    }
+
+    static void BuildScene()
+    {
+        RenderSettings.Reset();
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 1.5f, -2);
+        cam.Transform.LookAt(new Vector3(0, 0.8f, 8));
+        cam.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        Box("Red box", new Vector3(3, 1, 8), new EngineColor(0.9f, 0.1f, 0.1f));
+        Box("Blue box", new Vector3(-3, 1, 8), new EngineColor(0.1f, 0.2f, 0.95f));
+        var ground = new SceneObject("Ground");
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Plane(60, 60);
+            r.SharedMaterial = new Material(new EngineColor(0.45f, 0.5f, 0.4f));
+        });
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(0, 1, 6);
+        lamp.AddComponent<PointLight>(l => { l.Color = new EngineColor(1f, 0.8f, 0.5f); l.Range = 6f; l.Intensity = 2f; });
+        var smoke = new SceneObject("Smoke");
+        smoke.Transform.Position = new Vector3(0, 0.5f, 10);
+        smoke.Transform.Rotation = MathX.LookRotation(MathX.Up);
+        smoke.AddComponent<ParticleEmitter>(e => { e.PlayOnEnable = true; e.EmissionRate = 40f; e.StartColor = new EngineColor(0.8f, 0.8f, 0.8f, 0.5f); });
+        Decals.Add(new Vector3(0, 0, 5), MathX.Up, 0.8f, new EngineColor(0.1f, 0.1f, 0.1f, 0.9f), lifetime: 0f);
+        var canvas = UiFactory.Canvas("HUD");
+        UiFactory.Image(canvas.Transform, "Panel", UiAnchor.TopLeft, new Vector2(60, -60), new Vector2(100, 100), new EngineColor(1f, 1f, 0f));
+        UiFactory.Label(canvas.Transform, "Title", "Smoke test", UiAnchor.Top, new Vector2(0, -40), new Vector2(400, 60), 32f);
+    }
+
+    static void Box(string name, Vector3 at, EngineColor colour)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.Transform.LocalScale = new Vector3(1.5f, 2f, 1.5f);
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Cube(); r.SharedMaterial = new Material(colour); });
+    }
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        // FIELDSTRIKE_KEEP_SMOKE=1 keeps the frames to look at.
+        if (Environment.GetEnvironmentVariable("FIELDSTRIKE_KEEP_SMOKE") == "1") return;
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+}

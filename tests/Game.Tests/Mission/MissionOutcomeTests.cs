@@ -1,0 +1,149 @@
+using FieldStrike.Engine;
+using FieldStrike.Engine.Storage;
+using FieldStrike.Engine.UI;
+using FieldStrike.Game.Mission;
+
+namespace FieldStrike.Tests.Mission;
+
+/// <summary>Completion after the last kill: the delay, the stars, the count-up, the stored rewards, best stars and unlocks.</summary>
+public class MissionOutcomeTests : MissionSceneTest
+{
+    public MissionOutcomeTests() => Store.SetInt("RateUs", 1);
+
+    [Fact]
+    public void Each_kill_counts_and_the_last_one_completes_after_1_2_seconds()
+    {
+        StartMission(1);
+        Assert.Equal("0/3", TargetsText);
+        var soldiers = Soldiers(1);
+        soldiers[0].ApplyDamage(60f);
+        Assert.Equal("0/3", TargetsText);
+        soldiers[0].ApplyDamage(60f);
+        soldiers[0].ApplyDamage(60f);
+        Assert.Equal("1/3", TargetsText);
+        soldiers[1].ApplyDamage(500f);
+        soldiers[2].ApplyDamage(500f);
+        Assert.Equal("3/3", TargetsText);
+
+        StepSeconds(1.1f);
+        Assert.False(CompleteShown);
+        StepSeconds(0.2f);
+        Assert.True(CompleteShown);
+        Assert.True(Controller.ms);
+        Assert.Equal(2, Store.GetInt("UnlockedLevels", 1));
+    }
+
+    [Fact]
+    public void Kill_popup_shows_and_hides_half_a_second_after_the_first_of_two_quick_kills()
+    {
+        StartMission(2);
+        var popup = Find("HUD/MainPanel/RewardAnchor/Reward");
+        Assert.False(popup.ActiveSelf);
+        Soldiers(2)[0].ApplyDamage(1000f);
+        Assert.True(popup.ActiveSelf);
+        StepSeconds(0.25f);
+        Soldiers(2)[1].ApplyDamage(1000f);
+        StepSeconds(0.2f);
+        Assert.True(popup.ActiveSelf);
+        StepSeconds(0.1f);
+        Assert.False(popup.ActiveSelf);
+        Assert.Equal("2/4", TargetsText);
+    }
+
+    public static TheoryData<int, bool, int, int, int, string, string, string> Scorings => new()
+    {
+        // head shots, finish with time to spare, stars, gold, cash, kill label, head-shot label, time label (mission 1: 3 kills, 1 head shot, 20 s)
+        { 0, false, 1, 100, 1000, "<color=#000000FF>3</color>/3", "0/1", "10/20" },
+        { 1, false, 2, 110, 1100, "<color=#000000FF>3</color>/3", "<color=#000000FF>1</color>/1", "10/20" },
+        { 0, true, 2, 110, 1100, "<color=#000000FF>3</color>/3", "0/1", "<color=#000000FF>117</color>/20" },
+        { 1, true, 3, 120, 1200, "<color=#000000FF>3</color>/3", "<color=#000000FF>1</color>/1", "<color=#000000FF>117</color>/20" },
+        { 3, false, 2, 130, 1300, "<color=#000000FF>3</color>/3", "<color=#000000FF>3</color>/1", "10/20" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scorings))]
+    public void Stars_and_rewards_follow_the_conditions_met(int headshots, bool fast, int stars, int gold, int cash,
+        string killLabel, string headshotLabel, string timeLabel)
+    {
+        Store.SetInt("Gold", 40);
+        Store.SetInt("Cash", 7);
+        StartMission(1);
+        // A slow finish leaves 10 s on the clock when the screen reads it, 1.2 s after the last kill.
+        if (fast) FastForward(1.8f);
+        else FastForward(108.8f);
+        LevelManager.headshotsCounter = headshots;
+        CompleteAndCount(1);
+
+        var screen = Complete;
+        Assert.Equal(stars, screen.starCounter);
+        Assert.Equal(killLabel, screen.killed!.Value);
+        Assert.Equal(headshotLabel, screen.headshots!.Value);
+        Assert.Equal(timeLabel, screen.time!.Value);
+        for (int i = 0; i < 3; i++) Assert.Equal(i < stars ? "GoldStar" : "EmptyStar", screen.stars[i].Sprite!.Name);
+        Assert.Equal(gold.ToString(), screen.goldReward!.Value);
+        Assert.Equal(cash.ToString(), screen.cashReward!.Value);
+        Assert.Equal(40 + gold, Store.GetInt("Gold"));
+        Assert.Equal(7 + cash, Store.GetInt("Cash"));
+        Assert.Equal(stars, Store.GetInt("Stars1"));
+        Assert.Equal(0f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void Gold_and_cash_count_up_together_one_step_a_frame_with_a_beep_each()
+    {
+        StartMission(1);
+        KillAll(1);
+        StepUntil(() => CompleteShown, 120);
+        var screen = Complete;
+        StepSeconds(2f);
+        StepUntil(() => screen.goldReward!.Value != "0", 30);
+        Assert.Equal("5", screen.goldReward!.Value);
+        Assert.Equal("50", screen.cashReward!.Value);
+        Step(10);
+        Assert.Equal("55", screen.goldReward!.Value);
+        Assert.Equal("550", screen.cashReward!.Value);
+        Assert.Equal(0, Store.GetInt("Gold"));
+        Assert.False(Find("Screens/MissionComplete/Card/Next").GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void A_replay_with_fewer_stars_pays_but_keeps_the_best_stars()
+    {
+        Store.SetInt("Stars1", 3);
+        Store.SetInt("UnlockedLevels", 4);
+        StartMission(1);
+        FastForward(108.8f);
+        CompleteAndCount(1);
+        Assert.Equal(1, Complete.starCounter);
+        Assert.Equal(3, Store.GetInt("Stars1"));
+        Assert.Equal(100, Store.GetInt("Gold"));
+        Assert.Equal(4, Store.GetInt("UnlockedLevels"));
+    }
+
+    [Theory]
+    [InlineData(30, 30, 31)]
+    [InlineData(7, 7, 8)]
+    [InlineData(5, 9, 9)]
+    public void Completing_the_newest_mission_unlocks_the_next(int mission, int unlocked, int unlockedAfter)
+    {
+        Store.SetInt("UnlockedLevels", unlocked);
+        StartMission(mission);
+        KillAll(mission);
+        StepSeconds(1.3f);
+        Assert.True(CompleteShown);
+        Assert.Equal(unlockedAfter, Store.GetInt("UnlockedLevels"));
+    }
+
+    [Fact]
+    public void Mission_30_pays_its_terms_with_a_full_score()
+    {
+        StartMission(30);
+        LevelManager.headshotsCounter = 15;
+        CompleteAndCount(30);
+        Assert.Equal(3, Complete.starCounter);
+        // 750 + 10 x 15 + 10 and 7500 + 100 x 15 + 100.
+        Assert.Equal(910, Store.GetInt("Gold"));
+        Assert.Equal(9100, Store.GetInt("Cash"));
+        Assert.Equal(3, Store.GetInt("Stars30"));
+    }
+}

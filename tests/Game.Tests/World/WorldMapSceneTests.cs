@@ -1,0 +1,64 @@
+using System.Numerics;
+using FieldStrike.Content.World;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Physics;
+using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.Testing;
+
+namespace FieldStrike.Tests.World;
+
+/// <summary>The map built into a scene: colliders tagged by surface, few draw batches, rays landing where the design says.</summary>
+public class WorldMapSceneTests : SceneTest
+{
+    public WorldMapSceneTests() => PhysicsSystem.Install();
+
+    Scene LoadWorld() => LoadScene(() => WorldMap.Build(), name: "World Test");
+
+    [Fact]
+    public void Every_solid_box_becomes_a_collider_tagged_with_its_surface()
+    {
+        LoadWorld();
+        var root = SceneObject.Find(WorldMap.RootName)!;
+        var colliders = root.GetComponentsInChildren<BoxCollider>().Where(c => !c.IsTrigger).ToArray();
+        var design = WorldBlueprint.Design;
+        Assert.Equal(design.Boxes.Count(b => b.Solid && !b.WalkOn), colliders.Count(c => c.SceneObject.GetComponent<Rigidbody>() == null));
+        Assert.Equal(design.Boxes.Count(b => b.WalkOn) + 1, root.GetComponentsInChildren<MeshCollider>().Length);
+        Assert.All(colliders, c => Assert.Contains(c.SceneObject.Tag, Surface.All));
+        var terrain = root.Transform.Find(WorldMap.TerrainName)!.SceneObject;
+        Assert.Equal(Surface.Dirt, terrain.Tag);
+        Assert.NotNull(terrain.GetComponent<MeshCollider>());
+    }
+
+    [Fact]
+    public void Static_geometry_is_merged_into_a_few_draw_batches()
+    {
+        LoadWorld();
+        int drawn = RenderSystem.Instance.RendererCount;
+        Assert.True(drawn <= 80, $"{drawn} renderers left to draw");
+        Assert.True(WorldBlueprint.Design.Boxes.Count > 10 * drawn);
+    }
+
+    [Theory]
+    [InlineData(-52f, 12f, Surface.Stone, 3.65f)]      // roof of House 1
+    [InlineData(-65f, 30f, Surface.Stone, 0.04f)]      // the main street
+    [InlineData(-20f, 70f, Surface.Dirt, float.NaN)]   // open country north of the town
+    [InlineData(90f, 16f, Surface.Metal, 5.18f)]       // top of a two-high container stack
+    [InlineData(5f, -80f, Surface.Wood, -0.6f)]        // the pier
+    public void A_ray_dropped_from_the_sky_lands_on_the_designed_surface(float x, float z, string tag, float height)
+    {
+        LoadWorld();
+        Assert.True(Physics.Raycast(new Vector3(x, 60, z), MathX.Down, out var hit, 100f, Layers.Bit(0), QueryTriggers.Ignore));
+        Assert.Equal(tag, hit.SceneObject!.Tag);
+        float expected = float.IsNaN(height) ? WorldTerrain.HeightAt(x, z) : height;
+        Assert.Equal(expected, hit.Point.Y, 0.03f);
+    }
+
+    [Fact]
+    public void The_sky_sun_and_haze_are_set_for_the_desert()
+    {
+        LoadWorld();
+        Assert.True(RenderSettings.SkyEnabled);
+        Assert.True(RenderSettings.FogEnabled);
+        Assert.True(RenderSettings.SunDirection.Y < -0.5f, "the sun stands high");
+    }
+}
