@@ -32,7 +32,7 @@ public class InputRecordTests : PlayerSceneTest
         Assert.Equal(Vector2.Zero, v);
         v = InputControl.RadialDeadZone(new Vector2(0.6f, 0.8f), 0.2f);
         Assert.Equal(1f, v.Length(), 4);
-        Assert.Equal(0.75f, v.Y / v.X, 4);
+        Assert.Equal(0.8f / 0.6f, v.Y / v.X, 4);
     }
 
     [Theory]

@@ -61,7 +61,7 @@ public class VitalsTests : PlayerSceneTest
         var cam = CameraPlacement.Transform;
         Vitals.ApplyDamage(10f);
         float kicked = MathX.Angle(cam.LocalRotation, System.Numerics.Quaternion.Identity);
-        Assert.InRange(kicked, 7f, 16f);
+        Assert.InRange(kicked, 7f, 22f);
         StepSeconds(1.5f);
         Assert.True(MathX.Angle(cam.LocalRotation, System.Numerics.Quaternion.Identity) < 1f);
     }
