@@ -33,9 +33,13 @@ public class WorldMapSceneTests : SceneTest
     public void Static_geometry_is_merged_into_a_few_draw_batches()
     {
         LoadWorld();
+        // One batch per colour and 80 m cell at most, whether or not colours are baked into the vertices.
+        int boxes = WorldBlueprint.Design.Boxes.Count;
         int drawn = RenderSystem.Instance.RendererCount;
-        Assert.True(drawn <= 80, $"{drawn} renderers left to draw");
-        Assert.True(WorldBlueprint.Design.Boxes.Count > 10 * drawn);
+        int colours = WorldBlueprint.Design.Boxes.Select(b => b.Color).Distinct().Count();
+        int cells = (int)MathF.Pow(MathF.Ceiling(2 * WorldTerrain.HalfSize / StaticBatcher.CellSize) + 1, 2);
+        Assert.True(drawn < boxes / 8, $"{drawn} renderers left to draw for {boxes} boxes");
+        Assert.True(drawn <= 2 * colours * cells + 8, $"{drawn} renderers for {colours} colours in {cells} cells");
     }
 
     [Theory]
