@@ -11,7 +11,7 @@ public sealed partial class BlueprintBuilder
 {
     public const float WallThickness = 0.3f;
     public const float DoorHeight = 2.3f;
-    const float RoofThickness = 0.25f, RoofOverhang = 0.15f, ParapetHeight = 0.75f, ParapetThickness = 0.25f;
+    const float RoofThickness = 0.25f, RoofOverhang = 0.15f, ParapetHeight = 1.0f, ParapetThickness = 0.25f;
     const float WindowHalfWidth = 0.6f, WindowSpacing = 3.5f, TwoStoreyHeight = 5.5f;
 
     /// <summary>
