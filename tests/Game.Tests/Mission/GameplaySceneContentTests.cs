@@ -18,8 +18,6 @@ namespace FieldStrike.Tests.Mission;
 /// </summary>
 public class GameplaySceneContentTests : MissionSceneTest
 {
-    static readonly string[] UniformParts = ["Torso", "Legs", "Arms", "Helmet"];
-
     [Fact]
     public void Every_mission_has_its_enemy_group_in_mission_order()
     {
@@ -49,10 +47,10 @@ public class GameplaySceneContentTests : MissionSceneTest
     static void AssertSoldierModel(Transform soldier)
     {
         var body = soldier.GetChild(0).GetChild(1);
-        Assert.Equal(2 + UniformParts.Length, body.ChildCount);
+        Assert.Equal(2 + SoldierFigure.UniformParts.Length, body.ChildCount);
         for (int i = 2; i < body.ChildCount; i++)
         {
-            Assert.Equal(UniformParts[i - 2], body.GetChild(i).SceneObject.Name);
+            Assert.Equal(SoldierFigure.UniformParts[i - 2], body.GetChild(i).SceneObject.Name);
             Assert.NotNull(body.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!.Mesh);
         }
     }
