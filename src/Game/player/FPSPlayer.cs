@@ -163,9 +163,10 @@ public partial class FPSPlayer : Behaviour
     {
         InputComponent ??= GetComponent<InputControl>();
         FPSWalkerComponent ??= GetComponent<FPSRigidBodyWalker>();
-        mainCamTransform ??= FPSWalkerComponent?.mainCamTransform;
-        MouseLookComponent ??= FPSWalkerComponent?.SmoothMouseLookComponent ?? mainCamTransform?.Parent?.SceneObject.GetComponent<SmoothMouseLook>();
-        CameraControlComponent ??= mainCamTransform?.SceneObject.GetComponent<CameraControl>();
+        var cameraObj = FPSWalkerComponent?.CameraObj;
+        CameraControlComponent ??= cameraObj?.GetComponentInChildren<CameraControl>(true);
+        mainCamTransform ??= CameraControlComponent?.Transform;
+        MouseLookComponent ??= cameraObj?.GetComponent<SmoothMouseLook>();
         if (weaponObj != null)
         {
             IronsightsComponent ??= weaponObj.GetComponent<Ironsights>();

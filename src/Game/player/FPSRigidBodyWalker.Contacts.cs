@@ -4,40 +4,33 @@ using FieldStrike.Game.World;
 
 namespace FieldStrike.Game.Player;
 
+// Slopes and platforms are judged from the ground probe rather than from contact reports: the probe sees
+// exactly the ground under the feet every step, also while the body slides over it.
 public partial class FPSRigidBodyWalker
 {
-    protected override void OnCollisionEnter(Collision collision) => Touching(collision);
-
-    protected override void OnCollisionStay(Collision collision) => Touching(collision);
-
-    void Touching(Collision collision)
+    /// <summary>After the ground probe: the steepness of the ground at the feet and the platform being ridden.</summary>
+    void JudgeGround(bool hit)
     {
-        float bottom = CapsuleBottom;
-        float footLimit = bottom + capsuleCheckRadius;
-        var platform = collision.SceneObject.GetComponentInParent<MovingPlatform>();
-        for (int i = 0; i < collision.ContactCount; i++)
+        if (!hit)
         {
-            var contact = collision.GetContact(i);
-            if (contact.ThisCollider != capsule) continue;
-            if (contact.Point.Y >= footLimit) continue;
-            float angle = MathX.Angle(contact.Normal, upVec);
-            if (platform != null && angle < 70f && !parentState) RideOn(platform);
-            if (contact.Point.Y < lowpos) lowpos = contact.Point.Y;
-            // A steep contact at the feet: standing on a slope too steep to walk.
-            capsuleTooSteep = angle > slopeLimit && !inWater;
+            capsuleTooSteep = false;
+            if (playerParented && !climbing && !swimming && GameTime.Time - airTime > 0.3f) LeavePlatform();
+            return;
         }
+        float angle = MathX.Angle(capHit.Normal, upVec);
+        capsuleTooSteep = angle > slopeLimit && !inWater;
+        float point = capHit.Point.Y;
+        if (point < lowpos) lowpos = point;
+
+        var platform = capHit.Collider!.GetComponentInParent<MovingPlatform>();
+        if (platform != null && angle < 70f)
+        {
+            if (!parentState || Transform.Parent != platform.Transform) RideOn(platform);
+        }
+        else if (playerParented) LeavePlatform();
     }
 
-    protected override void OnCollisionExit(Collision collision)
-    {
-        if (playerParented && collision.SceneObject.GetComponentInParent<MovingPlatform>() is { } platform
-            && Transform.Parent == platform.Transform)
-            LeavePlatform();
-        parentState = false;
-        inWater = false;
-        capsuleTooSteep = false;
-        lowpos = Transform.Position.Y;
-    }
+    protected override void OnCollisionExit(Collision collision) => lowpos = Transform.Position.Y;
 
     void RideOn(MovingPlatform platform)
     {
@@ -62,6 +55,6 @@ public partial class FPSRigidBodyWalker
             CameraObj.Transform.LocalScale = System.Numerics.Vector3.One;
         }
         PlayerCharacterObj?.Transform.SetParent(null);
-        playerParented = false;
+        playerParented = parentState = false;
     }
 }

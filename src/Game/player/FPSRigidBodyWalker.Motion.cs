@@ -70,6 +70,7 @@ public partial class FPSRigidBodyWalker
         else if (now - lastStepTime > 0.3f) grounded = false;
         if (hit) restHeight = RestHeightOverGround();
         else if (climbing || swimming) restHeight = Transform.Position.Y;
+        JudgeGround(hit);
 
         var steps = FootstepsComponent;
         if (steps == null || !grounded) return;

@@ -1,0 +1,149 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Animation;
+using FieldStrike.Engine.Audio;
+using FieldStrike.Engine.Physics;
+using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.UI;
+using FieldStrike.Game.Player;
+using FieldStrike.Game.Weapons;
+
+namespace FieldStrike.Content.Player;
+
+/// <summary>
+/// The player rig: a root holding the body ("Player": capsule on layer 11 tagged "Player", input, vitals,
+/// movement, and a lean collider on layer 20), the camera object (view rotation, footsteps) with the main
+/// camera (placement, head bob, dips) and the weapon root, and the full-screen pain flash and black fade.
+/// At its start the vitals lift the parts out of the root, so the root is only a handle for placing the rig.
+/// </summary>
+public static class PlayerRig
+{
+    public const int BodyLayer = 11;
+    public const int LeanLayer = 20;
+    public const float CapsuleRadius = 0.5f;
+    public const float CapsuleHeight = 2f;
+    /// <summary>Draw order of the pain flash and fade canvas: above the HUD.</summary>
+    public const int ScreenFadeSortOrder = 50;
+
+    /// <summary>Builds the rig with the body's centre at <paramref name="position"/> (feet one unit lower).</summary>
+    public static SceneObject Build(Vector3 position)
+    {
+        InputBindings.Install();
+        var root = new SceneObject("Player Rig");
+        root.Transform.Position = position;
+
+        var body = new SceneObject("Player", root.Transform) { Tag = PlayerColliders.PlayerTag, Layer = BodyLayer };
+        var cameraObj = new SceneObject("Camera Object", root.Transform);
+        cameraObj.Transform.LocalPosition = new Vector3(0f, 0.89f, 0f);
+        var mainCamera = new SceneObject("Main Camera", cameraObj.Transform) { Tag = "MainCamera" };
+        var weaponObj = new SceneObject("Weapon", cameraObj.Transform);
+        var lean = new SceneObject("Lean Collider", body.Transform) { Layer = LeanLayer };
+        var (painFade, levelFade) = BuildScreenFades(root.Transform);
+
+        // Creation order is update order: the input record is written before anything reads it, and the
+        // vitals start before the view rotation so the mission's start facing is kept.
+        body.AddComponent<InputControl>();
+        var vitals = body.AddComponent<FPSPlayer>(p =>
+        {
+            p.weaponObj = weaponObj;
+            p.painFadeObj = painFade;
+            p.levelLoadFadeObj = levelFade;
+            // The mission's pause screen owns the desktop pause.
+            p.pauseHidesCursor = false;
+            p.painLittle = PlayerSounds.PainLittle;
+            p.painBig = PlayerSounds.PainBig;
+            p.painDrown = PlayerSounds.PainDrown;
+            p.gasp = PlayerSounds.Gasp;
+            p.catchBreath = PlayerSounds.CatchBreath;
+            p.die = PlayerSounds.Die;
+            p.dieDrown = PlayerSounds.DieDrown;
+            p.jumpfx = PlayerSounds.Jump;
+        });
+        body.AddComponent<Rigidbody>(b =>
+        {
+            b.Mass = 1f;
+            b.FreezeRotation = true;
+            b.UseGravity = true;
+        });
+        body.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = CapsuleRadius;
+            c.Height = CapsuleHeight;
+            c.Material = new PhysicsMaterial("Player");
+        });
+        body.AddComponent<AudioSource>();
+        body.AddComponent<AudioSource>();
+        lean.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = CapsuleRadius * 0.9f;
+            c.Height = 1.5f;
+            c.IsTrigger = true;
+            c.Enabled = false;
+        });
+        lean.AddComponent<LeanColliderDamage>(l => l.FPSPlayerComponent = vitals);
+        var walker = body.AddComponent<FPSRigidBodyWalker>(w =>
+        {
+            w.mainObj = root;
+            w.weaponObj = weaponObj;
+            w.CameraObj = cameraObj;
+            w.leanObj = lean;
+        });
+
+        cameraObj.AddComponent<SmoothMouseLook>(m => m.playerObj = body);
+        cameraObj.AddComponent<AudioSource>();
+        cameraObj.AddComponent<Footsteps>(f =>
+        {
+            f.FPSWalkerComponent = walker;
+            f.FPSPlayerComponent = vitals;
+            f.dirtSteps = PlayerSounds.Steps("Dirt");
+            f.woodSteps = PlayerSounds.Steps("Wood");
+            f.metalSteps = PlayerSounds.Steps("Metal");
+            f.stoneSteps = PlayerSounds.Steps("Stone");
+            f.waterSteps = PlayerSounds.Steps("Water");
+            f.climbSteps = PlayerSounds.Steps("Ladder");
+            f.dirtLand = PlayerSounds.Landing("Dirt");
+            f.woodLand = PlayerSounds.Landing("Wood");
+            f.metalLand = PlayerSounds.Landing("Metal");
+            f.stoneLand = PlayerSounds.Landing("Stone");
+            f.waterLand = PlayerSounds.Landing("Water");
+        });
+
+        mainCamera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 75f;
+            c.NearClip = 0.05f;
+            c.FarClip = 900f;
+        });
+        mainCamera.AddComponent<AudioListener>();
+        mainCamera.AddComponent<CamAndWeapAnims>(a => a.FPSWalkerComponent = walker);
+        mainCamera.AddComponent<ClipPlayer>(p =>
+        {
+            p.AddClip(CameraDips.CamJump());
+            p.AddClip(CameraDips.CamLand());
+        });
+        mainCamera.AddComponent<CameraControl>(c =>
+        {
+            c.playerObj = body;
+            c.weaponObj = weaponObj;
+        });
+
+        weaponObj.AddComponent<Ironsights>();
+        weaponObj.AddComponent<PlayerWeapons>();
+        weaponObj.AddComponent<WeaponPivot>();
+        weaponObj.AddComponent<GunSway>();
+        return root;
+    }
+
+    /// <summary>The full-screen images of the pain flash (red, hidden until a hit) and the black fade (shown at start).</summary>
+    static (SceneObject pain, SceneObject fade) BuildScreenFades(Transform parent)
+    {
+        var canvas = UiFactory.Canvas("Player Screen", ScreenFadeSortOrder, parent);
+        var pain = UiFactory.Backdrop(canvas.Transform, "Pain Fade", new Color(0.75f, 0.02f, 0.02f, 0.5f));
+        pain.RaycastTarget = false;
+        pain.SceneObject.AddComponent<PainFade>();
+        var fade = UiFactory.Backdrop(canvas.Transform, "Level Fade", Color.Black);
+        fade.RaycastTarget = false;
+        fade.SceneObject.AddComponent<LevelLoadFade>();
+        return (pain.SceneObject, fade.SceneObject);
+    }
+}
