@@ -121,6 +121,19 @@ public class MissionOutcomeTests : MissionSceneTest
     }
 
     [Fact]
+    public void A_held_complete_screen_costs_no_allocation_per_frame()
+    {
+        StartMission(1);
+        CompleteAndCount(1);
+        Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(600);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        // The completion check holds (killed equals total) every frame: it must not start a routine each time.
+        Assert.True(perFrame < 16, $"{perFrame} bytes a frame");
+    }
+
+    [Fact]
     public void A_replay_with_fewer_stars_pays_but_keeps_the_best_stars()
     {
         Store.SetInt("Stars1", 3);
