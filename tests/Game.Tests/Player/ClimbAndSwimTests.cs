@@ -159,7 +159,7 @@ public class ClimbAndSwimTests : PlayerSceneTest
                 p.speed = 1f;
                 p.waitTime = 3f;
             });
-        }, start: new Vector3(0f, 1.52f, 6f));
+        }, start: new Vector3(0f, 0.5f, 6f));
         StepSeconds(1f);
         Assert.True(Walker.playerParented);
         StepSeconds(4.5f);
