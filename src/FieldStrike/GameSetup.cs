@@ -7,6 +7,7 @@ using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Mission;
 
 namespace FieldStrike;
 
@@ -59,6 +60,11 @@ internal static class GameSetup
 
     public static void LoadFirstScene(LaunchOptions options)
     {
+        if (options.Mission is int mission)
+        {
+            MissionLauncher.StartMission(mission);
+            return;
+        }
         if (options.Scene != null)
         {
             if (int.TryParse(options.Scene, out int index) && Scenes.Exists(index)) Runtime.LoadSceneNow(index);

@@ -1,5 +1,4 @@
 using FieldStrike.Engine;
-using FieldStrike.Engine.UI;
 
 namespace FieldStrike.Content.FrontEnd;
 
@@ -15,7 +14,7 @@ public static class FrontEndScene
         new SceneObject("AdsBootstrap").AddComponent<AdsBootstrap>();
         SoundManagerRig.Build();
 
-        var canvas = UiFactory.Canvas("Canvas").Transform;
+        var canvas = CanvasFit.Create("Canvas").Transform;
         var main = MainMenuScreen.Build(canvas);
         var select = MissionSelectScreen.Build(canvas);
         var weapons = WeaponShopScreen.Build(canvas);

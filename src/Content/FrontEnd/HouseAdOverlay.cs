@@ -63,7 +63,7 @@ public sealed class HouseAdOverlay : Behaviour, IHouseAdPresenter
         if (progress != null)
         {
             progress.FillAmount = 0f;
-            progress.SceneObject.SetActive(rewarded);
+            (progress.Transform.Parent?.SceneObject ?? progress.SceneObject).SetActive(rewarded);
         }
         close?.SetActive(false);
         skip?.SetActive(rewarded);
@@ -135,10 +135,14 @@ public static class HouseAdsRig
     public const string ObjectName = "AdsNetwork";
     public const int OverlaySortOrder = 1000;
 
+    /// <summary>Environment variable with the house networks' fill settings (see <see cref="HouseAds.Configure"/>), for trying the fallback orders by hand.</summary>
+    public const string FillVariable = "FIELDSTRIKE_HOUSE_ADS";
+
     /// <summary>Creates the object unless it exists. Call it at run time (from a behaviour), not while a scene is being built.</summary>
     public static void EnsureCreated()
     {
         if (SceneObject.Find(ObjectName) != null) return;
+        HouseAds.Configure(Environment.GetEnvironmentVariable(FillVariable));
         var root = new SceneObject(ObjectName);
         Scenes.KeepAcrossLoads(root);
         root.AddComponent<AdsNetwork>();
@@ -148,12 +152,13 @@ public static class HouseAdsRig
     static void BuildOverlay(Transform parent)
     {
         MenuSprites.Register();
-        var canvas = UiFactory.Canvas("HouseAds", OverlaySortOrder, parent);
+        var canvas = CanvasFit.Create("HouseAds", OverlaySortOrder, parent);
         var overlay = canvas.SceneObject.AddComponent<HouseAdOverlay>();
         var c = canvas.Transform;
 
-        var bannerButton = MenuWidgets.Button(c, "HouseAdBanner", "FIELD STRIKE  \u00b7  MORE GAMES FROM THE STUDIO", UiAnchor.Top,
-            new Vector2(0f, 0f), new Vector2(470f, 30f), overlay, ButtonLook.Quiet, 15f);
+        // Bottom centre: the top corners hold the balances and the HUD, the bottom centre is free on every screen.
+        var bannerButton = MenuWidgets.Button(c, "HouseAdBanner", "FIELD STRIKE  \u00b7  MORE GAMES FROM THE STUDIO", UiAnchor.Bottom,
+            new Vector2(0f, 0f), new Vector2(380f, 22f), overlay, ButtonLook.Quiet, 13f);
         bannerButton.SceneObject.GetComponent<Image>()!.CornerRadius = 0f;
         overlay.banner = bannerButton.SceneObject;
         overlay.banner.SetActive(false);

@@ -182,13 +182,13 @@ public static class MenuSprites
 
     static Color VideoPixel(int x, int y)
     {
+        // A screen with a play triangle.
         float px = x + 0.5f, py = y + 0.5f;
-        float bx = MathF.Abs(px - 18f) - 15f, by = MathF.Abs(py - 18f) - 13f;
-        var c = Over(Color.Clear, Color.White, Cover(MathF.Max(bx, by)));
-        float tri = MathF.Max(MathF.Max(34f - px, (px - 34f) * 0.6f + MathF.Abs(py - 18f) - 9f), px - 47f);
-        c = Over(c, Color.White, Cover(tri));
-        float play = MathF.Max(px - 24f, MathF.Abs(py - 18f) * 1.2f - (px - 13f));
-        return Over(c, Color.FromHex("#1A1F13"), Cover(MathF.Max(play, 12f - px)));
+        float bx = MathF.Abs(px - 24f) - 19f, by = MathF.Abs(py - 18f) - 14f;
+        float screen = MathF.Min(MathF.Max(bx, by), 0f) + new Vector2(MathF.Max(bx, 0f), MathF.Max(by, 0f)).Length() - 3f;
+        var c = Over(Color.Clear, Color.White, Cover(screen));
+        float tri = MathF.Max(MathF.Max(18f - px, px - 32f), MathF.Abs(py - 18f) - (32f - px) * 0.62f);
+        return Over(c, Color.FromHex("#1A1F13"), Cover(tri));
     }
 
     static Color CheckPixel(int x, int y)

@@ -21,7 +21,7 @@ public static class MenuStyle
     public static readonly Color Gold = Color.FromHex("#F2C14E");
     public static readonly Color Cash = Color.FromHex("#9BD16A");
     public static readonly Color Highlight = Color.FromHex("#F2B33D");
-    public static readonly Color LockShade = Color.FromHex("#0B0D08D0");
+    public static readonly Color LockShade = Color.FromHex("#0B0D08F4");
     public static readonly Color Shadow = Color.FromHex("#000000B0");
 
     public const float TitleSize = 64f;

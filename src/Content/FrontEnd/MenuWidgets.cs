@@ -182,18 +182,21 @@ public sealed class ButtonLabelLook : Behaviour
 
     bool? shownInteractable;
     Color labelColor;
+    Color? labelShadow;
 
     protected override void Start()
     {
-        if (label != null) labelColor = label.Color;
+        if (label == null) return;
+        labelColor = label.Color;
+        labelShadow = label.ShadowColor;
     }
 
     protected override void LateUpdate()
     {
         if (button == null || label == null || shownInteractable == button.Interactable) return;
         shownInteractable = button.Interactable;
-        label.Color = button.Interactable ? labelColor
-            : selectedWhenDisabled ? MenuStyle.TextDark
-            : labelColor with { A = 0.45f };
+        bool chosen = !button.Interactable && selectedWhenDisabled;
+        label.Color = button.Interactable ? labelColor : chosen ? MenuStyle.TextDark : labelColor with { A = 0.45f };
+        label.ShadowColor = chosen ? null : labelShadow;
     }
 }

@@ -70,7 +70,8 @@ public static class MissionPages
         MenuWidgets.Icon(lockShade.Transform, "Padlock", MenuSprites.Lock, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(70f, 70f));
 
         // Child 1: the selection highlight, a glowing frame around the tile.
-        var highlight = UiFactory.Image(t, "Highlight", UiAnchor.Center, Vector2.Zero, TileSize + new Vector2(14f, 14f), Color.Clear);
+        var highlight = UiFactory.Image(t, "Highlight", UiAnchor.Center, Vector2.Zero, TileSize + new Vector2(14f, 14f),
+            MenuStyle.Highlight.WithAlpha(0.14f));
         highlight.CornerRadius = 16f;
         highlight.BorderColor = MenuStyle.Highlight;
         highlight.BorderWidth = 5f;

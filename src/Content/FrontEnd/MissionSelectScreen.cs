@@ -46,13 +46,13 @@ public static class MissionSelectScreen
 
     static void Briefing(Transform t, LevelSelection select)
     {
-        var panel = MenuWidgets.Panel(t, "Briefing", UiAnchor.Center, new Vector2(-235f, -160f), new Vector2(730f, 290f));
+        var panel = MenuWidgets.Panel(t, "Briefing", UiAnchor.Center, new Vector2(-235f, -140f), new Vector2(730f, 270f));
         var p = panel.Transform;
         select.levelNumber = MenuWidgets.Label(p, "LevelNumber", "MISSION 1", UiAnchor.TopLeft, new Vector2(22f, -12f), new Vector2(400f, 48f),
             MenuStyle.HeadingSize, TextAlignment.MiddleLeft, MenuStyle.Highlight, bold: true);
         MenuWidgets.Label(p, "Caption", "BRIEFING", UiAnchor.TopRight, new Vector2(-22f, -16f), new Vector2(200f, 40f), MenuStyle.SmallSize,
             TextAlignment.MiddleRight, MenuStyle.TextMuted, bold: true);
-        select.levelObjective = MenuWidgets.Label(p, "LevelObjective", "", UiAnchor.TopLeft, new Vector2(24f, -70f), new Vector2(680f, 130f),
+        select.levelObjective = MenuWidgets.Label(p, "LevelObjective", "", UiAnchor.TopLeft, new Vector2(24f, -66f), new Vector2(680f, 120f),
             25f, TextAlignment.UpperLeft, MenuStyle.Text);
         select.levelObjective.LineSpacing = 1.15f;
 
@@ -72,7 +72,7 @@ public static class MissionSelectScreen
 
     static void Objectives(Transform t, LevelSelection select)
     {
-        var panel = MenuWidgets.Panel(t, "Objectives", UiAnchor.Center, new Vector2(390f, -160f), new Vector2(480f, 290f));
+        var panel = MenuWidgets.Panel(t, "Objectives", UiAnchor.Center, new Vector2(390f, -140f), new Vector2(480f, 270f));
         var p = panel.Transform;
         MenuWidgets.Label(p, "Caption", "OBJECTIVES", UiAnchor.TopLeft, new Vector2(20f, -12f), new Vector2(300f, 40f), MenuStyle.SmallSize,
             TextAlignment.MiddleLeft, MenuStyle.TextMuted, bold: true);
@@ -86,7 +86,7 @@ public static class MissionSelectScreen
 
     static Text ObjectiveRow(Transform panel, int star)
     {
-        float y = -60f - (star - 1) * 48f;
+        float y = -54f - (star - 1) * 44f;
         MenuWidgets.Icon(panel, "ObjectiveStar" + star, MenuSprites.GoldStar, UiAnchor.TopLeft, new Vector2(18f, y), new Vector2(30f, 30f));
         return MenuWidgets.Label(panel, "Star" + star + "Condition", "", UiAnchor.TopLeft, new Vector2(58f, y + 6f), new Vector2(410f, 44f),
             18f, TextAlignment.MiddleLeft, MenuStyle.Text);

@@ -1,4 +1,3 @@
-using FieldStrike.Engine.UI;
 using FieldStrike.Engine;
 
 namespace FieldStrike.Content.FrontEnd;
@@ -11,7 +10,7 @@ public static class StartScene
         MenuSprites.Register();
         new SceneObject("AdsBootstrap").AddComponent<AdsBootstrap>();
         SoundManagerRig.Build();
-        var canvas = UiFactory.Canvas("Canvas").Transform;
+        var canvas = CanvasFit.Create("Canvas").Transform;
         LoadingScreens.BuildStartLoading(canvas);
     }
 }

@@ -28,7 +28,9 @@ public static class GameplayScene
         new SceneObject("NPC Manager");
 
         var controller = MissionSpine.Build(player.Transform, look);
-        var hud = GameplayHud.Build(controller, vitals, ammunition, player.Transform);
+        // The map turns with the view, which carries the start orientation.
+        var view = look?.Transform ?? player.Transform;
+        var hud = GameplayHud.Build(controller, vitals, ammunition, view);
         MissionSpine.BindDeaths(controller, hud);
 
         var screens = MissionScreens.Canvas();

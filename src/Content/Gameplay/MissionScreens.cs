@@ -32,25 +32,25 @@ public static class MissionScreens
         Voice(screen, GameplaySounds.MissionComplete);
         var card = Card(screen.Transform, new Vector2(800f, 640f));
 
-        Title(card, "MISSION COMPLETE", MenuStyle.Gold, -44f);
-        MissionTitle(card, -92f);
+        Title(card, "MISSION COMPLETE", MenuStyle.Gold, -28f);
+        MissionTitle(card, -90f);
 
         float[] starX = [-130f, 0f, 130f];
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 124f : 100f;
-            var star = UiFactory.Image(card, "Star" + (i + 1), UiAnchor.Top, new Vector2(starX[i], i == 1 ? -118f : -134f),
+            var star = UiFactory.Image(card, "Star" + (i + 1), UiAnchor.Top, new Vector2(starX[i], i == 1 ? -116f : -130f),
                 new Vector2(size, size), Color.White, Sprites.Load(GameplaySprites.EmptyStar));
             star.PreserveAspect = true;
             star.RaycastTarget = false;
             menu.stars.Add(star);
         }
 
-        (menu.killedStatus, menu.killed) = ConditionRow(card, "Kills", "ALL TARGETS ELIMINATED", -270f);
-        (menu.headshotsStatus, menu.headshots) = ConditionRow(card, "Headshots", "HEADSHOTS", -332f);
-        (menu.timeStatus, menu.time) = ConditionRow(card, "Time", "SECONDS LEFT", -394f);
+        (menu.killedStatus, menu.killed) = ConditionRow(card, "Kills", "ALL TARGETS ELIMINATED", -256f);
+        (menu.headshotsStatus, menu.headshots) = ConditionRow(card, "Headshots", "HEADSHOTS", -316f);
+        (menu.timeStatus, menu.time) = ConditionRow(card, "Time", "SECONDS LEFT", -376f);
 
-        MenuWidgets.Label(card, "RewardsCaption", "REWARDS", UiAnchor.Top, new Vector2(0f, -448f), new Vector2(300f, 30f),
+        MenuWidgets.Label(card, "RewardsCaption", "REWARDS", UiAnchor.Top, new Vector2(0f, -436f), new Vector2(300f, 28f),
             MenuStyle.SmallSize, TextAlignment.MiddleCenter, MenuStyle.TextMuted, bold: true);
         menu.goldReward = Reward(card, "Gold", MenuSprites.Coin, MenuStyle.Gold, -150f);
         menu.cashReward = Reward(card, "Cash", MenuSprites.Cash, MenuStyle.Cash, 150f);
@@ -136,16 +136,16 @@ public static class MissionScreens
             m.failMenu = failMenu;
         });
         var card = Card(screen.Transform, new Vector2(640f, 400f));
-        Title(card, "ENJOYING FIELD STRIKE?", MenuStyle.Sand, -48f, 40f);
+        Title(card, "ENJOYING FIELD STRIKE?", MenuStyle.Sand, -36f, 40f);
         for (int i = 0; i < 5; i++)
         {
-            var star = UiFactory.Image(card, "Star" + (i + 1), UiAnchor.Top, new Vector2(-136f + i * 68f, -96f), new Vector2(58f, 58f),
+            var star = UiFactory.Image(card, "Star" + (i + 1), UiAnchor.Top, new Vector2(-136f + i * 68f, -112f), new Vector2(58f, 58f),
                 Color.White, Sprites.Load(GameplaySprites.GoldStar));
             star.PreserveAspect = true;
             star.RaycastTarget = false;
         }
         var body = MenuWidgets.Label(card, "Message", "Rate the campaign in the store. It takes a few seconds and helps us build more missions.",
-            UiAnchor.Top, new Vector2(0f, -176f), new Vector2(540f, 80f), MenuStyle.BodySize, TextAlignment.MiddleCenter, MenuStyle.Text);
+            UiAnchor.Top, new Vector2(0f, -186f), new Vector2(540f, 80f), MenuStyle.BodySize, TextAlignment.MiddleCenter, MenuStyle.Text);
         body.Wrap = true;
         MenuWidgets.Button(card, "Later", "LATER", UiAnchor.Bottom, new Vector2(-130f, 34f), new Vector2(220f, 62f), menu, ButtonLook.Quiet);
         MenuWidgets.Button(card, "Rate", "RATE NOW", UiAnchor.Bottom, new Vector2(130f, 34f), new Vector2(220f, 62f), menu, ButtonLook.Strong);
@@ -198,7 +198,7 @@ public static class MissionScreens
 
     static Text Reward(Transform card, string name, string icon, Color color, float x)
     {
-        var box = UiFactory.Image(card, name + "Reward", UiAnchor.Top, new Vector2(x, -496f), new Vector2(250f, 56f), MenuStyle.Panel);
+        var box = UiFactory.Image(card, name + "Reward", UiAnchor.Top, new Vector2(x, -466f), new Vector2(250f, 56f), MenuStyle.Panel);
         box.CornerRadius = 28f;
         box.BorderColor = MenuStyle.PanelBorder;
         box.RaycastTarget = false;

@@ -129,7 +129,9 @@ public sealed partial class BlueprintBuilder
         for (int c = 0; c < 3; c++)
         {
             float inset = c * step;
-            Block(cx - hx + inset, y, cz - hz + inset, cx + hx - inset, top, cz + hz - inset, Surface.Dirt, Palette.Sandbag);
+            // Bags of slightly different fill and fade, course by course.
+            var shade = c == 1 ? Palette.SandbagDark : Palette.Sandbag;
+            Block(cx - hx + inset, y, cz - hz + inset, cx + hx - inset, top, cz + hz - inset, Surface.Dirt, shade);
             y = top;
             top += course;
         }

@@ -53,6 +53,7 @@ public static class Palette
 
     // Earth.
     public static readonly Color Sandbag = Color.FromBytes(170, 150, 110);
+    public static readonly Color SandbagDark = Color.FromBytes(146, 128, 92);
     public static readonly Color Hay = Color.FromBytes(204, 176, 92);
     public static readonly Color Rock = Color.FromBytes(136, 112, 92);
 

@@ -9,11 +9,11 @@ public static partial class WorldMap
 {
     public const string TerrainName = "Terrain";
 
-    static readonly Color Sand = Color.FromBytes(206, 178, 132);
-    static readonly Color DrySand = Color.FromBytes(190, 160, 112);
-    static readonly Color Scrub = Color.FromBytes(150, 142, 92);
-    static readonly Color Rock = Color.FromBytes(150, 118, 92);
-    static readonly Color Mud = Color.FromBytes(110, 92, 70);
+    static readonly Color Sand = Color.FromBytes(178, 152, 114);
+    static readonly Color DrySand = Color.FromBytes(160, 132, 96);
+    static readonly Color Scrub = Color.FromBytes(122, 118, 78);
+    static readonly Color Rock = Color.FromBytes(132, 102, 80);
+    static readonly Color Mud = Color.FromBytes(96, 80, 62);
 
     /// <summary>The ground: one height-field mesh, drawn with colours by slope and height, collided as the same triangles.</summary>
     static void BuildTerrain(Transform root)

@@ -14,8 +14,10 @@ public static partial class WorldMap
     public const int WaterLayer = 4;
 
     /// <summary>
-    /// A ladder's volumes: the climbing volume along its face, an edge volume at the top that pulls the
-    /// climber over the ledge, and a re-arming volume at the foot.
+    /// A ladder's volumes: the climbing volume along its face, and an edge volume at the top that pulls the
+    /// climber over the ledge. Getting onto the ladder re-arms the edge (the climbing volume carries the
+    /// re-arming behaviour too), which saves a third volume per ladder: every trigger costs an overlap query
+    /// each physics step.
     /// </summary>
     static void BuildLadder(Transform parent, WorldLadder ladder)
     {
@@ -32,11 +34,7 @@ public static partial class WorldMap
         edge.Transform.SetLocalPositionAndRotation(ladder.Foot + towardsWall * 0.3f + new Vector3(0, ladder.Height + 0.45f, 0), rotation);
         var edgeCollider = edge.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.9f, 0.9f, 1.0f); c.IsTrigger = true; });
         LadderBehaviours.AddEdgeClimb(edge);
-
-        var rearm = new SceneObject("Ladder Foot", parent) { Layer = VolumeLayer };
-        rearm.Transform.SetLocalPositionAndRotation(ladder.Foot - towardsWall * 0.6f + new Vector3(0, 0.9f, 0), rotation);
-        rearm.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.2f, 1.8f, 1.0f); c.IsTrigger = true; });
-        LadderBehaviours.AddEdgeRearm(rearm, edgeCollider);
+        LadderBehaviours.AddEdgeRearm(obj, edgeCollider);
     }
 
     /// <summary>A lift deck: a kinematic body with a solid deck, moved between its two stops by the platform behaviour.</summary>

@@ -56,7 +56,7 @@ public static partial class WorldMap
     {
         RenderSettings.SunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-0.45f, -0.78f, 0.42f));
         RenderSettings.SunColor = new Color(1f, 0.94f, 0.82f);
-        RenderSettings.SunIntensity = 1.05f;
+        RenderSettings.SunIntensity = 0.95f;
         RenderSettings.AmbientColor = new Color(0.50f, 0.48f, 0.46f);
         RenderSettings.FogEnabled = true;
         RenderSettings.FogColor = new Color(0.82f, 0.78f, 0.70f);

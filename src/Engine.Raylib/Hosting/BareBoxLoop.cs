@@ -7,63 +7,70 @@ using EngineColor = FieldStrike.Engine.Color;
 namespace FieldStrike.Engine.Raylib.Hosting;
 
 /// <summary>
-/// The yardstick of the render benchmark: the same boxes drawn by the plainest fast raylib loop (one lit
-/// shader, one instanced draw per colour, nothing else), which is what this machine can do at best.
+/// The yardstick of the render benchmark: the same boxes drawn by the plainest fast raylib code (the same
+/// lit shader, one instanced draw per colour, nothing else), which is what this machine can do at best.
+/// Create it after the window opens.
 /// </summary>
-public static class BareBoxLoop
+public sealed class BareBoxes : IDisposable
 {
-    /// <summary>Opens a window, draws the boxes for <paramref name="frames"/> frames as fast as it can, returns frames per second.</summary>
-    public static double Run(int width, int height, int frames, IReadOnlyList<(Matrix4x4 model, int colour)> boxes,
-        IReadOnlyList<EngineColor> colours, Vector3 eye, Vector3 target, float fieldOfView)
+    readonly Shader shader;
+    readonly Raylib_cs.Material material;
+    readonly Mesh cube;
+    readonly Matrix4x4[][] perColour;
+    readonly Raylib_cs.Color[] colours;
+    readonly Camera3D camera;
+
+    public BareBoxes(IReadOnlyList<(Matrix4x4 model, int colour)> boxes, IReadOnlyList<EngineColor> boxColours,
+        Vector3 eye, Vector3 target, float fieldOfView)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(width, height, "bare raylib");
-        SetTargetFPS(0);
-        var shader = LoadShaderFromMemory(Shaders.VertexInstanced, Shaders.Fragment);
+        shader = LoadShaderFromMemory(Shaders.VertexInstanced, Shaders.Fragment);
         unsafe
         {
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");
         }
+        SetShaderValue(shader, GetShaderLocation(shader, "viewPos"), Space.ToGl(eye), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "sunDir"), Vector3.Normalize(new Vector3(-0.35f, -0.8f, -0.45f)), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "sunColor"), new Vector3(1f, 0.96f, 0.88f), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "ambient"), new Vector3(0.42f, 0.45f, 0.52f), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, GetShaderLocation(shader, "surface"), new Vector4(0f, 1f, 0f, 0f), ShaderUniformDataType.Vec4);
-        var material = LoadMaterialDefault();
+        material = LoadMaterialDefault();
         material.Shader = shader;
-        var cube = GenMeshCube(1f, 1f, 1f);
-        var perColour = new Matrix4x4[colours.Count][];
-        var counts = new int[colours.Count];
+        cube = GenMeshCube(1f, 1f, 1f);
+        var counts = new int[boxColours.Count];
         foreach (var (_, c) in boxes) counts[c]++;
-        for (int i = 0; i < colours.Count; i++) perColour[i] = new Matrix4x4[counts[i]];
+        perColour = new Matrix4x4[boxColours.Count][];
+        for (int i = 0; i < perColour.Length; i++) perColour[i] = new Matrix4x4[counts[i]];
         Array.Clear(counts);
         foreach (var (model, c) in boxes) perColour[c][counts[c]++] = Space.ModelMatrix(model);
-        var camera = new Camera3D(Space.ToGl(eye), Space.ToGl(target), Vector3.UnitY, fieldOfView, CameraProjection.Perspective);
-        double start = 0;
-        for (int frame = 0; frame < frames && !WindowShouldClose(); frame++)
+        colours = new Raylib_cs.Color[boxColours.Count];
+        for (int i = 0; i < colours.Length; i++) colours[i] = Space.ToRl(boxColours[i]);
+        camera = new Camera3D(Space.ToGl(eye), Space.ToGl(target), Vector3.UnitY, fieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>One whole frame: clear, the boxes, the frame-rate text, swap.</summary>
+    public void DrawFrame()
+    {
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(170, 190, 205, 255));
+        BeginMode3D(camera);
+        Rlgl.SetCullFace(0);
+        for (int c = 0; c < perColour.Length; c++)
         {
-            if (frame == 1) start = GetTime();
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(170, 190, 205, 255));
-            BeginMode3D(camera);
-            Rlgl.SetCullFace(0);
-            for (int c = 0; c < colours.Count; c++)
+            unsafe
             {
-                unsafe
-                {
-                    material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToRl(colours[c]);
-                }
-                DrawMeshInstanced(cube, material, perColour[c], counts[c]);
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = colours[c];
             }
-            Rlgl.SetCullFace(1);
-            EndMode3D();
-            DrawFPS(10, 10);
-            EndDrawing();
+            DrawMeshInstanced(cube, material, perColour[c], perColour[c].Length);
         }
-        double fps = frames > 1 ? (frames - 1) / Math.Max(1e-6, GetTime() - start) : 0;
+        Rlgl.SetCullFace(1);
+        EndMode3D();
+        DrawFPS(10, 10);
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
         UnloadMesh(cube);
         UnloadShader(shader);
-        CloseWindow();
-        return fps;
     }
 }

@@ -34,8 +34,6 @@ public sealed class RaylibHost
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>Average frames per second of the run, the first frame (loading) left out.</summary>
-    public double AverageFps { get; private set; }
 
     public int Run()
     {
@@ -93,11 +91,9 @@ public sealed class RaylibHost
     void Loop()
     {
         var driver = options.Driver;
-        double startTime = GetTime();
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
             float dt = FrameCount == 0 ? 0f : GetFrameTime();
-            if (FrameCount == 1) startTime = GetTime();
             UpdateScreenSize();
             driver?.BeforeFrame(FrameCount);
             Runtime.RunFrame(dt);
@@ -114,8 +110,6 @@ public sealed class RaylibHost
             FrameCount++;
             if (last || driver?.Finished == true) break;
         }
-        double elapsed = GetTime() - startTime;
-        AverageFps = FrameCount > 1 && elapsed > 0 ? (FrameCount - 1) / elapsed : 0;
     }
 
     static void UpdateScreenSize() => Screen.SetSize(GetScreenWidth(), GetScreenHeight());

@@ -11,11 +11,12 @@ internal sealed class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public readonly RlMaterial Material;
-    readonly int viewPos, sunDir, sunColor, ambient, fogColor, fogParams, lightPos, lightColor, lightDir, lightCount, surface, emission;
+    readonly int viewPos, sunDir, sunColor, ambient, fogColor, fogParams, lightPos, lightColor, lightDir, lightCount, lightMask, surface, emission;
     readonly Vector4[] lightPosValues = new Vector4[Shaders.MaxLights];
     readonly Vector4[] lightColorValues = new Vector4[Shaders.MaxLights];
     readonly Vector4[] lightDirValues = new Vector4[Shaders.MaxLights];
     Vector4 lastSurface = new(-1f);
+    int lastMask = -1;
     Vector3 lastEmission = new(-1f);
 
     public unsafe LitShader(string vertex, string fragment, bool instancedShader)
@@ -33,6 +34,7 @@ internal sealed class LitShader : IDisposable
         lightColor = GetShaderLocation(Shader, "lightColor");
         lightDir = GetShaderLocation(Shader, "lightDir");
         lightCount = GetShaderLocation(Shader, "lightCount");
+        lightMask = GetShaderLocation(Shader, "lightMask");
         surface = GetShaderLocation(Shader, "surface");
         emission = GetShaderLocation(Shader, "emission");
         Material = LoadMaterialDefault();
@@ -71,6 +73,14 @@ internal sealed class LitShader : IDisposable
             SetShaderValueV(Shader, lightColor, lightColorValues, ShaderUniformDataType.Vec4, count);
             SetShaderValueV(Shader, lightDir, lightDirValues, ShaderUniformDataType.Vec4, count);
         }
+    }
+
+    /// <summary>Which of the frame's lights reach the next draw (bit per light), sent only when it changes.</summary>
+    public void SetLightMask(int mask)
+    {
+        if (mask == lastMask) return;
+        lastMask = mask;
+        SetShaderValue(Shader, lightMask, mask, ShaderUniformDataType.Int);
     }
 
     /// <summary>Per-material values, sent only when they change.</summary>

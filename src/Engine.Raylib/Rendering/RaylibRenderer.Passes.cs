@@ -40,7 +40,14 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             var material = r.SharedMaterial ?? defaultMaterial;
-            var item = new DrawItem { Renderer = r, Material = material, Mesh = gpu.Get(mesh), Distance = distance };
+            var item = new DrawItem
+            {
+                Renderer = r,
+                Material = material,
+                Mesh = gpu.Get(mesh),
+                Distance = distance,
+                LightMask = lightCount == 0 ? 0 : LightMaskFor(centre, radius),
+            };
             if (material.IsTransparent)
             {
                 if (transparentCount == transparent.Length) Grow(ref transparent);
@@ -100,8 +107,15 @@ public sealed partial class RaylibRenderer
         if (n >= InstancingThreshold)
         {
             if (instanceMatrices.Length < n) instanceMatrices = new Matrix4x4[Math.Max(n, instanceMatrices.Length * 2)];
-            for (int i = 0; i < n; i++) instanceMatrices[i] = GlModel(opaque[sortOrder[start + i]].Renderer);
+            int mask = 0;
+            for (int i = 0; i < n; i++)
+            {
+                ref var item = ref opaque[sortOrder[start + i]];
+                instanceMatrices[i] = GlModel(item.Renderer);
+                mask |= item.LightMask;
+            }
             Apply(instanced, first.Material);
+            instanced.SetLightMask(mask);
             foreach (var part in first.Mesh.Parts)
             {
                 DrawMeshInstanced(part, instanced.Material, instanceMatrices, n);
@@ -113,6 +127,7 @@ public sealed partial class RaylibRenderer
             Apply(plain, first.Material);
             for (int i = start; i < end; i++)
             {
+                plain.SetLightMask(opaque[sortOrder[i]].LightMask);
                 var model = GlModel(opaque[sortOrder[i]].Renderer);
                 foreach (var part in first.Mesh.Parts)
                 {
@@ -148,6 +163,7 @@ public sealed partial class RaylibRenderer
             BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             Apply(plain, m);
+            plain.SetLightMask(item.LightMask);
             var model = GlModel(item.Renderer);
             foreach (var part in item.Mesh.Parts)
             {

@@ -39,6 +39,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
     readonly PointLight?[] chosenLights = new PointLight?[Shaders.MaxLights];
+    readonly Vector4[] lightSpheres = new Vector4[Shaders.MaxLights];
+    int lightCount;
 
     struct DrawItem
     {
@@ -46,6 +48,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         public Material Material;
         public GpuMesh Mesh;
         public float Distance;
+        public int LightMask;
     }
 
     public RaylibRenderer()
@@ -125,6 +128,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     int ChooseLights(RenderSystem scene, Vector3 eye)
     {
         Array.Clear(chosenLights);
+        lightCount = 0;
         Span<float> scores = stackalloc float[Shaders.MaxLights];
         int count = 0;
         for (int i = 0; i < scene.Lights.Count; i++)
@@ -147,7 +151,22 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             chosenLights[slot] = l;
             scores[slot] = score;
         }
+        for (int k = 0; k < count; k++) lightSpheres[k] = new Vector4(chosenLights[k]!.Transform.Position, chosenLights[k]!.Range);
+        lightCount = count;
         return count;
+    }
+
+    /// <summary>The frame's lights whose reach touches a sphere (bit per light).</summary>
+    int LightMaskFor(Vector3 centre, float radius)
+    {
+        int mask = 0;
+        for (int k = 0; k < lightCount; k++)
+        {
+            var l = lightSpheres[k];
+            float reach = l.W + radius;
+            if (Vector3.DistanceSquared(centre, new Vector3(l.X, l.Y, l.Z)) < reach * reach) mask |= 1 << k;
+        }
+        return mask;
     }
 
     public void ReleaseResources() => gpu.ReleaseAll();

@@ -3,7 +3,8 @@ namespace FieldStrike.Engine.Raylib.Rendering;
 /// <summary>
 /// The one lit shader (sun, ambient, fog, up to four point or spot lights), plain and instanced. The
 /// software rasteriser pays per pixel, so the sun, the ambient light and the fog are worked out per vertex
-/// (exact for flat faces, close for the terrain grid) and only the point lights, when there are any, per pixel.
+/// (exact for flat faces, close for the terrain grid) and only the point lights per pixel, and only those
+/// whose reach touches the object being drawn (a bit mask per draw).
 /// </summary>
 internal static class Shaders
 {
@@ -76,6 +77,7 @@ internal static class Shaders
         uniform vec4 lightColor[4];
         uniform vec4 lightDir[4];
         uniform int lightCount;
+        uniform int lightMask;
         uniform vec4 surface;
         uniform vec3 emission;
         out vec4 finalColor;
@@ -84,11 +86,12 @@ internal static class Shaders
             vec4 base = colDiffuse * fragColor;
             if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 light = fragLight;
-            if (lightCount > 0 && surface.x < 0.5)
+            if (lightMask != 0 && surface.x < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 for (int i = 0; i < lightCount; i++)
                 {
+                    if ((lightMask & (1 << i)) == 0) continue;
                     vec3 l = lightPos[i].xyz - fragPosition;
                     float d = length(l);
                     float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);

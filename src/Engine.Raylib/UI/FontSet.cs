@@ -5,29 +5,32 @@ using Rl = Raylib_cs.Raylib;
 namespace FieldStrike.Engine.Raylib.UI;
 
 /// <summary>
-/// The bundled sans font, regular and bold, rasterised at a few sizes: text is drawn from the atlas closest
-/// above its pixel size, so small labels stay crisp and large titles stay smooth.
+/// The bundled sans font, regular and bold, rasterised at a few sizes into one shared texture: text is drawn
+/// from the size closest above its pixel size, so small labels stay crisp and large titles stay smooth.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    static readonly int[] AtlasSizes = [16, 24, 36, 54, 80];
+    static readonly int[] AtlasSizes = [16, 24, 36, 54];
 
     /// <summary>Printable ASCII, Latin-1, and the symbols of the game's texts (≥ ≤ × • – — ‘ ’ “ ” … arrows ★ €).</summary>
     static readonly int[] Codepoints = BuildCodepoints();
 
     readonly Font[] regular;
     readonly Font[] bold;
-    readonly bool owned;
+    readonly SharedFontAtlas? atlas;
 
     public GlyphMeasurer Measurer { get; }
 
-    FontSet(Font[] regular, Font[] bold, bool owned)
+    FontSet(Font[] regular, Font[] bold, SharedFontAtlas? atlas)
     {
         this.regular = regular;
         this.bold = bold;
-        this.owned = owned;
+        this.atlas = atlas;
         Measurer = new GlyphMeasurer(regular[^1], bold[^1]);
     }
+
+    /// <summary>Makes raylib's shapes draw from the font texture (call before drawing the UI).</summary>
+    public void UseForShapes() => atlas?.UseForShapes();
 
     public static FontSet Load(string? folder)
     {
@@ -39,24 +42,22 @@ internal sealed class FontSet : IDisposable
             Log.Warning("UI font not found (assets/fonts/DejaVuSans.ttf); using raylib's built-in font");
             var def = Rl.GetFontDefault();
             var one = new[] { def };
-            return new FontSet(one, one, owned: false);
+            return new FontSet(one, one, null);
         }
         if (bld == null || !File.Exists(bld)) bld = reg;
-        var r = new Font[AtlasSizes.Length];
-        var b = new Font[AtlasSizes.Length];
-        for (int i = 0; i < AtlasSizes.Length; i++)
+        byte[] regData = File.ReadAllBytes(reg), boldData = File.ReadAllBytes(bld);
+        var faces = new List<(byte[], int)>();
+        foreach (int size in AtlasSizes) faces.Add((regData, size));
+        foreach (int size in AtlasSizes) faces.Add((boldData, size));
+        var shared = SharedFontAtlas.Build(faces, Codepoints, estimateSize: 40);
+        if (shared == null)
         {
-            r[i] = LoadOne(reg, AtlasSizes[i]);
-            b[i] = LoadOne(bld, AtlasSizes[i]);
+            Log.Warning($"UI font '{reg}' could not be read; using raylib's built-in font");
+            var one = new[] { Rl.GetFontDefault() };
+            return new FontSet(one, one, null);
         }
-        return new FontSet(r, b, owned: true);
-    }
-
-    static Font LoadOne(string path, int size)
-    {
-        var font = Rl.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        int n = AtlasSizes.Length;
+        return new FontSet(shared.Fonts[..n], shared.Fonts[n..], shared);
     }
 
     /// <summary>The atlas to draw <paramref name="pixelSize"/> text from: the smallest at least that big, else the largest.</summary>
@@ -91,12 +92,7 @@ internal sealed class FontSet : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose()
-    {
-        if (!owned) return;
-        foreach (var f in regular) Rl.UnloadFont(f);
-        foreach (var f in bold) Rl.UnloadFont(f);
-    }
+    public void Dispose() => atlas?.Dispose();
 }
 
 /// <summary>Text widths from the loaded font's glyph advances (no allocation, no GPU).</summary>

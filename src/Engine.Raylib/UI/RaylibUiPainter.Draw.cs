@@ -24,6 +24,7 @@ public sealed partial class RaylibUiPainter
         scissorOn = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        fonts.UseForShapes();
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {

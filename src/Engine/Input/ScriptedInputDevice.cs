@@ -86,6 +86,43 @@ public sealed class ScriptedInputDevice : IInputDevice
         gesture.Enqueue(new PointerStep(to, button, Down: false));
     }
 
+    // ---- named inputs ----
+
+    /// <summary>
+    /// Holds the first positive control of a named input ("Jump": its first key, else mouse button, else pad
+    /// button) for <paramref name="frames"/> frames (-1: until <see cref="ReleaseBinding"/>). False when the
+    /// name is not bound or has no such control.
+    /// </summary>
+    public bool HoldBinding(string name, int frames = -1)
+    {
+        var b = Input.Bindings.Get(name);
+        if (b == null) return false;
+        if (b.positiveKeys.Count > 0) { HoldOrPress(keys, (int)b.positiveKeys[0], frames); return true; }
+        if (b.positiveMouse.Count > 0) { HoldOrPress(mouseButtons, (int)b.positiveMouse[0], frames); return true; }
+        if (b.positivePad.Count > 0) { padConnected = true; HoldOrPress(padButtons, (int)b.positivePad[0], frames); return true; }
+        return false;
+    }
+
+    /// <summary>Down for one frame, then up (a key press of a named input).</summary>
+    public bool TapBinding(string name) => HoldBinding(name, 1);
+
+    public bool ReleaseBinding(string name)
+    {
+        var b = Input.Bindings.Get(name);
+        if (b == null) return false;
+        if (b.positiveKeys.Count > 0) keys.Release((int)b.positiveKeys[0]);
+        else if (b.positiveMouse.Count > 0) mouseButtons.Release((int)b.positiveMouse[0]);
+        else if (b.positivePad.Count > 0) padButtons.Release((int)b.positivePad[0]);
+        else return false;
+        return true;
+    }
+
+    static void HoldOrPress(ControlTable table, int index, int frames)
+    {
+        if (frames < 0) table.Press(index);
+        else table.Hold(index, frames);
+    }
+
     // ---- gamepad ----
 
     public bool GamepadConnected

@@ -157,14 +157,26 @@ internal sealed class NavGrid
         return -1;
     }
 
-    /// <summary>Height of the walkable surface under <paramref name="p"/>, near its current height.</summary>
+    /// <summary>
+    /// Height of the walkable surface under <paramref name="p"/>, near its current height: blended between
+    /// the node and its linked neighbours so that slopes come out smooth rather than as cell-sized stairs.
+    /// </summary>
     public bool SurfaceHeight(Vector3 p, float tolerance, out float y)
     {
         y = p.Y;
         if (!TryColumn(p.X, p.Z, out int cx, out int cz)) return false;
         int n = NodeInColumn(cx, cz, p.Y, tolerance);
         if (n < 0) return false;
-        y = NodeY[n];
+        float fx = (p.X - nodeX[n]) / CellSize, fz = (p.Z - nodeZ[n]) / CellSize;
+        int dirX = fx >= 0f ? 0 : 2, dirZ = fz >= 0f ? 1 : 3;
+        int nx = Links[n * 8 + dirX], nz = Links[n * 8 + dirZ];
+        int nd = nx >= 0 ? Links[nx * 8 + dirZ] : nz >= 0 ? Links[nz * 8 + dirX] : -1;
+        float h = NodeY[n];
+        float hx = nx >= 0 ? NodeY[nx] : h;
+        float hz = nz >= 0 ? NodeY[nz] : h;
+        float hd = nd >= 0 ? NodeY[nd] : hx + hz - h;
+        float ax = MathF.Abs(fx), az = MathF.Abs(fz);
+        y = (h * (1 - ax) + hx * ax) * (1 - az) + (hz * (1 - ax) + hd * ax) * az;
         return true;
     }
 }

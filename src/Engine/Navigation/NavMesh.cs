@@ -99,6 +99,7 @@ public static class NavMesh
         if (g == null || !MathX.IsFinite(position) || !(maxDistance >= 0f)) return false;
         int n = g.Nearest(position, maxDistance, out var point);
         if (n < 0) return false;
+        if (g.SurfaceHeight(point, g.StepHeight, out float smooth)) point.Y = smooth;
         hit.Position = point;
         hit.Distance = Vector3.Distance(position, point);
         hit.Hit = true;

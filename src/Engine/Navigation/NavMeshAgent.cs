@@ -41,6 +41,7 @@ public sealed partial class NavMeshAgent : Behaviour
     [NotCopied] bool onMesh;
     [NotCopied] float lastPathTime = float.NegativeInfinity;
     [NotCopied] Vector3 velocity;
+    [NotCopied] bool repathPending;
 
     /// <summary>Where the agent is heading; setting it computes a path (like <see cref="SetDestination"/>).</summary>
     public Vector3 Destination
@@ -102,7 +103,7 @@ public sealed partial class NavMeshAgent : Behaviour
         if (!onMesh) return false;
         // A chased target moves a little every frame: nudge the end of the path instead of searching again.
         if (hasDestination && HasPath && path.Status == NavPathStatus.Complete
-            && Vector3.DistanceSquared(target, pathTarget) < 0.25f && GameTime.Time - lastPathTime < 0.5f
+            && Vector3.DistanceSquared(target, pathTarget) < 1f && GameTime.Time - lastPathTime < 1f
             && NavMesh.SamplePosition(target, out var near, NavMesh.OnMeshTolerance)
             && (path.Corners.Count < 2 || NavMesh.IsLineClear(path.Corners[^2], near.Position)))
         {
@@ -112,10 +113,23 @@ public sealed partial class NavMeshAgent : Behaviour
         }
         destination = target;
         hasDestination = true;
-        pathTarget = target;
+        // Agents that already walk a path share a budget of searches per frame; the rest keep walking
+        // their old path and search in a later frame (a squad chasing the player spreads its searches).
+        if (HasPath && !NavigationSystem.TakeSearch())
+        {
+            repathPending = true;
+            return true;
+        }
+        return Repath();
+    }
+
+    bool Repath()
+    {
+        repathPending = false;
+        pathTarget = destination;
         lastPathTime = GameTime.Time;
         corner = 1;
-        if (!NavMesh.CalculatePath(FootPosition, target, path))
+        if (!NavMesh.CalculatePath(FootPosition, destination, path))
         {
             path.Clear();
             return false;
@@ -123,11 +137,18 @@ public sealed partial class NavMeshAgent : Behaviour
         return true;
     }
 
+    /// <summary>A deferred search, when the frame's budget allows.</summary>
+    internal void RepathIfDue()
+    {
+        if (repathPending && hasDestination && NavigationSystem.TakeSearch()) Repath();
+    }
+
     /// <summary>Drops the path; the agent brakes and stands.</summary>
     public void ResetPath()
     {
         path.Clear();
         hasDestination = false;
+        repathPending = false;
         corner = 0;
     }
 

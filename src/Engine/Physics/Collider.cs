@@ -18,6 +18,12 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int id;
     [NotCopied] internal int triggerIndex = -1;
     [NotCopied] internal Vector3 builtScale;
+    /// <summary>Pose relative to the body at the last build (colliders on child objects of a rigid body).</summary>
+    [NotCopied] internal Vector3 builtOffset;
+    [NotCopied] internal Quaternion builtRotation = Quaternion.Identity;
+    /// <summary>Bounds of a static collider, valid while its body has not moved (a terrain has thousands of shapes).</summary>
+    [NotCopied] internal Bounds cachedBounds;
+    [NotCopied] internal int cachedBoundsVersion = int.MinValue;
     /// <summary>The rigid body's object at the last attachment (exit callbacks after the collider left the world).</summary>
     [NotCopied] internal SceneObject? lastBodyObject;
 

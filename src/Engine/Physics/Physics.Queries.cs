@@ -107,4 +107,17 @@ public static partial class Physics
         results.Clear();
         return W.OverlapCapsule(point1, point2, radius, layerMask, queryTriggers, default, results, firstOnly: false);
     }
+
+    /// <summary>Whether a box (half sizes, turned by <paramref name="rotation"/>) overlaps any collider.</summary>
+    public static bool CheckBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, int layerMask = All,
+        QueryTriggers queryTriggers = QueryTriggers.UseGlobal) =>
+        W.OverlapBox(centre, halfExtents, rotation, layerMask, queryTriggers, null, firstOnly: true) > 0;
+
+    /// <summary>Every collider overlapping the box into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public static int OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = All,
+        QueryTriggers queryTriggers = QueryTriggers.UseGlobal)
+    {
+        results.Clear();
+        return W.OverlapBox(centre, halfExtents, rotation, layerMask, queryTriggers, results, firstOnly: false);
+    }
 }

@@ -42,7 +42,7 @@ public static partial class Physics
 
     // ---- collision switches ----
 
-    /// <summary>Switches collisions (and trigger reports) between two layers off or back on.</summary>
+    /// <summary>Switches collisions (and trigger reports) between two layers off or back on; contacts they have now end.</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         if ((uint)layerA >= Layers.Count || (uint)layerB >= Layers.Count)
@@ -52,8 +52,10 @@ public static partial class Physics
         }
         if (ignore)
         {
+            bool was = LayersCollide(layerA, layerB);
             collisionMatrix[layerA] &= ~(1u << layerB);
             collisionMatrix[layerB] &= ~(1u << layerA);
+            if (was) PhysicsSystem.World.DropLayerContacts(layerA, layerB);
         }
         else
         {

@@ -67,11 +67,27 @@ internal sealed partial class PhysicsWorld
         return Overlap(queryCapsule, rot, (p1 + p2) * 0.5f, results, list, firstOnly);
     }
 
+    public int OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, int mask, QueryTriggers triggersMode, List<Collider>? list, bool firstOnly)
+    {
+        if (!MathX.IsFinite(centre) || !MathX.IsFinite(halfExtents) || !MathX.IsFinite(rotation)) return 0;
+        var size = Vector3.Max(Vector3.Abs(halfExtents) * 2f, new Vector3(0.001f));
+        PrepareQuery(mask, triggersMode);
+        queryBox.Size = size;
+        return Overlap(queryBox, Rigidbody.ToJitter(Quaternion.Normalize(rotation)), centre, default, list, firstOnly);
+    }
+
     public Bounds BoundsOf(Collider c)
     {
         Flush();
         if (c.link == null || c.shapes.Count == 0) return new Bounds(c.IsAttached ? c.Transform.Position : Vector3.Zero, Vector3.Zero);
         if (!c.link.IsStatic) SyncFromTransform(c.link, force: false);
+        else
+        {
+            SyncStaticLink(c.link);
+            if (dirty) Flush();
+            if (c.link == null || c.shapes.Count == 0) return BoundsOf(c);
+            if (c.cachedBoundsVersion == c.link.SyncedVersion) return c.cachedBounds;
+        }
         var body = c.link.Body;
         var ori = body.Orientation;
         var pos = body.Position;
@@ -81,10 +97,37 @@ internal sealed partial class PhysicsWorld
             c.shapes[i].CalculateBoundingBox(ori, pos, out JBoundingBox box);
             all = i == 0 ? box : JBoundingBox.CreateMerged(all, box);
         }
-        return Bounds.FromMinMax(all.Min, all.Max);
+        var bounds = Bounds.FromMinMax(all.Min, all.Max);
+        if (c.link.IsStatic)
+        {
+            c.cachedBounds = bounds;
+            c.cachedBoundsVersion = c.link.SyncedVersion;
+        }
+        return bounds;
     }
 
     public Vector3 ClosestPoint(Collider c, Vector3 point) => ColliderGeometry.ClosestPoint(c, point);
+
+    /// <summary>Ends the contacts between colliders of two layers (the pair was just switched off).</summary>
+    public void DropLayerContacts(int layerA, int layerB)
+    {
+        List<Arbiter>? drop = null;
+        foreach (var link in movingLinks)
+        {
+            foreach (var arbiter in link.Body.Contacts)
+            {
+                if (arbiter.Body1.Tag is not BodyLink l1 || arbiter.Body2.Tag is not BodyLink l2) continue;
+                ref var data = ref arbiter.Handle.Data;
+                var x = l1.ColliderOf(data.Key.Key1);
+                var y = l2.ColliderOf(data.Key.Key2);
+                if (x == null || y == null) continue;
+                int lx = x.SceneObject.Layer, ly = y.SceneObject.Layer;
+                if (((lx == layerA && ly == layerB) || (lx == layerB && ly == layerA)) && !(drop ??= new()).Contains(arbiter)) drop.Add(arbiter);
+            }
+        }
+        if (drop == null) return;
+        foreach (var arbiter in drop) world.Remove(arbiter);
+    }
 
     /// <summary>Ends a contact between two colliders now (they were just told to ignore each other).</summary>
     public void DropContacts(Collider a, Collider b)
@@ -97,7 +140,7 @@ internal sealed partial class PhysicsWorld
             ref var data = ref arbiter.Handle.Data;
             var x = l1.ColliderOf(data.Key.Key1);
             var y = l2.ColliderOf(data.Key.Key2);
-            if ((x == a && y == b) || (x == b && y == a)) drop.Add(arbiter);
+            if (((x == a && y == b) || (x == b && y == a)) && !drop.Contains(arbiter)) drop.Add(arbiter);
         }
         foreach (var arbiter in drop) world.Remove(arbiter);
     }

@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld
     readonly List<RaycastHit> hitBuffer = new(32);
     readonly SphereShape querySphere = new(1f);
     readonly CapsuleShape queryCapsule = new(1f, 1f);
+    readonly BoxShape queryBox = new(1f);
     static readonly HitDistanceComparer ByDistance = new();
 
     // Jitter misses a ray that runs exactly through the edge shared by two triangles, and level data is

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsWorld
         world.Gravity = Physics.Gravity;
         SyncStatic();
         SyncMoving();
+        CheckChildColliders();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
         UpdateContactMaterials();
         world.Step(dt, false);
@@ -36,28 +37,52 @@ internal sealed partial class PhysicsWorld
     {
         // Backwards: a rebuilt collider leaves the list while it is walked.
         for (int i = links.Count - 1; i >= 0; i--)
-        {
-            if (i >= links.Count) continue;
-            var link = links[i];
-            int v = link.Owner.Version;
-            if (v == link.SyncedVersion) continue;
-            link.SyncedVersion = v;
-            var c = link.Colliders.Count > 0 ? link.Colliders[0] : null;
-            if (c != null && Vector3.DistanceSquared(link.Owner.LossyScale, c.builtScale) > 1e-10f)
-            {
-                MarkShapeDirty(c);
-                continue;
-            }
-            link.Body.Position = link.Owner.Position;
-            link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
-        }
+            if (i < links.Count) SyncStaticLink(links[i]);
         if (dirty) Flush();
+    }
+
+    void SyncStaticLink(BodyLink link)
+    {
+        int v = link.Owner.Version;
+        if (v == link.SyncedVersion) return;
+        link.SyncedVersion = v;
+        var c = link.Colliders.Count > 0 ? link.Colliders[0] : null;
+        if (c != null && Vector3.DistanceSquared(link.Owner.LossyScale, c.builtScale) > 1e-10f)
+        {
+            MarkShapeDirty(c);
+            return;
+        }
+        link.Body.Position = link.Owner.Position;
+        link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
     }
 
     /// <summary>Kinematic bodies take their transform's pose; dynamic bodies only when code moved the transform.</summary>
     void SyncMoving()
     {
         for (int i = 0; i < movingLinks.Count; i++) SyncFromTransform(movingLinks[i], force: false);
+    }
+
+    /// <summary>A collider on a child object of a body (a lean probe) that code moved is rebuilt at its new place.</summary>
+    void CheckChildColliders()
+    {
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            var owner = link.Owner;
+            for (int k = link.Colliders.Count - 1; k >= 0; k--)
+            {
+                if (k >= link.Colliders.Count) continue;
+                var c = link.Colliders[k];
+                var t = c.Transform;
+                if (ReferenceEquals(t, owner)) continue;
+                var inv = Quaternion.Inverse(owner.Rotation);
+                var offset = Vector3.Transform(t.Position - owner.Position, inv);
+                var rotation = inv * t.Rotation;
+                if (Vector3.DistanceSquared(offset, c.builtOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(rotation, c.builtRotation)) < 0.99999f)
+                    MarkShapeDirty(c);
+            }
+        }
+        if (dirty) Flush();
     }
 
     public void SyncFromTransform(Rigidbody rb)

@@ -39,30 +39,54 @@ internal sealed partial class PhysicsWorld
         foreach (var shape in trigger.shapes)
         {
             shape.CalculateBoundingBox(tOri, tPos, out JBoundingBox box);
+            if (tLink.IsStatic)
+            {
+                // A static trigger only meets moving bodies: test their few shapes instead of the tree,
+                // which would hand back every piece of level geometry inside the volume.
+                for (int i = 0; i < movingLinks.Count; i++)
+                {
+                    var oLink = movingLinks[i];
+                    var oBody = oLink.Body;
+                    for (int c = 0; c < oLink.Colliders.Count; c++)
+                    {
+                        var oc = oLink.Colliders[c];
+                        foreach (var other in oc.shapes)
+                        {
+                            var ob = other.WorldBoundingBox;
+                            if (JBoundingBox.Disjoint(box, ob)) continue;
+                            TryPair(trigger, tLayer, shape, tOri, tPos, oc, other, oBody.Orientation, oBody.Position);
+                        }
+                    }
+                }
+                continue;
+            }
             triggerCandidates.Clear();
             world.DynamicTree.Query(triggerCandidates, box);
             foreach (var proxy in triggerCandidates)
             {
                 if (proxy is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
                 if (other.RigidBody?.Tag is not BodyLink oLink || oLink == tLink) continue;
-                // Static against static reports nothing: one side needs a rigid body.
-                if (tLink.IsStatic && oLink.IsStatic) continue;
                 var oc = oLink.ColliderOf(other);
-                if (oc == null || !oc.registered) continue;
-                // Two triggers overlapping are one pair: found from the one with the lower id.
-                if (oc.IsTrigger && oc.id < trigger.id) continue;
-                if (!Physics.LayersCollide(tLayer, oc.SceneObject.Layer) || Physics.IsIgnored(trigger, oc)) continue;
-                long key = TriggerKey(trigger, oc);
-                if (triggerKeys.Contains(key)) continue;
+                if (oc == null) continue;
                 var oBody = other.RigidBody;
-                var oPos = oBody.Position;
-                var oOri = oBody.Orientation;
-                if (!NarrowPhase.Overlap(shape, other, tOri, oOri, tPos, oPos)) continue;
-                triggerKeys.Add(key);
-                triggerPairs.Add((trigger, oc));
+                TryPair(trigger, tLayer, shape, tOri, tPos, oc, other, oBody.Orientation, oBody.Position);
             }
         }
         triggerCandidates.Clear();
+    }
+
+    void TryPair(Collider trigger, int tLayer, RigidBodyShape shape, JQuaternion tOri, JVector tPos,
+        Collider oc, RigidBodyShape other, JQuaternion oOri, JVector oPos)
+    {
+        if (!oc.registered || ReferenceEquals(oc, trigger)) return;
+        // Two triggers overlapping are one pair: found from the one with the lower id.
+        if (oc.IsTrigger && oc.id < trigger.id) return;
+        if (!Physics.LayersCollide(tLayer, oc.SceneObject.Layer) || Physics.IsIgnored(trigger, oc)) return;
+        long key = TriggerKey(trigger, oc);
+        if (triggerKeys.Contains(key)) return;
+        if (!NarrowPhase.Overlap(shape, other, tOri, oOri, tPos, oPos)) return;
+        triggerKeys.Add(key);
+        triggerPairs.Add((trigger, oc));
     }
 
     void DeliverTriggers()

@@ -210,6 +210,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     void Attach(Collider c)
     {
         c.shapeDirty = false;
+        c.cachedBoundsVersion = int.MinValue;
         if (!c.registered || c.IsDestroyed || c.link != null) return;
         var t = c.Transform;
         var rb = NearestBody(c);
@@ -222,7 +223,10 @@ internal sealed partial class PhysicsWorld : IDisposable
             var ownerRot = rb.Transform.Rotation;
             var inv = Quaternion.Inverse(ownerRot);
             var offset = Vector3.Transform(t.Position - rb.Transform.Position, inv);
-            frame = new ShapeFrame(scale, offset, Quaternion.Normalize(inv * t.Rotation));
+            var rotation = Quaternion.Normalize(inv * t.Rotation);
+            frame = new ShapeFrame(scale, offset, rotation);
+            c.builtOffset = offset;
+            c.builtRotation = rotation;
         }
         else
         {
@@ -237,7 +241,16 @@ internal sealed partial class PhysicsWorld : IDisposable
             frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity);
         }
         c.builtScale = scale;
-        c.CreateShapes(c.shapes, frame);
+        try
+        {
+            c.CreateShapes(c.shapes, frame);
+        }
+        catch (Exception e) when (!Lifecycle.RethrowExceptions)
+        {
+            // Bad geometry leaves the collider without shapes rather than stopping the world.
+            Log.Warning($"{c.GetType().Name} on '{c.SceneObject.Path}' has no usable shape: {e.Message}");
+            c.shapes.Clear();
+        }
         c.link = link;
         c.lastBodyObject = link.Component?.SceneObject;
         link.Colliders.Add(c);

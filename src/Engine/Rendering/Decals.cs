@@ -48,11 +48,12 @@ public static class Decals
         Clear();
     }
 
-    /// <summary>Adds a mark; returns its slot index. A zero normal faces the mark up.</summary>
+    /// <summary>Adds a mark; returns its slot index, or -1 for a position that is not finite. A zero normal faces the mark up.</summary>
     public static int Add(Vector3 position, Vector3 normal, float size, Color color, float lifetime = 20f,
         Texture? texture = null, float rotation = 0f, float fadeTime = 1f)
     {
-        var n = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : MathX.Up;
+        if (!MathX.IsFinite(position)) return -1;
+        var n = normal.LengthSquared() > 1e-12f && MathX.IsFinite(normal) ? Vector3.Normalize(normal) : MathX.Up;
         int slot = next;
         next = (next + 1) % pool.Length;
         if (!pool[slot].Alive) alive++;

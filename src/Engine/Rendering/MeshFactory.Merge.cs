@@ -9,7 +9,8 @@ public static partial class MeshFactory
 {
     /// <summary>
     /// Joins parts into one mesh in the parts' common space; each part's colour is multiplied into its vertex
-    /// colours, so differently coloured parts can share one material. Mirroring transforms keep triangles
+    /// colours, so differently coloured parts can share one material (all-white parts without colours give
+    /// a mesh without colours). Mirroring transforms keep triangles
     /// facing outward. The result may exceed <see cref="Mesh.MaxVertices"/>: see <see cref="MergeSplit"/>.
     /// </summary>
     public static Mesh Merge(IReadOnlyList<MeshPart> parts, string name = "Merged")
@@ -47,7 +48,10 @@ public static partial class MeshFactory
                 indices[k + 2] = baseVertex + (mirrored ? src[i + 1] : src[i + 2]);
             }
         }
-        var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Uvs = uvs, Colors = colors, Indices = indices };
+        // Parts without colours of their own and untinted leave the result without colours too.
+        bool anyColour = false;
+        foreach (var part in parts) anyColour |= part.Mesh.Colors.Length > 0 || part.Color != Color.White;
+        var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Uvs = uvs, Colors = anyColour ? colors : [], Indices = indices };
         mesh.MarkChanged();
         return mesh;
     }

@@ -86,10 +86,10 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => count = 0;
 
-    /// <summary>Emits <paramref name="n"/> particles at once from the emitter's current pose.</summary>
+    /// <summary>Emits <paramref name="n"/> particles at once from the emitter's current pose (nothing while it is inactive).</summary>
     public void Emit(int n)
     {
-        if (n <= 0) return;
+        if (n <= 0 || !IsActiveAndEnabled) return;
         EnsurePool();
         var pos = Transform.Position;
         var rot = Transform.Rotation;

@@ -12,6 +12,13 @@ public static class StaticBatcher
     /// <summary>Side in metres of the ground cells batches are cut into.</summary>
     public static float CellSize = 80f;
 
+    /// <summary>
+    /// Put each renderer's colour into vertex colours so differently coloured walls share a batch (fewer draw
+    /// calls); false keeps one batch per colour and leaves the meshes without vertex colours, which the
+    /// software rasteriser draws faster.
+    /// </summary>
+    public static bool BakeColours = false;
+
     /// <summary>Merges the static renderers of a scene; returns how many renderers went into how many batches.</summary>
     public static (int renderers, int batches) Combine(Scene scene)
     {
@@ -29,7 +36,7 @@ public static class StaticBatcher
         {
             if (!r.IsStatic || r.batched || r.Mesh == null || r.SharedMaterial == null || !r.IsActiveAndEnabled) continue;
             var center = r.WorldBounds.Center;
-            var key = new BatchKey(new LookKey(r.SharedMaterial), (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize),
+            var key = new BatchKey(new LookKey(r.SharedMaterial, BakeColours), (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize),
                 r.SceneObject.Layer, r.VisibleDistance);
             if (!groups.TryGetValue(key, out var g)) groups[key] = g = new List<MeshRenderer>();
             g.Add(r);
@@ -41,9 +48,9 @@ public static class StaticBatcher
             if (group.Count < 2) continue;
             root ??= new SceneObject("Static Batches", null);
             var parts = new List<MeshPart>(group.Count);
-            foreach (var r in group) parts.Add(new MeshPart(r.Mesh!, r.Transform.LocalToWorld, r.SharedMaterial!.Color));
+            foreach (var r in group) parts.Add(new MeshPart(r.Mesh!, r.Transform.LocalToWorld, BakeColours ? r.SharedMaterial!.Color : Color.White));
             var material = group[0].SharedMaterial!.Clone();
-            material.Color = Color.White.WithAlpha(group[0].SharedMaterial!.Color.A);
+            if (BakeColours) material.Color = Color.White.WithAlpha(group[0].SharedMaterial!.Color.A);
             material.Name = group[0].SharedMaterial!.Name + " (batched)";
             foreach (var mesh in MeshFactory.MergeSplit(parts, Mesh.MaxVertices, "Static " + material.Name))
             {
@@ -65,11 +72,13 @@ public static class StaticBatcher
         return (merged, batches);
     }
 
-    /// <summary>What must be equal for two materials to share a batch (everything but the colour's RGB).</summary>
+    /// <summary>What must be equal for two materials to share a batch (the colour's RGB only when it is not baked).</summary>
     readonly record struct LookKey(Texture? Texture, float TextureScale, bool Unlit, Color Emission, bool Additive,
-        bool DoubleSided, Color Tint, float Alpha, float ColorAlpha)
+        bool DoubleSided, Color Tint, float Alpha, Color Colour)
     {
-        public LookKey(Material m) : this(m.Texture, m.TextureScale, m.Unlit, m.Emission, m.Additive, m.DoubleSided, m.Tint, m.Alpha, m.Color.A) { }
+        public LookKey(Material m, bool bake)
+            : this(m.Texture, m.TextureScale, m.Unlit, m.Emission, m.Additive, m.DoubleSided, m.Tint, m.Alpha,
+                bake ? new Color(0, 0, 0, m.Color.A) : m.Color) { }
     }
 
     readonly record struct BatchKey(LookKey Look, int CellX, int CellZ, int Layer, float VisibleDistance);

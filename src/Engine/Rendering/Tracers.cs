@@ -32,8 +32,10 @@ public static class Tracers
 
     public static int AliveCount => alive;
 
+    /// <summary>Adds a streak (ignored when an end is not finite or the duration is not positive).</summary>
     public static void Add(Vector3 from, Vector3 to, float width, Color color, float duration)
     {
+        if (!MathX.IsFinite(from) || !MathX.IsFinite(to) || !(duration > 0f)) return;
         int slot = next;
         next = (next + 1) % Pool.Length;
         if (!Pool[slot].Alive) alive++;

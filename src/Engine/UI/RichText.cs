@@ -64,7 +64,9 @@ public static class RichText
         if (text.IndexOf('<') < 0) return text;
         var spans = Parse(text);
         if (spans.Count == 1) return spans[0].Text;
-        return string.Concat(spans.Select(s => s.Text));
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (var span in spans) sb.Append(span.Text);
+        return sb.ToString();
     }
 
     static bool TryApply(ReadOnlySpan<char> tag, List<Color> colors, List<float> sizes, ref int bold, ref int italic, Action flush)

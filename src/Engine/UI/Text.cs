@@ -54,8 +54,24 @@ public sealed class Text : Behaviour
 
     [NotCopied] internal TextLayout? layout;
 
-    /// <summary>The shown characters without rich-text tags.</summary>
-    public string PlainText => RichText ? UI.RichText.StripTags(Value ?? "") : Value ?? "";
+    [NotCopied] string? plainSource;
+    [NotCopied] string plain = "";
+
+    /// <summary>The shown characters without rich-text tags (kept until the value changes, so reading it every frame is free).</summary>
+    public string PlainText
+    {
+        get
+        {
+            var value = Value ?? "";
+            if (!RichText) return value;
+            if (!string.Equals(plainSource, value, StringComparison.Ordinal))
+            {
+                plain = UI.RichText.StripTags(value);
+                plainSource = value;
+            }
+            return plain;
+        }
+    }
 
     /// <summary>The lines and styled runs of the last layout (laid out on demand for the current rectangle).</summary>
     public TextLayout Layout

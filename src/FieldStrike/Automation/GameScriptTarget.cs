@@ -32,16 +32,21 @@ public sealed class GameScriptTarget(bool windowed) : IScriptTarget
         UiAutomation.Slide(slider, a.A);
     }
 
-    static Key ParseKey(ScriptAction a)
+    static Key? ParseKey(string name)
     {
-        if (Enum.TryParse<Key>(a.Text, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)) return key;
-        if (a.Text.Length == 1 && char.IsDigit(a.Text[0])) return Key.Alpha0 + (a.Text[0] - '0');
-        throw new ScriptError(a.Line, $"unknown key '{a.Text}'");
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)) return key;
+        if (name.Length == 1 && char.IsDigit(name[0])) return Key.Alpha0 + (name[0] - '0');
+        return null;
     }
 
-    public void TapKey(ScriptAction a) => Device.Tap(ParseKey(a));
+    public void TapKey(ScriptAction a) => HoldKey(a, 1);
 
-    public void HoldKey(ScriptAction a, int frames) => Device.Hold(ParseKey(a), frames);
+    /// <summary>A key name ("Space"), or else the name of an input binding ("Jump") held through its first key.</summary>
+    public void HoldKey(ScriptAction a, int frames)
+    {
+        if (ParseKey(a.Text) is Key key) Device.Hold(key, frames);
+        else if (!Device.HoldBinding(a.Text, frames)) throw new ScriptError(a.Line, $"unknown key '{a.Text}'");
+    }
 
     public void Look(float dx, float dy) => Device.MoveMouse(dx, dy);
 

@@ -5,7 +5,7 @@ using FieldStrike.Engine.UI;
 
 namespace FieldStrike.Bench;
 
-/// <summary>The render benchmark's scene: a field of boxes under the sun, smoke and sparks, marks on the ground, a HUD.</summary>
+/// <summary>The render benchmark's scene: a field of boxes under the sun and sky, smoke and sparks, marks on the boxes, a HUD.</summary>
 internal static class BenchScene
 {
     public static readonly Vector3 Eye = new(0f, 28f, -70f);
@@ -58,12 +58,6 @@ internal static class BenchScene
             renderers.Add(r);
         }
         if (staticBoxes) StaticBatcher.Combine(renderers);
-        var ground = Root("Ground");
-
-        var g = ground.AddComponent<MeshRenderer>();
-        g.Mesh = MeshFactory.Plane(400f, 400f, subdivisions: 20);
-        g.SharedMaterial = new Material(new Color(0.42f, 0.46f, 0.36f)) { Name = "Ground" };
-
         var cameraObject = Root("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.Transform.Position = Eye;
@@ -90,20 +84,15 @@ internal static class BenchScene
                 e.Additive = i % 2 == 1;
                 e.PlayOnEnable = true;
             });
-            var light = Root("Light " + i);
-            light.Transform.Position = emitter.Transform.Position + new Vector3(0, 1, 0);
-            light.AddComponent<PointLight>(l =>
-            {
-                l.Color = new Color(1f, 0.6f, 0.3f);
-                l.Range = 14f;
-                l.Intensity = 3f;
-            });
         }
         BuildHud();
-        var random = new Random(3);
+        // Marks on the tops of the nearest boxes.
         for (int i = 0; i < 50; i++)
-            Decals.Add(new Vector3(-25f + (float)random.NextDouble() * 50f, 0f, -25f + (float)random.NextDouble() * 20f), MathX.Up,
-                0.8f + (float)random.NextDouble(), new Color(0.1f, 0.1f, 0.1f, 0.85f), lifetime: 0f, rotation: i * 40f);
+        {
+            var (model, _) = layout.Boxes[i * 7 % layout.Boxes.Count];
+            Matrix4x4.Decompose(model, out var scale, out _, out var position);
+            Decals.Add(position + new Vector3(0f, scale.Y * 0.5f, 0f), MathX.Up, 0.8f, new Color(0.1f, 0.1f, 0.1f, 0.85f), lifetime: 0f, rotation: i * 40f);
+        }
     }
 
     static SceneObject Root(string name)

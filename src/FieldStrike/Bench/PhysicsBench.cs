@@ -25,6 +25,17 @@ internal sealed class PhysicsBench : IBenchmark
 
     static float Height(float x, float z) => 6f * PerlinNoise.Sample(x * 0.01f + 3.1f, z * 0.01f + 7.7f);
 
+    /// <summary>Hears contacts and trigger stays, as the player's movement and the water zones do.</summary>
+    sealed class Listener : Behaviour
+    {
+        public int contacts;
+        public int inside;
+
+        protected override void OnCollisionStay(Collision collision) => contacts += collision.ContactCount;
+
+        protected override void OnTriggerStay(Collider other) => inside++;
+    }
+
     sealed class World
     {
         public Rigidbody Player = null!;
@@ -69,6 +80,15 @@ internal sealed class PhysicsBench : IBenchmark
         player.Transform.Position = new Vector3(0, Height(0, 0) + 1.2f, 0);
         player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
         w.Player = player.AddComponent<Rigidbody>(rb => { rb.Mass = 80f; rb.FreezeRotation = true; });
+        player.AddComponent<Listener>();
+        // Trigger volumes the soldiers walk through (ladders, water, mines).
+        for (int k = 0; k < 10; k++)
+        {
+            var zone = new SceneObject("zone" + k);
+            zone.Transform.Position = new Vector3(-45f + k * 10f, Height(-45f + k * 10f, 0f) + 1f, 0f);
+            zone.AddComponent<BoxCollider>(c => { c.Size = new Vector3(8f, 3f, 100f); c.IsTrigger = true; });
+            zone.AddComponent<Listener>();
+        }
 
         for (int k = 0; k < 20; k++)
         {
@@ -212,6 +232,36 @@ internal sealed class PhysicsBench : IBenchmark
         return 0;
     }
 
+    /// <summary>20 agents chasing a moving target across the map: the navigation system's share of a frame.</summary>
+    static void BenchAgents()
+    {
+        var agents = new List<NavMeshAgent>();
+        GameRandom.Seed(5);
+        for (int k = 0; k < 20; k++)
+        {
+            float x = GameRandom.Range(-80f, 80f), z = GameRandom.Range(-80f, 80f);
+            var o = new SceneObject("agent" + k);
+            o.Transform.Position = new Vector3(x, Height(x, z), z);
+            agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 2f; }));
+        }
+        var nav = Runtime.Systems.Get<NavigationSystem>()!;
+        int frames = 1200;
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            float t = i / 60f;
+            var target = new Vector3(40f * MathF.Cos(t * 0.2f), 0, 40f * MathF.Sin(t * 0.2f));
+            target.Y = Height(target.X, target.Z);
+            long t0 = Stopwatch.GetTimestamp();
+            nav.BeginFrame();
+            foreach (var a in agents) a.SetDestination(target);
+            nav.Update(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"  20 agents chasing a moving target (destination set every frame): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame");
+    }
+
     static void BenchNavigation()
     {
         // Bake of the mission world (400 x 400 m) several times: the median.
@@ -244,6 +294,8 @@ internal sealed class PhysicsBench : IBenchmark
         lengths.Sort();
         if (times.Count > 0)
             Console.WriteLine($"  path query (up to 85 m apart) median {times[times.Count / 2]:0.000} ms, p95 {times[times.Count * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms over {times.Count} queries (median length {(lengths.Count > 0 ? lengths[lengths.Count / 2] : 0):0.0} m)");
+
+        BenchAgents();
 
         // The gameplay map as the world builder makes it.
         Runtime.Reset();

@@ -2,17 +2,15 @@ using System.Globalization;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Raylib.Hosting;
-using FieldStrike.Engine.Rendering;
 
 namespace FieldStrike.Bench;
 
 /// <summary>
 /// Frames per second of the full renderer (2,000 lit boxes, 200 particles, 50 decals, the sky and a full
-/// HUD canvas) against the same boxes drawn by a bare raylib loop, at 1280x720 with no frame cap. Ours
-/// runs twice: boxes marked static (merged at load, as the level is) and boxes left dynamic (drawn
-/// instanced, as props are). The three runs alternate for a few rounds and the best of each counts, so a
-/// busy machine hurts all three alike. Options: --frames N (default 400), --rounds N (default 2),
-/// --window WxH, --screenshot FILE (the last frame of ours).
+/// HUD canvas) against the same boxes drawn by a bare raylib loop, at 1280x720 with no frame cap. Both run
+/// in one window in alternating blocks of frames, so a busy machine weighs on both alike. Ours runs twice:
+/// boxes marked static (merged at load, as the level is) and boxes left dynamic (drawn instanced, as props
+/// are). Options: --frames N per kind (default 300), --block N (default 20), --window WxH.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
@@ -24,16 +22,14 @@ public sealed class RenderBench : IBenchmark
 
     public int Run(IReadOnlyList<string> args)
     {
-        int frames = 400, rounds = 2, width = 1280, height = 720;
-        string? screenshot = null;
+        int frames = 300, block = 20, width = 1280, height = 720;
         for (int i = 0; i + 1 < args.Count; i++)
         {
             string value = args[i + 1];
             switch (args[i])
             {
                 case "--frames" when int.TryParse(value, CultureInfo.InvariantCulture, out int f) && f > 1: frames = f; break;
-                case "--rounds" when int.TryParse(value, CultureInfo.InvariantCulture, out int r) && r > 0: rounds = r; break;
-                case "--screenshot": screenshot = value; break;
+                case "--block" when int.TryParse(value, CultureInfo.InvariantCulture, out int b) && b > 0: block = b; break;
                 case "--window":
                     var parts = value.Split('x');
                     if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w) &&
@@ -43,48 +39,27 @@ public sealed class RenderBench : IBenchmark
             }
         }
         Log.WriteToConsole = false;
-        EngineSetup.InstallSystems();
         var layout = BenchScene.Layout(BoxCount);
-        double bestStatic = 0, bestDynamic = 0, bestBare = 0;
-        RenderStats stats = default;
-        int particles = 0, decals = 0;
-        for (int round = 0; round < rounds; round++)
-        {
-            foreach (bool staticBoxes in new[] { true, false })
-            {
-                BenchScene.Build(layout, staticBoxes);
-                var host = new RaylibHost(new HostOptions
-                {
-                    Width = width,
-                    Height = height,
-                    TargetFps = 0,
-                    Frames = frames,
-                    Title = "render bench",
-                    ScreenshotPath = round == 0 && staticBoxes ? screenshot : null,
-                });
-                host.Run();
-                if (staticBoxes) bestStatic = Math.Max(bestStatic, host.AverageFps);
-                else
-                {
-                    bestDynamic = Math.Max(bestDynamic, host.AverageFps);
-                    stats = RenderSystem.Instance.Stats;
-                    particles = stats.Particles;
-                    decals = Decals.AliveCount;
-                }
-                BenchScene.TearDown();
-            }
-            bestBare = Math.Max(bestBare, BareBoxLoop.Run(width, height, frames, layout.Boxes, layout.Colours,
-                BenchScene.Eye, BenchScene.Target, BenchScene.FieldOfView));
-        }
+        BareBoxes MakeBare() => new(layout.Boxes, layout.Colours, BenchScene.Eye, BenchScene.Target, BenchScene.FieldOfView);
+
+        BenchScene.Build(layout, staticBoxes: true);
+        var merged = RenderComparison.Run(width, height, frames, block, MakeBare);
+        int decals = Engine.Rendering.Decals.AliveCount;
+        BenchScene.TearDown();
+        BenchScene.Build(layout, staticBoxes: false);
+        var instanced = RenderComparison.Run(width, height, frames, block, MakeBare);
+        BenchScene.TearDown();
         Log.WriteToConsole = true;
+
         Console.WriteLine(FormattableString.Invariant(
-            $"render: {width}x{height}, {BoxCount} boxes, {particles} particles, {decals} decals, HUD canvas; {frames} frames x {rounds} rounds, best of each"));
-        Console.WriteLine(FormattableString.Invariant($"  ours, static boxes (merged):    {bestStatic,6:0.0} fps   ratio {Ratio(bestStatic, bestBare):0.00}"));
-        Console.WriteLine(FormattableString.Invariant($"  ours, dynamic boxes (instanced): {bestDynamic,6:0.0} fps   ratio {Ratio(bestDynamic, bestBare):0.00}   ({stats.DrawCalls} draw calls)"));
-        Console.WriteLine(FormattableString.Invariant($"  bare raylib, boxes only:         {bestBare,6:0.0} fps"));
+            $"render: {width}x{height}, {BoxCount} boxes, {instanced.Stats.Particles} particles, {decals} decals, HUD canvas; {frames} frames of each, alternating in blocks of {block}"));
+        Print("static boxes (merged)", merged);
+        Print("dynamic boxes (instanced)", instanced);
         Console.WriteLine("  target: ours at least 0.80 of bare");
         return 0;
     }
 
-    static double Ratio(double ours, double bare) => bare > 0 ? ours / bare : 0;
+    static void Print(string what, RenderComparison.Result r) =>
+        Console.WriteLine(FormattableString.Invariant(
+            $"  {what,-26} ours {r.EngineFps,6:0.0} fps   bare {r.BareFps,6:0.0} fps   ratio {(r.BareFps > 0 ? r.EngineFps / r.BareFps : 0):0.00}   ({r.Stats.DrawCalls} draw calls, {r.EngineBytesPerFrame:0} bytes allocated per frame)"));
 }

@@ -39,6 +39,48 @@ public static class HouseAds
         Chartboost.Tick();
     }
 
+    /// <summary>
+    /// Applies a fill configuration such as <c>"admob:nofill,reelcast:norewarded,chartboost:load=3"</c>: per network
+    /// <c>nofill</c> (no ads at all), <c>nointerstitial</c>, <c>norewarded</c>, <c>load=SECONDS</c>; <c>all</c> names
+    /// every network. Unknown parts are logged and skipped. Returns the number of parts applied.
+    /// </summary>
+    public static int Configure(string? spec)
+    {
+        if (string.IsNullOrWhiteSpace(spec)) return 0;
+        int applied = 0;
+        foreach (var raw in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int colon = raw.IndexOf(':');
+            string key = colon < 0 ? "" : raw[..colon];
+            string option = colon < 0 ? "" : raw[(colon + 1)..];
+            bool all = key == "all";
+            var one = all ? null : Get(key);
+            if ((!all && one == null) || !ApplyOption(all ? [Admob, Reelcast, Facebook, Chartboost] : [one!], option))
+            {
+                Engine.Log.Warning($"house ads: ignored '{raw}'");
+                continue;
+            }
+            applied++;
+        }
+        return applied;
+    }
+
+    static bool ApplyOption(HouseAdNetwork[] networks, string option)
+    {
+        float seconds = 0f;
+        bool isLoad = option.StartsWith("load=", StringComparison.Ordinal) &&
+            float.TryParse(option.AsSpan(5), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out seconds) &&
+            float.IsFinite(seconds) && seconds >= 0f;
+        if (!isLoad && option is not ("nofill" or "nointerstitial" or "norewarded")) return false;
+        foreach (var n in networks)
+        {
+            if (isLoad) n.LoadSeconds = seconds;
+            if (option is "nofill" or "nointerstitial") n.InterstitialFill = false;
+            if (option is "nofill" or "norewarded") n.RewardedFill = false;
+        }
+        return true;
+    }
+
     /// <summary>Fresh networks with default settings and nothing on screen (a new process run; tests).</summary>
     public static void Reset()
     {

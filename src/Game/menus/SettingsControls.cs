@@ -22,6 +22,8 @@ public static class SettingsControls
     public static void Load(Slider? slider, Text? sliderText, Button? musicOn, Button? musicOff, Button? soundOn, Button? soundOff)
     {
         float sensitivity = Store.GetFloat("Sensitivity", DefaultSensitivity);
+        // A hand-edited store could hold a value that is not a number at all.
+        if (!float.IsFinite(sensitivity)) sensitivity = DefaultSensitivity;
         if (slider != null) slider.Value = sensitivity;
         if (sliderText != null) sliderText.Value = PercentText(sensitivity);
         ShowPair(Store.GetString("Music", StoredFlags.On), musicOn, musicOff);

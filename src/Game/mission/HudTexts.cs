@@ -13,10 +13,20 @@ public static class HudTexts
     public static string Targets(int killed, int total) =>
         killed.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
 
+    const int CachedMinutes = 20;
+    static readonly string?[] CountdownCache = new string?[CachedMinutes * 60];
+
     /// <summary>Minutes, then ":0" for a one-digit seconds value or ":" otherwise, then the seconds.</summary>
-    public static string Countdown(int minutes, int seconds) =>
-        minutes.ToString(CultureInfo.InvariantCulture) + (seconds is > -10 and < 10 ? ":0" : ":")
-        + seconds.ToString(CultureInfo.InvariantCulture);
+    public static string Countdown(int minutes, int seconds)
+    {
+        // The countdown ticks every second for up to 16 minutes: each text is built once per run.
+        bool cached = minutes is >= 0 and < CachedMinutes && seconds is >= 0 and < 60;
+        if (cached && CountdownCache[minutes * 60 + seconds] is { } text) return text;
+        text = minutes.ToString(CultureInfo.InvariantCulture) + (seconds is > -10 and < 10 ? ":0" : ":")
+            + seconds.ToString(CultureInfo.InvariantCulture);
+        if (cached) CountdownCache[minutes * 60 + seconds] = text;
+        return text;
+    }
 
     public static string Health(int wholeHitPoints) => wholeHitPoints.ToString(CultureInfo.InvariantCulture) + "%";
 

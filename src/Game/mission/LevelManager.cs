@@ -52,6 +52,11 @@ public class LevelManager : Behaviour
             // The complete screen scores against the published terms, so they must be this mission's.
             LevelSelection.PublishMissionTerms(mission);
         }
+        else if (LevelSelection.missionGoldReward == 0)
+        {
+            // Reached without the selection screen (a development start of this scene): no terms yet.
+            LevelSelection.PublishMissionTerms(mission);
+        }
         SetPlayerPosition(mission);
         companian?.SceneObject.SetActive(true);
     }

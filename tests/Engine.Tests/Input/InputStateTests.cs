@@ -67,6 +67,26 @@ public class InputStateTests : UiTest
     }
 
     [Fact]
+    public void Script_can_press_a_named_input_by_its_first_control()
+    {
+        Input.Bindings.Define("Fire").Mouse(MouseButton.Left).Keys(Key.LeftControl);
+        Input.Bindings.Define("Zoom").Mouse(MouseButton.Right);
+        Assert.True(Script.TapBinding("Fire"));
+        Frames();
+        Assert.True(Input.GetButtonDown("Fire"));
+        Assert.True(Input.GetKey(Key.LeftControl));   // keys come first
+        Frames();
+        Assert.True(Input.GetButtonUp("Fire"));
+        Assert.True(Script.HoldBinding("Zoom"));
+        Frames(3);
+        Assert.True(Input.GetButton("Zoom"));
+        Assert.True(Script.ReleaseBinding("Zoom"));
+        Frames();
+        Assert.False(Input.GetButton("Zoom"));
+        Assert.False(Script.TapBinding("Jetpack"));
+    }
+
+    [Fact]
     public void Unknown_names_read_as_nothing_with_one_log_line()
     {
         Assert.False(Input.GetButton("Jetpack"));

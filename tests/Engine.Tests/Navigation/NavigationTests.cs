@@ -239,4 +239,55 @@ public sealed class NavigationTests : SceneTest
         Assert.True(NavMesh.IsOnMesh(new Vector3(0, 0, 0)));
         Assert.True(NavMesh.IsOnMesh(new Vector3(5, 0, 5)));
     }
+
+    [Fact]
+    public void An_agent_walking_up_a_slope_rises_smoothly_with_the_surface()
+    {
+        Floor();
+        // A 15 degree ramp rising along +X from x = 0.
+        float rad = 15f * MathF.PI / 180f;
+        Box("ramp", new Vector3(5f * MathF.Cos(rad) + 0.5f * MathF.Sin(rad), 5f * MathF.Sin(rad) - 0.5f * MathF.Cos(rad), 0),
+            new Vector3(10f, 1f, 6f), MathX.Euler(0, 0, 15f));
+        var npc = new SceneObject("npc");
+        npc.Transform.Position = new Vector3(1, 0.27f, 0);
+        var agent = npc.AddComponent<NavMeshAgent>(a => { a.Speed = 2f; a.Acceleration = 100f; });
+        Assert.True(agent.SetDestination(new Vector3(7, 7f * MathF.Tan(rad), 0)));
+        float lastY = npc.Transform.Position.Y;
+        float worstJump = 0f;
+        var worstAt = Vector3.Zero;
+        for (int i = 0; i < 120; i++)
+        {
+            Step();
+            var p = npc.Transform.Position;
+            if (MathF.Abs(p.Y - lastY) > worstJump) { worstJump = MathF.Abs(p.Y - lastY); worstAt = p; }
+            lastY = p.Y;
+            if (p.X > 1.5f && p.X < 6.5f) Assert.Equal(p.X * MathF.Tan(rad), p.Y, 0.02f);
+        }
+        // At 2 m/s and 60 frames a second the surface rises under 1 cm a frame: no cell-sized steps.
+        Assert.True(worstJump < 0.03f, $"height jumped {worstJump} in one frame at {worstAt}");
+    }
+
+    [Fact]
+    public void A_squad_chasing_a_moving_target_every_frame_keeps_up_with_it_within_the_search_budget()
+    {
+        Floor();
+        Box("wall", new Vector3(0, 1.5f, 0), new Vector3(0.3f, 3, 24));
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 8; i++)
+        {
+            var o = new SceneObject("npc" + i);
+            o.Transform.Position = new Vector3(-8, 0, -6 + i * 1.5f);
+            agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 1f; }));
+        }
+        var target = new Vector3(8, 0, -8);
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            // The target walks along the far side of the wall at 1.5 m/s.
+            target.Z = MathF.Min(8f, -8f + frame / 60f * 1.5f);
+            foreach (var a in agents) a.SetDestination(target);
+            Step();
+        }
+        foreach (var a in agents)
+            Assert.True(Vector3.Distance(a.Transform.Position, target) < 3f, $"{a.Name} at {a.Transform.Position}, target {target}");
+    }
 }

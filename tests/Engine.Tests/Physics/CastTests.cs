@@ -141,6 +141,11 @@ public sealed class CastTests : PhysicsTest
         Assert.True(PhysicsApi.CheckCapsule(new Vector3(-5, 1.2f, 0), new Vector3(-5, 3f, 0), 0.4f, Layers.Everything, QueryTriggers.Collide));
         Assert.False(PhysicsApi.CheckCapsule(new Vector3(-5, 1.2f, 0), new Vector3(-5, 3f, 0), 0.4f, Layers.Everything, QueryTriggers.Ignore));
 
+        Assert.True(PhysicsApi.CheckBox(new Vector3(0.9f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity, Layers.Everything, QueryTriggers.Ignore));
+        Assert.False(PhysicsApi.CheckBox(new Vector3(1.1f, 1.5f, 0), new Vector3(0.5f, 0.4f, 0.5f), Quaternion.Identity));
+        // Turned 45 degrees, the same box reaches the crate's corner.
+        Assert.True(PhysicsApi.CheckBox(new Vector3(1.15f, 0.5f, 0), new Vector3(0.5f, 0.4f, 0.5f), MathX.Euler(0, 45, 0), Layers.Everything, QueryTriggers.Ignore));
+
         var found = new List<Collider>();
         PhysicsApi.OverlapSphere(new Vector3(0, 0.5f, 0), 6f, found, Layers.Everything, QueryTriggers.Ignore);
         Assert.Equal(["ball", "crate", "floor"], found.Select(c => c.Name).Order());
@@ -160,9 +165,11 @@ public sealed class CastTests : PhysicsTest
         Assert.True(Vector3.Distance(new Vector3(4, 2, 4), b.Size) < 1e-3f, $"{b}");
 
         o.Transform.Rotation = MathX.Euler(0, 90, 0);
+        box.Size = new Vector3(2, 1, 2);
         b = box.Bounds;
-        Assert.True(Vector3.Distance(new Vector3(4, 2, 4), b.Size) < 1e-2f, $"{b}");
-        Assert.Equal(new Vector3(1, 3, 3).X, b.Center.X, 0.01f);
+        Assert.True(Vector3.Distance(new Vector3(2, 2, 4), b.Size) < 1e-2f, $"{b}");
+        o.Transform.Position = new Vector3(7, 2, 3);
+        Assert.Equal(7f, box.Bounds.Center.X, 0.01f);
 
         var capsule = Capsule("pill", new Vector3(0, 10, 0), 0.5f, 2f).GetComponent<CapsuleCollider>()!;
         Assert.True(Vector3.Distance(new Vector3(1, 2, 1), capsule.Bounds.Size) < 1e-2f, $"{capsule.Bounds}");

@@ -22,6 +22,7 @@ public sealed class DynamicsTests : PhysicsTest
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
         var (player, body, _) = Player(Vector3.Zero);
+        var log = player.AddComponent<CallbackRecorder>();
         Simulate(1f);
         var settled = player.Transform.Position;
         Assert.Equal(1f, settled.Y, 0.02f);
@@ -29,6 +30,46 @@ public sealed class DynamicsTests : PhysicsTest
         Simulate(10f);
         Assert.True(Vector3.Distance(settled, player.Transform.Position) < 0.005f, $"drifted to {player.Transform.Position}");
         Assert.True(body.Velocity.Length() < 0.01f);
+        // Falling asleep is not leaving the ground: the contact stays.
+        Assert.True(body.IsSleeping);
+        Assert.Equal(["contact enter ground", "contact stay ground"], log.Events);
+        body.AddForce(new Vector3(1, 0, 0), ForceMode.VelocityChange);
+        Assert.False(body.IsSleeping && body.Velocity.X < 0.5f);
+        Simulate(0.5f);
+        Assert.True(player.Transform.Position.X > settled.X + 0.05f);
+    }
+
+    public static TheoryData<bool> Sidedness => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(Sidedness))]
+    public void A_capsule_rests_on_a_triangle_mesh_and_walks_across_its_edges_without_bumps(bool doubleSided)
+    {
+        // A 40 m floor of 2 m triangles.
+        const int n = 20;
+        var verts = new Vector3[(n + 1) * (n + 1)];
+        for (int j = 0; j <= n; j++)
+            for (int i = 0; i <= n; i++) verts[j * (n + 1) + i] = new Vector3(-20 + 2 * i, 0, -20 + 2 * j);
+        var idx = new List<int>();
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+            {
+                int a = j * (n + 1) + i, c = a + n + 1;
+                idx.AddRange([a, c, c + 1, a, c + 1, a + 1]);
+            }
+        new SceneObject("terrain").AddComponent<MeshCollider>(m => { m.DoubleSided = doubleSided; m.SetTriangles(verts, idx.ToArray()); });
+        var (player, body, _) = Player(new Vector3(0.3f, 0, 0.7f));
+        Simulate(2f);
+        Assert.Equal(1f, player.Transform.Position.Y, 0.02f);
+        float highest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            body.Velocity = new Vector3(4f, body.Velocity.Y, 3f);
+            Step();
+            highest = MathF.Max(highest, player.Transform.Position.Y);
+        }
+        Assert.True(highest < 1.03f, $"bumped up to {highest}");
+        Assert.True(player.Transform.Position.X > 8f);
     }
 
     public static TheoryData<string, float, PhysicsCombine, bool> Slopes => new()
@@ -73,6 +114,22 @@ public sealed class DynamicsTests : PhysicsTest
 
     [Theory]
     [MemberData(nameof(IgnoreKinds))]
+    public void Switching_off_a_pair_that_already_touches_ends_the_contact(string kind)
+    {
+        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = Sphere("ball", new Vector3(0, 0.5f, 0), 0.5f, layer: 12);
+        Body(ball);
+        var log = ball.AddComponent<CallbackRecorder>();
+        Simulate(0.5f);
+        if (kind == "layers") PhysicsApi.IgnoreLayerCollision(12, 0);
+        else PhysicsApi.IgnoreCollision(ball.GetComponent<SphereCollider>()!, floor.GetComponent<BoxCollider>()!);
+        Simulate(1f);
+        Assert.Equal(["contact enter floor", "contact stay floor", "contact exit floor"], log.Events);
+        Assert.True(ball.Transform.Position.Y < -1f);
+    }
+
+    [Theory]
+    [MemberData(nameof(IgnoreKinds))]
     public void Ignored_layers_and_pairs_let_a_ball_fall_through_the_floor(string kind)
     {
         var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 0);
@@ -94,20 +151,6 @@ public sealed class DynamicsTests : PhysicsTest
         {
             Assert.Equal(0.5f, other.Transform.Position.Y, 0.03f);
         }
-    }
-
-    [Fact]
-    public void Ignoring_a_pair_that_already_touches_ends_the_contact()
-    {
-        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var ball = Sphere("ball", new Vector3(0, 0.5f, 0), 0.5f);
-        Body(ball);
-        var log = ball.AddComponent<CallbackRecorder>();
-        Simulate(0.5f);
-        PhysicsApi.IgnoreCollision(ball.GetComponent<SphereCollider>()!, floor.GetComponent<BoxCollider>()!);
-        Simulate(1f);
-        Assert.Equal(["contact enter floor", "contact stay floor", "contact exit floor"], log.Events);
-        Assert.True(ball.Transform.Position.Y < -1f);
     }
 
     public static TheoryData<ForceMode, float> Modes => new()

@@ -139,4 +139,22 @@ public sealed class RegistrationTests : PhysicsTest
         Simulate(2f);
         Assert.All(bones, b => Assert.Equal(0.25f, b.Transform.Position.Y, 0.05f));
     }
+
+    [Fact]
+    public void A_collider_on_a_child_object_moved_by_code_moves_with_it_on_the_body()
+    {
+        var player = new SceneObject("player");
+        var body = Body(player, freezeRotation: true);
+        body.UseGravity = false;
+        var lean = new SceneObject("lean", player.Transform) { Layer = 20 };
+        lean.AddComponent<CapsuleCollider>(c => { c.Radius = 0.3f; c.Height = 1.5f; });
+        Step();
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 10f, Layers.Bit(20)));
+        lean.Transform.LocalPosition = new Vector3(0.75f, 0, 0);
+        Step();
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 10f, Layers.Bit(20)));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0.75f, 0, -5), Vector3.UnitZ, out var hit, 10f, Layers.Bit(20)));
+        Assert.Equal("lean", hit.Collider!.Name);
+        Assert.Same(body, hit.Rigidbody);
+    }
 }

@@ -112,6 +112,18 @@ public class ParticleEmitterTests : SceneTest
     }
 
     [Fact]
+    public void An_inactive_emitter_emits_nothing_and_loses_its_particles()
+    {
+        var e = MakeEmitter();
+        e.Emit(5);
+        e.SceneObject.SetActive(false);
+        Assert.Equal(0, e.AliveCount);
+        e.Emit(5);
+        e.SceneObject.SetActive(true);
+        Assert.Equal(0, e.AliveCount);
+    }
+
+    [Fact]
     public void Steady_state_frames_allocate_nothing()
     {
         var e = MakeEmitter(x => { x.EmissionRate = 100f; x.Lifetime = 0.5f; });

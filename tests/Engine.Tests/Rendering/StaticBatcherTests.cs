@@ -7,9 +7,18 @@ namespace FieldStrike.Tests.Rendering;
 
 public class StaticBatcherTests : SceneTest
 {
-    [Fact]
-    public void Static_renderers_sharing_a_look_merge_at_load_with_their_colours_kept()
+    public override void Dispose()
     {
+        StaticBatcher.BakeColours = false;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Static_renderers_sharing_a_look_merge_at_load_with_their_colours_kept(bool bake)
+    {
+        StaticBatcher.BakeColours = bake;
         var wall = new Material(Color.Red) { Name = "Wall" };
         var wallBlue = new Material(Color.Blue) { Name = "Wall blue" };
         var glass = new Material(Color.White) { Name = "Glass", Alpha = 0.5f };
@@ -25,15 +34,28 @@ public class StaticBatcherTests : SceneTest
         Assert.All(all, r => Assert.True(r.IsBatched));
         Assert.False(moving!.IsBatched);
         var batches = SceneObject.Find("Static Batches")!.Transform;
-        Assert.Equal(2, batches.ChildCount);
         var renderers = Enumerable.Range(0, batches.ChildCount).Select(i => batches.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!).ToList();
-        var opaque = renderers.Single(r => !r.SharedMaterial!.IsTransparent);
-        Assert.Equal(240, opaque.Mesh!.VertexCount);
-        Assert.Equal(120, opaque.Mesh.Colors.Count(c => c == Color.Red));
-        Assert.Equal(120, opaque.Mesh.Colors.Count(c => c == Color.Blue));
-        Assert.Equal(new MeshBounds(new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(18.5f, 0.5f, 0.5f)), opaque.Mesh.Bounds);
-        // Drawn: the two batches and the moving box; the merged originals are off the list.
-        Assert.Equal(3, RenderSystem.Instance.RendererCount);
+        var opaque = renderers.Where(r => !r.SharedMaterial!.IsTransparent).ToList();
+        Assert.Single(renderers, r => r.SharedMaterial!.IsTransparent);
+        if (bake)
+        {
+            // One batch for both colours, the colours in the vertices.
+            var batch = Assert.Single(opaque);
+            Assert.Equal(240, batch.Mesh!.VertexCount);
+            Assert.Equal(120, batch.Mesh.Colors.Count(c => c == Color.Red));
+            Assert.Equal(120, batch.Mesh.Colors.Count(c => c == Color.Blue));
+            Assert.Equal(new MeshBounds(new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(18.5f, 0.5f, 0.5f)), batch.Mesh.Bounds);
+        }
+        else
+        {
+            // One batch per colour, the colour in the material, no vertex colours.
+            Assert.Equal(2, opaque.Count);
+            Assert.All(opaque, b => Assert.Equal(120, b.Mesh!.VertexCount));
+            Assert.All(opaque, b => Assert.Empty(b.Mesh!.Colors));
+            Assert.Equal([Color.Red, Color.Blue], opaque.Select(b => b.SharedMaterial!.Color).OrderBy(c => c.B));
+        }
+        // Drawn: the batches and the moving box; the merged originals are off the list.
+        Assert.Equal(renderers.Count + 1, RenderSystem.Instance.RendererCount);
     }
 
     static MeshRenderer Box(Vector3 at, Material material, bool isStatic)

@@ -284,3 +284,39 @@ public sealed class AdsNetworkTests : SceneTest
         Assert.Contains(LogLines, l => l.Contains("not shown: no presenter"));
     }
 }
+
+public sealed class HouseAdsConfigurationTests : IDisposable
+{
+    public HouseAdsConfigurationTests() => HouseAds.Reset();
+
+    public void Dispose() => HouseAds.Reset();
+
+    [Fact]
+    public void A_fill_configuration_turns_networks_off_by_kind_and_sets_load_times()
+    {
+        int applied = HouseAds.Configure("admob:nofill, reelcast:norewarded,facebook:nointerstitial,all:load=0.5,chartboost:load=3");
+
+        Assert.Equal(5, applied);
+        Assert.False(HouseAds.Admob.InterstitialFill);
+        Assert.False(HouseAds.Admob.RewardedFill);
+        Assert.True(HouseAds.Reelcast.InterstitialFill);
+        Assert.False(HouseAds.Reelcast.RewardedFill);
+        Assert.False(HouseAds.Facebook.InterstitialFill);
+        Assert.True(HouseAds.Chartboost.RewardedFill);
+        Assert.Equal(0.5f, HouseAds.Reelcast.LoadSeconds);
+        Assert.Equal(3f, HouseAds.Chartboost.LoadSeconds);
+    }
+
+    [Theory]
+    [InlineData("unity:nofill")]
+    [InlineData("admob:sometimes")]
+    [InlineData("admob")]
+    [InlineData("admob:load=-1")]
+    [InlineData("admob:load=NaN")]
+    public void Unknown_parts_are_skipped(string spec)
+    {
+        Assert.Equal(0, HouseAds.Configure(spec));
+        Assert.True(HouseAds.Admob.InterstitialFill);
+        Assert.Equal(1f, HouseAds.Admob.LoadSeconds);
+    }
+}

@@ -66,6 +66,17 @@ public sealed class SettingsAndSoundTests : FrontEndTest
     }
 
     [Theory]
+    [InlineData(float.NaN, "50%")]
+    [InlineData(float.PositiveInfinity, "50%")]
+    [InlineData(0.25f, "25%")]
+    public void A_stored_sensitivity_is_shown_in_percent_and_a_broken_one_as_the_default(float stored, string shown)
+    {
+        Store.SetFloat("Sensitivity", stored);
+        OpenSettings();
+        Assert.Equal(shown, TextOf("SensitivityValue"));
+    }
+
+    [Theory]
     [InlineData(0.125f, "12%")]
     [InlineData(0.99f, "99%")]
     [InlineData(0.51f, "51%")]

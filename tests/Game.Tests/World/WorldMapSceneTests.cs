@@ -54,6 +54,35 @@ public class WorldMapSceneTests : SceneTest
     }
 
     [Fact]
+    public void Lifts_and_the_raft_shuttle_between_their_stops()
+    {
+        LoadWorld();
+        var decks = SceneObject.Find(WorldMap.RootName)!.GetComponentsInChildren<Game.World.MovingPlatform>();
+        Assert.Equal(WorldBlueprint.Design.Lifts.Count, decks.Length);
+        var cargo = decks.Single(d => d.Transform.Parent!.Name == "Cargo Lift");
+        float bottom = cargo.Transform.Position.Y;
+        StepUntil(() => cargo.Transform.Position.Y > 7f, 60 * 10, "the cargo lift reaches the top of the stack");
+        StepUntil(() => cargo.Transform.Position.Y < bottom + 0.01f, 60 * 12, "the cargo lift comes back down");
+        var raft = decks.Single(d => d.Transform.Parent!.Name == "Raft");
+        Assert.Equal(OutskirtsDesign.WaterLevel + 0.05f, raft.Transform.Position.Y, 0.001f);
+    }
+
+    [Fact]
+    public void Climbing_swimming_and_riding_volumes_carry_their_behaviours()
+    {
+        LoadWorld();
+        var root = SceneObject.Find(WorldMap.RootName)!;
+        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.Player.Ladder>().Length);
+        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.Player.EdgeClimbTrigger>().Length);
+        var water = Assert.Single(root.GetComponentsInChildren<Game.World.WaterZone>());
+        Assert.Equal(Surface.Water, water.SceneObject.Tag);
+        Assert.Equal(OutskirtsDesign.WaterLevel, water.SurfaceHeight, 0.001f);
+        // Volumes sit off the world layer, so sight and bullet rays against the world pass through them.
+        Assert.All(root.GetComponentsInChildren<BoxCollider>().Where(c => c.IsTrigger), c => Assert.NotEqual(0, c.SceneObject.Layer));
+        Step(120);
+    }
+
+    [Fact]
     public void The_sky_sun_and_haze_are_set_for_the_desert()
     {
         LoadWorld();

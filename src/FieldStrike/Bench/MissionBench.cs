@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using FieldStrike.Content;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Mission;
+
+namespace FieldStrike.Bench;
+
+/// <summary>
+/// The game's own budgets, headless: how long the front end and the gameplay scene take to build, and
+/// what one simulated frame of a mission costs (median, and bytes allocated per steady-state frame).
+/// </summary>
+internal sealed class MissionBench : IBenchmark
+{
+    public string Name => "mission";
+
+    public string Description => "scene build times and headless frame cost of missions (default 1, 15, 30)";
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        var missions = args.Count > 0 ? args.Select(int.Parse).ToArray() : [1, 15, 30];
+        Log.WriteToConsole = false;
+        Runtime.Reset();
+        EngineSetup.InstallSystems();
+        Store.Use(new MemoryKeyValueStore());
+        ContentRegistry.RegisterScenes();
+
+        var sw = Stopwatch.StartNew();
+        Runtime.LoadSceneNow(ContentRegistry.FrontEndSceneIndex);
+        double frontEnd = sw.Elapsed.TotalMilliseconds;
+        Runtime.Step(HostOptions.HeadlessStep);
+        Console.WriteLine($"front-end scene build {frontEnd:0} ms (budget: first menu frame within 1500 ms of start)");
+
+        foreach (int mission in missions)
+        {
+            sw.Restart();
+            MissionLauncher.StartMission(mission);
+            Runtime.Step(HostOptions.HeadlessStep); // the load is applied at the end of this frame
+            double build = sw.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < 240; i++) Runtime.Step(HostOptions.HeadlessStep);
+
+            const int frames = 1200;
+            var times = new double[frames];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Runtime.Step(HostOptions.HeadlessStep);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(times);
+            Console.WriteLine($"mission {mission,2}: scene build {build:0} ms (budget 1000), frame median {times[frames / 2]:0.000} ms, " +
+                              $"p95 {times[frames * 95 / 100]:0.000} ms (budget 2 ms), {allocated / (double)frames:0} bytes/frame (target 0)");
+        }
+        Runtime.Reset();
+        Log.WriteToConsole = true;
+        return 0;
+    }
+}
