@@ -110,6 +110,9 @@ public class ClimbAndSwimTests : PlayerSceneTest
         Assert.Equal(1, Audio.PlayCount("PainDrown"));
         StepSeconds(1.75f);
         Assert.Equal(86f, Vitals.hitPoints);
+        Assert.True(CameraPlacement.viewUnderwater);
+        var tint = SceneObject.Find("Under Water")!.GetComponent<Engine.UI.Image>()!;
+        Assert.True(tint.Color.A > 0.2f, "the screen is tinted under water");
     }
 
     [Fact]
