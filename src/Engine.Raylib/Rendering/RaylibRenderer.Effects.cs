@@ -43,6 +43,17 @@ public sealed partial class RaylibRenderer
 
     void ReleaseEffectResources() { }
 
+    /// <summary>The sun's glow far out along the light, behind everything the depth test finds in front of it.</summary>
+    void DrawSunDisc(Camera camera)
+    {
+        if (!RenderSettings.SkyEnabled || RenderSettings.SunDiscSize <= 0f) return;
+        var toSun = -Vector3.Normalize(RenderSettings.SunDirection);
+        float distance = camera.FarClip * 0.8f;
+        float half = distance * MathF.Tan(RenderSettings.SunDiscSize * 0.5f * MathX.Deg2Rad);
+        var sun = RenderSettings.SunColor;
+        Quad(softDot, eye + toSun * distance, camRight * half, camUp * half, new Color(sun.R, sun.G, sun.B, 0.9f));
+    }
+
     void DrawEffects(RenderSystem scene, Camera camera)
     {
         var t = camera.Transform;
@@ -59,6 +70,7 @@ public sealed partial class RaylibRenderer
         EndQuads();
         EndBlendMode();
         BeginBlendMode(BlendMode.Additive);
+        DrawSunDisc(camera);
         DrawParticles(scene, additive: true);
         DrawBillboards(scene, additive: true);
         DrawTracers();

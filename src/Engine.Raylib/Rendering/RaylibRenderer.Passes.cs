@@ -114,24 +114,27 @@ public sealed partial class RaylibRenderer
                 instanceMatrices[i] = GlModel(item.Renderer);
                 mask |= item.LightMask;
             }
-            Apply(instanced, first.Material);
-            instanced.SetLightMask(mask);
+            var shader = ShaderFor(true, mask);
+            Apply(shader, first.Material);
+            shader.SetLightMask(mask);
             foreach (var part in first.Mesh.Parts)
             {
-                DrawMeshInstanced(part, instanced.Material, instanceMatrices, n);
+                DrawMeshInstanced(part, shader.Material, instanceMatrices, n);
                 scene.Stats.DrawCalls++;
             }
         }
         else
         {
-            Apply(plain, first.Material);
             for (int i = start; i < end; i++)
             {
-                plain.SetLightMask(opaque[sortOrder[i]].LightMask);
+                int mask = opaque[sortOrder[i]].LightMask;
+                var shader = ShaderFor(false, mask);
+                Apply(shader, first.Material);
+                shader.SetLightMask(mask);
                 var model = GlModel(opaque[sortOrder[i]].Renderer);
                 foreach (var part in first.Mesh.Parts)
                 {
-                    DrawMesh(part, plain.Material, model);
+                    DrawMesh(part, shader.Material, model);
                     scene.Stats.DrawCalls++;
                 }
             }
@@ -162,12 +165,13 @@ public sealed partial class RaylibRenderer
             var m = item.Material;
             BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-            Apply(plain, m);
-            plain.SetLightMask(item.LightMask);
+            var shader = ShaderFor(false, item.LightMask);
+            Apply(shader, m);
+            shader.SetLightMask(item.LightMask);
             var model = GlModel(item.Renderer);
             foreach (var part in item.Mesh.Parts)
             {
-                DrawMesh(part, plain.Material, model);
+                DrawMesh(part, shader.Material, model);
                 scene.Stats.DrawCalls++;
             }
             if (m.DoubleSided) Rlgl.EnableBackfaceCulling();

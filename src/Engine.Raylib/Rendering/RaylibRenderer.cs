@@ -23,8 +23,11 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     public float LightScale = 0.35f;
 
     readonly GpuResources gpu = new();
+    // Each in two versions: with the per-pixel point lights, and without (fewer inputs per pixel).
     readonly LitShader plain;
     readonly LitShader instanced;
+    readonly LitShader plainPointLit;
+    readonly LitShader instancedPointLit;
     readonly List<Camera> cameras = new();
     readonly Material defaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));
     Texture2D white;
@@ -53,8 +56,10 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer()
     {
-        plain = new LitShader(Shaders.Vertex, Shaders.Fragment, false);
-        instanced = new LitShader(Shaders.VertexInstanced, Shaders.Fragment, true);
+        plain = new LitShader(Shaders.Vertex, Shaders.FragmentNoLights, false);
+        instanced = new LitShader(Shaders.VertexInstanced, Shaders.FragmentNoLights, true);
+        plainPointLit = new LitShader(Shaders.Vertex, Shaders.Fragment, false);
+        instancedPointLit = new LitShader(Shaders.VertexInstanced, Shaders.Fragment, true);
         var img = GenImageColor(1, 1, Raylib_cs.Color.White);
         white = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -122,6 +127,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         int n = ChooseLights(scene, eye);
         plain.SetFrame(eye, n, chosenLights, LightScale);
         instanced.SetFrame(eye, n, chosenLights, LightScale);
+        plainPointLit.SetFrame(eye, n, chosenLights, LightScale);
+        instancedPointLit.SetFrame(eye, n, chosenLights, LightScale);
     }
 
     /// <summary>Picks the lights that matter most here: bright, wide and near the eye.</summary>
@@ -178,10 +185,17 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         gpu.ReleaseAll();
         plain.Dispose();
         instanced.Dispose();
+        plainPointLit.Dispose();
+        instancedPointLit.Dispose();
         UnloadTexture(white);
         ReleaseEffectResources();
         ReleaseSky();
     }
+
+    /// <summary>The shader for a draw: instanced or not, with point lights only when some reach it.</summary>
+    LitShader ShaderFor(bool instancedDraw, int lightMask) => instancedDraw
+        ? lightMask != 0 ? instancedPointLit : instanced
+        : lightMask != 0 ? plainPointLit : plain;
 
     int MaterialId(Material m)
     {

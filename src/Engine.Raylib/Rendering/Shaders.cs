@@ -62,6 +62,28 @@ internal static class Shaders
         .Replace("#MODEL", "mat4 model = instanceTransform;")
         .Replace("#POSITION", "gl_Position = mvp * model * vec4(vertexPosition, 1.0);");
 
+    /// <summary>Without point lights: fewer inputs to interpolate per pixel.</summary>
+    public const string FragmentNoLights = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec4 surface;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
+            vec3 rgb = base.rgb * fragLight + emission;
+            finalColor = vec4(mix(rgb, fogColor, fragFog), base.a);
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;

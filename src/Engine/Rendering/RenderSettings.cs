@@ -37,6 +37,9 @@ public static class RenderSettings
     /// <summary>Draw the sky dome; false clears to <see cref="SkyHorizon"/>.</summary>
     public static bool SkyEnabled = true;
 
+    /// <summary>Apparent width of the sun's glow in the sky, degrees (0: none).</summary>
+    public static float SunDiscSize = 6f;
+
     /// <summary>Back to the defaults (tests, scene builds that want a clean start).</summary>
     public static void Reset()
     {
@@ -53,5 +56,6 @@ public static class RenderSettings
         SkyHorizon = new(0.72f, 0.8f, 0.88f);
         SkyBottom = new(0.36f, 0.38f, 0.36f);
         SkyEnabled = true;
+        SunDiscSize = 6f;
     }
 }

@@ -14,10 +14,9 @@ public static class StaticBatcher
 
     /// <summary>
     /// Put each renderer's colour into vertex colours so differently coloured walls share a batch (fewer draw
-    /// calls); false keeps one batch per colour and leaves the meshes without vertex colours, which the
-    /// software rasteriser draws faster.
+    /// calls, each of which costs the same fixed work); false keeps one batch per colour, without vertex colours.
     /// </summary>
-    public static bool BakeColours = false;
+    public static bool BakeColours = true;
 
     /// <summary>Merges the static renderers of a scene; returns how many renderers went into how many batches.</summary>
     public static (int renderers, int batches) Combine(Scene scene)

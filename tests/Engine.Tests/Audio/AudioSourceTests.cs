@@ -137,6 +137,21 @@ public class AudioSourceTests : SceneTest
     }
 
     [Fact]
+    public void Timing_playing_voices_allocates_nothing()
+    {
+        var s = MakeSource(x => x.Loop = true);
+        AudioSystem.Instance.Backend = new SilentAudioBackend();
+        s.Play();
+        s.PlayOneShot(OneSecond);
+        Step(10);
+        var system = AudioSystem.Instance;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) system.Update(FrameStep);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void Play_on_awake_starts_with_the_scene()
     {
         var s = MakeSource(x => x.PlayOnAwake = true);

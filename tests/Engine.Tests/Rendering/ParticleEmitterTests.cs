@@ -124,17 +124,19 @@ public class ParticleEmitterTests : SceneTest
     }
 
     [Fact]
-    public void Steady_state_frames_allocate_nothing()
+    public void Simulating_particles_decals_and_tracers_allocates_nothing()
     {
         var e = MakeEmitter(x => { x.EmissionRate = 100f; x.Lifetime = 0.5f; });
         e.Play();
         Decals.Add(Vector3.Zero, MathX.Up, 1f, Color.Black);
         Tracers.Add(Vector3.Zero, MathX.Forward, 0.05f, Color.White, 10f);
         Step(60);
+        // The render system's own frame work, apart from the other engine systems.
+        var system = RenderSystem.Instance;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Step(120);
+        for (int i = 0; i < 120; i++) system.Update(FrameStep);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 1024, $"{allocated} bytes allocated in 120 frames");
+        Assert.Equal(0, allocated);
         Assert.True(e.AliveCount > 40);
     }
 }

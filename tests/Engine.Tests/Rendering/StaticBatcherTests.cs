@@ -9,7 +9,7 @@ public class StaticBatcherTests : SceneTest
 {
     public override void Dispose()
     {
-        StaticBatcher.BakeColours = false;
+        StaticBatcher.BakeColours = true;
         base.Dispose();
     }
 

@@ -38,7 +38,8 @@ public class WindowSmokeTests : IDisposable
         var blue = image.CountByHalf(c => c.B > 120 && c.R < 70 && c.G < 90);
         Assert.True(red.right > 500 && red.left == 0, $"red pixels left/right: {red}");
         Assert.True(blue.left > 500 && blue.right == 0, $"blue pixels left/right: {blue}");
-        // Lit: the box's sunny side and its shaded side differ.
+        var green = image.CountByHalf(c => c.G > 120 && c.R < 70 && c.B < 70);
+        Assert.True(green.right > 200 && green.left == 0, $"weapon-camera pixels left/right: {green}");
         var sky = image.At(320, 5);
         Assert.True(sky.B > sky.R, $"no sky at the top: {sky}");
         // The UI panel in the top-left corner is drawn over the 3D image.
@@ -68,8 +69,13 @@ public class WindowSmokeTests : IDisposable
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 1.5f, -2);
         cam.Transform.LookAt(new Vector3(0, 0.8f, 8));
-        cam.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.CullingMask = ~(1 << WeaponLayer); });
+        // The weapon camera draws only the weapon layer, over a cleared depth: its green box, though it
+        // stands behind the red box, shows in front of it.
+        var weaponCam = new SceneObject("Weapon Camera", cam.Transform);
+        weaponCam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.Depth = 1f; c.ClearDepthOnly = true; c.CullingMask = 1 << WeaponLayer; });
         Box("Red box", new Vector3(3, 1, 8), new EngineColor(0.9f, 0.1f, 0.1f));
+        Box("Weapon", new Vector3(3, 1, 14), new EngineColor(0.1f, 0.9f, 0.1f)).SceneObject.Layer = WeaponLayer;
         Box("Blue box", new Vector3(-3, 1, 8), new EngineColor(0.1f, 0.2f, 0.95f));
         var ground = new SceneObject("Ground");
         ground.AddComponent<MeshRenderer>(r =>
@@ -90,12 +96,14 @@ public class WindowSmokeTests : IDisposable
         UiFactory.Label(canvas.Transform, "Title", "Smoke test", UiAnchor.Top, new Vector2(0, -40), new Vector2(400, 60), 32f);
     }
 
-    static void Box(string name, Vector3 at, EngineColor colour)
+    const int WeaponLayer = 8;
+
+    static MeshRenderer Box(string name, Vector3 at, EngineColor colour)
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(1.5f, 2f, 1.5f);
-        o.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Cube(); r.SharedMaterial = new Material(colour); });
+        return o.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Cube(); r.SharedMaterial = new Material(colour); });
     }
 
     public void Dispose()
