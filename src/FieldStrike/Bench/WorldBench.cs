@@ -63,14 +63,17 @@ public sealed class WorldBench : IBenchmark
         sw.Restart();
         Runtime.Step(1f / 60f);
         double firstStep = sw.Elapsed.TotalMilliseconds;
+        // Warm up first (the first frames run freshly compiled code), then time steady frames.
+        for (int i = 0; i < 300; i++) Runtime.Step(1f / 60f);
+        sw.Restart();
+        for (int i = 0; i < 600; i++) Runtime.Step(1f / 60f);
+        double steadyFrame = sw.Elapsed.TotalMilliseconds / 600;
         var physics = PhysicsSystem.Stats;
         Console.WriteLine(FormattableString.Invariant(
             $"world: {WorldBlueprint.Design.Boxes.Count} boxes, {physics.StaticBodies} static bodies, {RenderSystem.Instance.RendererCount} renderers after batching"));
         Console.WriteLine(FormattableString.Invariant(
             $"  scene build {build:0} ms, first physics step {firstStep:0} ms, navigation bake {NavMesh.LastBakeMilliseconds:0} ms ({NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize} m; budget 500 ms)"));
-        sw.Restart();
-        for (int i = 0; i < 120; i++) Runtime.Step(1f / 60f);
-        Console.WriteLine(FormattableString.Invariant($"  headless frame of the static world: {sw.Elapsed.TotalMilliseconds / 120:0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"  headless frame of the world with its lifts and volumes: {steadyFrame:0.000} ms"));
         if (!window || eye == null) return 0;
 
         var best = new double[missions.Length];
