@@ -177,11 +177,10 @@ public sealed partial class BlueprintBuilder
         const float over = 0.1f, depth = 0.15f;
         bool alongX = z0 == z1;
         float t = thickness * 0.5f;
-        var (min, max) = alongX
+        // The same top as the wall's: its height above the highest ground along it.
+        float top = height + (alongX
             ? WorldTerrain.HeightRange(MathF.Min(x0, x1), z0 - t, MathF.Max(x0, x1), z0 + t)
-            : WorldTerrain.HeightRange(x0 - t, MathF.Min(z0, z1), x0 + t, MathF.Max(z0, z1));
-        _ = min;
-        float top = max + height;
+            : WorldTerrain.HeightRange(x0 - t, MathF.Min(z0, z1), x0 + t, MathF.Max(z0, z1))).Max;
         float u0 = alongX ? MathF.Min(x0, x1) : MathF.Min(z0, z1) + over;
         float u1 = alongX ? MathF.Max(x0, x1) : MathF.Max(z0, z1) - over;
         float across = alongX ? z0 : x0;

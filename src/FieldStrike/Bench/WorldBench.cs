@@ -99,7 +99,7 @@ public sealed class WorldBench : IBenchmark
     }
 
     /// <summary>Looks out from each start in turn: times the frames after a warm-up, asks for a picture at the end of each.</summary>
-    sealed class StartTour(SceneObject eye, int[] missions, int frames, string? shots = null) : IHostDriver
+    sealed class StartTour(SceneObject eye, int[] missions, int frames, string? folder) : IHostDriver
     {
         readonly Stopwatch clock = new();
         int frameInSegment;
@@ -108,15 +108,14 @@ public sealed class WorldBench : IBenchmark
         public double[] Fps { get; } = new double[missions.Length];
         public int[] DrawCalls { get; } = new int[missions.Length];
         public int Done { get; private set; }
-        public string? Folder { get; init; } = shots;
         public bool Finished => Done >= missions.Length;
         public int ExitCode => 0;
 
         public void BeforeFrame(int frame)
         {
             if (frame == 0) Place(eye, missions[0]);
-            if (frameInSegment == frames - 1 && Folder != null)
-                screenshot = Path.Combine(Folder, missions[Done] == 0 ? "map.png" : $"mission-{missions[Done]}.png");
+            if (frameInSegment == frames - 1 && folder != null)
+                screenshot = Path.Combine(folder, missions[Done] == 0 ? "map.png" : $"mission-{missions[Done]}.png");
         }
 
         public void AfterFrame(int frame)
