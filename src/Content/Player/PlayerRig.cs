@@ -4,7 +4,6 @@ using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
-using FieldStrike.Engine.UI;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
@@ -22,10 +21,14 @@ public static class PlayerRig
     public const int LeanLayer = 20;
     public const float CapsuleRadius = 0.5f;
     public const float CapsuleHeight = 2f;
-    /// <summary>Draw order of the pain flash and fade canvas: above the HUD.</summary>
-    public const int ScreenFadeSortOrder = 50;
 
-    /// <summary>Builds the rig with the body's centre at <paramref name="position"/> (feet one unit lower).</summary>
+    /// <summary>Height of the body's centre above the rig's origin (the feet).</summary>
+    public const float BodyCentreHeight = CapsuleHeight * 0.5f + 0.02f;
+
+    /// <summary>
+    /// Builds the rig standing with its feet at <paramref name="position"/>. Move the returned root before the
+    /// first frame (the mission's start point); at its start the vitals lift the parts out of it and remove it.
+    /// </summary>
     public static SceneObject Build(Vector3 position)
     {
         InputBindings.Install();
@@ -33,12 +36,13 @@ public static class PlayerRig
         root.Transform.Position = position;
 
         var body = new SceneObject("Player", root.Transform) { Tag = PlayerColliders.PlayerTag, Layer = BodyLayer };
+        body.Transform.LocalPosition = new Vector3(0f, BodyCentreHeight, 0f);
         var cameraObj = new SceneObject("Camera Object", root.Transform);
-        cameraObj.Transform.LocalPosition = new Vector3(0f, 0.89f, 0f);
+        cameraObj.Transform.LocalPosition = new Vector3(0f, BodyCentreHeight + 0.89f, 0f);
         var mainCamera = new SceneObject("Main Camera", cameraObj.Transform) { Tag = "MainCamera" };
         var weaponObj = new SceneObject("Weapon", cameraObj.Transform);
         var lean = new SceneObject("Lean Collider", body.Transform) { Layer = LeanLayer };
-        var (painFade, levelFade) = BuildScreenFades(root.Transform);
+        var screen = PlayerScreen.Build(root.Transform);
 
         // Creation order is update order: the input record is written before anything reads it, and the
         // vitals start before the view rotation so the mission's start facing is kept.
@@ -46,8 +50,12 @@ public static class PlayerRig
         var vitals = body.AddComponent<FPSPlayer>(p =>
         {
             p.weaponObj = weaponObj;
-            p.painFadeObj = painFade;
-            p.levelLoadFadeObj = levelFade;
+            p.painFadeObj = screen.Pain;
+            p.levelLoadFadeObj = screen.Fade;
+            p.crosshairUiObj = screen.Crosshair.SceneObject;
+            p.crosshairUiImage = screen.Crosshair;
+            p.hitmarkerUiObj = screen.HitMarker.SceneObject;
+            p.hitmarkerUiImage = screen.HitMarker;
             // The mission's pause screen owns the desktop pause.
             p.pauseHidesCursor = false;
             p.painLittle = PlayerSounds.PainLittle;
@@ -132,18 +140,5 @@ public static class PlayerRig
         weaponObj.AddComponent<WeaponPivot>();
         weaponObj.AddComponent<GunSway>();
         return root;
-    }
-
-    /// <summary>The full-screen images of the pain flash (red, hidden until a hit) and the black fade (shown at start).</summary>
-    static (SceneObject pain, SceneObject fade) BuildScreenFades(Transform parent)
-    {
-        var canvas = UiFactory.Canvas("Player Screen", ScreenFadeSortOrder, parent);
-        var pain = UiFactory.Backdrop(canvas.Transform, "Pain Fade", new Color(0.75f, 0.02f, 0.02f, 0.5f));
-        pain.RaycastTarget = false;
-        pain.SceneObject.AddComponent<PainFade>();
-        var fade = UiFactory.Backdrop(canvas.Transform, "Level Fade", Color.Black);
-        fade.RaycastTarget = false;
-        fade.SceneObject.AddComponent<LevelLoadFade>();
-        return (pain.SceneObject, fade.SceneObject);
     }
 }

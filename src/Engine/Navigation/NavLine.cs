@@ -9,21 +9,14 @@ internal static class NavLine
     /// True when an agent can walk straight from <paramref name="from"/> (on node <paramref name="fromNode"/>)
     /// to <paramref name="to"/>: every column the line crosses has a walkable node reached by a link.
     /// </summary>
-    public static bool Clear(NavGrid grid, int fromNode, Vector3 from, Vector3 to) => Trace(grid, fromNode, from, to, out _) ;
-
-    /// <summary>Like <see cref="Clear"/>, also giving the last node reached.</summary>
-    public static bool Trace(NavGrid grid, int fromNode, Vector3 from, Vector3 to, out int lastNode)
+    public static bool Clear(NavGrid grid, int fromNode, Vector3 from, Vector3 to)
     {
-        lastNode = fromNode;
         float cs = grid.CellSize;
         float fx = (from.X - grid.OriginX) / cs, fz = (from.Z - grid.OriginZ) / cs;
         float tx = (to.X - grid.OriginX) / cs, tz = (to.Z - grid.OriginZ) / cs;
-        int cx = (int)MathF.Floor(fx), cz = (int)MathF.Floor(fz);
         int ex = (int)MathF.Floor(tx), ez = (int)MathF.Floor(tz);
-        int c0 = grid.NodeColumn[fromNode];
-        // Start from the node's own column (the point may sit at the edge of the next one).
-        cx = grid.ColumnX(c0);
-        cz = grid.ColumnZ(c0);
+        // Start from the node's own column (the point may sit on the edge of the next one).
+        int cx = grid.ColumnX(grid.NodeColumn[fromNode]), cz = grid.ColumnZ(grid.NodeColumn[fromNode]);
         float dx = tx - fx, dz = tz - fz;
         int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
         // Grid traversal (each column the segment passes through, in order).
@@ -39,13 +32,11 @@ internal static class NavLine
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f) { mx = stepX; mz = stepZ; tMaxX += tDeltaX; tMaxZ += tDeltaZ; }
             else if (tMaxX < tMaxZ) { mx = stepX; tMaxX += tDeltaX; }
             else { mz = stepZ; tMaxZ += tDeltaZ; }
-            if (tMaxX > 1f + tDeltaX && tMaxZ > 1f + tDeltaZ && mx == 0 && mz == 0) break;
             int dir = NavGrid.Direction(mx, mz);
             if (dir < 0) return false;
             int next = grid.Step(node, dir);
             if (next < 0) return false;
             node = next;
-            lastNode = node;
             cx += mx;
             cz += mz;
         }

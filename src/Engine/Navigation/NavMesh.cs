@@ -142,6 +142,4 @@ public static class NavMesh
         int start = g.Nearest(from, OnMeshTolerance, out _);
         return start >= 0 && NavLine.Clear(g, start, from, to);
     }
-
-    internal static int LastExpandedNodes => finder?.LastExpanded ?? 0;
 }

@@ -31,9 +31,6 @@ internal sealed class NavPathFinder
         closed = new int[n];
     }
 
-    /// <summary>Nodes visited by the last search (diagnostics, benchmarks).</summary>
-    public int LastExpanded { get; private set; }
-
     public bool FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
     {
         corners.Clear();
@@ -55,7 +52,6 @@ internal sealed class NavPathFinder
             generation = 1;
         }
         heapCount = 0;
-        LastExpanded = 0;
         var goalPos = grid.NodePosition(goal);
         g[start] = 0f;
         parent[start] = start;
@@ -66,7 +62,6 @@ internal sealed class NavPathFinder
             int n = Pop();
             if (closed[n] == generation) continue;
             closed[n] = generation;
-            LastExpanded++;
             if (n == goal) return true;
             var p = grid.NodePosition(n);
             for (int dir = 0; dir < 8; dir++)

@@ -20,6 +20,11 @@ internal sealed class BodyLink
     /// <summary>Depth of the owner in its hierarchy (moving bodies are kept parents first).</summary>
     public int Depth;
 
+    /// <summary>A kinematic body's pose at the end of the last step (it moves from there by velocity).</summary>
+    public Jitter2.LinearMath.JVector SteppedPosition;
+    public Jitter2.LinearMath.JQuaternion SteppedOrientation;
+    public bool SteppedValid;
+
     public BodyLink(RigidBody body, Rigidbody? component, Transform owner)
     {
         Body = body;

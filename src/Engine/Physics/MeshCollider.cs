@@ -4,21 +4,41 @@ using Jitter2.LinearMath;
 
 namespace FieldStrike.Engine.Physics;
 
+/// <summary>Which faces of a mesh collider's triangles block.</summary>
+public enum MeshSides
+{
+    /// <summary>
+    /// A surface whose triangles all face one way up or down (terrain, floors, roofs) blocks from above
+    /// whatever its winding; any other mesh blocks from both sides.
+    /// </summary>
+    Auto,
+    /// <summary>Only the front face, the side from which the vertices run counter-clockwise.</summary>
+    Front,
+    /// <summary>Both faces of every triangle (twice the shapes).</summary>
+    Both,
+}
+
 /// <summary>
-/// Static triangle geometry (terrain, merged level meshes) in object space. A triangle blocks from its
-/// front, the side its vertices run counter-clockwise when seen from; with <see cref="DoubleSided"/> (the
-/// default) every triangle blocks from both sides, so winding does not matter.
+/// Static triangle geometry (terrain, merged level meshes) in object space. Which sides of the triangles
+/// block is chosen by <see cref="Sides"/>; the default works whatever the winding.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     Vector3[] vertices = [];
     int[] indices = [];
-    bool doubleSided = true;
+    MeshSides sides = MeshSides.Auto;
 
+    public MeshSides Sides
+    {
+        get => sides;
+        set { if (sides != value) { sides = value; MarkShapeChanged(); } }
+    }
+
+    /// <summary>Both faces block (true), or only the front faces (false).</summary>
     public bool DoubleSided
     {
-        get => doubleSided;
-        set { if (doubleSided != value) { doubleSided = value; MarkShapeChanged(); } }
+        get => sides == MeshSides.Both;
+        set => Sides = value ? MeshSides.Both : MeshSides.Front;
     }
 
     public IReadOnlyList<Vector3> Vertices => vertices;
@@ -66,11 +86,34 @@ public sealed class MeshCollider : Collider
             front.Add(new JTriangle(a, b, c));
         }
         if (front.Count == 0) return;
+        var mode = sides;
+        if (mode == MeshSides.Auto)
+        {
+            int up = 0, down = 0;
+            foreach (var t in front)
+            {
+                float ny = ((t.V1 - t.V0) % (t.V2 - t.V0)).Y;
+                if (ny > 1e-9f) up++;
+                else if (ny < -1e-9f) down++;
+            }
+            // A one-way surface (a height field) faces up; a closed or mixed mesh blocks from both sides.
+            if (up > 0 && down > 0 || up + down < front.Count) mode = MeshSides.Both;
+            else
+            {
+                mode = MeshSides.Front;
+                if (down > 0) Flip(front);
+            }
+        }
         AddMesh(into, front);
-        if (!doubleSided) return;
+        if (mode != MeshSides.Both) return;
         // The back faces form a mesh of their own so that each mesh keeps consistent edge neighbours.
-        for (int i = 0; i < front.Count; i++) front[i] = new JTriangle(front[i].V0, front[i].V2, front[i].V1);
+        Flip(front);
         AddMesh(into, front);
+    }
+
+    static void Flip(List<JTriangle> triangles)
+    {
+        for (int i = 0; i < triangles.Count; i++) triangles[i] = new JTriangle(triangles[i].V0, triangles[i].V2, triangles[i].V1);
     }
 
     static void AddMesh(List<RigidBodyShape> into, List<JTriangle> soup)

@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld
         // and placed in the same frame); checking every static collider per query would cost too much.
         if (GameTime.FrameCount != lastStaticSyncFrame) SyncStatic();
         else if (recentStatics.Count > 0) SyncStatic(recentStatics);
-        SyncMoving();
+        SyncMoving(stepping: false);
         queryMask = mask;
         queryTriggers = Physics.HitsTriggers(triggersMode);
     }

@@ -13,11 +13,13 @@ internal sealed partial class PhysicsWorld
         Flush();
         world.Gravity = Physics.Gravity;
         SyncStatic();
-        SyncMoving();
+        SyncMoving(stepping: true);
+        DriveKinematic(dt);
         CheckChildColliders();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
         UpdateContactMaterials();
         world.Step(dt, false);
+        SettleKinematic();
         WriteBack();
         CollectContacts();
         CollectTriggers();
@@ -57,9 +59,15 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Kinematic bodies take their transform's pose; dynamic bodies only when code moved the transform.</summary>
-    void SyncMoving()
+    void SyncMoving(bool stepping)
     {
-        for (int i = 0; i < movingLinks.Count; i++) SyncFromTransform(movingLinks[i], force: false);
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            // In a step, kinematic bodies are moved by velocity instead (DriveKinematic).
+            if (stepping && link.Body.MotionType == MotionType.Kinematic) continue;
+            SyncFromTransform(link, force: false);
+        }
     }
 
     /// <summary>A collider on a child object of a body (a lean probe) that code moved is rebuilt at its new place.</summary>
@@ -85,6 +93,86 @@ internal sealed partial class PhysicsWorld
         if (dirty) Flush();
     }
 
+    /// <summary>Longest move of a kinematic body in one step that is still swept; longer ones are teleports.</summary>
+    const float KinematicJump = 2f;
+
+    /// <summary>
+    /// Kinematic bodies move to their transform's pose during the step by velocity (from where the last
+    /// step left them), so what they push or carry (a lift under the player) moves with them instead of
+    /// sinking in. Queries between steps may have placed them at the new pose already: they go back first.
+    /// </summary>
+    void DriveKinematic(float dt)
+    {
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            var body = link.Body;
+            if (body.MotionType != MotionType.Kinematic) continue;
+            var t = link.Owner;
+            JVector target = t.Position;
+            var targetRot = Rigidbody.ToJitter(t.Rotation);
+            link.SyncedVersion = t.Version;
+            if (!link.SteppedValid || (target - link.SteppedPosition).Length() > KinematicJump)
+            {
+                Place(link, target, targetRot);
+                continue;
+            }
+            if (!Same(body.Position, link.SteppedPosition) || !SameRotation(body.Orientation, link.SteppedOrientation))
+            {
+                body.Position = link.SteppedPosition;
+                body.Orientation = link.SteppedOrientation;
+            }
+            body.Velocity = (target - link.SteppedPosition) * (1f / dt);
+            body.AngularVelocity = AngularVelocity(link.SteppedOrientation, targetRot, dt);
+        }
+    }
+
+    static void Place(BodyLink link, JVector position, JQuaternion orientation)
+    {
+        var body = link.Body;
+        if (!Same(body.Position, position)) body.Position = position;
+        if (!SameRotation(body.Orientation, orientation)) body.Orientation = orientation;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        link.SteppedPosition = position;
+        link.SteppedOrientation = orientation;
+        link.SteppedValid = true;
+    }
+
+    static bool Same(JVector a, JVector b) => (a - b).LengthSquared() <= 1e-12f;
+
+    static JVector AngularVelocity(JQuaternion from, JQuaternion to, float dt)
+    {
+        var q = Quaternion.Normalize(Rigidbody.ToNumerics(to) * Quaternion.Conjugate(Rigidbody.ToNumerics(from)));
+        if (q.W < 0f) q = -q;
+        float sinHalf = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z);
+        if (sinHalf < 1e-7f) return JVector.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, q.W);
+        float k = angle / (sinHalf * dt);
+        return new JVector(q.X * k, q.Y * k, q.Z * k);
+    }
+
+    /// <summary>After the step: kinematic bodies are where their transforms are; remember it.</summary>
+    void SettleKinematic()
+    {
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            var body = link.Body;
+            if (body.MotionType != MotionType.Kinematic) continue;
+            JVector target = link.Owner.Position;
+            var targetRot = Rigidbody.ToJitter(link.Owner.Rotation);
+            // Integration lands on the target up to rounding; only a real difference is corrected.
+            if ((body.Position - target).LengthSquared() > 1e-8f) body.Position = target;
+            if (!SameRotation(body.Orientation, targetRot)) body.Orientation = targetRot;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            link.SteppedPosition = body.Position;
+            link.SteppedOrientation = body.Orientation;
+            link.SteppedValid = true;
+        }
+    }
+
     public void SyncFromTransform(Rigidbody rb)
     {
         if (rb.link != null) SyncFromTransform(rb.link, force: true);
@@ -102,7 +190,6 @@ internal sealed partial class PhysicsWorld
         // Setting the position drops the body's cached contacts: skip it when only the rotation changed.
         if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) body.Position = pos;
         if (!SameRotation(body.Orientation, rot)) body.Orientation = rot;
-        if (body.MotionType == MotionType.Kinematic) body.SetActivationState(true);
     }
 
     static bool SameRotation(JQuaternion a, JQuaternion b) =>

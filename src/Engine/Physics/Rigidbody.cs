@@ -50,7 +50,11 @@ public sealed partial class Rigidbody : Behaviour
             if (isKinematic == value) return;
             isKinematic = value;
             ApplyFlags();
-            if (link != null) link.SyncedVersion = -1;
+            if (link != null)
+            {
+                link.SyncedVersion = -1;
+                link.SteppedValid = false;
+            }
         }
     }
 

@@ -25,6 +25,12 @@ internal sealed class PhysicsBench : IBenchmark
 
     static float Height(float x, float z) => 6f * PerlinNoise.Sample(x * 0.01f + 3.1f, z * 0.01f + 7.7f);
 
+    /// <summary>Ground height for placing movers: the synthetic terrain, or a ray down on the real map.</summary>
+    static Func<float, float, float> ground = Height;
+
+    static float RayGround(float x, float z) =>
+        PhysicsApi.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, Layers.Everything, QueryTriggers.Ignore) ? hit.Point.Y : 0f;
+
     /// <summary>Hears contacts and trigger stays, as the player's movement and the water zones do.</summary>
     sealed class Listener : Behaviour
     {
@@ -44,10 +50,26 @@ internal sealed class PhysicsBench : IBenchmark
         public readonly List<Vector3> RayDirections = new();
     }
 
-    static World BuildMissionWorld()
+    static World BuildMissionWorld(bool gameplayMap)
     {
         var w = new World();
         GameRandom.Seed(7);
+        if (gameplayMap)
+        {
+            WorldMap.Build();
+            ground = RayGround;
+        }
+        else
+        {
+            ground = Height;
+            BuildSyntheticMap();
+        }
+        AddMovers(w);
+        return w;
+    }
+
+    static void BuildSyntheticMap()
+    {
         // Terrain: 100 x 100 quads of 4 m.
         const int n = 100;
         var verts = new Vector3[(n + 1) * (n + 1)];
@@ -64,7 +86,7 @@ internal sealed class PhysicsBench : IBenchmark
                 int a = j * (n + 1) + i, b = a + 1, c = a + n + 1, d = c + 1;
                 idx.AddRange([a, c, d, a, d, b]);
             }
-        new SceneObject("terrain").AddComponent<MeshCollider>(m => { m.DoubleSided = false; m.SetTriangles(verts, idx.ToArray()); });
+        new SceneObject("terrain").AddComponent<MeshCollider>(m => m.SetTriangles(verts, idx.ToArray()));
 
         for (int k = 0; k < 300; k++)
         {
@@ -75,9 +97,12 @@ internal sealed class PhysicsBench : IBenchmark
             o.Transform.Rotation = MathX.Euler(0, GameRandom.Range(0f, 90f), 0);
             o.AddComponent<BoxCollider>(c => c.Size = size);
         }
+    }
 
+    static void AddMovers(World w)
+    {
         var player = new SceneObject("player") { Layer = 11 };
-        player.Transform.Position = new Vector3(0, Height(0, 0) + 1.2f, 0);
+        player.Transform.Position = new Vector3(0, ground(0, 0) + 1.2f, 0);
         player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
         w.Player = player.AddComponent<Rigidbody>(rb => { rb.Mass = 80f; rb.FreezeRotation = true; });
         player.AddComponent<Listener>();
@@ -85,7 +110,7 @@ internal sealed class PhysicsBench : IBenchmark
         for (int k = 0; k < 10; k++)
         {
             var zone = new SceneObject("zone" + k);
-            zone.Transform.Position = new Vector3(-45f + k * 10f, Height(-45f + k * 10f, 0f) + 1f, 0f);
+            zone.Transform.Position = new Vector3(-45f + k * 10f, ground(-45f + k * 10f, 0f) + 1f, 0f);
             zone.AddComponent<BoxCollider>(c => { c.Size = new Vector3(8f, 3f, 100f); c.IsTrigger = true; });
             zone.AddComponent<Listener>();
         }
@@ -94,7 +119,7 @@ internal sealed class PhysicsBench : IBenchmark
         {
             var s = new SceneObject("soldier" + k) { Layer = 13 };
             float x = GameRandom.Range(-50f, 50f), z = GameRandom.Range(-50f, 50f);
-            s.Transform.Position = new Vector3(x, Height(x, z) + 0.9f, z);
+            s.Transform.Position = new Vector3(x, ground(x, z) + 0.9f, z);
             s.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; });
             s.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
             w.Soldiers.Add(s.Transform);
@@ -104,7 +129,7 @@ internal sealed class PhysicsBench : IBenchmark
         {
             var p = new SceneObject("prop" + k) { Layer = 1 };
             float x = GameRandom.Range(-30f, 30f), z = GameRandom.Range(-30f, 30f);
-            p.Transform.Position = new Vector3(x, Height(x, z) + 2f + k * 0.3f, z);
+            p.Transform.Position = new Vector3(x, ground(x, z) + 2f + k * 0.3f, z);
             if (k % 2 == 0) p.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.8f));
             else p.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
             p.AddComponent<Rigidbody>(rb => rb.Mass = 20f);
@@ -113,12 +138,11 @@ internal sealed class PhysicsBench : IBenchmark
         for (int k = 0; k < 200; k++)
         {
             float x = GameRandom.Range(-60f, 60f), z = GameRandom.Range(-60f, 60f);
-            w.RayOrigins.Add(new Vector3(x, Height(x, z) + 1.6f, z));
+            w.RayOrigins.Add(new Vector3(x, ground(x, z) + 1.6f, z));
             var d = GameRandom.OnUnitSphere;
             d.Y = -MathF.Abs(d.Y) * 0.3f;
             w.RayDirections.Add(Vector3.Normalize(d));
         }
-        return w;
     }
 
     /// <summary>
@@ -166,7 +190,7 @@ internal sealed class PhysicsBench : IBenchmark
             float a = t * 0.3f + k;
             p.X += MathF.Cos(a) * 0.03f;
             p.Z += MathF.Sin(a) * 0.03f;
-            p.Y = Height(p.X, p.Z) + 0.9f;
+            p.Y = ground(p.X, p.Z) + 0.9f;
             s.Position = p;
         }
     }
@@ -175,11 +199,22 @@ internal sealed class PhysicsBench : IBenchmark
     {
         int steps = args.Count > 0 && int.TryParse(args[0], out int s) ? s : 2000;
         Log.WriteToConsole = false;
+        MeasureSteps(gameplayMap: false, steps);
+        BenchNavigation();
+        MeasureSteps(gameplayMap: true, steps);
+        BenchGameplayBake();
+        Runtime.Reset();
+        Log.WriteToConsole = true;
+        return 0;
+    }
+
+    static void MeasureSteps(bool gameplayMap, int steps)
+    {
         Runtime.Reset();
         EngineSetup.InstallSystems();
         GameTime.FixedDeltaTime = Step;
         World? world = null;
-        Scenes.Register(98, "PhysicsBench", _ => world = BuildMissionWorld());
+        Scenes.Register(98, "PhysicsBench", _ => world = BuildMissionWorld(gameplayMap));
         var sw = Stopwatch.StartNew();
         Runtime.LoadSceneNow(98);
         double loadMs = sw.Elapsed.TotalMilliseconds;
@@ -218,18 +253,14 @@ internal sealed class PhysicsBench : IBenchmark
         foreach (var k in kinds) Array.Sort(k);
         var stats = PhysicsSystem.Stats;
 
-        Log.WriteToConsole = true;
-        Console.WriteLine($"physics: mission world ({stats.StaticBodies} static bodies incl. a 20,000-triangle terrain, {stats.MovingBodies} moving: player, 20 kinematic soldiers, 20 dynamic props), {steps} steps of {Step * 1000:0} ms");
-        Console.WriteLine($"  scene build + first bake {loadMs:0.0} ms");
+        string map = gameplayMap ? "gameplay map (WorldMap.Build)" : "synthetic 400 m map (20,000-triangle terrain, 300 boxes, 10 trigger zones)";
+        Console.WriteLine($"physics: {map}: {stats.StaticBodies} static bodies, {stats.MovingBodies} moving (player, 20 kinematic soldiers, 20 dynamic props), {steps} steps of {Step * 1000:0} ms");
+        Console.WriteLine($"  scene build {loadMs:0.0} ms (includes the navigation bake)");
         Console.WriteLine($"  step median {stepTimes[steps / 2]:0.000} ms, p95 {stepTimes[steps * 95 / 100]:0.000} ms (frame loop with contacts and callbacks)");
         Console.WriteLine($"  200 casts median {castTimes[steps / 2]:0.000} ms, p95 {castTimes[steps * 95 / 100]:0.000} ms ({hits / (double)steps:0} hits per step)");
         Console.WriteLine($"    of which 120 rays {kinds[0][steps / 2]:0.000} ms, 40 capsule casts {kinds[1][steps / 2]:0.000} ms, 20 sphere casts {kinds[2][steps / 2]:0.000} ms, 20 capsule overlaps {kinds[3][steps / 2]:0.000} ms");
         Console.WriteLine($"  step + casts median {total[steps / 2]:0.000} ms (budget 1 ms), p95 {total[steps * 95 / 100]:0.000} ms");
         Console.WriteLine($"  allocated {allocated / (double)steps:0.0} bytes per step (target 0), of which casts {castBytes / (double)steps:0.0}");
-
-        BenchNavigation();
-        Runtime.Reset();
-        return 0;
     }
 
     /// <summary>20 agents chasing a moving target across the map: the navigation system's share of a frame.</summary>
@@ -297,21 +328,18 @@ internal sealed class PhysicsBench : IBenchmark
 
         BenchAgents();
 
-        // The gameplay map as the world builder makes it.
-        Runtime.Reset();
-        EngineSetup.InstallSystems();
-        Scenes.Register(97, "GameplayMapBench", _ => WorldMap.Build());
-        Runtime.LoadSceneNow(97);
-        var bakes2 = new double[5];
-        for (int i = 0; i < bakes2.Length; i++)
+    }
+
+    /// <summary>Navigation bake of the gameplay map as the world builder makes it.</summary>
+    static void BenchGameplayBake()
+    {
+        var bakes = new double[5];
+        for (int i = 0; i < bakes.Length; i++)
         {
             NavMesh.Bake();
-            bakes2[i] = NavMesh.LastBakeMilliseconds;
+            bakes[i] = NavMesh.LastBakeMilliseconds;
         }
-        Array.Sort(bakes2);
-        if (NavMesh.WalkableCells > 0)
-            Console.WriteLine($"  gameplay map (WorldMap.Build): bake median {bakes2[2]:0.0} ms, {NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize:0.00} m");
-        else
-            Console.WriteLine("  gameplay map (WorldMap.Build): no static colliders yet");
+        Array.Sort(bakes);
+        Console.WriteLine($"navigation: gameplay map bake median {bakes[2]:0.0} ms (budget 500 ms), {NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize:0.00} m");
     }
 }

@@ -17,6 +17,9 @@ public sealed class CastTests : PhysicsTest
         Plane("floor", -2f, 60f);
         var ceiling = Plane("ceiling", 6f, 5f, doubleSided: false);
         ceiling.Transform.Position = new Vector3(30, 0, 0);
+        // The same square wound facing down, with the automatic choice: it blocks from above all the same.
+        new SceneObject("roof").AddComponent<MeshCollider>(m => m.SetTriangles(
+            [new(45, 3, -5), new(55, 3, -5), new(55, 3, 5), new(45, 3, 5)], [0, 1, 2, 0, 2, 3]));
     }
 
     public static TheoryData<string, Vector3, Vector3, float, string?, float, Vector3> Rays => new()
@@ -30,6 +33,7 @@ public sealed class CastTests : PhysicsTest
         { "double-sided mesh from below", new(20, -5, 0), new(0, 1, 0), 50f, "floor", 3f, new(0, -1, 0) },
         { "one-sided mesh from above", new(30, 10, 0), new(0, -1, 0), 50f, "ceiling", 4f, new(0, 1, 0) },
         { "one-sided mesh from behind", new(30, 5, 0), new(0, 1, 0), 50f, null, 0f, default },
+        { "down-wound surface from above", new(50, 10, 0), new(0, -1, 0), 50f, "roof", 7f, new(0, 1, 0) },
         { "unnormalised direction", new(0, 0, 0), new(0, 0, 7), 50f, "box", 9f, new(0, 0, -1) },
         { "too short", new(0, 0, 0), new(0, 0, 1), 8.9f, null, 0f, default },
         { "away from everything", new(0, 0, 0), new(0, 0, -1), 50f, null, 0f, default },

@@ -33,7 +33,7 @@ public abstract class PhysicsTest : SceneTest
         return o;
     }
 
-    /// <summary>A square of two triangles at height <paramref name="y"/>, facing up.</summary>
+    /// <summary>A square of two triangles at height <paramref name="y"/>, facing up; double-sided, or its front only.</summary>
     protected static SceneObject Plane(string name, float y, float half, bool doubleSided = true)
     {
         var o = new SceneObject(name);

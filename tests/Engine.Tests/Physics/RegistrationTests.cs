@@ -157,4 +157,37 @@ public sealed class RegistrationTests : PhysicsTest
         Assert.Equal("lean", hit.Collider!.Name);
         Assert.Same(body, hit.Rigidbody);
     }
+
+    [Fact]
+    public void A_kinematic_lift_moved_by_code_carries_a_capsule_up_and_down()
+    {
+        var lift = Box("lift", new Vector3(0, -0.25f, 0), new Vector3(4, 0.5f, 4));
+        Body(lift, kinematic: true);
+        var o = new SceneObject("player");
+        o.Transform.Position = new Vector3(0, 1.05f, 0);
+        o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
+        Body(o, mass: 80f, freezeRotation: true);
+        var log = o.AddComponent<CallbackRecorder>();
+        Simulate(0.5f);
+        // Up 6 m at 2 m/s, then down again, moved by code every physics step.
+        var mover = lift.AddComponent<LiftMover>(m => m.Speed = 2f);
+        Simulate(3f);
+        Assert.InRange(lift.Transform.Position.Y, 5.5f, 6.5f);
+        Assert.Equal(lift.Transform.Position.Y + 0.25f + 1f, o.Transform.Position.Y, 0.03f);
+        mover.Speed = -2f;
+        Simulate(3f);
+        mover.Speed = 0f;
+        Simulate(0.5f);
+        Assert.Equal(lift.Transform.Position.Y + 0.25f + 1f, o.Transform.Position.Y, 0.03f);
+        // (Reversing at once from 2 m/s up to 2 m/s down throws the capsule off for a moment, as it should.)
+        Assert.Equal("contact stay lift", log.Events[^1]);
+    }
+}
+
+/// <summary>Moves its object up or down at a speed, every physics step.</summary>
+public sealed class LiftMover : Behaviour
+{
+    public float Speed;
+
+    protected internal override void FixedUpdate() => Transform.Position += new Vector3(0, Speed * GameTime.DeltaTime, 0);
 }

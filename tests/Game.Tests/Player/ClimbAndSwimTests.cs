@@ -110,6 +110,9 @@ public class ClimbAndSwimTests : PlayerSceneTest
         Assert.Equal(1, Audio.PlayCount("PainDrown"));
         StepSeconds(1.75f);
         Assert.Equal(86f, Vitals.hitPoints);
+        Assert.True(CameraPlacement.viewUnderwater);
+        var tint = SceneObject.Find("Under Water")!.GetComponent<Engine.UI.Image>()!;
+        Assert.True(tint.Color.A > 0.2f, "the screen is tinted under water");
     }
 
     [Fact]
@@ -159,7 +162,7 @@ public class ClimbAndSwimTests : PlayerSceneTest
                 p.speed = 1f;
                 p.waitTime = 3f;
             });
-        }, start: new Vector3(0f, 1.52f, 6f));
+        }, start: new Vector3(0f, 0.5f, 6f));
         StepSeconds(1f);
         Assert.True(Walker.playerParented);
         StepSeconds(4.5f);

@@ -11,7 +11,7 @@ public class FallTests : PlayerSceneTest
     {
         SceneObject pillar = null!;
         LoadPlayground(() => pillar = Box("Pillar", new Vector3(-1f, 0f, -1f), new Vector3(1f, height, 1f)),
-            start: new Vector3(0f, height + 1.02f, 0f));
+            start: new Vector3(0f, height, 0f));
         StepSeconds(0.5f);
         Assert.True(Walker.grounded);
         pillar.GetComponent<BoxCollider>()!.Enabled = false;

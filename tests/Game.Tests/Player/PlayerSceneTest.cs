@@ -30,14 +30,14 @@ public abstract class PlayerSceneTest : SceneTest
         AudioSystem.Instance.Backend = Audio;
     }
 
-    /// <summary>Loads a scene with a flat floor (top at y = 0) plus whatever <paramref name="extra"/> builds, and the rig standing at the origin.</summary>
+    /// <summary>Loads a scene with a flat floor (top at y = 0) plus whatever <paramref name="extra"/> builds, and the rig's feet at the origin (or <paramref name="start"/>).</summary>
     protected void LoadPlayground(Action? extra = null, Vector3? start = null, bool sprint = false)
     {
         LoadScene(() =>
         {
             Box("Floor", new Vector3(-60f, -1f, -60f), new Vector3(60f, 0f, 60f), "Dirt");
             extra?.Invoke();
-            Rig = PlayerRig.Build(start ?? new Vector3(0f, 1.02f, 0f));
+            Rig = PlayerRig.Build(start ?? Vector3.Zero);
         });
         var body = Rig.Transform.Find("Player")!.SceneObject;
         Walker = body.GetComponent<FPSRigidBodyWalker>()!;

@@ -77,7 +77,7 @@ public class StanceTests : PlayerSceneTest
     [Fact]
     public void Under_a_crawl_space_prone_cannot_rise_to_a_crouch()
     {
-        LoadPlayground(() => Box("Crawl", new Vector3(-1.5f, 1.15f, -1.5f), new Vector3(1.5f, 1.8f, 1.5f)), start: new Vector3(0f, 1.02f, 4f));
+        LoadPlayground(() => Box("Crawl", new Vector3(-1.5f, 1.15f, -1.5f), new Vector3(1.5f, 1.8f, 1.5f)), start: new Vector3(0f, 0f, 4f));
         StepSeconds(0.3f);
         Tap(Key.Z);
         Assert.True(Walker.prone);

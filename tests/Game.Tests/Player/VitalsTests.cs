@@ -121,4 +121,25 @@ public class VitalsTests : PlayerSceneTest
         StepSeconds(1.7f);
         Assert.False(vitals.levelLoadFadeObj.ActiveSelf);
     }
+
+    [Fact]
+    public void Aiming_hides_the_crosshair_and_it_returns_a_moment_after_aiming_ends()
+    {
+        LoadPlayground();
+        var crosshair = Vitals.crosshairUiImage!;
+        Assert.True(crosshair.Enabled);
+        Keys.Press(MouseButton.Right);
+        Step(3);
+        Assert.True(Vitals.zoomed);
+        Assert.False(crosshair.Enabled);
+        Keys.Release(MouseButton.Right);
+        Step(2);
+        Keys.Press(MouseButton.Right);
+        Step(2);
+        Keys.Release(MouseButton.Right);
+        Step();
+        Assert.False(Vitals.zoomed, "a second tap ends aiming");
+        StepSeconds(0.3f);
+        Assert.True(crosshair.Enabled);
+    }
 }
