@@ -48,12 +48,13 @@ public class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_game_opens_its_window_runs_its_frames_and_saves_the_last_one()
+    public void The_game_draws_its_gameplay_scene_in_a_window()
     {
         string shot = Path.Combine(folder, "game.png");
         string exe = Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--frames", "45", "--screenshot", shot, "--data-dir", folder, "--window", "800x450" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { exe, "--scene", "GamePlay", "--frames", "45", "--screenshot", shot, "--data-dir", folder, "--window", "800x450" })
+            psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
@@ -61,6 +62,7 @@ public class WindowSmokeTests : IDisposable
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {output.Result} {errors.Result}");
         var image = Screenshot.Load(shot);
         Assert.Equal((800, 450), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 20, "the gameplay frame is (nearly) blank");
     }
 
     static void BuildScene()
