@@ -130,7 +130,10 @@ internal sealed class GpuResources
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = LoadTextureFromImage(image);
-            SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            // Tiled pictures shimmer in the distance without mipmaps.
+            bool mipmaps = t.Smooth && t.Repeat;
+            if (mipmaps) GenTextureMipmaps(ref tex);
+            SetTextureFilter(tex, mipmaps ? TextureFilter.Trilinear : t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return tex;
         }
