@@ -26,9 +26,14 @@ public class WindowSmokeTests : IDisposable
     public void The_window_draws_a_lit_scene_with_ui_and_keeps_plus_x_on_the_right()
     {
         string shot = Path.Combine(folder, "scene.png");
+        var lines = new List<string>();
+        Log.LineWritten += lines.Add;
         var host = new RaylibHost(new HostOptions { Width = 640, Height = 360, Frames = 20, ScreenshotPath = shot, Startup = BuildScene });
         host.Run();
+        Log.LineWritten -= lines.Add;
         Assert.Equal(20, host.FrameCount);
+        Assert.Contains(lines, l => l.Contains("'Bad indices'") && l.Contains("not drawn"));
+        Assert.Contains(lines, l => l.Contains("'No triangles'") && l.Contains("not drawn"));
 
         var image = Screenshot.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
@@ -93,6 +98,11 @@ public class WindowSmokeTests : IDisposable
         smoke.Transform.Rotation = MathX.LookRotation(MathX.Up);
         smoke.AddComponent<ParticleEmitter>(e => { e.PlayOnEnable = true; e.EmissionRate = 40f; e.StartColor = new EngineColor(0.8f, 0.8f, 0.8f, 0.5f); });
         Decals.Add(new Vector3(0, 0, 5), MathX.Up, 0.8f, new EngineColor(0.1f, 0.1f, 0.1f, 0.9f), lifetime: 0f);
+        // Broken meshes are skipped with a log line, never handed to the driver.
+        var broken = new SceneObject("Broken");
+        broken.Transform.Position = new Vector3(0, 1, 5);
+        broken.AddComponent<MeshRenderer>(r => r.Mesh = new Mesh("Bad indices") { Vertices = [Vector3.Zero, Vector3.One, MathX.Up], Indices = [0, 1, 7] });
+        broken.AddComponent<MeshRenderer>(r => r.Mesh = new Mesh("No triangles") { Vertices = [Vector3.Zero], Indices = [] });
         var canvas = UiFactory.Canvas("HUD");
         UiFactory.Image(canvas.Transform, "Panel", UiAnchor.TopLeft, new Vector2(60, -60), new Vector2(100, 100), new EngineColor(1f, 1f, 0f));
         UiFactory.Label(canvas.Transform, "Title", "Smoke test", UiAnchor.Top, new Vector2(0, -40), new Vector2(400, 60), 32f);
