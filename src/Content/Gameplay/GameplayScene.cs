@@ -22,7 +22,7 @@ public static class GameplayScene
         SoundManagerRig.Build();
         World.WorldMap.Build();
 
-        // The mission controller moves the rig onto the mission's start point when it wakes.
+        // The mission controller stands the rig (its origin is the feet) on the mission's start point when it wakes.
         var player = PlayerRig.Build(Vector3.Zero);
         var vitals = player.GetComponentInChildren<FPSPlayer>(includeInactive: true)!;
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
