@@ -11,7 +11,7 @@ public sealed partial class BlueprintBuilder
 {
     public const float WallThickness = 0.3f;
     public const float DoorHeight = 2.3f;
-    const float RoofThickness = 0.25f, RoofOverhang = 0.15f, ParapetHeight = 0.75f, ParapetThickness = 0.25f;
+    const float RoofThickness = 0.25f, RoofOverhang = 0.15f, ParapetHeight = 1.0f, ParapetThickness = 0.25f;
     const float WindowHalfWidth = 0.6f, WindowSpacing = 3.5f, TwoStoreyHeight = 5.5f;
 
     /// <summary>
@@ -143,7 +143,11 @@ public sealed partial class BlueprintBuilder
     /// faces at the corners); gates are full-height gaps given per side as (side, from, to) along that wall.
     /// </summary>
     public void Enclosure(float x0, float z0, float x1, float z1, float thickness, float height, string surface, Color color,
-        params (Side Side, float U0, float U1)[] gates)
+        params (Side Side, float U0, float U1)[] gates) => Enclosure(x0, z0, x1, z1, thickness, height, surface, color, null, gates);
+
+    /// <summary>A walled yard whose walls carry a coping along their tops (a line that shows the wall's edge from afar).</summary>
+    public void Enclosure(float x0, float z0, float x1, float z1, float thickness, float height, string surface, Color color,
+        Color? coping, params (Side Side, float U0, float U1)[] gates)
     {
         float h = thickness * 0.5f;
         Side[] sides = [Side.South, Side.North, Side.West, Side.East];
@@ -152,13 +156,49 @@ public sealed partial class BlueprintBuilder
             var gaps = new List<(float, float)>();
             foreach (var g in gates) if (g.Side == side) gaps.Add((g.U0, g.U1));
             var arr = gaps.ToArray();
-            switch (side)
+            var (lx0, lz0, lx1, lz1) = side switch
             {
-                case Side.South: GroundWall(x0, z0 + h, x1, z0 + h, thickness, height, surface, color, arr); break;
-                case Side.North: GroundWall(x0, z1 - h, x1, z1 - h, thickness, height, surface, color, arr); break;
-                case Side.West: GroundWall(x0 + h, z0 + thickness, x0 + h, z1 - thickness, thickness, height, surface, color, arr); break;
-                default: GroundWall(x1 - h, z0 + thickness, x1 - h, z1 - thickness, thickness, height, surface, color, arr); break;
+                Side.South => (x0, z0 + h, x1, z0 + h),
+                Side.North => (x0, z1 - h, x1, z1 - h),
+                Side.West => (x0 + h, z0 + thickness, x0 + h, z1 - thickness),
+                _ => (x1 - h, z0 + thickness, x1 - h, z1 - thickness),
+            };
+            GroundWall(lx0, lz0, lx1, lz1, thickness, height, surface, color, arr);
+            if (coping is { } c) Coping(lx0, lz0, lx1, lz1, thickness, height, c, arr);
+        }
+    }
+
+    /// <summary>
+    /// A coping strip on a ground wall, 0.1 wider on each face. On walls running along Z it stops 0.1 short
+    /// of each end, so it meets the copings of the cross walls face to face instead of overlapping them.
+    /// </summary>
+    void Coping(float x0, float z0, float x1, float z1, float thickness, float height, Color color, (float U0, float U1)[] gaps)
+    {
+        const float over = 0.1f, depth = 0.15f;
+        bool alongX = z0 == z1;
+        float t = thickness * 0.5f;
+        // The same top as the wall's: its height above the highest ground along it.
+        float top = height + (alongX
+            ? WorldTerrain.HeightRange(MathF.Min(x0, x1), z0 - t, MathF.Max(x0, x1), z0 + t)
+            : WorldTerrain.HeightRange(x0 - t, MathF.Min(z0, z1), x0 + t, MathF.Max(z0, z1))).Max;
+        float u0 = alongX ? MathF.Min(x0, x1) : MathF.Min(z0, z1) + over;
+        float u1 = alongX ? MathF.Max(x0, x1) : MathF.Max(z0, z1) - over;
+        float across = alongX ? z0 : x0;
+        var pieces = new List<(float, float)> { (u0, u1) };
+        foreach (var (g0, g1) in gaps)
+            for (int i = pieces.Count - 1; i >= 0; i--)
+            {
+                var (a, b) = pieces[i];
+                if (g1 <= a || g0 >= b) continue;
+                pieces.RemoveAt(i);
+                if (a < g0) pieces.Add((a, g0));
+                if (g1 < b) pieces.Add((g1, b));
             }
+        pieces.Sort();
+        foreach (var (a, b) in pieces)
+        {
+            if (alongX) Block(a, top, across - t - over, b, top + depth, across + t + over, Surface.Stone, color);
+            else Block(across - t - over, top, a, across + t + over, top + depth, b, Surface.Stone, color);
         }
     }
 

@@ -25,7 +25,7 @@ public static class CompoundDesign
     {
         b.Group = "Compound/Perimeter";
         b.Enclosure(WestWallX, SouthWallZ, EastWallX, NorthWallZ, WallThickness, 3.6f, Surface.Stone, Palette.Concrete,
-            (Side.West, -5, 5), (Side.South, 60, 66));
+            Palette.DarkConcrete, (Side.West, -5, 5), (Side.South, 60, 66));
 
         foreach (var lot in Buildings) b.House(lot);
 

@@ -23,6 +23,7 @@ public sealed class WorldBlueprint
         TownDesign.Add(b);
         CompoundDesign.Add(b);
         OutskirtsDesign.Add(b);
+        VegetationDesign.Add(b);
         return b.Blueprint;
     }
 

@@ -54,7 +54,8 @@ public static partial class WorldMap
     /// <summary>Arid daylight: a warm high sun, bright ambient bounce off the sand, a dusty haze.</summary>
     public static void ApplyAtmosphere()
     {
-        RenderSettings.SunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-0.45f, -0.78f, 0.42f));
+        // From the south-west: the faces seen when advancing north and east, as most missions do, are in the sun.
+        RenderSettings.SunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.45f, -0.78f, 0.42f));
         RenderSettings.SunColor = new Color(1f, 0.94f, 0.82f);
         RenderSettings.SunIntensity = 0.95f;
         RenderSettings.AmbientColor = new Color(0.50f, 0.48f, 0.46f);

@@ -63,14 +63,17 @@ public sealed class WorldBench : IBenchmark
         sw.Restart();
         Runtime.Step(1f / 60f);
         double firstStep = sw.Elapsed.TotalMilliseconds;
+        // Warm up first (the first frames run freshly compiled code), then time steady frames.
+        for (int i = 0; i < 300; i++) Runtime.Step(1f / 60f);
+        sw.Restart();
+        for (int i = 0; i < 600; i++) Runtime.Step(1f / 60f);
+        double steadyFrame = sw.Elapsed.TotalMilliseconds / 600;
         var physics = PhysicsSystem.Stats;
         Console.WriteLine(FormattableString.Invariant(
             $"world: {WorldBlueprint.Design.Boxes.Count} boxes, {physics.StaticBodies} static bodies, {RenderSystem.Instance.RendererCount} renderers after batching"));
         Console.WriteLine(FormattableString.Invariant(
             $"  scene build {build:0} ms, first physics step {firstStep:0} ms, navigation bake {NavMesh.LastBakeMilliseconds:0} ms ({NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize} m; budget 500 ms)"));
-        sw.Restart();
-        for (int i = 0; i < 120; i++) Runtime.Step(1f / 60f);
-        Console.WriteLine(FormattableString.Invariant($"  headless frame of the static world: {sw.Elapsed.TotalMilliseconds / 120:0.00} ms"));
+        Console.WriteLine(FormattableString.Invariant($"  headless frame of the world with its lifts and volumes: {steadyFrame:0.000} ms"));
         if (!window || eye == null) return 0;
 
         var best = new double[missions.Length];
@@ -96,7 +99,7 @@ public sealed class WorldBench : IBenchmark
     }
 
     /// <summary>Looks out from each start in turn: times the frames after a warm-up, asks for a picture at the end of each.</summary>
-    sealed class StartTour(SceneObject eye, int[] missions, int frames, string? shots = null) : IHostDriver
+    sealed class StartTour(SceneObject eye, int[] missions, int frames, string? folder) : IHostDriver
     {
         readonly Stopwatch clock = new();
         int frameInSegment;
@@ -105,15 +108,14 @@ public sealed class WorldBench : IBenchmark
         public double[] Fps { get; } = new double[missions.Length];
         public int[] DrawCalls { get; } = new int[missions.Length];
         public int Done { get; private set; }
-        public string? Folder { get; init; } = shots;
         public bool Finished => Done >= missions.Length;
         public int ExitCode => 0;
 
         public void BeforeFrame(int frame)
         {
             if (frame == 0) Place(eye, missions[0]);
-            if (frameInSegment == frames - 1 && Folder != null)
-                screenshot = Path.Combine(Folder, missions[Done] == 0 ? "map.png" : $"mission-{missions[Done]}.png");
+            if (frameInSegment == frames - 1 && folder != null)
+                screenshot = Path.Combine(folder, missions[Done] == 0 ? "map.png" : $"mission-{missions[Done]}.png");
         }
 
         public void AfterFrame(int frame)

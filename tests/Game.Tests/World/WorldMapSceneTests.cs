@@ -30,12 +30,44 @@ public class WorldMapSceneTests : SceneTest
     }
 
     [Fact]
+    public void Loading_the_map_twice_builds_the_same_colliders_and_meshes()
+    {
+        ulong first = SceneFingerprint(LoadWorld());
+        GameRandom.Seed(12345);
+        ulong second = SceneFingerprint(LoadWorld());
+        Assert.Equal(first, second);
+    }
+
+    /// <summary>Every collider's pose and size and every drawn vertex of the loaded scene, hashed.</summary>
+    static ulong SceneFingerprint(Scene scene)
+    {
+        var h = new StableHash();
+        foreach (var root in scene.RootObjects)
+        {
+            foreach (var box in root.GetComponentsInChildren<BoxCollider>())
+            {
+                h.Add(box.SceneObject.Tag);
+                h.Add(box.Transform.Position);
+                h.Add(box.Size);
+            }
+            foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+                if (!r.IsBatched && r.Mesh != null)
+                    foreach (var v in r.Mesh.Vertices) h.Add(v);
+        }
+        return h.Value;
+    }
+
+    [Fact]
     public void Static_geometry_is_merged_into_a_few_draw_batches()
     {
         LoadWorld();
+        // One batch per colour and 80 m cell at most, whether or not colours are baked into the vertices.
+        int boxes = WorldBlueprint.Design.Boxes.Count;
         int drawn = RenderSystem.Instance.RendererCount;
-        Assert.True(drawn <= 80, $"{drawn} renderers left to draw");
-        Assert.True(WorldBlueprint.Design.Boxes.Count > 10 * drawn);
+        int colours = WorldBlueprint.Design.Boxes.Select(b => b.Color).Distinct().Count();
+        int cells = (int)MathF.Pow(MathF.Ceiling(2 * WorldTerrain.HalfSize / StaticBatcher.CellSize) + 1, 2);
+        Assert.True(drawn < boxes / 8, $"{drawn} renderers left to draw for {boxes} boxes");
+        Assert.True(drawn <= 2 * colours * cells + 8, $"{drawn} renderers for {colours} colours in {cells} cells");
     }
 
     [Theory]
