@@ -121,8 +121,7 @@ public partial class CameraControl : Behaviour
         }
         else
         {
-            bool riding = player.Parent != null && (walker.mainObj == null || player.Parent != walker.mainObj.Transform);
-            lerpSpeedAmt = MathX.MoveTowards(lerpSpeedAmt, riding ? 0.01f : camSmoothSpeed, dt);
+            lerpSpeedAmt = MathX.MoveTowards(lerpSpeedAmt, walker.playerParented ? 0.01f : camSmoothSpeed, dt);
         }
         tempLerpPos = lerpSpeedAmt <= 0f ? targetPos : MathX.SmoothDamp(tempLerpPos, targetPos, ref dampVel, lerpSpeedAmt, sdt);
         dampOrg = MathX.SmoothDamp(dampOrg, walker.midPos, ref dampVelocity, walker.camDampSpeed, sdt);
