@@ -42,6 +42,7 @@ public static class PlayerRig
         var mainCamera = new SceneObject("Main Camera", cameraObj.Transform) { Tag = "MainCamera" };
         var weaponObj = new SceneObject("Weapon", cameraObj.Transform);
         var lean = new SceneObject("Lean Collider", body.Transform) { Layer = LeanLayer };
+        var model = BuildBodyModel(body.Transform);
         var screen = PlayerScreen.Build(root.Transform);
 
         // Creation order is update order: the input record is written before anything reads it, and the
@@ -95,6 +96,7 @@ public static class PlayerRig
             w.weaponObj = weaponObj;
             w.CameraObj = cameraObj;
             w.leanObj = lean;
+            w.PlayerCharacterObj = model;
         });
 
         cameraObj.AddComponent<SmoothMouseLook>(m => m.playerObj = body);
@@ -133,6 +135,7 @@ public static class PlayerRig
         {
             c.playerObj = body;
             c.weaponObj = weaponObj;
+            c.PlayerCharacterObj = model;
         });
 
         weaponObj.AddComponent<Ironsights>();
@@ -140,5 +143,25 @@ public static class PlayerRig
         weaponObj.AddComponent<WeaponPivot>();
         weaponObj.AddComponent<GunSway>();
         return root;
+    }
+
+    /// <summary>A plain soldier figure seen only from the third-person camera (the first-person view has no body).</summary>
+    static SceneObject BuildBodyModel(Transform body)
+    {
+        var model = new SceneObject("Body Model", body);
+        var uniform = new Material(new Color(0.36f, 0.38f, 0.26f)) { Name = "Player Uniform" };
+        var skin = new Material(new Color(0.78f, 0.6f, 0.46f)) { Name = "Player Skin" };
+        Part(model.Transform, "Torso", MeshFactory.Capsule(0.32f, 1.2f), new Vector3(0f, 0.15f, 0f), uniform);
+        Part(model.Transform, "Head", MeshFactory.Sphere(0.16f), new Vector3(0f, 0.86f, 0f), skin);
+        Part(model.Transform, "Legs", MeshFactory.Box(0.42f, 0.8f, 0.26f), new Vector3(0f, -0.58f, 0f), uniform);
+        model.SetActive(false);
+        return model;
+    }
+
+    static void Part(Transform parent, string name, Mesh mesh, Vector3 at, Material material)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = at;
+        part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
     }
 }

@@ -160,6 +160,8 @@ public partial class CameraControl : Behaviour
         }
 
         UpdateLandingDip(dt, now, walker, zoomed);
+        // The body model shows only when the camera is out of the head.
+        if (PlayerCharacterObj != null && PlayerCharacterObj.ActiveSelf != thirdPersonActive) PlayerCharacterObj.SetActive(thirdPersonActive);
     }
 
     void PlaceFirstPersonRotation(float dt, FPSRigidBodyWalker walker)
