@@ -133,4 +133,16 @@ public class InputRecordTests : PlayerSceneTest
         Step();
         Assert.False(Record.xboxDpadRightHold || Record.xbdpRstate);
     }
+
+    [Fact]
+    public void Every_name_the_input_record_reads_is_bound()
+    {
+        LoadPlayground();
+        Step(3);
+        Assert.DoesNotContain(LogLines, l => l.Contains("is not bound"));
+        var bindings = Input.Bindings;
+        Assert.NotNull(bindings.Get("Mouse Scroll Wheel"));
+        Assert.Contains(Key.W, bindings.Get("Forward")!.PositiveKeys);
+        Assert.Contains(Key.Space, bindings.Get("Jump")!.PositiveKeys);
+    }
 }
