@@ -1,5 +1,6 @@
 using System.Numerics;
 using FieldStrike.Content.FrontEnd;
+using FieldStrike.Content.Player;
 using FieldStrike.Engine;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
@@ -21,10 +22,11 @@ public static class GameplayScene
         SoundManagerRig.Build();
         World.WorldMap.Build();
 
-        var player = StandInPlayer.Build(Vector3.Zero);
-        var vitals = player.GetComponent<FPSPlayer>()!;
+        // The mission controller moves the rig onto the mission's start point when it wakes.
+        var player = PlayerRig.Build(Vector3.Zero);
+        var vitals = player.GetComponentInChildren<FPSPlayer>(includeInactive: true)!;
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
-        var ammunition = player.AddComponent<AmmunitionStandIn>();
+        var ammunition = vitals.SceneObject.AddComponent<AmmunitionStandIn>();
         new SceneObject("NPC Manager");
 
         var controller = MissionSpine.Build(player.Transform, look);

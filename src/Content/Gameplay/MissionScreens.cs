@@ -19,7 +19,10 @@ public static class MissionScreens
     static readonly Color RowText = Color.FromHex("#4A3F28");
     static readonly Color FailRed = Color.FromHex("#E0443A");
 
-    public static Transform Canvas() => UiFactory.Canvas("Screens", sortOrder: 10).Transform;
+    /// <summary>Above the player's pain flash and death fade, below the advertising overlay.</summary>
+    public const int ScreensSortOrder = 60;
+
+    public static Transform Canvas() => UiFactory.Canvas("Screens", ScreensSortOrder).Transform;
 
     public static SuccessMenu BuildComplete(Transform canvas, GameUI hud)
     {

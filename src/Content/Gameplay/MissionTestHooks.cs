@@ -8,8 +8,8 @@ namespace FieldStrike.Content.Gameplay;
 
 /// <summary>
 /// Keys for playtests and automation scripts, off unless the environment variable FIELDSTRIKE_TEST_HOOKS is
-/// "1": F9 kills every soldier of the running mission through its death event, F10 takes the player's health
-/// to 0. Nothing else reaches into the mission.
+/// "1": F9 kills every soldier of the running mission through its death event, F10 deals the player a fatal
+/// blow. Nothing else reaches into the mission.
 /// </summary>
 public sealed class MissionTestHooks : Behaviour
 {
@@ -25,7 +25,7 @@ public sealed class MissionTestHooks : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.F9)) KillMissionSoldiers();
-        if (Input.GetKeyDown(Key.F10) && player != null) player.hitPoints = 0f;
+        if (Input.GetKeyDown(Key.F10)) player?.ApplyDamage(player.hitPoints + 1f);
     }
 
     void KillMissionSoldiers()

@@ -162,6 +162,8 @@ public static class Scenes
         scene.IsLoaded = true;
         GameTime.MarkSceneLoaded();
         Runtime.Lifecycle.WakeScene(scene);
+        // Objects the build kept across loads moved out of the new scene before they woke.
+        Runtime.Lifecycle.WakeScene(Persistent);
         Runtime.Systems.SceneLoaded(scene);
         Log.Info($"scene loaded: {def.BuildIndex} {def.Name}");
         Loaded?.Invoke(scene);

@@ -14,7 +14,8 @@ namespace FieldStrike.Bench;
 /// <summary>
 /// The gameplay map: how long building it takes (layout, colliders, batching, navigation bake), then frames
 /// per second in a 1280x720 window looking out from mission start points at eye height.
-/// Options: --missions 1,10,30 (default a spread of seven), --frames N per start (default 300),
+/// Options: --missions 1,10,30 (default a spread of seven), --frames N per start (default 300), --rounds N
+/// (the tour repeated, best figure of each start kept: the machine is shared, single runs are noisy),
 /// --screenshots DIR (one PNG per start: mission-N.png; mission 0 is a view straight down on the whole map,
 /// map.png), --no-window (build figures only).
 /// </summary>
@@ -30,7 +31,7 @@ public sealed class WorldBench : IBenchmark
 
     public int Run(IReadOnlyList<string> args)
     {
-        int frames = 300;
+        int frames = 300, rounds = 1;
         string? shots = null;
         bool window = true;
         int[] missions = [1, 4, 8, 10, 14, 20, 30];
@@ -39,6 +40,7 @@ public sealed class WorldBench : IBenchmark
             string next = i + 1 < args.Count ? args[i + 1] : "";
             if (args[i] == "--frames" && int.TryParse(next, CultureInfo.InvariantCulture, out int f) && f > WarmUpFrames) frames = f;
             if (args[i] == "--screenshots") shots = next;
+            if (args[i] == "--rounds" && int.TryParse(next, CultureInfo.InvariantCulture, out int r) && r > 0) rounds = r;
             if (args[i] == "--no-window") window = false;
             if (args[i] == "--missions")
                 missions = next.Split(',').Select(s => int.TryParse(s, CultureInfo.InvariantCulture, out int m) ? m : 0)
@@ -71,13 +73,25 @@ public sealed class WorldBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"  headless frame of the static world: {sw.Elapsed.TotalMilliseconds / 120:0.00} ms"));
         if (!window || eye == null) return 0;
 
-        var tour = new StartTour(eye, missions, frames, shots);
-        var host = new RaylibHost(new HostOptions { TargetFps = 0, Frames = frames * missions.Length + 1, Title = "world bench", Driver = tour });
-        host.Run();
-        for (int i = 0; i < tour.Done; i++)
-            Console.WriteLine(FormattableString.Invariant(
-                $"  {Label(missions[i])}: {tour.Fps[i]:0.0} fps, {tour.DrawCalls[i]} draw calls"));
-        if (tour.Done > 0) Console.WriteLine(FormattableString.Invariant($"  lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60)"));
+        var best = new double[missions.Length];
+        var drawCalls = new int[missions.Length];
+        int done = missions.Length;
+        for (int round = 0; round < rounds; round++)
+        {
+            var tour = new StartTour(eye, missions, frames, round == 0 ? shots : null);
+            var host = new RaylibHost(new HostOptions { TargetFps = 0, Frames = frames * missions.Length + 1, Title = "world bench", Driver = tour });
+            host.Run();
+            done = Math.Min(done, tour.Done);
+            for (int i = 0; i < tour.Done; i++)
+            {
+                best[i] = Math.Max(best[i], tour.Fps[i]);
+                drawCalls[i] = tour.DrawCalls[i];
+            }
+        }
+        Console.WriteLine(FormattableString.Invariant($"  1280x720, {frames} frames per start, best of {rounds} round(s):"));
+        for (int i = 0; i < done; i++)
+            Console.WriteLine(FormattableString.Invariant($"  {Label(missions[i])}: {best[i]:0.0} fps, {drawCalls[i]} draw calls"));
+        if (done > 0) Console.WriteLine(FormattableString.Invariant($"  lowest {best.Take(done).Min():0.0} fps (target 60)"));
         return 0;
     }
 

@@ -42,6 +42,11 @@ public class LevelManager : Behaviour
     public SceneObject? missionSuccess;
     public SceneObject? missionFail;
 
+    // One waiting panel routine at a time: more would all wait the same 1.2 s and do nothing, and while
+    // an end screen holds time at 0 they would pile up every frame without ever ending.
+    [NotCopied] bool successPending;
+    [NotCopied] bool failPending;
+
     protected override void Awake()
     {
         int stored = Store.GetInt("LevelId", 1);
@@ -147,7 +152,7 @@ public class LevelManager : Behaviour
         if (gameUI?.targets == null) return;
         var text = gameUI.targets.Value;
         if (!HudTexts.TryIntegerAfter(text, '/', out int total) || !HudTexts.TryIntegerBefore(text, '/', out int killed)) return;
-        if (killed == total) StartRoutine(EnableSuccessPanel());
+        if (killed == total && !ms && !successPending) StartRoutine(EnableSuccessPanel());
     }
 
     public void CheckMissionFailFlags()
@@ -159,13 +164,16 @@ public class LevelManager : Behaviour
             missionFail?.SetActive(true);
             AdsNetwork.ShowNonIncentiveAd("reelcast");
         }
-        if (gameUI.healthText != null && HudTexts.TryIntegerBefore(gameUI.healthText.Value, '%', out int health) && health <= 0)
+        if (!mf && !failPending && gameUI.healthText != null && HudTexts.TryIntegerBefore(gameUI.healthText.Value, '%', out int health)
+            && health <= 0)
             StartRoutine(EnableFailPanel());
     }
 
     public IEnumerator EnableSuccessPanel()
     {
+        successPending = true;
         yield return EndPanelWait;
+        successPending = false;
         if (ms) yield break;
         ms = true;
         missionSuccess?.SetActive(true);
@@ -177,7 +185,9 @@ public class LevelManager : Behaviour
 
     public IEnumerator EnableFailPanel()
     {
+        failPending = true;
         yield return EndPanelWait;
+        failPending = false;
         if (mf) yield break;
         mf = true;
         missionFail?.SetActive(true);

@@ -74,4 +74,26 @@ public class SceneLoadTests : SceneTest
         Assert.False(keeper.IsDestroyed);
         Assert.Same(keeper, SceneObject.Find("music"));
     }
+
+    sealed class Waker : Behaviour
+    {
+        public bool awake, enabled;
+        protected internal override void Awake() => awake = true;
+        protected internal override void OnEnable() => enabled = true;
+    }
+
+    [Fact]
+    public void An_object_kept_across_loads_while_its_scene_is_built_still_wakes()
+    {
+        Waker w = null!;
+        LoadScene(() =>
+        {
+            var o = new SceneObject("kept");
+            w = o.AddComponent<Waker>();
+            Scenes.KeepAcrossLoads(o);
+        });
+        Assert.True(w.awake && w.enabled);
+        Step();
+        Assert.Same(w.SceneObject, SceneObject.Find("kept"));
+    }
 }

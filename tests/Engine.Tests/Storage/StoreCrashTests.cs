@@ -35,7 +35,8 @@ public sealed class StoreCrashTests : IDisposable
             Assert.InRange(counter, acknowledged, acknowledged + 1);
             for (int i = 1; i <= acknowledged; i++)
                 Assert.Equal("value " + i.ToString(CultureInfo.InvariantCulture), store.GetString("Key" + i.ToString(CultureInfo.InvariantCulture), "missing"));
-            Assert.Equal(counter * 0.5f, store.GetFloat("Half", -1f));
+            // The child writes "Half" just before "Counter": a kill between the two leaves Half one step ahead.
+            Assert.Contains(store.GetFloat("Half", -1f), new[] { counter * 0.5f, (counter + 1) * 0.5f });
             lastAcknowledged = counter;
         }
         Assert.DoesNotContain(folder.Names(), n => n.Contains(".corrupt-"));

@@ -64,4 +64,23 @@ public sealed class FirstStartTests : FrontEndTest
         Assert.Equal("-5", TextOf("Gold", "MainMenu/TopBar/GoldBalance"));
         Assert.Equal("-12", TextOf("Cash", "MainMenu/TopBar/CashBalance"));
     }
+
+    [Theory]
+    [InlineData(1, 0, 1, "1 / 30", "0 / 90", "SC RIFLE")]
+    [InlineData(7, 5, 3, "7 / 30", "5 / 90", "SMG3")]
+    [InlineData(31, 90, 4, "COMPLETE", "90 / 90", "SLUGGER")]
+    [InlineData(-5, 0, 9, "1 / 30", "0 / 90", "-")]
+    public void The_main_menu_sums_up_the_campaign(int unlocked, int stars, int weaponId, string mission, string medals, string weapon)
+    {
+        Store.SetString("Weapon1", "Unlocked");
+        Store.SetInt("UnlockedLevels", unlocked);
+        Store.SetInt("WeaponId", weaponId);
+        for (int n = 1; n <= 30 && stars > 0; n++, stars -= 3) Store.SetInt("Stars" + n, Math.Min(3, stars));
+
+        LoadFrontEnd();
+
+        Assert.Equal(mission, TextOf("Mission", "MainMenu/Progress"));
+        Assert.Equal(medals, TextOf("Medals", "MainMenu/Progress"));
+        Assert.Equal(weapon, TextOf("Carried", "MainMenu/Progress"));
+    }
 }

@@ -2,6 +2,7 @@ using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 
@@ -149,6 +150,21 @@ public class EndScreenFlowTests : MissionSceneTest
         slider.Value = 0.125f;
         Assert.Equal(0.125f, Store.GetFloat("Sensitivity"));
         Assert.Equal("12%", Find("Screens/PauseMenu/Card/Settings/SensitivityValue").GetComponent<Engine.UI.Text>()!.Value);
+    }
+
+    [Fact]
+    public void Music_off_on_the_pause_screen_stops_the_music_within_a_frame()
+    {
+        StartMission(1);
+        Step(2);
+        var music = Find("SoundManager/Music").GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.True(music.IsPlaying);
+        Click("Pause");
+        var off = UiAutomation.Find<Engine.UI.Button>("MusicOff")!;
+        UiAutomation.Click(off);
+        Step(3);
+        Assert.False(music.IsPlaying);
+        Assert.False(off.Interactable);
     }
 
     [Fact]

@@ -18,8 +18,6 @@ namespace FieldStrike.Tests.Mission;
 /// </summary>
 public class GameplaySceneContentTests : MissionSceneTest
 {
-    static readonly string[] UniformParts = ["Torso", "Legs", "Arms", "Helmet"];
-
     [Fact]
     public void Every_mission_has_its_enemy_group_in_mission_order()
     {
@@ -49,10 +47,10 @@ public class GameplaySceneContentTests : MissionSceneTest
     static void AssertSoldierModel(Transform soldier)
     {
         var body = soldier.GetChild(0).GetChild(1);
-        Assert.Equal(2 + UniformParts.Length, body.ChildCount);
+        Assert.Equal(2 + SoldierFigure.UniformParts.Length, body.ChildCount);
         for (int i = 2; i < body.ChildCount; i++)
         {
-            Assert.Equal(UniformParts[i - 2], body.GetChild(i).SceneObject.Name);
+            Assert.Equal(SoldierFigure.UniformParts[i - 2], body.GetChild(i).SceneObject.Name);
             Assert.NotNull(body.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!.Mesh);
         }
     }
@@ -68,7 +66,8 @@ public class GameplaySceneContentTests : MissionSceneTest
         for (int mission = 1; mission <= MissionTable.Count; mission++)
         {
             var layout = MissionLayouts.Get(mission);
-            Assert.True(System.Numerics.Vector3.Distance(layout.PlayerStart.Position, players.GetChild(mission - 1).Position) < 1e-3f);
+            Assert.True(System.Numerics.Vector3.Distance(layout.PlayerStart.Position + MissionSpine.PlayerPointLift,
+                players.GetChild(mission - 1).Position) < 1e-3f);
             Assert.True(System.Numerics.Vector3.Distance(layout.CompanionStart.Position, companions.GetChild(mission - 1).Position) < 1e-3f);
         }
     }
@@ -80,7 +79,7 @@ public class GameplaySceneContentTests : MissionSceneTest
         foreach (var name in new[] { "NPC Manager", "MiniMapCircle", "MainPanel", "Player", "Companion", "WayPoints", "SoundManager" })
             Assert.NotNull(Scenes.Active.FindByName(name, activeOnly: false));
         Assert.NotNull(Find("HUD/MiniMapCircle").GetComponent<Minimap>());
-        Assert.Equal("Player", SceneObject.FindWithTag("Player")!.Name);
+        Assert.Equal("Player", Scenes.Active.FindWithTag("Player")!.Name);
         Assert.NotNull(Camera.Main);
     }
 
@@ -137,7 +136,8 @@ public class GameplaySceneContentTests : MissionSceneTest
         }
         Assert.Equal("0/" + controller.Transform.GetChild(mission - 1).ChildCount, TargetsText);
         var layout = MissionLayouts.Get(mission);
-        Assert.True(System.Numerics.Vector3.Distance(layout.PlayerStart.Position, Find("Player").Transform.Position) < 1e-3f);
+        // The body stands on the start point (it may have settled a little under gravity since).
+        Assert.True(System.Numerics.Vector3.Distance(layout.PlayerStart.Position + MissionSpine.PlayerPointLift, Find("Player").Transform.Position) < 0.2f);
         Assert.True(Find("Companion").ActiveSelf);
         Assert.True(System.Numerics.Vector3.Distance(layout.CompanionStart.Position, Find("Companion").Transform.Position) < 1e-3f);
         Assert.Contains("Current Level is==" + mission, LogLines);

@@ -1,6 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Tests.Mission;
@@ -104,6 +105,32 @@ public class MissionOutcomeTests : MissionSceneTest
         Assert.Equal("550", screen.cashReward!.Value);
         Assert.Equal(0, Store.GetInt("Gold"));
         Assert.False(Find("Screens/MissionComplete/Card/Next").GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void Terms_asking_more_kills_than_the_group_holds_pay_nothing_but_free_the_buttons()
+    {
+        StartMission(1);
+        LevelSelection.missionStar1Condition = 99;
+        CompleteAndCount(1);
+        Assert.Equal("3/99", Complete.killed!.Value);
+        Assert.Equal(0, Store.GetInt("Gold"));
+        Assert.Equal(0, Store.GetInt("Cash"));
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.Contains(LogLines, l => l.Contains("no reward"));
+    }
+
+    [Fact]
+    public void A_held_complete_screen_costs_no_allocation_per_frame()
+    {
+        StartMission(1);
+        CompleteAndCount(1);
+        Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(600);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 600;
+        // The completion check holds (killed equals total) every frame: it must not start a routine each time.
+        Assert.True(perFrame < 16, $"{perFrame} bytes a frame");
     }
 
     [Fact]
