@@ -22,12 +22,10 @@ public static class PlayerRig
     public const float CapsuleRadius = 0.5f;
     public const float CapsuleHeight = 2f;
 
-    /// <summary>Height of the body's centre above the rig's origin (the feet).</summary>
-    public const float BodyCentreHeight = CapsuleHeight * 0.5f + 0.02f;
-
     /// <summary>
-    /// Builds the rig standing with its feet at <paramref name="position"/>. Move the returned root before the
-    /// first frame (the mission's start point); at its start the vitals lift the parts out of it and remove it.
+    /// Builds the rig with the body's centre at <paramref name="position"/> (the feet are one unit lower). Move
+    /// the returned root before the first frame (the mission's start point); at its start the vitals lift the
+    /// parts out of it and remove it.
     /// </summary>
     public static SceneObject Build(Vector3 position)
     {
@@ -36,9 +34,8 @@ public static class PlayerRig
         root.Transform.Position = position;
 
         var body = new SceneObject("Player", root.Transform) { Tag = PlayerColliders.PlayerTag, Layer = BodyLayer };
-        body.Transform.LocalPosition = new Vector3(0f, BodyCentreHeight, 0f);
         var cameraObj = new SceneObject("Camera Object", root.Transform);
-        cameraObj.Transform.LocalPosition = new Vector3(0f, BodyCentreHeight + 0.89f, 0f);
+        cameraObj.Transform.LocalPosition = new Vector3(0f, 0.89f, 0f);
         var mainCamera = new SceneObject("Main Camera", cameraObj.Transform) { Tag = "MainCamera" };
         var weaponObj = new SceneObject("Weapon", cameraObj.Transform);
         var lean = new SceneObject("Lean Collider", body.Transform) { Layer = LeanLayer };

@@ -96,7 +96,7 @@ internal sealed class PlayerBench : IBenchmark
             Box(c + new Vector3(-1.5f, 0f, -1.5f), c + new Vector3(1.5f, i % 2 == 0 ? 0.5f : 3f, 1.5f));
         }
         Box(new Vector3(-30f, 0f, 20f), new Vector3(30f, 4f, 21f));
-        if (withPlayer) PlayerRig.Build(Vector3.Zero);
+        if (withPlayer) PlayerRig.Build(new Vector3(0f, 1.02f, 0f));
     }
 
     static void Box(Vector3 min, Vector3 max)

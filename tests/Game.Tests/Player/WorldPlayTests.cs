@@ -20,7 +20,7 @@ public class WorldPlayTests : SceneTest
         LoadScene(() =>
         {
             WorldMap.Build();
-            var rig = PlayerRig.Build(feet);
+            var rig = PlayerRig.Build(feet + new Vector3(0f, PlayerRig.CapsuleHeight * 0.5f + 0.02f, 0f));
             walker = rig.GetComponentInChildren<FPSRigidBodyWalker>()!;
             look = rig.GetComponentInChildren<SmoothMouseLook>()!;
         });
