@@ -145,4 +145,19 @@ public class InputRecordTests : PlayerSceneTest
         Assert.Contains(Key.W, bindings.Get("Forward")!.PositiveKeys);
         Assert.Contains(Key.Space, bindings.Get("Jump")!.PositiveKeys);
     }
+
+    [Fact]
+    public void On_the_touch_profile_the_on_screen_stick_moves_the_player_and_runs_at_the_start()
+    {
+        LoadPlayground();
+        Walker.allowSprinting = true;
+        Input.TouchProfile = true;
+        Input.SetVirtualAxis("JSVer", 1f);
+        StepSeconds(2f);
+        Assert.Equal(1f, Record.moveY);
+        Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);
+        Input.SetVirtualAxis("JSVer", 0f);
+        StepSeconds(1f);
+        Assert.True(HorizontalSpeed < 0.3f, "letting go of the stick stops the player");
+    }
 }
