@@ -1,4 +1,3 @@
-using System.Numerics;
 using FieldStrike.Content.FrontEnd;
 using FieldStrike.Content.Player;
 using FieldStrike.Engine;
@@ -22,8 +21,9 @@ public static class GameplayScene
         SoundManagerRig.Build();
         World.WorldMap.Build();
 
-        // The mission controller moves the rig onto the mission's start point when it wakes.
-        var player = PlayerRig.Build(Vector3.Zero);
+        // The mission controller stands the rig (its origin is the feet) on the mission's start point when it
+        // wakes; building it there already spares the body a jump across the map in its first physics step.
+        var player = PlayerRig.Build(World.MissionLayouts.Get(MissionNumber.Current).PlayerStart.Position);
         var vitals = player.GetComponentInChildren<FPSPlayer>(includeInactive: true)!;
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
         var ammunition = vitals.SceneObject.AddComponent<AmmunitionStandIn>();

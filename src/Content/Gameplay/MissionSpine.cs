@@ -19,9 +19,6 @@ public static class MissionSpine
     public const string CompanionPointsName = "CompanionPoints";
     public const string CompanionName = "Companion";
 
-    /// <summary>The player's start points hold the body's centre: half the capsule above the ground the layout gives.</summary>
-    public static readonly Vector3 PlayerPointLift = new(0f, Player.PlayerRig.CapsuleHeight * 0.5f + 0.05f, 0f);
-
     /// <summary>Extra members stand this far beside the layout's last soldiers.</summary>
     const float ExtraSpacing = 2.5f;
 
@@ -48,7 +45,7 @@ public static class MissionSpine
         for (int mission = 1; mission <= MissionLayouts.MissionCount; mission++)
         {
             var layout = MissionLayouts.Get(mission);
-            Point(playerPoints, "PlayerPoint" + mission, layout.PlayerStart with { Position = layout.PlayerStart.Position + PlayerPointLift });
+            Point(playerPoints, "PlayerPoint" + mission, layout.PlayerStart);
             Point(compPoints, "CompanionPoint" + mission, layout.CompanionStart);
             BuildGroup(controllerObject.Transform, mission, layout);
         }

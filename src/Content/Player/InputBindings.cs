@@ -35,6 +35,12 @@ public static class InputBindings
         table.Define("Xbox Dpad X").Pad(GamepadAxis.DpadX, deadZone: 0f);
         table.Define("Xbox Dpad Y").Pad(GamepadAxis.DpadY, deadZone: 0f);
 
+        // The on-screen stick and pad publish these; they have no device controls of their own.
+        table.Define("JSHor");
+        table.Define("JSVer");
+        table.Define("TPadHor");
+        table.Define("TPadVer");
+
         table.Define("Fire").Mouse(MouseButton.Left);
         table.Define("Zoom").Mouse(MouseButton.Right);
         table.Define("Reload").Keys(Key.R).Pad(GamepadButton.FaceLeft);

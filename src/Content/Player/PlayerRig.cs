@@ -22,12 +22,10 @@ public static class PlayerRig
     public const float CapsuleRadius = 0.5f;
     public const float CapsuleHeight = 2f;
 
-    /// <summary>Height of the body's centre above the rig's origin (the feet).</summary>
-    public const float BodyCentreHeight = CapsuleHeight * 0.5f + 0.02f;
-
     /// <summary>
-    /// Builds the rig standing with its feet at <paramref name="position"/>. Move the returned root before the
-    /// first frame (the mission's start point); at its start the vitals lift the parts out of it and remove it.
+    /// Builds the rig with the body's centre at <paramref name="position"/> (the feet are one unit lower). Move
+    /// the returned root before the first frame (the mission's start point); at its start the vitals lift the
+    /// parts out of it and remove it.
     /// </summary>
     public static SceneObject Build(Vector3 position)
     {
@@ -36,12 +34,12 @@ public static class PlayerRig
         root.Transform.Position = position;
 
         var body = new SceneObject("Player", root.Transform) { Tag = PlayerColliders.PlayerTag, Layer = BodyLayer };
-        body.Transform.LocalPosition = new Vector3(0f, BodyCentreHeight, 0f);
         var cameraObj = new SceneObject("Camera Object", root.Transform);
-        cameraObj.Transform.LocalPosition = new Vector3(0f, BodyCentreHeight + 0.89f, 0f);
+        cameraObj.Transform.LocalPosition = new Vector3(0f, 0.89f, 0f);
         var mainCamera = new SceneObject("Main Camera", cameraObj.Transform) { Tag = "MainCamera" };
         var weaponObj = new SceneObject("Weapon", cameraObj.Transform);
         var lean = new SceneObject("Lean Collider", body.Transform) { Layer = LeanLayer };
+        var model = BuildBodyModel(body.Transform);
         var screen = PlayerScreen.Build(root.Transform);
 
         // Creation order is update order: the input record is written before anything reads it, and the
@@ -95,6 +93,7 @@ public static class PlayerRig
             w.weaponObj = weaponObj;
             w.CameraObj = cameraObj;
             w.leanObj = lean;
+            w.PlayerCharacterObj = model;
         });
 
         cameraObj.AddComponent<SmoothMouseLook>(m => m.playerObj = body);
@@ -133,6 +132,7 @@ public static class PlayerRig
         {
             c.playerObj = body;
             c.weaponObj = weaponObj;
+            c.PlayerCharacterObj = model;
         });
 
         weaponObj.AddComponent<Ironsights>();
@@ -140,5 +140,25 @@ public static class PlayerRig
         weaponObj.AddComponent<WeaponPivot>();
         weaponObj.AddComponent<GunSway>();
         return root;
+    }
+
+    /// <summary>A plain soldier figure seen only from the third-person camera (the first-person view has no body).</summary>
+    static SceneObject BuildBodyModel(Transform body)
+    {
+        var model = new SceneObject("Body Model", body);
+        var uniform = new Material(new Color(0.36f, 0.38f, 0.26f)) { Name = "Player Uniform" };
+        var skin = new Material(new Color(0.78f, 0.6f, 0.46f)) { Name = "Player Skin" };
+        Part(model.Transform, "Torso", MeshFactory.Capsule(0.32f, 1.2f), new Vector3(0f, 0.15f, 0f), uniform);
+        Part(model.Transform, "Head", MeshFactory.Sphere(0.16f), new Vector3(0f, 0.86f, 0f), skin);
+        Part(model.Transform, "Legs", MeshFactory.Box(0.42f, 0.8f, 0.26f), new Vector3(0f, -0.58f, 0f), uniform);
+        model.SetActive(false);
+        return model;
+    }
+
+    static void Part(Transform parent, string name, Mesh mesh, Vector3 at, Material material)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = at;
+        part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.SharedMaterial = material; });
     }
 }

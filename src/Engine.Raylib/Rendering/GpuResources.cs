@@ -78,6 +78,11 @@ internal sealed class GpuResources
 
     GpuMesh Upload(Mesh mesh)
     {
+        if (!IsDrawable(mesh))
+        {
+            Log.Warning($"mesh '{mesh.Name}' has no triangles or an index outside its {mesh.VertexCount} vertices: not drawn");
+            return new GpuMesh { Id = nextId++, Parts = [], Version = mesh.Version };
+        }
         var pieces = mesh.VertexCount <= Mesh.MaxVertices ? [mesh] : MeshFactory.Split(mesh);
         var parts = new RlMesh[pieces.Count];
         int triangles = 0;
@@ -87,6 +92,16 @@ internal sealed class GpuResources
             triangles += pieces[i].TriangleCount;
         }
         return new GpuMesh { Id = nextId++, Parts = parts, Version = mesh.Version, Triangles = triangles };
+    }
+
+    /// <summary>Bad indices would make the driver read outside the vertex buffer: such meshes are never uploaded.</summary>
+    static bool IsDrawable(Mesh m)
+    {
+        if (m.TriangleCount == 0) return false;
+        int n = m.VertexCount;
+        foreach (int i in m.Indices)
+            if ((uint)i >= (uint)n) return false;
+        return true;
     }
 
     static RlMesh UploadPiece(Mesh m)
@@ -112,7 +127,8 @@ internal sealed class GpuResources
             uv[i] = i < m.Uvs.Length ? m.Uvs[i] : Vector2.Zero;
             if (colours) c[i] = i < m.Colors.Length ? Space.ToRl(m.Colors[i]) : RlColor.White;
         }
-        for (int i = 0; i < m.Indices.Length; i++) idx[i] = (ushort)m.Indices[i];
+        // A trailing partial triangle is left out.
+        for (int i = 0; i < idx.Length; i++) idx[i] = (ushort)m.Indices[i];
         UploadMesh(ref rl, false);
         return rl;
     }
@@ -130,7 +146,10 @@ internal sealed class GpuResources
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = LoadTextureFromImage(image);
-            SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            // Tiled pictures shimmer in the distance without mipmaps.
+            bool mipmaps = t.Smooth && t.Repeat;
+            if (mipmaps) GenTextureMipmaps(ref tex);
+            SetTextureFilter(tex, mipmaps ? TextureFilter.Trilinear : t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return tex;
         }

@@ -41,8 +41,6 @@ public sealed partial class RaylibRenderer
         markTexture.Repeat = false;
     }
 
-    void ReleaseEffectResources() { }
-
     /// <summary>The sun's glow far out along the light, behind everything the depth test finds in front of it.</summary>
     void DrawSunDisc(Camera camera)
     {

@@ -39,12 +39,14 @@ public sealed partial class RaylibRenderer
                 scene.Stats.RenderersCulled++;
                 continue;
             }
+            var gpuMesh = gpu.Get(mesh);
+            if (gpuMesh.Parts.Length == 0) continue;
             var material = r.SharedMaterial ?? defaultMaterial;
             var item = new DrawItem
             {
                 Renderer = r,
                 Material = material,
-                Mesh = gpu.Get(mesh),
+                Mesh = gpuMesh,
                 Distance = distance,
                 LightMask = lightCount == 0 ? 0 : LightMaskFor(centre, radius),
             };

@@ -52,6 +52,4 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
-
-    void ReleaseSky() { }
 }

@@ -188,8 +188,6 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         plainPointLit.Dispose();
         instancedPointLit.Dispose();
         UnloadTexture(white);
-        ReleaseEffectResources();
-        ReleaseSky();
     }
 
     /// <summary>The shader for a draw: instanced or not, with point lights only when some reach it.</summary>

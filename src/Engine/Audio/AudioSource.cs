@@ -51,7 +51,10 @@ public sealed partial class AudioSource : Behaviour
     /// <summary>True while the main voice plays (not paused) or any one-shot is still sounding.</summary>
     public bool IsPlaying => (main.Active && !paused) || oneShotCount > 0;
 
-    /// <summary>Playback position of the main voice in seconds of the clip.</summary>
+    /// <summary>
+    /// Playback position of the main voice in seconds of the clip. Setting it moves the engine's timing (when
+    /// the clip ends); a raylib sound cannot seek, so what is heard carries on from where it was.
+    /// </summary>
     public float Time
     {
         get => main.Active ? main.Position : 0f;

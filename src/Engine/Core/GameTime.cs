@@ -49,6 +49,13 @@ public static class GameTime
         set => timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
+    /// <summary>
+    /// True while the game is suspended behind something that covers it (a full-screen advertisement): game
+    /// time, fixed steps and game-time waits stand still whatever <see cref="TimeScale"/> says, as they do when
+    /// a phone puts the game in the background. Unscaled time runs on.
+    /// </summary>
+    public static bool Suspended { get; set; }
+
     /// <summary>Length of one physics step in game seconds; code may change it while running.</summary>
     public static float FixedDeltaTime
     {
@@ -62,7 +69,7 @@ public static class GameTime
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         unscaledTime += unscaledDelta;
-        frameDelta = Math.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
+        frameDelta = Suspended ? 0f : Math.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
         time += frameDelta;
         SmoothDeltaTime = SmoothDeltaTime == 0f ? frameDelta : SmoothDeltaTime + (frameDelta - SmoothDeltaTime) * 0.2f;
     }
@@ -88,5 +95,6 @@ public static class GameTime
         InFixedStep = false;
         timeScale = 1f;
         fixedDeltaTime = 0.02f;
+        Suspended = false;
     }
 }

@@ -185,14 +185,18 @@ internal sealed partial class PhysicsWorld : IDisposable
         int shapesBefore = world.DynamicTree.Proxies.Count;
         for (int i = 0; i < pendingAttach.Count; i++) Attach(pendingAttach[i]);
         pendingAttach.Clear();
-        // Shapes inserted in a spatially ordered burst (a terrain mesh, a level's boxes) make a deep tree:
-        // regroup them once, with a fixed seed so every run builds the same tree.
-        if (world.DynamicTree.Proxies.Count - shapesBefore >= 256) OptimizeTree();
+        insertedSinceOptimize += Math.Max(0, world.DynamicTree.Proxies.Count - shapesBefore);
+        // Shapes inserted in spatially ordered bursts (a terrain mesh, a level's boxes) make a deep tree:
+        // regroup them, with a fixed seed so every run builds the same tree.
+        if (insertedSinceOptimize >= 256) OptimizeTree();
         foreach (var j in joints) j.TryCreate(world);
     }
 
+    int insertedSinceOptimize;
+
     void OptimizeTree()
     {
+        insertedSinceOptimize = 0;
         var random = new Random(12345);
         world.DynamicTree.Optimize(random.NextDouble, 1, 1f, false);
     }

@@ -41,12 +41,8 @@ public sealed class Material
 
     public bool IsTransparent => Additive || FinalColor.A < 0.999f;
 
-    public Material Clone()
-    {
-        var m = (Material)MemberwiseClone();
-        m.Name = Name;
-        return m;
-    }
+    /// <summary>A separate copy with the same values (the texture stays shared).</summary>
+    public Material Clone() => (Material)MemberwiseClone();
 
     public override string ToString() => Name;
 }

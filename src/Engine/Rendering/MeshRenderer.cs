@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace FieldStrike.Engine.Rendering;
 
 /// <summary>
@@ -27,11 +29,11 @@ public class MeshRenderer : Behaviour
     [NotCopied] internal int cachedTransformVersion = -1;
     [NotCopied] internal int cachedMeshVersion = -1;
     [NotCopied] internal Mesh? cachedMesh;
-    [NotCopied] internal System.Numerics.Matrix4x4 cachedLocalToWorld;
-    [NotCopied] internal System.Numerics.Vector3 cachedCentre;
+    [NotCopied] internal Matrix4x4 cachedLocalToWorld;
+    [NotCopied] internal Vector3 cachedCentre;
     [NotCopied] internal float cachedRadius;
     /// <summary>A matrix the backend derives from the pose (its own layout), valid until the pose changes.</summary>
-    [NotCopied] internal System.Numerics.Matrix4x4 backendMatrix;
+    [NotCopied] internal Matrix4x4 backendMatrix;
     [NotCopied] internal bool backendMatrixValid;
 
     /// <summary>World matrix and bounding sphere, recomputed only after the object moved or the mesh changed.</summary>
@@ -44,13 +46,11 @@ public class MeshRenderer : Behaviour
         cachedMeshVersion = mesh.Version;
         cachedLocalToWorld = Transform.LocalToWorld;
         var b = mesh.Bounds;
-        cachedCentre = System.Numerics.Vector3.Transform(b.Center, cachedLocalToWorld);
+        cachedCentre = Vector3.Transform(b.Center, cachedLocalToWorld);
         var scale = Transform.LossyScale;
         cachedRadius = b.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         backendMatrixValid = false;
     }
-
-    public MeshRenderer() { }
 
     /// <summary>The material as set; changes reach every renderer that shares it.</summary>
     public Material? SharedMaterial

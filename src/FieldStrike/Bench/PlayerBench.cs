@@ -10,9 +10,10 @@ using FieldStrike.Engine.Storage;
 namespace FieldStrike.Bench;
 
 /// <summary>
-/// Cost of the player: the same small course (floor, walls, steps, a ramp) stepped with and without the
-/// player rig while scripted input walks, strafes, turns, crouches and leans. The difference is the player's
-/// own cost with its probes and its physics body; one physics step runs per frame.
+/// Cost of the player: the same small course (floor, walls, steps) stepped with and without the player rig
+/// while scripted input walks, strafes, turns, crouches and leans, at 60 frames and 50 physics steps per
+/// second. Frames with and without a physics step are timed apart, which separates the frame update from
+/// the physics step (the movement with its probes and the body in the solver).
 /// </summary>
 internal sealed class PlayerBench : IBenchmark
 {
@@ -20,52 +21,63 @@ internal sealed class PlayerBench : IBenchmark
 
     public string Description => "per-frame and per-physics-step cost of the player with its probes; bytes allocated per frame";
 
+    sealed record Figures(double StepFrames, double PlainFrames, double AllFrames, double Allocated);
+
     public int Run(IReadOnlyList<string> args)
     {
-        int frames = args.Count > 0 && int.TryParse(args[0], out int f) ? f : 3000;
+        int frames = args.Count > 0 && int.TryParse(args[0], out int f) ? f : 6000;
         Log.WriteToConsole = false;
-        var (baseFrame, baseAllocated, _) = Measure(frames, withPlayer: false, stances: true);
-        var (playerFrame, allocated, steps) = Measure(frames, withPlayer: true, stances: true);
-        var (_, walkingAllocated, _) = Measure(frames, withPlayer: true, stances: false);
+        var course = Measure(frames, withPlayer: false, stances: true);
+        var player = Measure(frames, withPlayer: true, stances: true);
+        var walking = Measure(frames, withPlayer: true, stances: false);
         Log.WriteToConsole = true;
 
-        double cost = playerFrame.median - baseFrame.median;
-        double meanCost = playerFrame.mean - baseFrame.mean;
-        Console.WriteLine($"player: course with and without the rig, {frames} frames, one physics step per frame ({steps} steps)");
-        Console.WriteLine($"  frame without player: median {baseFrame.median:0.0000} ms, mean {baseFrame.mean:0.0000} ms");
-        Console.WriteLine($"  frame with player:    median {playerFrame.median:0.0000} ms, mean {playerFrame.mean:0.0000} ms, p95 {playerFrame.p95:0.0000} ms");
-        Console.WriteLine($"  player cost per frame (frame update + physics step + probes): median {cost:0.0000} ms, mean {meanCost:0.0000} ms (target well under 0.1)");
-        Console.WriteLine($"  allocated per frame: walking, running, strafing and turning {walkingAllocated:0.0} bytes (target 0);");
-        Console.WriteLine($"    with crouching and leaning {allocated:0.0} bytes (the physics shape is rebuilt while the capsule changes height); course alone {baseAllocated:0.0}");
+        double perFrame = player.AllFrames - course.AllFrames;
+        double frameUpdate = player.PlainFrames - course.PlainFrames;
+        double perStep = (player.StepFrames - course.StepFrames) - frameUpdate;
+        Console.WriteLine($"player: course with and without the rig, {frames} frames at 60 per second, physics at 50 steps per second");
+        Console.WriteLine($"  frame median without the player {course.AllFrames:0.0000} ms, with it {player.AllFrames:0.0000} ms");
+        Console.WriteLine($"  player cost per frame: {perFrame:0.0000} ms (median; target well under 0.1)");
+        Console.WriteLine($"    frame update (input, view, vitals, camera, stances, jumps): {frameUpdate:0.0000} ms");
+        Console.WriteLine($"    physics step (probes, movement, the body in the solver): {perStep:0.0000} ms");
+        Console.WriteLine($"  allocated per frame: walking, running, strafing and turning {walking.Allocated:0.0} bytes (target 0);");
+        Console.WriteLine($"    with crouching and leaning {player.Allocated:0.0} bytes (the physics shape is rebuilt while the capsule changes height); course alone {course.Allocated:0.0}");
         return 0;
     }
 
-    static ((double median, double mean, double p95), double allocatedPerFrame, int steps) Measure(int frames, bool withPlayer, bool stances)
+    static Figures Measure(int frames, bool withPlayer, bool stances)
     {
         Runtime.Reset();
         EngineSetup.InstallSystems();
         Store.Use(new MemoryKeyValueStore());
         Scenes.Register(98, "PlayerBench", _ => BuildCourse(withPlayer));
         Runtime.LoadSceneNow(98);
-        GameTime.FixedDeltaTime = 1f / 60f;
         var script = Input.Script;
         for (int i = 0; i < 600; i++) Drive(script, i, stances); // warm up: JIT, pools, first contacts
 
-        int steps = 0;
-        var times = new double[frames];
+        var withStep = new List<double>(frames);
+        var withoutStep = new List<double>(frames);
+        var all = new double[frames];
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            float fixedBefore = GameTime.FixedTime;
             long t0 = Stopwatch.GetTimestamp();
             Drive(script, 600 + i, stances);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            steps++;
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            all[i] = ms;
+            (GameTime.FixedTime != fixedBefore ? withStep : withoutStep).Add(ms);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        double mean = times.Average();
-        Array.Sort(times);
         Runtime.Reset();
-        return ((times[frames / 2], mean, times[frames * 95 / 100]), allocated / (double)frames, steps);
+        return new Figures(Median(withStep), Median(withoutStep), Median(all.ToList()), allocated / (double)frames);
+    }
+
+    static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     /// <summary>One frame of a looping route: walk and turn, strafe, crouch walk, lean, stand.</summary>
@@ -96,7 +108,7 @@ internal sealed class PlayerBench : IBenchmark
             Box(c + new Vector3(-1.5f, 0f, -1.5f), c + new Vector3(1.5f, i % 2 == 0 ? 0.5f : 3f, 1.5f));
         }
         Box(new Vector3(-30f, 0f, 20f), new Vector3(30f, 4f, 21f));
-        if (withPlayer) PlayerRig.Build(Vector3.Zero);
+        if (withPlayer) PlayerRig.Build(new Vector3(0f, 1.02f, 0f));
     }
 
     static void Box(Vector3 min, Vector3 max)

@@ -17,8 +17,21 @@ public static class HouseAds
     /// <summary>Draws the overlays (Content sets it); with none, ads close at once and pay nothing.</summary>
     public static IHouseAdPresenter? Presenter { get; set; }
 
-    /// <summary>The ad on screen, if any; while one shows, no network reports another ready.</summary>
-    public static HouseAdShow? Current { get; internal set; }
+    /// <summary>
+    /// The ad on screen, if any; while one shows, no network reports another ready, and the game is
+    /// suspended behind it (game time stands still, as behind a phone's full-screen ad).
+    /// </summary>
+    public static HouseAdShow? Current
+    {
+        get => current;
+        internal set
+        {
+            current = value;
+            Engine.GameTime.Suspended = value != null;
+        }
+    }
+
+    static HouseAdShow? current;
 
     /// <summary>The network of a key, or null for an unknown key.</summary>
     public static HouseAdNetwork? Get(string key) => key switch

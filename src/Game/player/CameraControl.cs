@@ -121,8 +121,7 @@ public partial class CameraControl : Behaviour
         }
         else
         {
-            bool riding = player.Parent != null && (walker.mainObj == null || player.Parent != walker.mainObj.Transform);
-            lerpSpeedAmt = MathX.MoveTowards(lerpSpeedAmt, riding ? 0.01f : camSmoothSpeed, dt);
+            lerpSpeedAmt = MathX.MoveTowards(lerpSpeedAmt, walker.playerParented ? 0.01f : camSmoothSpeed, dt);
         }
         tempLerpPos = lerpSpeedAmt <= 0f ? targetPos : MathX.SmoothDamp(tempLerpPos, targetPos, ref dampVel, lerpSpeedAmt, sdt);
         dampOrg = MathX.SmoothDamp(dampOrg, walker.midPos, ref dampVelocity, walker.camDampSpeed, sdt);
@@ -161,6 +160,8 @@ public partial class CameraControl : Behaviour
         }
 
         UpdateLandingDip(dt, now, walker, zoomed);
+        // The body model shows only when the camera is out of the head.
+        if (PlayerCharacterObj != null && PlayerCharacterObj.ActiveSelf != thirdPersonActive) PlayerCharacterObj.SetActive(thirdPersonActive);
     }
 
     void PlaceFirstPersonRotation(float dt, FPSRigidBodyWalker walker)

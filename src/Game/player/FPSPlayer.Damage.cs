@@ -62,6 +62,15 @@ public partial class FPSPlayer
         if (hitPoints < 1f) SceneObject.SendMessage("Die");
     }
 
+    /// <summary>Damage sent as a message: {float damage, Transform attacker, bool isMeleeAttack}; anything else is ignored.</summary>
+    public void ApplyDamageEmerald(object[] DamageArray)
+    {
+        if (DamageArray is not { Length: >= 1 } || DamageArray[0] is not float damage) return;
+        var attacker = DamageArray.Length > 1 ? DamageArray[1] as Transform : null;
+        bool melee = DamageArray.Length > 2 && DamageArray[2] is true;
+        ApplyDamage(damage, attacker, melee);
+    }
+
     /// <summary>The damage kick: the camera turns away by up to 15 degrees and the camera placement eases it back.</summary>
     void KickView(float damage)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Game.World;
@@ -5,9 +6,14 @@ using FieldStrike.Game.World;
 namespace FieldStrike.Game.Player;
 
 // Slopes and platforms are judged from the ground probe rather than from contact reports: the probe sees
-// exactly the ground under the feet every step, also while the body slides over it.
+// exactly the ground under the feet every step, also while the body slides over it. A ridden platform lifts
+// the body through the physics contact (kinematic bodies carry what stands on them) and the walker adds its
+// horizontal velocity to the wanted velocity; moving the body with the platform's transform as well would
+// carry it twice.
 public partial class FPSRigidBodyWalker
 {
+    [NotCopied] MovingPlatform? ridingPlatform;
+
     /// <summary>After the ground probe: the steepness of the ground at the feet and the platform being ridden.</summary>
     void JudgeGround(bool hit)
     {
@@ -25,7 +31,7 @@ public partial class FPSRigidBodyWalker
         var platform = capHit.Collider!.GetComponentInParent<MovingPlatform>();
         if (platform != null && angle < 70f)
         {
-            if (!parentState || Transform.Parent != platform.Transform) RideOn(platform);
+            if (!parentState || ridingPlatform != platform) RideOn(platform);
         }
         else if (playerParented) LeavePlatform();
     }
@@ -34,27 +40,16 @@ public partial class FPSRigidBodyWalker
 
     void RideOn(MovingPlatform platform)
     {
-        var deck = platform.Transform;
-        Transform.SetParent(deck);
-        if (CameraObj != null)
-        {
-            CameraObj.Transform.SetParent(deck);
-            CameraObj.Transform.LocalScale = System.Numerics.Vector3.One;
-        }
-        PlayerCharacterObj?.Transform.SetParent(deck);
+        ridingPlatform = platform;
         playerParented = parentState = true;
     }
 
     void LeavePlatform()
     {
-        bool toRoot = FPSPlayerComponent == null || FPSPlayerComponent.removePrefabRoot || mainObj == null || mainObj.IsDestroyed;
-        Transform.SetParent(toRoot ? null : mainObj!.Transform);
-        if (CameraObj != null)
-        {
-            CameraObj.Transform.SetParent(null);
-            CameraObj.Transform.LocalScale = System.Numerics.Vector3.One;
-        }
-        PlayerCharacterObj?.Transform.SetParent(null);
+        ridingPlatform = null;
         playerParented = parentState = false;
     }
+
+    /// <summary>Horizontal velocity of the platform being ridden: walking on a moving deck is relative to it.</summary>
+    Vector3 PlatformCarry => ridingPlatform != null && !ridingPlatform.IsDestroyed ? ridingPlatform.Velocity with { Y = 0f } : Vector3.Zero;
 }

@@ -125,7 +125,7 @@ public partial class FPSRigidBodyWalker
         // On a slope too steep to walk up the player gets no push and slides down.
         if (capsuleTooSteep && rayTooSteep && !climbing && !swimming) return;
 
-        var change = moveDirection - velocity;
+        var change = moveDirection + PlatformCarry - velocity;
         change.X = MathX.Clamp(change.X, -maxVelocityChange, maxVelocityChange);
         change.Z = MathX.Clamp(change.Z, -maxVelocityChange, maxVelocityChange);
         change.Y = climbing ? LadderVerticalChange(input) : 0f;

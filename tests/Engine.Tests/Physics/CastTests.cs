@@ -14,6 +14,7 @@ public sealed class CastTests : PhysicsTest
         Box("box", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
         Sphere("sphere", new Vector3(10, 0, 10), 1f);
         Capsule("capsule", new Vector3(-10, 0, 10), 0.5f, 3f);
+        Capsule("lying capsule", new Vector3(0, 0, -10), 0.5f, 3f, direction: 0);
         Plane("floor", -2f, 60f);
         var ceiling = Plane("ceiling", 6f, 5f, doubleSided: false);
         ceiling.Transform.Position = new Vector3(30, 0, 0);
@@ -36,7 +37,9 @@ public sealed class CastTests : PhysicsTest
         { "down-wound surface from above", new(50, 10, 0), new(0, -1, 0), 50f, "roof", 7f, new(0, 1, 0) },
         { "unnormalised direction", new(0, 0, 0), new(0, 0, 7), 50f, "box", 9f, new(0, 0, -1) },
         { "too short", new(0, 0, 0), new(0, 0, 1), 8.9f, null, 0f, default },
-        { "away from everything", new(0, 0, 0), new(0, 0, -1), 50f, null, 0f, default },
+        { "lying capsule side", new(0, 5, -10), new(0, -1, 0), 50f, "lying capsule", 4.5f, new(0, 1, 0) },
+        { "lying capsule end", new(-5, 0, -10), new(1, 0, 0), 50f, "lying capsule", 3.5f, new(-1, 0, 0) },
+        { "away from everything", new(0, 0, 0), new(0, 0, -1), 8f, null, 0f, default },
         { "starts inside the box: ignores it", new(0, 0, 10), new(0, 0, 1), 50f, null, 0f, default },
         { "starts inside the box: hits what lies beyond", new(0, 0, 10), new(0, -1, 0), 50f, "floor", 2f, new(0, 1, 0) },
         { "starts on the box surface: ignores it", new(0, 1, 10), new(0, -1, 0), 50f, "floor", 3f, new(0, 1, 0) },

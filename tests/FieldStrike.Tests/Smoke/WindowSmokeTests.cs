@@ -26,9 +26,14 @@ public class WindowSmokeTests : IDisposable
     public void The_window_draws_a_lit_scene_with_ui_and_keeps_plus_x_on_the_right()
     {
         string shot = Path.Combine(folder, "scene.png");
+        var lines = new List<string>();
+        Log.LineWritten += lines.Add;
         var host = new RaylibHost(new HostOptions { Width = 640, Height = 360, Frames = 20, ScreenshotPath = shot, Startup = BuildScene });
         host.Run();
+        Log.LineWritten -= lines.Add;
         Assert.Equal(20, host.FrameCount);
+        Assert.Contains(lines, l => l.Contains("'Bad indices'") && l.Contains("not drawn"));
+        Assert.Contains(lines, l => l.Contains("'No triangles'") && l.Contains("not drawn"));
 
         var image = Screenshot.Load(shot);
         Assert.Equal((640, 360), (image.Width, image.Height));
@@ -48,12 +53,13 @@ public class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_game_opens_its_window_runs_its_frames_and_saves_the_last_one()
+    public void The_game_draws_its_gameplay_scene_in_a_window()
     {
         string shot = Path.Combine(folder, "game.png");
         string exe = Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--frames", "45", "--screenshot", shot, "--data-dir", folder, "--window", "800x450" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { exe, "--scene", "GamePlay", "--frames", "45", "--screenshot", shot, "--data-dir", folder, "--window", "800x450" })
+            psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
@@ -61,6 +67,7 @@ public class WindowSmokeTests : IDisposable
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {output.Result} {errors.Result}");
         var image = Screenshot.Load(shot);
         Assert.Equal((800, 450), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 20, "the gameplay frame is (nearly) blank");
     }
 
     static void BuildScene()
@@ -91,6 +98,11 @@ public class WindowSmokeTests : IDisposable
         smoke.Transform.Rotation = MathX.LookRotation(MathX.Up);
         smoke.AddComponent<ParticleEmitter>(e => { e.PlayOnEnable = true; e.EmissionRate = 40f; e.StartColor = new EngineColor(0.8f, 0.8f, 0.8f, 0.5f); });
         Decals.Add(new Vector3(0, 0, 5), MathX.Up, 0.8f, new EngineColor(0.1f, 0.1f, 0.1f, 0.9f), lifetime: 0f);
+        // Broken meshes are skipped with a log line, never handed to the driver.
+        var broken = new SceneObject("Broken");
+        broken.Transform.Position = new Vector3(0, 1, 5);
+        broken.AddComponent<MeshRenderer>(r => r.Mesh = new Mesh("Bad indices") { Vertices = [Vector3.Zero, Vector3.One, MathX.Up], Indices = [0, 1, 7] });
+        broken.AddComponent<MeshRenderer>(r => r.Mesh = new Mesh("No triangles") { Vertices = [Vector3.Zero], Indices = [] });
         var canvas = UiFactory.Canvas("HUD");
         UiFactory.Image(canvas.Transform, "Panel", UiAnchor.TopLeft, new Vector2(60, -60), new Vector2(100, 100), new EngineColor(1f, 1f, 0f));
         UiFactory.Label(canvas.Transform, "Title", "Smoke test", UiAnchor.Top, new Vector2(0, -40), new Vector2(400, 60), 32f);

@@ -28,8 +28,19 @@ public sealed class LoadingTests : FrontEndTest
         float lastFill = loading.bar!.FillAmount;
         int interstitialsBefore = InterstitialsShown;
         int interstitialsAt70 = -1;
+        int frames = 0, framesBehindAd = 0;
         while (Scenes.Active.Name != ContentRegistry.GameplaySceneName)
         {
+            Assert.True(frames++ < 2000, "the loading screen never finished");
+            if (HouseAds.Current is { } ad)
+            {
+                // The game stands still behind a full-screen ad, loading bar included, until the player closes it.
+                float fillBehindAd = loading.bar.FillAmount;
+                Step(120);
+                Assert.Equal(fillBehindAd, loading.bar.FillAmount);
+                framesBehindAd += 120;
+                ad.Complete(HouseAdOutcome.Closed);
+            }
             Step();
             if (loading.bar.FillAmount != lastFill)
             {
@@ -51,6 +62,7 @@ public sealed class LoadingTests : FrontEndTest
         Assert.Equal(1, InterstitialsShown - interstitialsBefore);
         Assert.Equal(1, HouseAds.Chartboost.InterstitialsShown);
         Assert.InRange(tookOverAt, 8.3f - 0.05f, 8.6f);
+        Assert.Equal(120, framesBehindAd);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using FieldStrike.Content.Gameplay;
+using FieldStrike.Content.Player;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
@@ -66,8 +67,7 @@ public class GameplaySceneContentTests : MissionSceneTest
         for (int mission = 1; mission <= MissionTable.Count; mission++)
         {
             var layout = MissionLayouts.Get(mission);
-            Assert.True(System.Numerics.Vector3.Distance(layout.PlayerStart.Position + MissionSpine.PlayerPointLift,
-                players.GetChild(mission - 1).Position) < 1e-3f);
+            Assert.True(System.Numerics.Vector3.Distance(layout.PlayerStart.Position, players.GetChild(mission - 1).Position) < 1e-3f);
             Assert.True(System.Numerics.Vector3.Distance(layout.CompanionStart.Position, companions.GetChild(mission - 1).Position) < 1e-3f);
         }
     }
@@ -136,8 +136,9 @@ public class GameplaySceneContentTests : MissionSceneTest
         }
         Assert.Equal("0/" + controller.Transform.GetChild(mission - 1).ChildCount, TargetsText);
         var layout = MissionLayouts.Get(mission);
-        // The body stands on the start point (it may have settled a little under gravity since).
-        Assert.True(System.Numerics.Vector3.Distance(layout.PlayerStart.Position + MissionSpine.PlayerPointLift, Find("Player").Transform.Position) < 0.2f);
+        // The rig stands with its feet on the start point (the body may have settled a little under gravity since).
+        var bodyCentre = layout.PlayerStart.Position + new System.Numerics.Vector3(0f, PlayerRig.BodyCentreHeight, 0f);
+        Assert.True(System.Numerics.Vector3.Distance(bodyCentre, Find("Player").Transform.Position) < 0.2f);
         Assert.True(Find("Companion").ActiveSelf);
         Assert.True(System.Numerics.Vector3.Distance(layout.CompanionStart.Position, Find("Companion").Transform.Position) < 1e-3f);
         Assert.Contains("Current Level is==" + mission, LogLines);

@@ -146,7 +146,7 @@ public class ClimbAndSwimTests : PlayerSceneTest
     }
 
     [Fact]
-    public void A_moving_platform_carries_the_player_up()
+    public void A_moving_platform_carries_the_player_up_without_bouncing_and_walking_off_leaves_it()
     {
         SceneObject deck = null!;
         LoadPlayground(() =>
@@ -165,13 +165,41 @@ public class ClimbAndSwimTests : PlayerSceneTest
         }, start: new Vector3(0f, 0.5f, 6f));
         StepSeconds(1f);
         Assert.True(Walker.playerParented);
-        StepSeconds(4.5f);
+        float ride = Position.Y - deck.Transform.Position.Y;
+        for (int i = 0; i < 270; i++)
+        {
+            Step();
+            Assert.InRange(Position.Y - deck.Transform.Position.Y, ride - 0.02f, ride + 0.02f);
+        }
         Assert.InRange(Position.Y, 5.3f, 5.7f);
         Assert.True(Walker.grounded);
         Hold(Key.W);
         StepSeconds(2.5f);
         Assert.False(Walker.playerParented);
-        Assert.Null(Walker.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_platform_moving_sideways_carries_a_standing_player_along()
+    {
+        SceneObject deck = null!;
+        LoadPlayground(() =>
+        {
+            deck = new SceneObject("Deck") { Tag = "Wood" };
+            deck.Transform.Position = new Vector3(0f, 0.25f, 6f);
+            deck.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; });
+            deck.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 0.5f, 4f));
+            deck.AddComponent<MovingPlatform>(p =>
+            {
+                p.pointA = new Vector3(0f, 0.25f, 6f);
+                p.pointB = new Vector3(10f, 0.25f, 6f);
+                p.speed = 2f;
+                p.waitTime = 0.5f;
+            });
+        }, start: new Vector3(0f, 0.5f, 6f));
+        StepSeconds(3f);
+        Assert.True(Walker.playerParented);
+        Assert.InRange(Position.X - deck.Transform.Position.X, -0.3f, 0.3f);
+        Assert.True(deck.Transform.Position.X > 3f);
     }
 
     [Fact]

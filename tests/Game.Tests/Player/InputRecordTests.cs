@@ -133,4 +133,31 @@ public class InputRecordTests : PlayerSceneTest
         Step();
         Assert.False(Record.xboxDpadRightHold || Record.xbdpRstate);
     }
+
+    [Fact]
+    public void Every_name_the_input_record_reads_is_bound()
+    {
+        LoadPlayground();
+        Step(3);
+        Assert.DoesNotContain(LogLines, l => l.Contains("is not bound"));
+        var bindings = Input.Bindings;
+        Assert.NotNull(bindings.Get("Mouse Scroll Wheel"));
+        Assert.Contains(Key.W, bindings.Get("Forward")!.PositiveKeys);
+        Assert.Contains(Key.Space, bindings.Get("Jump")!.PositiveKeys);
+    }
+
+    [Fact]
+    public void On_the_touch_profile_the_on_screen_stick_moves_the_player_and_runs_at_the_start()
+    {
+        LoadPlayground();
+        Walker.allowSprinting = true;
+        Input.TouchProfile = true;
+        Input.SetVirtualAxis("JSVer", 1f);
+        StepSeconds(2f);
+        Assert.Equal(1f, Record.moveY);
+        Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);
+        Input.SetVirtualAxis("JSVer", 0f);
+        StepSeconds(1f);
+        Assert.True(HorizontalSpeed < 0.3f, "letting go of the stick stops the player");
+    }
 }

@@ -23,10 +23,12 @@ public class MovementSpeedTests : PlayerSceneTest
     {
         LoadPlayground(sprint: true);
         Walker.limitedSprint = false;
+        Assert.Equal(4f, Walker.speed);
         Hold(Key.W);
-        StepSeconds(1f);
-        Assert.True(Walker.sprintActive && Walker.canRun);
-        // From rest: 16 per second to walking pace would be 0.25 s; the run ramps at 12 to 9 (0.75 s).
+        StepUntil(() => Walker.canRun, 30, "running");
+        StepSeconds(0.25f);
+        // From walking pace the run ramps at 12 per second.
+        Assert.InRange(Walker.speed, 4f + 12f * 0.2f, 4f + 12f * 0.3f);
         StepSeconds(1f);
         Assert.Equal(9f, Walker.speed);
         Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);

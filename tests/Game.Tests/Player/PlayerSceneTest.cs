@@ -37,7 +37,7 @@ public abstract class PlayerSceneTest : SceneTest
         {
             Box("Floor", new Vector3(-60f, -1f, -60f), new Vector3(60f, 0f, 60f), "Dirt");
             extra?.Invoke();
-            Rig = PlayerRig.Build(start ?? Vector3.Zero);
+            Rig = PlayerRig.Build((start ?? Vector3.Zero) + new Vector3(0f, FeetToCentre, 0f));
         });
         var body = Rig.Transform.Find("Player")!.SceneObject;
         Walker = body.GetComponent<FPSRigidBodyWalker>()!;
@@ -59,6 +59,9 @@ public abstract class PlayerSceneTest : SceneTest
         obj.AddComponent<BoxCollider>(c => c.Size = max - min);
         return obj;
     }
+
+    /// <summary>The rig is placed by its body's centre, one unit (and a hair) above its feet.</summary>
+    protected const float FeetToCentre = PlayerRig.CapsuleHeight * 0.5f + 0.02f;
 
     protected Vector3 Position => Walker.Transform.Position;
 

@@ -159,4 +159,26 @@ public class StanceTests : PlayerSceneTest
         Tap(Key.Space, 2);
         Assert.True(Walker.jumping);
     }
+
+    [Fact]
+    public void On_the_touch_profile_the_jump_button_does_not_stand_a_crouched_player_up_but_the_crouch_button_does()
+    {
+        LoadPlayground();
+        Input.TouchProfile = true;
+        GameUI.doCrouch = true;
+        Step(3);
+        GameUI.doCrouch = false;
+        Step();
+        Assert.True(Walker.crouched);
+        GameUI.doJump = true;
+        StepSeconds(1f);
+        GameUI.doJump = false;
+        Assert.True(Walker.crouched);
+        Assert.False(Walker.jumping);
+        GameUI.doCrouch = true;
+        Step(3);
+        GameUI.doCrouch = false;
+        Step();
+        Assert.False(Walker.crouched);
+    }
 }

@@ -142,4 +142,19 @@ public class VitalsTests : PlayerSceneTest
         StepSeconds(0.3f);
         Assert.True(crosshair.Enabled);
     }
+
+    [Fact]
+    public void Bullet_time_eases_the_time_scale_down_to_0_35_and_back_to_one_with_a_shorter_physics_step()
+    {
+        LoadPlayground();
+        float step = GameTime.FixedDeltaTime;
+        Vitals.ActivateBulletTime(2f);
+        StepSeconds(0.6f);
+        Assert.Equal(0.35f, GameTime.TimeScale, 2);
+        Assert.Equal(step * 0.35f, GameTime.FixedDeltaTime, 4);
+        // Two seconds of game time at about a third of real time.
+        StepSeconds(6.5f);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal(step, GameTime.FixedDeltaTime, 5);
+    }
 }
