@@ -21,9 +21,10 @@ public static class GameplayScene
         SoundManagerRig.Build();
         World.WorldMap.Build();
 
-        // The mission controller stands the rig (its origin is the feet) on the mission's start point when it
-        // wakes; building it there already spares the body a jump across the map in its first physics step.
-        var player = PlayerRig.Build(World.MissionLayouts.Get(MissionNumber.Current).PlayerStart.Position);
+        // The mission controller moves the rig (its origin is the body's centre) to the mission's start point when
+        // it wakes; building it there already spares the body a jump across the map in its first physics step.
+        var start = World.MissionLayouts.Get(MissionNumber.Current).PlayerStart.Position;
+        var player = PlayerRig.Build(start + new System.Numerics.Vector3(0f, PlayerRig.BodyCentreHeight, 0f));
         var vitals = player.GetComponentInChildren<FPSPlayer>(includeInactive: true)!;
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
         var ammunition = vitals.SceneObject.AddComponent<AmmunitionStandIn>();

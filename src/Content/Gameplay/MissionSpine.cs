@@ -45,7 +45,9 @@ public static class MissionSpine
         for (int mission = 1; mission <= MissionLayouts.MissionCount; mission++)
         {
             var layout = MissionLayouts.Get(mission);
-            Point(playerPoints, "PlayerPoint" + mission, layout.PlayerStart);
+            // The rig's origin is its body's centre: the player's point stands that high over the ground.
+            var start = layout.PlayerStart;
+            Point(playerPoints, "PlayerPoint" + mission, start with { Position = start.Position + new Vector3(0f, Content.Player.PlayerRig.BodyCentreHeight, 0f) });
             Point(compPoints, "CompanionPoint" + mission, layout.CompanionStart);
             BuildGroup(controllerObject.Transform, mission, layout);
         }

@@ -22,6 +22,9 @@ public static class PlayerRig
     public const float CapsuleRadius = 0.5f;
     public const float CapsuleHeight = 2f;
 
+    /// <summary>From the feet to the body's centre, with the ground probe's resting tolerance: a start point on the ground plus this is where the rig goes.</summary>
+    public const float BodyCentreHeight = CapsuleHeight * 0.5f + 0.02f;
+
     /// <summary>
     /// Builds the rig with the body's centre at <paramref name="position"/> (the feet are one unit lower). Move
     /// the returned root before the first frame (the mission's start point); at its start the vitals lift the

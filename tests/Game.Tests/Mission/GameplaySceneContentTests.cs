@@ -67,7 +67,9 @@ public class GameplaySceneContentTests : MissionSceneTest
         for (int mission = 1; mission <= MissionTable.Count; mission++)
         {
             var layout = MissionLayouts.Get(mission);
-            Assert.True(System.Numerics.Vector3.Distance(layout.PlayerStart.Position, players.GetChild(mission - 1).Position) < 1e-3f);
+            // The player's point is where the rig's origin (the body's centre) goes: over the layout's ground point.
+            var bodyCentre = layout.PlayerStart.Position + new System.Numerics.Vector3(0f, PlayerRig.BodyCentreHeight, 0f);
+            Assert.True(System.Numerics.Vector3.Distance(bodyCentre, players.GetChild(mission - 1).Position) < 1e-3f);
             Assert.True(System.Numerics.Vector3.Distance(layout.CompanionStart.Position, companions.GetChild(mission - 1).Position) < 1e-3f);
         }
     }
