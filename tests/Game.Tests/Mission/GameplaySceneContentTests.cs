@@ -201,4 +201,19 @@ public class GameplaySceneContentTests : MissionSceneTest
         StepSeconds(2f);
         Assert.Equal(1, recorder.PlayCount(GameplaySounds.MissionStart.Name));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(12)]
+    [InlineData(30)]
+    public void The_view_starts_facing_the_way_the_start_point_looks(int mission)
+    {
+        StartMission(mission);
+        Step(30);
+        var forward = Camera.Main!.Transform.Forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+        float expected = MissionLayouts.Get(mission).PlayerStart.EulerAngles.Y;
+        Assert.True(MathF.Abs(MathX.DeltaAngle(expected, yaw)) < 2f, $"mission {mission}: the view looks at {yaw:0} degrees, the start point at {expected:0}");
+    }
 }
