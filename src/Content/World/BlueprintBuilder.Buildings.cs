@@ -38,7 +38,9 @@ public sealed partial class BlueprintBuilder
         WalkOnBlock(lot.X0 + t, foot, lot.Z0 + t, lot.X1 - t, baseY + 0.05f, lot.Z1 - t, lot.FloorSurface,
             lot.FloorSurface == Surface.Wood ? Palette.Plank : Palette.Floor);
 
-        float rx0 = lot.X0 - RoofOverhang, rz0 = lot.Z0 - RoofOverhang, rx1 = lot.X1 + RoofOverhang, rz1 = lot.Z1 + RoofOverhang;
+        // The eave overhangs every side but the ladder's: a climber's head must clear the roof's edge.
+        float Eave(Side side) => lot.Ladder == side ? 0f : RoofOverhang;
+        float rx0 = lot.X0 - Eave(Side.West), rz0 = lot.Z0 - Eave(Side.South), rx1 = lot.X1 + Eave(Side.East), rz1 = lot.Z1 + Eave(Side.North);
         float roofTop = wallTop + RoofThickness;
         Block(rx0, wallTop, rz0, rx1, roofTop, rz1, Surface.Stone, Palette.RoofSlab);
 
@@ -57,7 +59,8 @@ public sealed partial class BlueprintBuilder
             };
             ladderFoot.Y = Ground(ladderFoot.X, ladderFoot.Z);
         }
-        var gap = new Opening(ladderU - 0.55f, ladderU + 0.55f, -1f, ParapetHeight + 1f);
+        // Wider than the climber's body (1 m across), so it steps off the ladder onto the roof.
+        var gap = new Opening(ladderU - 0.65f, ladderU + 0.65f, -1f, ParapetHeight + 1f);
         float pt = ParapetThickness;
         Parapet(rx0, rz0 + pt * 0.5f, rx1, rz0 + pt * 0.5f, roofTop, lot.Ladder == Side.South, gap);
         Parapet(rx0, rz1 - pt * 0.5f, rx1, rz1 - pt * 0.5f, roofTop, lot.Ladder == Side.North, gap);
@@ -218,11 +221,13 @@ public sealed partial class BlueprintBuilder
         foreach (float px in new[] { x0, x1 - post })
             foreach (float pz in new[] { z0, z1 - post })
                 Block(px, deckTop, pz, px + post, roof, pz + post, Surface.Wood, Palette.DarkWood);
-        var gap = new Opening(-0.45f, 0.45f, -1f, 2f);
-        Rail(x0 + post, z0 + rail * 0.5f, x1 - post, z0 + rail * 0.5f, deckTop, ladder == Side.South || liftSide == Side.South, gap with { U0 = cx - 0.45f, U1 = cx + 0.45f });
-        Rail(x0 + post, z1 - rail * 0.5f, x1 - post, z1 - rail * 0.5f, deckTop, ladder == Side.North || liftSide == Side.North, gap with { U0 = cx - 0.45f, U1 = cx + 0.45f });
-        Rail(x0 + rail * 0.5f, z0 + post, x0 + rail * 0.5f, z1 - post, deckTop, ladder == Side.West || liftSide == Side.West, gap with { U0 = cz - 0.45f, U1 = cz + 0.45f });
-        Rail(x1 - rail * 0.5f, z0 + post, x1 - rail * 0.5f, z1 - post, deckTop, ladder == Side.East || liftSide == Side.East, gap with { U0 = cz - 0.45f, U1 = cz + 0.45f });
+        // Gaps wider than a body: 1.2 m at the ladder, 1.6 m onto the lift.
+        float GapHalf(Side side) => side == liftSide ? 0.8f : 0.6f;
+        Opening Gap(Side side, float centre) => new(centre - GapHalf(side), centre + GapHalf(side), -1f, 2f);
+        Rail(x0 + post, z0 + rail * 0.5f, x1 - post, z0 + rail * 0.5f, deckTop, ladder == Side.South || liftSide == Side.South, Gap(Side.South, cx));
+        Rail(x0 + post, z1 - rail * 0.5f, x1 - post, z1 - rail * 0.5f, deckTop, ladder == Side.North || liftSide == Side.North, Gap(Side.North, cx));
+        Rail(x0 + rail * 0.5f, z0 + post, x0 + rail * 0.5f, z1 - post, deckTop, ladder == Side.West || liftSide == Side.West, Gap(Side.West, cz));
+        Rail(x1 - rail * 0.5f, z0 + post, x1 - rail * 0.5f, z1 - post, deckTop, ladder == Side.East || liftSide == Side.East, Gap(Side.East, cz));
         Block(x0 - 0.25f, roof, z0 - 0.25f, x1 + 0.25f, roof + 0.12f, z1 + 0.25f, Surface.Metal, Palette.Rust);
 
         var foot = ladder switch
@@ -233,6 +238,16 @@ public sealed partial class BlueprintBuilder
             _ => new Vector3(x1 + 0.12f, 0, cz),
         };
         foot.Y = Ground(foot.X, foot.Z);
+        // A plank board behind the ladder, flush with the deck's edge, from the ground to the deck: the climber
+        // leans on it instead of slipping in between the legs and under the deck.
+        const float board = 0.06f, boardHalf = 0.5f;
+        switch (ladder)
+        {
+            case Side.South: Block(cx - boardHalf, min - Footing, z0 - board, cx + boardHalf, deck, z0, Surface.Wood, Palette.Plank); break;
+            case Side.North: Block(cx - boardHalf, min - Footing, z1, cx + boardHalf, deck, z1 + board, Surface.Wood, Palette.Plank); break;
+            case Side.West: Block(x0 - board, min - Footing, cz - boardHalf, x0, deck, cz + boardHalf, Surface.Wood, Palette.Plank); break;
+            default: Block(x1, min - Footing, cz - boardHalf, x1 + board, deck, cz + boardHalf, Surface.Wood, Palette.Plank); break;
+        }
         Ladder(foot, deckTop - foot.Y, ladder);
         return deckTop;
     }

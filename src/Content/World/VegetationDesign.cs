@@ -24,7 +24,7 @@ public static class VegetationDesign
         new(14, -76, 5.5f), new(34, -95, 6.5f),
         // The town's yards and street corners.
         new(-58, -24, 6.5f), new(-44.5f, -46, 7f), new(-22, -27, 6f), new(-108, 27, 7f), new(-88, 2f + 3.5f, 6f),
-        new(-50, 22.5f, 6.5f), new(-19.5f, 46.5f, 7f), new(-70.5f, -54, 6f), new(-96, -44, 6.5f),
+        new(-50, 22.5f, 6.5f), new(-19.5f, 46.5f, 7f), new(-71, -43, 6f), new(-96, -44, 6.5f),
         // The farm and the checkpoint.
         new(-96, -98, 6.5f), new(-60, -100, 7f), new(-8, 12, 6f),
     ];

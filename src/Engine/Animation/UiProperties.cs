@@ -24,6 +24,9 @@ public static class UiProperties
     public static readonly AnimatedProperty ImageFill =
         AnimatedProperty.Of<Image>("Image.FillAmount", i => i.FillAmount, (i, v) => i.FillAmount = v);
 
+    public static readonly AnimatedProperty TextAlpha =
+        AnimatedProperty.Of<Text>("Text.Color.a", t => t.Color.A, (t, v) => t.Color = t.Color with { A = v });
+
     /// <summary>Anchored position keys of the UI rectangle at <paramref name="path"/> (a page slide).</summary>
     public static AnimationClip SetAnchoredPosition(this AnimationClip clip, string path, TangentMode mode, params (float time, Vector2 value)[] keys)
     {

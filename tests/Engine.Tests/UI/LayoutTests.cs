@@ -118,7 +118,7 @@ public class UiAnimationTests : UiTest
         var canvas = NewCanvas();
         var page = UiFactory.Rect(canvas.Transform, "Page", UiAnchor.Center, new Vector2(-1280, 0), new Vector2(400, 300));
         var clip = new FieldStrike.Engine.Animation.AnimationClip("MoveLeft1")
-            .SetCurve("", UiAnimation.AnchoredX, FieldStrike.Engine.Animation.AnimationCurve.Linear((0f, -1280f), (0.5f, 0f)));
+            .SetCurve("", FieldStrike.Engine.Animation.UiProperties.AnchoredX, FieldStrike.Engine.Animation.AnimationCurve.Linear((0f, -1280f), (0.5f, 0f)));
         clip.SampleOnto(page.SceneObject, 0.25f);
         Frames();
         Assert.Equal(-640f, page.AnchoredPosition.X, 3);

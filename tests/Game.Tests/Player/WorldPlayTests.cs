@@ -40,7 +40,7 @@ public class WorldPlayTests : SceneTest
         return (foot, towardsWall, top);
     }
 
-    [Fact(Skip = "map fault for the world helper: every house's roof slab overhangs its wall by 0.15 above the ladder, so a climber's head stops under the eave")]
+    [Fact]
     public void Every_ladder_of_the_map_leaves_room_for_the_climber_up_to_its_top()
     {
         var blocked = new List<string>();

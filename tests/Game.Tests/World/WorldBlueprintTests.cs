@@ -123,6 +123,34 @@ public class WorldBlueprintTests
     }
 
     [Fact]
+    public void A_climber_has_room_all_the_way_up_every_ladder()
+    {
+        // The climber's body: a metre wide, from the face behind the ladder to a metre out, from knee height to 0.6 m
+        // above the ladder's top (the climbing volume's top). No solid box may reach into it: no eave, no deck.
+        var blocked = new List<string>();
+        foreach (var ladder in Map.Ladders)
+        {
+            float yaw = ladder.Yaw * MathF.PI / 180f;
+            var towards = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
+            var across = new Vector3(towards.Z, 0, -towards.X);
+            // The climber leans on the face behind the rails (a wall, or a tower's backing board).
+            float face = 0f;
+            var mid = ladder.Foot + new Vector3(0, ladder.Height * 0.5f, 0);
+            while (face < 0.6f && !Map.Boxes.Any(x => x.Solid && x.IsAxisAligned && Inside(x, mid + towards * face))) face += 0.01f;
+            var centre = ladder.Foot + towards * face - towards * 0.495f;
+            var a = centre - towards * 0.47f - across * 0.47f;
+            var b = centre + towards * 0.47f + across * 0.47f;
+            var min = new Vector3(MathF.Min(a.X, b.X), ladder.Foot.Y + 0.6f, MathF.Min(a.Z, b.Z));
+            var max = new Vector3(MathF.Max(a.X, b.X), ladder.Foot.Y + ladder.Height + 0.6f, MathF.Max(a.Z, b.Z));
+            foreach (var box in Map.Boxes)
+                if (box.Solid && box.IsAxisAligned && box.Min.X < max.X && box.Max.X > min.X && box.Min.Y < max.Y && box.Max.Y > min.Y
+                    && box.Min.Z < max.Z && box.Max.Z > min.Z)
+                    blocked.Add($"{ladder.Group}: {box.Group} {box.Min}-{box.Max} in the climber's way");
+        }
+        Assert.True(blocked.Count == 0, string.Join("\n", blocked.Take(10)));
+    }
+
+    [Fact]
     public void The_terrain_has_slopes_steeper_and_gentler_than_forty_degrees()
     {
         int steep = 0, gentleSloped = 0;
@@ -160,6 +188,9 @@ public class WorldBlueprintTests
                     Assert.True(MathF.Abs(x - water.Center.X) < water.Size.X / 2 && MathF.Abs(z - water.Center.Z) < water.Size.Z / 2,
                         $"dry-looking hollow below the water level at ({x}, {z}) outside the water volume");
     }
+
+    static bool Inside(WorldBox box, Vector3 p) =>
+        p.X > box.Min.X && p.X < box.Max.X && p.Y > box.Min.Y && p.Y < box.Max.Y && p.Z > box.Min.Z && p.Z < box.Max.Z;
 
     static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
