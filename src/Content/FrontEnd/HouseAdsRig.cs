@@ -34,7 +34,7 @@ public static class HouseAdsRig
 
         // Bottom centre: the top corners hold the balances and the HUD, the bottom centre is free on every screen.
         var bannerButton = MenuWidgets.Button(c, "HouseAdBanner", "FIELD STRIKE  \u00b7  MORE GAMES FROM THE STUDIO", UiAnchor.Bottom,
-            new Vector2(0f, 0f), new Vector2(380f, 22f), overlay, ButtonLook.Quiet, 13f);
+            new Vector2(0f, 0f), new Vector2(420f, 26f), overlay, ButtonLook.Quiet, 15f);
         bannerButton.SceneObject.GetComponent<Image>()!.CornerRadius = 0f;
         overlay.banner = bannerButton.SceneObject;
         overlay.banner.SetActive(false);

@@ -180,6 +180,13 @@ public sealed class ButtonLabelLook : Behaviour
     public Text? label;
     public bool selectedWhenDisabled;
 
+    static readonly Color DisabledLabel = MenuStyle.TextMuted with { A = 0.85f };
+
+    static Color Undo(Color wanted, Color tint) => new(Divide(wanted.R, tint.R), Divide(wanted.G, tint.G),
+        Divide(wanted.B, tint.B), Divide(wanted.A, tint.A));
+
+    static float Divide(float wanted, float tint) => tint > 0.01f ? wanted / tint : wanted;
+
     bool? shownInteractable;
     Color labelColor;
     Color? labelShadow;
@@ -196,7 +203,10 @@ public sealed class ButtonLabelLook : Behaviour
         if (button == null || label == null || shownInteractable == button.Interactable) return;
         shownInteractable = button.Interactable;
         bool chosen = !button.Interactable && selectedWhenDisabled;
-        label.Color = button.Interactable ? labelColor : chosen ? MenuStyle.TextDark : labelColor with { A = 0.45f };
-        label.ShadowColor = chosen ? null : labelShadow;
+        // The renderer multiplies a disabled button's label by the button's disabled tint, which on the dark grey
+        // face left only a smudge (the dark label of a strong button vanished). A waiting button shows one muted,
+        // shadowless colour: the label is set so that, once multiplied, it comes out as that colour.
+        label.Color = button.Interactable ? labelColor : Undo(chosen ? MenuStyle.TextDark : DisabledLabel, button.DisabledColor);
+        label.ShadowColor = button.Interactable ? labelShadow : null;
     }
 }
