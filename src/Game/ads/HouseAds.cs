@@ -57,11 +57,11 @@ public static class HouseAds
     /// <c>nofill</c> (no ads at all), <c>nointerstitial</c>, <c>norewarded</c>, <c>load=SECONDS</c>; <c>all</c> names
     /// every network. Unknown parts are logged and skipped. Returns the number of parts applied.
     /// </summary>
-    public static int Configure(string? spec)
+    public static int Configure(string? configuration)
     {
-        if (string.IsNullOrWhiteSpace(spec)) return 0;
+        if (string.IsNullOrWhiteSpace(configuration)) return 0;
         int applied = 0;
-        foreach (var raw in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var raw in configuration.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int colon = raw.IndexOf(':');
             string key = colon < 0 ? "" : raw[..colon];

@@ -313,9 +313,9 @@ public sealed class HouseAdsConfigurationTests : IDisposable
     [InlineData("admob")]
     [InlineData("admob:load=-1")]
     [InlineData("admob:load=NaN")]
-    public void Unknown_parts_are_skipped(string spec)
+    public void Unknown_parts_are_skipped(string configuration)
     {
-        Assert.Equal(0, HouseAds.Configure(spec));
+        Assert.Equal(0, HouseAds.Configure(configuration));
         Assert.True(HouseAds.Admob.InterstitialFill);
         Assert.Equal(1f, HouseAds.Admob.LoadSeconds);
     }
