@@ -314,8 +314,12 @@ public sealed class Transform
 
     // ---- cache ----
 
+    /// <summary>Counts changes of any transform in the process: a system that saw the same count has nothing to re-read.</summary>
+    internal static int ChangeCounter { get; private set; }
+
     void MarkDirty()
     {
+        ChangeCounter++;
         version++;
         if (worldDirty) return;
         worldDirty = true;

@@ -21,6 +21,8 @@ internal sealed partial class PhysicsWorld
     readonly CapsuleShape queryCapsule = new(1f, 1f);
     readonly BoxShape queryBox = new(1f);
     static readonly HitDistanceComparer ByDistance = new();
+    int movingSyncedAtChange = -1;
+    int movingSyncedInFrame = -1;
 
     // Jitter misses a ray that runs exactly through the edge shared by two triangles, and level data is
     // full of round numbers (grid vertices, spawn points on them). Rays start this far off to the side.
@@ -42,7 +44,13 @@ internal sealed partial class PhysicsWorld
         // and placed in the same frame); checking every static collider per query would cost too much.
         if (GameTime.FrameCount != lastStaticSyncFrame) SyncStatic();
         else if (recentStatics.Count > 0) SyncStatic(recentStatics);
-        SyncMoving(stepping: false);
+        // Casts move nothing: a burst of queries with no transform written in between syncs the movers once.
+        if (Transform.ChangeCounter != movingSyncedAtChange || GameTime.FrameCount != movingSyncedInFrame)
+        {
+            SyncMoving(stepping: false);
+            movingSyncedAtChange = Transform.ChangeCounter;
+            movingSyncedInFrame = GameTime.FrameCount;
+        }
         queryMask = mask;
         queryTriggers = Physics.HitsTriggers(triggersMode);
     }

@@ -203,4 +203,28 @@ public sealed class CastTests : PhysicsTest
         Assert.False(PhysicsApi.Raycast(new Vector3(5, 0, 0), Vector3.UnitZ, 50f));
         Assert.NotNull(body);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Casts_in_one_frame_see_a_mover_where_code_put_it_between_them(bool kinematic)
+    {
+        SceneObject mover = null!;
+        LoadScene(() =>
+        {
+            mover = Box("mover", new Vector3(0, 0, 10), Vector3.One);
+            var rb = Body(mover, kinematic: kinematic);
+            rb.UseGravity = false;
+        });
+        Step();
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, MathX.Forward, out var first, 100f));
+        Assert.Equal(9.5f, first.Distance, 2);
+
+        // No frame passes: the second cast must still see the move made by code.
+        mover.Transform.Position = new Vector3(0, 0, 20);
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, MathX.Forward, out var second, 100f));
+        Assert.Equal(19.5f, second.Distance, 2);
+        mover.Transform.Position = new Vector3(5, 0, 20);
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, MathX.Forward, out _, 100f));
+    }
 }
