@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
@@ -55,21 +54,15 @@ internal sealed class AnimationBench : IBenchmark
 
         for (int i = 0; i < 300; i++) { Drive(); Runtime.Step(1f / 60f); } // warm up the JIT
 
-        var times = new double[frames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        var sample = FrameSample.Measure(frames, () =>
         {
-            long t0 = Stopwatch.GetTimestamp();
             Drive();
             Runtime.Step(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        Array.Sort(times);
+        });
         Log.WriteToConsole = true;
         Console.WriteLine($"animation: 60 soldier animators (4 parts each) + 40 clip players, {frames} frames");
-        Console.WriteLine($"  frame cost median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms");
-        Console.WriteLine($"  allocated {allocated / (double)frames:0.0} bytes per frame (target 0)");
+        Console.WriteLine($"  frame cost median {sample.MedianMs:0.000} ms, p95 {sample.P95Ms:0.000} ms, max {sample.MaxMs:0.000} ms");
+        Console.WriteLine($"  allocated {sample.BytesPerCall:0.0} bytes per frame (target 0)");
         Runtime.Reset();
         return 0;
     }

@@ -40,19 +40,9 @@ internal sealed class MissionBench : IBenchmark
             double build = sw.Elapsed.TotalMilliseconds;
             for (int i = 0; i < 240; i++) Runtime.Step(HostOptions.HeadlessStep);
 
-            const int frames = 1200;
-            var times = new double[frames];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                Runtime.Step(HostOptions.HeadlessStep);
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Array.Sort(times);
-            Console.WriteLine($"mission {mission,2}: scene build {build:0} ms (budget 1000), frame median {times[frames / 2]:0.000} ms, " +
-                              $"p95 {times[frames * 95 / 100]:0.000} ms (budget 2 ms), {allocated / (double)frames:0} bytes/frame (target 0)");
+            var frame = FrameSample.Measure(1200, static () => Runtime.Step(HostOptions.HeadlessStep));
+            Console.WriteLine($"mission {mission,2}: scene build {build:0} ms (budget 1000), frame median {frame.MedianMs:0.000} ms, " +
+                              $"p95 {frame.P95Ms:0.000} ms (budget 2 ms), {frame.BytesPerCall:0} bytes/frame (target 0)");
         }
         Runtime.Reset();
         Log.WriteToConsole = true;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 
@@ -54,20 +53,11 @@ internal sealed class RuntimeBench : IBenchmark
         Runtime.LoadSceneNow(99);
         for (int i = 0; i < 300; i++) Runtime.Step(1f / 60f); // warm up the JIT
 
-        var times = new double[frames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Runtime.Step(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        Array.Sort(times);
+        var sample = FrameSample.Measure(frames, static () => Runtime.Step(1f / 60f));
         Log.WriteToConsole = true;
         Console.WriteLine($"runtime: 2000 updating behaviours + 500 routines, {frames} frames");
-        Console.WriteLine($"  frame cost median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms");
-        Console.WriteLine($"  allocated {allocated / (double)frames:0.0} bytes per frame (target 0)");
+        Console.WriteLine($"  frame cost median {sample.MedianMs:0.000} ms, p95 {sample.P95Ms:0.000} ms, max {sample.MaxMs:0.000} ms");
+        Console.WriteLine($"  allocated {sample.BytesPerCall:0.0} bytes per frame (target 0)");
         Runtime.Reset();
         return 0;
     }
