@@ -23,8 +23,7 @@ public static class GameplayScene
 
         // The mission controller moves the rig (its origin is the body's centre) to the mission's start point when
         // it wakes; building it there already spares the body a jump across the map in its first physics step.
-        var start = World.MissionLayouts.Get(MissionNumber.Current).PlayerStart.Position;
-        var player = PlayerRig.Build(start + new System.Numerics.Vector3(0f, PlayerRig.BodyCentreHeight, 0f));
+        var player = PlayerRig.Build(PlayerRig.OriginOver(World.MissionLayouts.Get(MissionNumber.Current).PlayerStart.Position));
         var vitals = player.GetComponentInChildren<FPSPlayer>(includeInactive: true)!;
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
         var ammunition = vitals.SceneObject.AddComponent<AmmunitionStandIn>();

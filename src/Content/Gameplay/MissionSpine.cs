@@ -47,7 +47,7 @@ public static class MissionSpine
             var layout = MissionLayouts.Get(mission);
             // The rig's origin is its body's centre: the player's point stands that high over the ground.
             var start = layout.PlayerStart;
-            Point(playerPoints, "PlayerPoint" + mission, start with { Position = start.Position + new Vector3(0f, Content.Player.PlayerRig.BodyCentreHeight, 0f) });
+            Point(playerPoints, "PlayerPoint" + mission, start with { Position = Content.Player.PlayerRig.OriginOver(start.Position) });
             Point(compPoints, "CompanionPoint" + mission, layout.CompanionStart);
             BuildGroup(controllerObject.Transform, mission, layout);
         }

@@ -25,6 +25,9 @@ public static class PlayerRig
     /// <summary>From the feet to the body's centre, with the ground probe's resting tolerance: a start point on the ground plus this is where the rig goes.</summary>
     public const float BodyCentreHeight = CapsuleHeight * 0.5f + 0.02f;
 
+    /// <summary>Where the rig's origin (the body's centre) goes for a player standing on <paramref name="ground"/>.</summary>
+    public static Vector3 OriginOver(Vector3 ground) => ground + new Vector3(0f, BodyCentreHeight, 0f);
+
     /// <summary>
     /// Builds the rig with the body's centre at <paramref name="position"/> (the feet are one unit lower). Move
     /// the returned root before the first frame (the mission's start point); at its start the vitals lift the

@@ -181,11 +181,4 @@ public static class Scenes
         building = null;
         Loaded = null;
     }
-
-    /// <summary>Forgets every registered scene (tests).</summary>
-    internal static void ClearRegistry()
-    {
-        ByIndex.Clear();
-        ByName.Clear();
-    }
 }
