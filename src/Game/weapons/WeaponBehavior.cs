@@ -7,7 +7,7 @@ namespace FieldStrike.Game.Weapons;
 /// A weapon slot's behaviour. (Stand-in until the weapons land: only the fields and calls the player's
 /// movement, vitals and camera use, with the defaults of an ordinary rifle.)
 /// </summary>
-public class WeaponBehavior : Behaviour
+public partial class WeaponBehavior : Behaviour
 {
     public bool canZoom = true;
     public bool canJumpZoom;
