@@ -92,6 +92,8 @@ public sealed partial class SqliteKeyValueStore
             if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
                 return (OpenOutcome.Unavailable, $"journal mode '{mode}' instead of wal", "the save file could not be opened");
             Execute("PRAGMA synchronous=FULL");
+            // A write lock held by another program shows now, not at the first purchase.
+            Execute("BEGIN IMMEDIATE; ROLLBACK");
             if (needsTable) Execute("CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
 
             PrepareUpsert();
