@@ -113,7 +113,9 @@ public static class GameLauncher
             }
             catch (ScriptError e)
             {
-                return Refuse(e.Message, ScriptRunner.FailureExitCode);
+                // The same line as a failure during the run: "script line N: reason".
+                Console.Error.WriteLine(e.Message);
+                return ScriptRunner.FailureExitCode;
             }
         }
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
