@@ -100,7 +100,8 @@ public sealed class RaylibHost
             BeginDrawing();
             RenderSystem.Instance.Render();
             painter!.Draw(Screen.Width, Screen.Height);
-            bool last = options.Frames is int limit && FrameCount + 1 >= limit;
+            // A driver that is done (set before this frame ran) makes this the last frame too.
+            bool last = (options.Frames is int limit && FrameCount + 1 >= limit) || driver?.Finished == true;
             if (IsKeyPressed(KeyboardKey.F2)) Screenshot(Path.Combine(ScreenshotFolder, $"fieldstrike-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             if (driver?.TakeScreenshotRequest() is { } requested) Screenshot(requested);
             if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);

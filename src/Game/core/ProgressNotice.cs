@@ -74,5 +74,5 @@ public sealed class ProgressNotice : Behaviour
 
     /// <summary>The note shown once when damaged progress was kept aside under <paramref name="fileName"/>.</summary>
     public static string MovedAside(string fileName) =>
-        "Saved progress could not be read. It was kept as " + fileName + " and a new game started";
+        "Saved progress could not be read: it was kept as " + fileName + " and a new game started";
 }

@@ -112,7 +112,7 @@ public sealed class SaveProblemTests : FrontEndTest
 
             LoadFrontEnd();
             Assert.True(NoticeShown);
-            Assert.Equal("Saved progress could not be read. It was kept as " + kept + " and a new game started", NoticeText);
+            Assert.Equal("Saved progress could not be read: it was kept as " + kept + " and a new game started", NoticeText);
             StepSeconds(10f);
             Assert.False(NoticeShown);
 
