@@ -31,7 +31,7 @@ public class MenuUI : CurrencyScreen
         if (Store.GetString("Weapon1", StoredFlags.Locked) == StoredFlags.Locked)
         {
             Store.SetString("Weapon1", StoredFlags.Unlocked);
-            Store.SetInt("WeaponId", 1);
+            Store.SetInt(StoreKeys.WeaponId, 1);
         }
         if (SuccessMenu.showLevelSelection)
         {

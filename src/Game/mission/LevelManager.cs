@@ -49,7 +49,7 @@ public class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        int stored = Store.GetInt("LevelId", 1);
+        int stored = Store.GetInt(StoreKeys.LevelId, 1);
         int mission = MissionNumber.Resolve(stored);
         if (mission != stored)
         {
@@ -68,7 +68,7 @@ public class LevelManager : Behaviour
 
     protected override void Start()
     {
-        Log.Info("Current Level is==" + Store.GetInt("LevelId"));
+        Log.Info("Current Level is==" + Store.GetInt(StoreKeys.LevelId));
         EnableEnemies(MissionNumber.Current);
         StartRoutine(StartMission());
         headshotsCounter = 0;
@@ -144,7 +144,7 @@ public class LevelManager : Behaviour
     public IEnumerator StartMission()
     {
         yield return StartSoundWait;
-        if (Store.GetString("Sound", StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
+        if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
     }
 
     public void CheckMissionCompleteFlags()
@@ -178,8 +178,8 @@ public class LevelManager : Behaviour
         ms = true;
         missionSuccess?.SetActive(true);
         // No upper cap: completing mission 30 as the newest mission stores 31.
-        int unlocked = Store.GetInt("UnlockedLevels", 1);
-        if (MissionNumber.Current == unlocked) Store.SetInt("UnlockedLevels", unlocked + 1);
+        int unlocked = Store.GetInt(StoreKeys.UnlockedLevels, 1);
+        if (MissionNumber.Current == unlocked) Store.SetInt(StoreKeys.UnlockedLevels, unlocked + 1);
         AdsNetwork.ShowNonIncentiveAd("reelcast");
     }
 

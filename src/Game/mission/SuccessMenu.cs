@@ -49,7 +49,7 @@ public class SuccessMenu : Behaviour
     {
         SceneObject.Find("MiniMapCircle")?.SetActive(false);
         SceneObject.Find("MainPanel")?.SetActive(false);
-        if (Store.GetString("Sound", StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
+        if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
 
         HudTexts.TryIntegerBefore(gameUI?.targets?.Value, '/', out int obtainedKills);
         HudTexts.TrySecondsLeft(gameUI?.time?.Value, out int obtainedTime);
@@ -84,7 +84,7 @@ public class SuccessMenu : Behaviour
             FinishCounting();
         }
 
-        string starsKey = "Stars" + MissionNumber.Current.ToString(CultureInfo.InvariantCulture);
+        string starsKey = StoreKeys.Stars(MissionNumber.Current);
         if (Store.GetInt(starsKey, 0) < starCounter) Store.SetInt(starsKey, starCounter);
     }
 
@@ -108,7 +108,7 @@ public class SuccessMenu : Behaviour
         yield return null;
         if (amount <= 0)
         {
-            Store.SetInt("Gold", Store.GetInt("Gold") + Shown(goldReward));
+            Store.SetInt(StoreKeys.Gold, Store.GetInt(StoreKeys.Gold) + Shown(goldReward));
             yield break;
         }
         Beep();
@@ -121,7 +121,7 @@ public class SuccessMenu : Behaviour
         yield return null;
         if (amount <= 0)
         {
-            Store.SetInt("Cash", Store.GetInt("Cash") + Shown(cashReward));
+            Store.SetInt(StoreKeys.Cash, Store.GetInt(StoreKeys.Cash) + Shown(cashReward));
             FinishCounting();
             yield break;
         }
@@ -133,7 +133,7 @@ public class SuccessMenu : Behaviour
     void FinishCounting()
     {
         foreach (var button in SceneObject.GetComponentsInChildren<Button>(includeInactive: true)) button.Interactable = true;
-        if (Store.GetInt("RateUs", 0) == 0) StartRoutine(ShowRateUS());
+        if (Store.GetInt(StoreKeys.RateUs, 0) == 0) StartRoutine(ShowRateUS());
         else GameTime.TimeScale = 0f;
     }
 
@@ -148,7 +148,7 @@ public class SuccessMenu : Behaviour
 
     void Beep()
     {
-        if (beep != null && Store.GetString("Sound", StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.PlayOneShot(beep);
+        if (beep != null && Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.PlayOneShot(beep);
     }
 
     static int Shown(Text? label)

@@ -1,6 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Game.Player;
@@ -8,7 +9,7 @@ namespace FieldStrike.Game.Player;
 public partial class InputControl
 {
     /// <summary>The stored look setting, read by the touch look and (scaled) by the desktop look.</summary>
-    public const string SensitivityKey = "Sensitivity";
+    public const string SensitivityKey = StoreKeys.Sensitivity;
     public const float DefaultSensitivity = 0.5f;
 
     static bool badSensitivityReported;

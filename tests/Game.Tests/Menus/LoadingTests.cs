@@ -3,6 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Tests.Menus;
@@ -132,18 +133,18 @@ public sealed class LoadingTests : FrontEndTest
     public void After_next_on_the_complete_screen_the_front_end_opens_on_mission_selection()
     {
         Game.Mission.SuccessMenu.showLevelSelection = true;
-        Engine.Storage.Store.SetInt("UnlockedLevels", 4);
+        Engine.Storage.Store.SetInt(StoreKeys.UnlockedLevels, 4);
 
         LoadFrontEnd();
 
         Assert.False(Game.Mission.SuccessMenu.showLevelSelection);
         Assert.True(Shown<LevelSelection>());
         Assert.False(Shown<MenuUI>());
-        Assert.Equal(4, Engine.Storage.Store.GetInt("LevelId", 0));
+        Assert.Equal(4, Engine.Storage.Store.GetInt(StoreKeys.LevelId, 0));
         Screen<LevelSelection>().GetCashReward();
-        Assert.Equal(500, Engine.Storage.Store.GetInt("Cash", 0));
+        Assert.Equal(500, Engine.Storage.Store.GetInt(StoreKeys.Cash, 0));
         AdsNetwork.ShowIncentiveAd("reelcast");
         StepSeconds(6f);
-        Assert.Equal(1000, Engine.Storage.Store.GetInt("Cash", 0));
+        Assert.Equal(1000, Engine.Storage.Store.GetInt(StoreKeys.Cash, 0));
     }
 }

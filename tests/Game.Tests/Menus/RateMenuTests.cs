@@ -39,7 +39,7 @@ public sealed class RateMenuTests : SceneTest
         Assert.False(prompt.SceneObject.ActiveSelf);
         Assert.True(fail.ActiveSelf);
         Assert.False(success.ActiveSelf);
-        Assert.Equal(0, Store.GetInt("RateUs", 0));
+        Assert.Equal(0, Store.GetInt(StoreKeys.RateUs, 0));
         Assert.Null(Application.LastOpenedLink);
     }
 
@@ -53,7 +53,7 @@ public sealed class RateMenuTests : SceneTest
         Assert.False(prompt.SceneObject.ActiveSelf);
         Assert.True(success.ActiveSelf);
         Assert.False(fail.ActiveSelf);
-        Assert.Equal(1, Store.GetInt("RateUs", 0));
+        Assert.Equal(1, Store.GetInt(StoreKeys.RateUs, 0));
         Assert.Equal(GameLinks.RatePageLink, Application.LastOpenedLink);
     }
 

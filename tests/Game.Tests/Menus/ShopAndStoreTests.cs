@@ -1,4 +1,5 @@
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Tests.Menus;
@@ -26,14 +27,14 @@ public sealed class ShopAndStoreTests : FrontEndTest
         OpenShop();
         Click(weapon);
         Assert.True(PurchaseShown);
-        Assert.Equal(1, Store.GetInt("WeaponId", 0));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
 
         Click(buy);
 
         Assert.Equal(0, Store.GetInt(currency, -1));
         Assert.Equal("0", TextOf(currency, "WeaponSelection/TopBar/" + currency + "Balance"));
-        Assert.Equal("Unlocked", Store.GetString("Weapon" + id, "Locked"));
-        Assert.Equal(id, Store.GetInt("WeaponId", 0));
+        Assert.Equal("Unlocked", Store.GetString(StoreKeys.Weapon(id), "Locked"));
+        Assert.Equal(id, Store.GetInt(StoreKeys.WeaponId, 0));
         Assert.False(Shop.weaponLocks[id - 1].ActiveSelf);
         for (int k = 0; k < 4; k++) Assert.Equal(k == id - 1, Shop.equippedTags[k].ActiveSelf);
         Assert.False(PurchaseShown);
@@ -56,7 +57,7 @@ public sealed class ShopAndStoreTests : FrontEndTest
         Assert.False(Shown<WeaponSelection>());
         Assert.Equal(balance, Store.GetInt(currency, 0));
         Assert.Equal("Locked", Store.GetString("Weapon2", "Locked"));
-        Assert.Equal(1, Store.GetInt("WeaponId", 0));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
 
         Click("Back", "StoreMenu/TopBar");
         Assert.True(Shown<WeaponSelection>());
@@ -72,12 +73,12 @@ public sealed class ShopAndStoreTests : FrontEndTest
         Assert.Equal("9500", TextOf("Price", "GoldPrice"));
         Assert.Equal("95000", TextOf("Price", "CashPrice"));
         Assert.True(PurchaseShown);
-        Assert.Equal(1, Store.GetInt("WeaponId", 0));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
         Assert.True(Shop.equippedTags[0].ActiveSelf);
         Assert.True(Shop.weapons[3].ActiveSelf);
 
         Click("SMG3");
-        Assert.Equal(3, Store.GetInt("WeaponId", 0));
+        Assert.Equal(3, Store.GetInt(StoreKeys.WeaponId, 0));
         Assert.True(Shop.equippedTags[2].ActiveSelf);
         Assert.False(Shop.equippedTags[0].ActiveSelf);
         Assert.False(PurchaseShown);
@@ -89,7 +90,7 @@ public sealed class ShopAndStoreTests : FrontEndTest
     {
         Stored("Weapon1", "Unlocked");
         Stored("Weapon3", "Unlocked");
-        Stored("WeaponId", 3);
+        Stored(StoreKeys.WeaponId, 3);
 
         OpenShop();
 
@@ -106,13 +107,13 @@ public sealed class ShopAndStoreTests : FrontEndTest
     public void A_stored_weapon_number_outside_the_shop_shows_no_weapon(int weaponId)
     {
         Stored("Weapon1", "Unlocked");
-        Stored("WeaponId", weaponId);
+        Stored(StoreKeys.WeaponId, weaponId);
 
         OpenShop();
 
         foreach (var display in Shop.weapons) Assert.False(display.ActiveSelf);
         Shop.UnlockWithGold();
-        Assert.Equal("Locked", Store.GetString("Weapon" + weaponId, "Locked"));
+        Assert.Equal("Locked", Store.GetString(StoreKeys.Weapon(weaponId), "Locked"));
     }
 
     [Fact]
@@ -134,7 +135,7 @@ public sealed class ShopAndStoreTests : FrontEndTest
     public void The_cash_readout_follows_the_store_every_frame()
     {
         OpenShop();
-        Stored("Cash", 777);
+        Stored(StoreKeys.Cash, 777);
         Step();
         Assert.Equal("777", TextOf("Cash", "WeaponSelection/TopBar/CashBalance"));
     }

@@ -5,6 +5,7 @@ using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Npc;
@@ -39,7 +40,7 @@ public abstract class MissionSceneTest : SceneTest
     /// <summary>Stores the mission and its terms as the selection screen does, loads the gameplay scene and runs its first frame.</summary>
     protected void StartMission(int mission)
     {
-        Store.SetInt("LevelId", mission);
+        Store.SetInt(StoreKeys.LevelId, mission);
         LevelSelection.PublishMissionTerms(mission);
         LoadGameplay();
     }

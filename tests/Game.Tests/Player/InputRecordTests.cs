@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
 
@@ -41,7 +42,7 @@ public class InputRecordTests : PlayerSceneTest
     public void Touch_pad_look_is_divided_by_the_stored_sensitivity(float sensitivity, float expectedLookX)
     {
         LoadPlayground();
-        Store.SetFloat("Sensitivity", sensitivity);
+        Store.SetFloat(StoreKeys.Sensitivity, sensitivity);
         Input.TouchProfile = true;
         Input.SetVirtualAxis("TPadHor", 10f);
         Step();
@@ -62,7 +63,7 @@ public class InputRecordTests : PlayerSceneTest
     {
         LoadPlayground();
         InputControl.ResetReports();
-        Store.SetFloat("Sensitivity", stored);
+        Store.SetFloat(StoreKeys.Sensitivity, stored);
         Input.TouchProfile = true;
         Input.SetVirtualAxis("TPadHor", 10f);
         Step(5);
@@ -82,7 +83,7 @@ public class InputRecordTests : PlayerSceneTest
     public void A_stored_sensitivity_that_is_not_a_float_reads_as_the_default()
     {
         LoadPlayground();
-        Store.SetString("Sensitivity", "fast");
+        Store.SetString(StoreKeys.Sensitivity, "fast");
         Input.TouchProfile = true;
         Input.SetVirtualAxis("TPadHor", 10f);
         Step();
@@ -96,7 +97,7 @@ public class InputRecordTests : PlayerSceneTest
     public void Desktop_mouse_turns_about_0_4_degrees_per_pixel_at_the_default_and_follows_the_setting(float sensitivity, float degreesPerPixel)
     {
         LoadPlayground();
-        Store.SetFloat("Sensitivity", sensitivity);
+        Store.SetFloat(StoreKeys.Sensitivity, sensitivity);
         float before = Look.rotationX;
         Keys.MoveMouse(50f, 0f);
         Step();
