@@ -44,7 +44,7 @@ public class InputRecordTests : PlayerSceneTest
         LoadPlayground();
         Store.SetFloat(StoreKeys.Sensitivity, sensitivity);
         Input.TouchProfile = true;
-        Input.SetVirtualAxis("TPadHor", 10f);
+        Input.SetVirtualAxis(InputActions.TPadHor, 10f);
         Step();
         Assert.Equal(expectedLookX, Record.lookX, 4);
         float yawBefore = Look.rotationX;
@@ -65,7 +65,7 @@ public class InputRecordTests : PlayerSceneTest
         InputControl.ResetReports();
         Store.SetFloat(StoreKeys.Sensitivity, stored);
         Input.TouchProfile = true;
-        Input.SetVirtualAxis("TPadHor", 10f);
+        Input.SetVirtualAxis(InputActions.TPadHor, 10f);
         Step(5);
         Assert.True(float.IsFinite(Record.lookX));
         Assert.True(Record.lookX > 0f, "the view must not turn the wrong way");
@@ -85,7 +85,7 @@ public class InputRecordTests : PlayerSceneTest
         LoadPlayground();
         Store.SetString(StoreKeys.Sensitivity, "fast");
         Input.TouchProfile = true;
-        Input.SetVirtualAxis("TPadHor", 10f);
+        Input.SetVirtualAxis(InputActions.TPadHor, 10f);
         Step();
         Assert.Equal(0.2f, Record.lookX, 4);
     }
@@ -142,9 +142,9 @@ public class InputRecordTests : PlayerSceneTest
         Step(3);
         Assert.DoesNotContain(LogLines, l => l.Contains("is not bound"));
         var bindings = Input.Bindings;
-        Assert.NotNull(bindings.Get("Mouse Scroll Wheel"));
-        Assert.Contains(Key.W, bindings.Get("Forward")!.PositiveKeys);
-        Assert.Contains(Key.Space, bindings.Get("Jump")!.PositiveKeys);
+        Assert.NotNull(bindings.Get(InputActions.MouseScrollWheel));
+        Assert.Contains(Key.W, bindings.Get(InputActions.Forward)!.PositiveKeys);
+        Assert.Contains(Key.Space, bindings.Get(InputActions.Jump)!.PositiveKeys);
     }
 
     [Fact]
@@ -153,11 +153,11 @@ public class InputRecordTests : PlayerSceneTest
         LoadPlayground();
         Walker.allowSprinting = true;
         Input.TouchProfile = true;
-        Input.SetVirtualAxis("JSVer", 1f);
+        Input.SetVirtualAxis(InputActions.JSVer, 1f);
         StepSeconds(2f);
         Assert.Equal(1f, Record.moveY);
         Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);
-        Input.SetVirtualAxis("JSVer", 0f);
+        Input.SetVirtualAxis(InputActions.JSVer, 0f);
         StepSeconds(1f);
         Assert.True(HorizontalSpeed < 0.3f, "letting go of the stick stops the player");
     }
