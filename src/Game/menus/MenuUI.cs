@@ -28,9 +28,9 @@ public class MenuUI : CurrencyScreen
 
     protected override void Start()
     {
-        if (Store.GetString("Weapon1", StoredFlags.Locked) == StoredFlags.Locked)
+        if (Store.GetString(StoreKeys.Weapon(1), StoredFlags.Locked) == StoredFlags.Locked)
         {
-            Store.SetString("Weapon1", StoredFlags.Unlocked);
+            Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
             Store.SetInt(StoreKeys.WeaponId, 1);
         }
         if (SuccessMenu.showLevelSelection)

@@ -11,7 +11,7 @@ public sealed class FirstStartTests : FrontEndTest
     {
         LoadFrontEnd();
 
-        Assert.Equal("Unlocked", Store.GetString("Weapon1", "Locked"));
+        Assert.Equal("Unlocked", Store.GetString(StoreKeys.Weapon(1), "Locked"));
         Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
         Assert.Equal("0", TextOf("Gold", "MainMenu/TopBar/GoldBalance"));
         Assert.Equal("0", TextOf("Cash", "MainMenu/TopBar/CashBalance"));
@@ -31,7 +31,7 @@ public sealed class FirstStartTests : FrontEndTest
     [Fact]
     public void A_stored_weapon_choice_is_kept_once_weapon_1_is_unlocked()
     {
-        Store.SetString("Weapon1", "Unlocked");
+        Store.SetString(StoreKeys.Weapon(1), "Unlocked");
         Store.SetInt(StoreKeys.WeaponId, 3);
 
         LoadFrontEnd();
@@ -44,13 +44,13 @@ public sealed class FirstStartTests : FrontEndTest
     [InlineData("Locked")]
     public void Only_the_exact_word_Locked_triggers_the_first_start_grant(string stored)
     {
-        Store.SetString("Weapon1", stored);
+        Store.SetString(StoreKeys.Weapon(1), stored);
         Store.SetInt(StoreKeys.WeaponId, 4);
 
         LoadFrontEnd();
 
         bool granted = stored == "Locked";
-        Assert.Equal(granted ? "Unlocked" : stored, Store.GetString("Weapon1", ""));
+        Assert.Equal(granted ? "Unlocked" : stored, Store.GetString(StoreKeys.Weapon(1), ""));
         Assert.Equal(granted ? 1 : 4, Store.GetInt(StoreKeys.WeaponId, 0));
     }
 
@@ -73,7 +73,7 @@ public sealed class FirstStartTests : FrontEndTest
     [InlineData(-5, 0, 9, "1 / 30", "0 / 90", "-")]
     public void The_main_menu_sums_up_the_campaign(int unlocked, int stars, int weaponId, string mission, string medals, string weapon)
     {
-        Store.SetString("Weapon1", "Unlocked");
+        Store.SetString(StoreKeys.Weapon(1), "Unlocked");
         Store.SetInt(StoreKeys.UnlockedLevels, unlocked);
         Store.SetInt(StoreKeys.WeaponId, weaponId);
         for (int n = 1; n <= 30 && stars > 0; n++, stars -= 3) Store.SetInt(StoreKeys.Stars(n), Math.Min(3, stars));

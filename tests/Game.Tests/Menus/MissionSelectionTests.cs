@@ -80,9 +80,9 @@ public sealed class MissionSelectionTests : FrontEndTest
     public void Earned_stars_show_gold_pictures_and_add_up_to_the_total()
     {
         Stored(StoreKeys.UnlockedLevels, 4);
-        Stored("Stars1", 2);
-        Stored("Stars2", 3);
-        Stored("Stars3", 1);
+        Stored(StoreKeys.Stars(1), 2);
+        Stored(StoreKeys.Stars(2), 3);
+        Stored(StoreKeys.Stars(3), 1);
 
         OpenMissionSelection();
 
@@ -97,8 +97,8 @@ public sealed class MissionSelectionTests : FrontEndTest
     public void Hand_written_star_counts_out_of_range_show_at_most_three_pictures()
     {
         Stored(StoreKeys.UnlockedLevels, 2);
-        Stored("Stars1", 7);
-        Stored("Stars2", -3);
+        Stored(StoreKeys.Stars(1), 7);
+        Stored(StoreKeys.Stars(2), -3);
 
         OpenMissionSelection();
 

@@ -56,7 +56,7 @@ public sealed class ShopAndStoreTests : FrontEndTest
         Assert.True(Shown<StoreMenu>());
         Assert.False(Shown<WeaponSelection>());
         Assert.Equal(balance, Store.GetInt(currency, 0));
-        Assert.Equal("Locked", Store.GetString("Weapon2", "Locked"));
+        Assert.Equal("Locked", Store.GetString(StoreKeys.Weapon(2), "Locked"));
         Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
 
         Click("Back", "StoreMenu/TopBar");
@@ -66,7 +66,7 @@ public sealed class ShopAndStoreTests : FrontEndTest
     [Fact]
     public void Showing_a_locked_weapon_keeps_the_equipped_one_and_showing_an_unlocked_one_equips_it()
     {
-        Stored("Weapon3", "Unlocked");
+        Stored(StoreKeys.Weapon(3), "Unlocked");
         OpenShop();
 
         Click("Slugger");
@@ -88,8 +88,8 @@ public sealed class ShopAndStoreTests : FrontEndTest
     [Fact]
     public void Opening_the_shop_with_weapon_3_stored_shows_it_equipped()
     {
-        Stored("Weapon1", "Unlocked");
-        Stored("Weapon3", "Unlocked");
+        Stored(StoreKeys.Weapon(1), "Unlocked");
+        Stored(StoreKeys.Weapon(3), "Unlocked");
         Stored(StoreKeys.WeaponId, 3);
 
         OpenShop();
@@ -106,7 +106,7 @@ public sealed class ShopAndStoreTests : FrontEndTest
     [InlineData(9)]
     public void A_stored_weapon_number_outside_the_shop_shows_no_weapon(int weaponId)
     {
-        Stored("Weapon1", "Unlocked");
+        Stored(StoreKeys.Weapon(1), "Unlocked");
         Stored(StoreKeys.WeaponId, weaponId);
 
         OpenShop();

@@ -86,7 +86,7 @@ public class MissionOutcomeTests : MissionSceneTest
         Assert.Equal(cash.ToString(), screen.cashReward!.Value);
         Assert.Equal(40 + gold, Store.GetInt(StoreKeys.Gold));
         Assert.Equal(7 + cash, Store.GetInt(StoreKeys.Cash));
-        Assert.Equal(stars, Store.GetInt("Stars1"));
+        Assert.Equal(stars, Store.GetInt(StoreKeys.Stars(1)));
         Assert.Equal(0f, GameTime.TimeScale);
     }
 
@@ -137,13 +137,13 @@ public class MissionOutcomeTests : MissionSceneTest
     [Fact]
     public void A_replay_with_fewer_stars_pays_but_keeps_the_best_stars()
     {
-        Store.SetInt("Stars1", 3);
+        Store.SetInt(StoreKeys.Stars(1), 3);
         Store.SetInt(StoreKeys.UnlockedLevels, 4);
         StartMission(1);
         FastForward(108.8f);
         CompleteAndCount(1);
         Assert.Equal(1, Complete.starCounter);
-        Assert.Equal(3, Store.GetInt("Stars1"));
+        Assert.Equal(3, Store.GetInt(StoreKeys.Stars(1)));
         Assert.Equal(100, Store.GetInt(StoreKeys.Gold));
         Assert.Equal(4, Store.GetInt(StoreKeys.UnlockedLevels));
     }
@@ -172,6 +172,6 @@ public class MissionOutcomeTests : MissionSceneTest
         // 750 + 10 x 15 + 10 and 7500 + 100 x 15 + 100.
         Assert.Equal(910, Store.GetInt(StoreKeys.Gold));
         Assert.Equal(9100, Store.GetInt(StoreKeys.Cash));
-        Assert.Equal(3, Store.GetInt("Stars30"));
+        Assert.Equal(3, Store.GetInt(StoreKeys.Stars(30)));
     }
 }
