@@ -3,7 +3,6 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Game.Menus;
 
@@ -33,9 +32,9 @@ public class MenuUI : CurrencyScreen
             Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
             Store.SetInt(StoreKeys.WeaponId, 1);
         }
-        if (SuccessMenu.showLevelSelection)
+        if (GameSession.Current.showLevelSelection)
         {
-            SuccessMenu.showLevelSelection = false;
+            GameSession.Current.showLevelSelection = false;
             SwitchTo(levelSelection);
         }
     }

@@ -5,7 +5,6 @@ using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Menus;
 using FieldStrike.Game.Player;
 
 namespace FieldStrike.Game.Mission;
@@ -33,8 +32,8 @@ public class LevelManager : Behaviour
     public Transform? wayPoints;
     public List<Material> soldierMaterials = new();
 
-    /// <summary>Head shots of the current mission; counted by the enemies, read by the complete screen.</summary>
-    public static int headshotsCounter;
+    /// <summary>Head shots of the current mission; counted by the enemies, read by the complete screen (kept in the session).</summary>
+    public static int headshotsCounter { get => GameSession.Current.headshotsCounter; set => GameSession.Current.headshotsCounter = value; }
 
     public GameUI? gameUI;
     public bool ms;
@@ -55,12 +54,12 @@ public class LevelManager : Behaviour
         {
             Log.Warning($"LevelId {stored} has no mission data: playing mission {mission}");
             // The complete screen scores against the published terms, so they must be this mission's.
-            LevelSelection.PublishMissionTerms(mission);
+            GameSession.Current.PublishMissionTerms(mission);
         }
-        else if (LevelSelection.missionGoldReward == 0)
+        else if (GameSession.Current.missionGoldReward == 0)
         {
             // Reached without the selection screen (a development start of this scene): no terms yet.
-            LevelSelection.PublishMissionTerms(mission);
+            GameSession.Current.PublishMissionTerms(mission);
         }
         SetPlayerPosition(mission);
         companian?.SceneObject.SetActive(true);

@@ -1,7 +1,6 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Game.Mission;
 
@@ -18,7 +17,7 @@ public static class MissionLauncher
     public static void StartMission(int mission)
     {
         Store.SetInt(StoreKeys.LevelId, mission);
-        if (!LevelSelection.PublishMissionTerms(mission))
+        if (!GameSession.Current.PublishMissionTerms(mission))
             Log.Warning($"mission {mission} has no terms to publish");
         GameTime.TimeScale = 1f;
         if (Scenes.ActiveIndex < 0) Runtime.LoadSceneNow(GameplaySceneIndex);

@@ -6,7 +6,6 @@ using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Game.Mission;
 
@@ -42,8 +41,8 @@ public class SuccessMenu : Behaviour
     public SceneObject? rateUs;
     public bool sm;
 
-    /// <summary>Asks the front end to open on mission selection (set by "Next", cleared by the main menu).</summary>
-    public static bool showLevelSelection;
+    /// <summary>Asks the front end to open on mission selection (set by "Next", cleared by the main menu; kept in the session).</summary>
+    public static bool showLevelSelection { get => GameSession.Current.showLevelSelection; set => GameSession.Current.showLevelSelection = value; }
 
     protected override void Start()
     {
@@ -54,9 +53,10 @@ public class SuccessMenu : Behaviour
         HudTexts.TryIntegerBefore(gameUI?.targets?.Value, '/', out int obtainedKills);
         HudTexts.TrySecondsLeft(gameUI?.time?.Value, out int obtainedTime);
         starCounter = 0;
-        StartRoutine(SetStarRewards(obtainedKills, LevelSelection.missionStar1Condition,
-            LevelManager.headshotsCounter, LevelSelection.missionStar2Condition,
-            obtainedTime, LevelSelection.missionStar3Condition));
+        var session = GameSession.Current;
+        StartRoutine(SetStarRewards(obtainedKills, session.missionStar1Condition,
+            session.headshotsCounter, session.missionStar2Condition,
+            obtainedTime, session.missionStar3Condition));
     }
 
     public IEnumerator SetStarRewards(int _obtainedKills, int _requiredKills, int _obtainedHeadshots, int _requiredHeadshots,
@@ -71,7 +71,7 @@ public class SuccessMenu : Behaviour
         yield return JudgingWait;
 
         if (StarRewards.TryGetReward(ShowsTick(killedStatus), ShowsTick(headshotsStatus), ShowsTick(timeStatus),
-                LevelSelection.missionGoldReward, LevelSelection.missionCashReward, LevelManager.headshotsCounter,
+                GameSession.Current.missionGoldReward, GameSession.Current.missionCashReward, GameSession.Current.headshotsCounter,
                 out int gold, out int cash))
         {
             StartRoutine(MissionGoldReward(gold));
@@ -162,7 +162,7 @@ public class SuccessMenu : Behaviour
         switch (button.Name)
         {
             case "Next":
-                showLevelSelection = true;
+                GameSession.Current.showLevelSelection = true;
                 Scenes.Load(Scenes.ActiveIndex - 1);
                 break;
             case "Replay":

@@ -2,7 +2,6 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Game.Player;
 
@@ -22,6 +21,7 @@ public partial class InputControl
             return;
         }
         bool touch = Input.TouchProfile;
+        var session = GameSession.Current;
 
         leftHold = Input.GetButton(InputActions.Left);
         rightHold = Input.GetButton(InputActions.Right);
@@ -41,8 +41,8 @@ public partial class InputControl
             float ts = GameTime.TimeScale;
             lookX = Finite(ts * Input.GetAxis(InputActions.TPadHor) / divisor);
             lookY = Finite(ts * Input.GetAxis(InputActions.TPadVer) / divisor);
-            fireHold = GameUI.doFire;
-            zoomHold = GameUI.doZoom;
+            fireHold = session.doFire;
+            zoomHold = session.doZoom;
         }
         else
         {
@@ -68,8 +68,8 @@ public partial class InputControl
         fireModePress = Input.GetButtonDown(InputActions.FireMode);
 
         jumpHold = Input.GetButton(InputActions.Jump);
-        jumpPress = touch ? GameUI.doJump : Input.GetButtonDown(InputActions.Jump);
-        crouchHold = touch ? GameUI.doCrouch : Input.GetButton(InputActions.Crouch);
+        jumpPress = touch ? session.doJump : Input.GetButtonDown(InputActions.Jump);
+        crouchHold = touch ? session.doCrouch : Input.GetButton(InputActions.Crouch);
         proneHold = Input.GetButton(InputActions.Prone);
 
         leanLeftHold = Input.GetButton(InputActions.LeanLeft);
@@ -90,7 +90,7 @@ public partial class InputControl
         menuPress = Input.GetButtonDown(InputActions.MainMenu);
         pausePress = Input.GetButtonDown(InputActions.Pause);
 
-        selectNextPress = touch ? GameUI.switchWeapon : Input.GetButtonDown(InputActions.SelectNextWeapon);
+        selectNextPress = touch ? session.switchWeapon : Input.GetButtonDown(InputActions.SelectNextWeapon);
         selectPrevPress = Input.GetButtonDown(InputActions.SelectPreviousWeapon);
         selectGrenPress = Input.GetButtonDown(InputActions.SelectNextGrenade);
         selectWeap1Press = Input.GetButtonDown(InputActions.SelectWeapon1);

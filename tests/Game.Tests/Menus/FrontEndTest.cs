@@ -4,14 +4,13 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
 
 namespace FieldStrike.Tests.Menus;
 
 /// <summary>Steps the real front-end scene with pointer clicks through the UI, as a player would use it.</summary>
-public abstract class FrontEndTest : SceneTest
+public abstract class FrontEndTest : GameSceneTest
 {
     protected readonly RecordingAudioBackend Audio = new();
 

@@ -1,13 +1,12 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Tests.Menus;
 
-public sealed class RateMenuTests : SceneTest
+public sealed class RateMenuTests : GameSceneTest
 {
     SceneObject success = null!;
     SceneObject fail = null!;

@@ -2,7 +2,6 @@ using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
@@ -17,15 +16,13 @@ namespace FieldStrike.Tests.Mission;
 /// Plays the real gameplay scene headless: start a mission as the selection screen would, step frames,
 /// kill the mission's soldiers through their death event, press buttons through the pointer, read the HUD.
 /// </summary>
-public abstract class MissionSceneTest : SceneTest
+public abstract class MissionSceneTest : GameSceneTest
 {
     protected MissionSceneTest()
     {
         // Interstitials would cover the screens; the ad tests switch them back on.
         AdsNetwork.AdsDisabled = true;
         Input.TouchProfile = false;
-        LevelManager.headshotsCounter = 0;
-        SuccessMenu.showLevelSelection = false;
         ContentRegistry.RegisterScenes();
     }
 

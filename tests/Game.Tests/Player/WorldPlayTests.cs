@@ -4,14 +4,13 @@ using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 
 namespace FieldStrike.Tests.Player;
 
 /// <summary>The player in the real map: its ladders and water work with the movement.</summary>
-public class WorldPlayTests : SceneTest
+public class WorldPlayTests : GameSceneTest
 {
     FPSRigidBodyWalker walker = null!;
     SmoothMouseLook look = null!;

@@ -3,13 +3,12 @@ using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Core;
 
 namespace FieldStrike.Tests.World;
 
 /// <summary>The map built into a scene: colliders tagged by surface, few draw batches, rays landing where the design says.</summary>
-public class WorldMapSceneTests : SceneTest
+public class WorldMapSceneTests : GameSceneTest
 {
     public WorldMapSceneTests() => PhysicsSystem.Install();
 
