@@ -48,7 +48,7 @@ public class FailMenu : Behaviour
                 Scenes.Load(Scenes.ActiveIndex);
                 break;
             case "Menu":
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                Scenes.Load(GameScenes.FrontEndIndex);
                 AdsNetwork.ShowNonIncentiveAd("reelcast");
                 break;
         }

@@ -163,14 +163,14 @@ public class SuccessMenu : Behaviour
         {
             case "Next":
                 GameSession.Current.showLevelSelection = true;
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                Scenes.Load(GameScenes.FrontEndIndex);
                 break;
             case "Replay":
                 GameTime.TimeScale = 1f;
                 Scenes.Load(Scenes.ActiveIndex);
                 break;
             case "Menu":
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                Scenes.Load(GameScenes.FrontEndIndex);
                 AdsNetwork.ShowNonIncentiveAd("reelcast");
                 break;
         }

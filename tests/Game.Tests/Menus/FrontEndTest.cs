@@ -6,6 +6,7 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Tests.Menus;
 
@@ -31,7 +32,7 @@ public abstract class FrontEndTest : GameSceneTest
     /// <summary>Loads the front-end scene and lets the house ads load.</summary>
     protected void LoadFrontEnd()
     {
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         StepSeconds(1.2f);
     }
 

@@ -1,4 +1,3 @@
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.UI;
@@ -30,7 +29,7 @@ public sealed class LoadingTests : FrontEndTest
         int interstitialsBefore = InterstitialsShown;
         int interstitialsAt70 = -1;
         int frames = 0, framesBehindAd = 0;
-        while (Scenes.Active.Name != ContentRegistry.GameplaySceneName)
+        while (Scenes.Active.Name != GameScenes.GameplayName)
         {
             Assert.True(frames++ < 2000, "the loading screen never finished");
             if (HouseAds.Current is { } ad)
@@ -69,21 +68,21 @@ public sealed class LoadingTests : FrontEndTest
     [Fact]
     public void The_start_scene_moves_on_to_the_front_end_after_5_seconds_not_earlier()
     {
-        LoadScene(ContentRegistry.StartSceneIndex);
+        LoadScene(GameScenes.StartIndex);
         StepSeconds(4.9f);
-        Assert.Equal(ContentRegistry.StartSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.StartIndex, Scenes.ActiveIndex);
 
         StepSeconds(0.2f);
-        Assert.Equal(ContentRegistry.FrontEndSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.FrontEndIndex, Scenes.ActiveIndex);
         Assert.True(Shown<MenuUI>());
     }
 
     [Fact]
     public void The_advertising_object_is_made_once_and_lives_across_loads()
     {
-        LoadScene(ContentRegistry.StartSceneIndex);
+        LoadScene(GameScenes.StartIndex);
         StepSeconds(5.2f);
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         Step();
 
         int wrappers = 0;

@@ -1,4 +1,3 @@
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
@@ -176,7 +175,7 @@ public class EndScreenFlowTests : MissionSceneTest
         var before = Controller;
         Click("Restart");
         Step();
-        Assert.Equal(ContentRegistry.GameplaySceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.GameplayIndex, Scenes.ActiveIndex);
         Assert.NotSame(before, Controller);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal("0/4", TargetsText);
@@ -190,7 +189,7 @@ public class EndScreenFlowTests : MissionSceneTest
         Click("Pause");
         Click("Menu");
         Step(2);
-        Assert.Equal(ContentRegistry.FrontEndSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.FrontEndIndex, Scenes.ActiveIndex);
         Assert.False(SuccessMenu.showLevelSelection);
         Assert.True(Scenes.Active.FindByPath("Canvas/MainMenu")!.ActiveSelf);
         Assert.Equal(1f, GameTime.TimeScale);
@@ -235,7 +234,7 @@ public class EndScreenFlowTests : MissionSceneTest
         CompleteAndCount(1);
         Click("Next");
         Step(2);
-        Assert.Equal(ContentRegistry.FrontEndSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.FrontEndIndex, Scenes.ActiveIndex);
         Assert.False(SuccessMenu.showLevelSelection);
         Assert.True(Scenes.Active.FindByPath("Canvas/LevelSelection")!.ActiveSelf);
         Assert.Equal(2, Store.GetInt(StoreKeys.LevelId));
@@ -249,7 +248,7 @@ public class EndScreenFlowTests : MissionSceneTest
         CompleteAndCount(1);
         Click("Menu");
         Step(2);
-        Assert.Equal(ContentRegistry.FrontEndSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.FrontEndIndex, Scenes.ActiveIndex);
         Assert.True(Scenes.Active.FindByPath("Canvas/MainMenu")!.ActiveSelf);
     }
 }

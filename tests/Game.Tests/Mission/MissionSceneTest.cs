@@ -44,7 +44,7 @@ public abstract class MissionSceneTest : GameSceneTest
 
     protected void LoadGameplay()
     {
-        LoadScene(ContentRegistry.GameplaySceneIndex);
+        LoadScene(GameScenes.GameplayIndex);
         Step();
     }
 

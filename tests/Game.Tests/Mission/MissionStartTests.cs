@@ -1,4 +1,3 @@
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
@@ -21,7 +20,7 @@ public class MissionStartTests : MissionSceneTest
     {
         MissionLauncher.StartMission(mission);
         Step();
-        Assert.Equal(ContentRegistry.GameplaySceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.GameplayIndex, Scenes.ActiveIndex);
         Assert.Equal(mission, Store.GetInt(StoreKeys.LevelId));
         Assert.Equal((gold, cash, kills, headshots, seconds), (LevelSelection.missionGoldReward, LevelSelection.missionCashReward,
             LevelSelection.missionStar1Condition, LevelSelection.missionStar2Condition, LevelSelection.missionStar3Condition));
