@@ -4,6 +4,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Overlays;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Game.Player;

@@ -2,7 +2,6 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
-using FieldStrike.Game.Player;
 using FieldStrike.Game.World;
 
 namespace FieldStrike.Tests.Player;

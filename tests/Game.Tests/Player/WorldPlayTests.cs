@@ -6,6 +6,7 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
+using FieldStrike.Game.World;
 
 namespace FieldStrike.Tests.Player;
 

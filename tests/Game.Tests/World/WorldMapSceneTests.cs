@@ -104,8 +104,8 @@ public class WorldMapSceneTests : GameSceneTest
     {
         LoadWorld();
         var root = SceneObject.Find(WorldMap.RootName)!;
-        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.Player.Ladder>().Length);
-        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.Player.EdgeClimbTrigger>().Length);
+        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.World.Ladder>().Length);
+        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.World.EdgeClimbTrigger>().Length);
         var water = Assert.Single(root.GetComponentsInChildren<Game.World.WaterZone>());
         Assert.Equal(Surface.Water, water.SceneObject.Tag);
         Assert.Equal(OutskirtsDesign.WaterLevel, water.SurfaceHeight, 0.001f);

@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.Overlays;
 
 /// <summary>The full-screen black fade: in from black at the start of a mission, out to black at death.</summary>
 public class LevelLoadFade : Behaviour

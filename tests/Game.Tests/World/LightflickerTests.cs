@@ -1,8 +1,8 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
-using FieldStrike.Game.Menus;
+using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.Tests.World;
 
 public sealed class LightflickerTests : GameSceneTest
 {

@@ -1,8 +1,9 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Player;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.World;
 
 /// <summary>A trigger volume that hurts whoever stays in it (fire, gas): the player and characters, every <see cref="delay"/> seconds.</summary>
 public class DamageZone : Behaviour
