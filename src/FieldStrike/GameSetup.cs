@@ -18,11 +18,7 @@ internal static class GameSetup
 
     public static IEnumerable<string> DumpStore() => Store.Dump();
 
-    public static void InstallSystems(LaunchOptions options)
-    {
-        _ = options;
-        EngineSetup.InstallSystems();
-    }
+    public static void InstallSystems() => EngineSetup.InstallSystems();
 
     public static void ApplyGameFlags(LaunchOptions options)
     {

@@ -6,7 +6,6 @@ namespace FieldStrike.Tests.UI;
 
 public class RichTextTests : UiTest
 {
-    static readonly Color OpaqueBlack = new(0, 0, 0, 1);
 
     // Input, then each span as "text|#RRGGBBAA or -|size or -|b or -".
     [Theory]
