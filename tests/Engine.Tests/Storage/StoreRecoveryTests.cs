@@ -2,7 +2,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
-namespace FieldStrike.Tests.Storage;
+namespace FieldStrike.EngineTests;
 
 /// <summary>A file that cannot be used is kept aside under a timestamped name and the game starts fresh.</summary>
 public sealed class StoreRecoveryTests : IDisposable

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace FieldStrike.Tests.Smoke;
+namespace FieldStrike.Tests;
 
 /// <summary>A saved frame read back on the CPU (no window needed), with the measures the smoke tests use.</summary>
 internal sealed class Screenshot

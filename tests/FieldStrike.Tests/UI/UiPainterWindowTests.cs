@@ -7,7 +7,7 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using UiColor = FieldStrike.Engine.Color;
 
-namespace FieldStrike.Tests.UI;
+namespace FieldStrike.Tests;
 
 /// <summary>
 /// Draws a small canvas with the raylib painter into a real window and reads the pixels back. Runs only when

@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Game.Ads;
 
-namespace FieldStrike.Tests.Ads;
+namespace FieldStrike.GameTests;
 
 public sealed class AdsNetworkTests : GameSceneTest
 {

@@ -2,7 +2,7 @@ using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Core;
+namespace FieldStrike.GameTests;
 
 public sealed class GameSessionTests
 {

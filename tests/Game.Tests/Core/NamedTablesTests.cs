@@ -1,6 +1,6 @@
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Core;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// The stored key names are what existing progress files hold, and the layer numbers are what the

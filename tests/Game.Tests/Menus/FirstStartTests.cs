@@ -2,7 +2,7 @@ using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class FirstStartTests : FrontEndTest
 {

@@ -6,7 +6,7 @@ using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 /// <summary>Checks the front-end scene against the contracts the screens rely on, as it loads.</summary>
 public sealed class FrontEndContentTests : FrontEndTest

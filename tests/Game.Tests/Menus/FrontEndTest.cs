@@ -8,7 +8,7 @@ using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 /// <summary>Steps the real front-end scene with pointer clicks through the UI, as a player would use it.</summary>
 public abstract class FrontEndTest : GameSceneTest

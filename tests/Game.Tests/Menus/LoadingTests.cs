@@ -5,7 +5,7 @@ using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class LoadingTests : FrontEndTest
 {

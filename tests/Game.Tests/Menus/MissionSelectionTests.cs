@@ -6,7 +6,7 @@ using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class MissionSelectionTests : FrontEndTest
 {

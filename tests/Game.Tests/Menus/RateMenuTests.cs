@@ -4,7 +4,7 @@ using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class RateMenuTests : GameSceneTest
 {

@@ -4,7 +4,7 @@ using System.Text;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// The same mission with the same input, played twice in fresh engines, must end in the same state: the

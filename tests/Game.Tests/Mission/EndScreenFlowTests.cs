@@ -5,7 +5,7 @@ using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>What the end and pause screens do with the game: the rate prompt hand-overs, freezing time, and where each button leads.</summary>
 public class EndScreenFlowTests : MissionSceneTest

@@ -11,7 +11,7 @@ using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Npc;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// Builds the gameplay scene and checks every contract the mission code relies on: child orders, object

@@ -3,7 +3,7 @@ using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>The interstitials a mission asks for, and that a mission's rewards and any video reward are paid exactly once.</summary>
 public class MissionAdsTests : MissionSceneTest

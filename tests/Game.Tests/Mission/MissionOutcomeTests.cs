@@ -5,7 +5,7 @@ using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>Completion after the last kill: the delay, the stars, the count-up, the stored rewards, best stars and unlocks.</summary>
 public class MissionOutcomeTests : MissionSceneTest

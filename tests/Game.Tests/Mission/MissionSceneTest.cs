@@ -10,7 +10,7 @@ using FieldStrike.Game.Mission;
 using FieldStrike.Game.Npc;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// Plays the real gameplay scene headless: start a mission as the selection screen would, step frames,

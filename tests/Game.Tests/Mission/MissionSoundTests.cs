@@ -3,7 +3,7 @@ using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>The end screens' sounds play once each (the beep once per count-up step) and only while "Sound" is "On".</summary>
 public class MissionSoundTests : MissionSceneTest

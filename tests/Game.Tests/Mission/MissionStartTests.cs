@@ -6,7 +6,7 @@ using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>Starting a mission directly, and the HUD's touch profile.</summary>
 public class MissionStartTests : MissionSceneTest

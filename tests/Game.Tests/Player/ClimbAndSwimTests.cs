@@ -4,7 +4,7 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class ClimbAndSwimTests : PlayerSceneTest
 {

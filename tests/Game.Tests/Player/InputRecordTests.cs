@@ -6,7 +6,7 @@ using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class InputRecordTests : PlayerSceneTest
 {

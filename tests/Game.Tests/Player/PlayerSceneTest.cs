@@ -6,7 +6,7 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// A small proving ground for the player: a floor, the rig, and helpers to hold keys, read speeds and

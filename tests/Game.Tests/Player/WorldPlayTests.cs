@@ -8,7 +8,7 @@ using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 /// <summary>The player in the real map: its ladders and water work with the movement.</summary>
 public class WorldPlayTests : GameSceneTest

@@ -2,7 +2,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 public sealed class LightflickerTests : GameSceneTest
 {

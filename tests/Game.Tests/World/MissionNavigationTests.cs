@@ -3,7 +3,7 @@ using FieldStrike.Content.World;
 using FieldStrike.Engine.Navigation;
 using FieldStrike.Engine.Physics;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>The navigation mesh baked from the map: every mission's points lie on it and are reachable from the player's start.</summary>
 public class MissionNavigationTests : GameSceneTest

@@ -5,7 +5,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>The real player rig on the real map: it stands at every start, climbs a ladder to a roof, rides a lift, swims in the pond.</summary>
 public class PlayerInTheWorldTests : GameSceneTest

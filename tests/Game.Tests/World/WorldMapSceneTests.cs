@@ -5,7 +5,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>The map built into a scene: colliders tagged by surface, few draw batches, rays landing where the design says.</summary>
 public class WorldMapSceneTests : GameSceneTest
