@@ -88,8 +88,8 @@ public class UiPainterWindowTests : SceneTest
     {
         int count = 0;
         for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)
-        for (int x = (int)rect.X; x < (int)rect.Right; x++)
-            if (Rl.GetImageColor(image, x, y).R > 200) count++;
+            for (int x = (int)rect.X; x < (int)rect.Right; x++)
+                if (Rl.GetImageColor(image, x, y).R > 200) count++;
         return count;
     }
 }
