@@ -46,7 +46,7 @@ public class WeaponSelection : CurrencyScreen
         SubscribeReward();
         ShowStoredBalances();
         shownCash = Currency.Balance(StoreKeys.Cash);
-        weaponId = Store.GetInt("WeaponId", 1);
+        weaponId = Store.GetInt(StoreKeys.WeaponId, 1);
         HideLocksOfUnlockedWeapons();
         SetWeapon(WeaponName(weaponId));
         SetStoreReturn(shop, StoreReturn.WeaponSelection);
@@ -64,7 +64,7 @@ public class WeaponSelection : CurrencyScreen
 
     static string WeaponName(int id) => id >= 1 && id <= WeaponNames.Length ? WeaponNames[id - 1] : "";
 
-    static bool IsUnlocked(int id) => Store.GetString("Weapon" + id, StoredFlags.Locked) == StoredFlags.Unlocked;
+    static bool IsUnlocked(int id) => Store.GetString(StoreKeys.Weapon(id), StoredFlags.Locked) == StoredFlags.Unlocked;
 
     void HideLocksOfUnlockedWeapons()
     {
@@ -93,7 +93,7 @@ public class WeaponSelection : CurrencyScreen
 
         if (IsUnlocked(weaponId))
         {
-            Store.SetInt("WeaponId", weaponId);
+            Store.SetInt(StoreKeys.WeaponId, weaponId);
             for (int i = 0; i < equippedTags.Length; i++) equippedTags[i]?.SetActive(i == weaponId - 1);
             ShowPurchaseElements(false);
         }

@@ -6,7 +6,6 @@ using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Game.Mission;
 
@@ -44,8 +43,8 @@ public class SuccessMenu : Behaviour
     public SceneObject? rateUs;
     public bool sm;
 
-    /// <summary>Asks the front end to open on mission selection (set by "Next", cleared by the main menu).</summary>
-    public static bool showLevelSelection;
+    /// <summary>Asks the front end to open on mission selection (set by "Next", cleared by the main menu; kept in the session).</summary>
+    public static bool showLevelSelection { get => GameSession.Current.showLevelSelection; set => GameSession.Current.showLevelSelection = value; }
 
     [NotCopied] bool resultRecorded;
     [NotCopied] int obtainedKills, obtainedHeadshots, obtainedTime;
@@ -64,13 +63,14 @@ public class SuccessMenu : Behaviour
         resultRecorded = true;
         HudTexts.TryIntegerBefore(gameUI?.targets?.Value, '/', out obtainedKills);
         HudTexts.TrySecondsLeft(gameUI?.time?.Value, out obtainedTime);
-        obtainedHeadshots = LevelManager.headshotsCounter;
-        bool kills = StarRewards.IsMet(obtainedKills, LevelSelection.missionStar1Condition);
-        bool headshotsMet = StarRewards.IsMet(obtainedHeadshots, LevelSelection.missionStar2Condition);
-        bool timeMet = StarRewards.IsMet(obtainedTime, LevelSelection.missionStar3Condition);
+        var session = GameSession.Current;
+        obtainedHeadshots = session.headshotsCounter;
+        bool kills = StarRewards.IsMet(obtainedKills, session.missionStar1Condition);
+        bool headshotsMet = StarRewards.IsMet(obtainedHeadshots, session.missionStar2Condition);
+        bool timeMet = StarRewards.IsMet(obtainedTime, session.missionStar3Condition);
         int earned = (kills ? 1 : 0) + (headshotsMet ? 1 : 0) + (timeMet ? 1 : 0);
-        rewarded = StarRewards.TryGetReward(kills, headshotsMet, timeMet, LevelSelection.missionGoldReward,
-            LevelSelection.missionCashReward, obtainedHeadshots, out goldAmount, out cashAmount);
+        rewarded = StarRewards.TryGetReward(kills, headshotsMet, timeMet, session.missionGoldReward,
+            session.missionCashReward, obtainedHeadshots, out goldAmount, out cashAmount);
 
         var result = new StoreChanges();
         if (unlockedLevels is int unlocked) result.SetInt(StoreKeys.UnlockedLevels, unlocked);
@@ -93,9 +93,10 @@ public class SuccessMenu : Behaviour
 
         RecordResult(null);
         starCounter = 0;
-        StartRoutine(SetStarRewards(obtainedKills, LevelSelection.missionStar1Condition,
-            obtainedHeadshots, LevelSelection.missionStar2Condition,
-            obtainedTime, LevelSelection.missionStar3Condition));
+        var session = GameSession.Current;
+        StartRoutine(SetStarRewards(obtainedKills, session.missionStar1Condition,
+            obtainedHeadshots, session.missionStar2Condition,
+            obtainedTime, session.missionStar3Condition));
     }
 
     public IEnumerator SetStarRewards(int _obtainedKills, int _requiredKills, int _obtainedHeadshots, int _requiredHeadshots,
@@ -189,15 +190,15 @@ public class SuccessMenu : Behaviour
         switch (button.Name)
         {
             case "Next":
-                showLevelSelection = true;
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                GameSession.Current.showLevelSelection = true;
+                Scenes.Load(GameScenes.FrontEndIndex);
                 break;
             case "Replay":
                 GameTime.TimeScale = 1f;
                 Scenes.Load(Scenes.ActiveIndex);
                 break;
             case "Menu":
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                Scenes.Load(GameScenes.FrontEndIndex);
                 AdsNetwork.ShowNonIncentiveAd("reelcast");
                 break;
         }

@@ -2,7 +2,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
-namespace FieldStrike.Tests.Storage;
+namespace FieldStrike.EngineTests;
 
 /// <summary>
 /// The disk says no: a failed write leaves memory and file equal (nothing half-done, nothing only in

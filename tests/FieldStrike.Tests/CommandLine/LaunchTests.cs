@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using FieldStrike.Engine;
 
-namespace FieldStrike.Tests.CommandLineParsing;
+namespace FieldStrike.Tests;
 
 /// <summary>
 /// The command line as a hostile tester uses it: every bad path is one line on standard error with its

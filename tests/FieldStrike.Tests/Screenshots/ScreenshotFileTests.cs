@@ -1,8 +1,7 @@
 using System.Diagnostics;
-using FieldStrike.Tests.Smoke;
 using Raylib_cs;
 
-namespace FieldStrike.Tests.ScreenshotFiles;
+namespace FieldStrike.Tests;
 
 /// <summary>Which files a screenshot may write and replace: its own marked images only, in folders that exist.</summary>
 public sealed class ScreenshotFileTests : IDisposable

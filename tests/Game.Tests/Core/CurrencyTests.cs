@@ -1,7 +1,7 @@
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Core;
+namespace FieldStrike.GameTests;
 
 /// <summary>Balance arithmetic near the 32-bit limit: held at the limit, never wrapped negative.</summary>
 public sealed class CurrencyTests

@@ -1,6 +1,6 @@
 using FieldStrike.Engine.Storage;
 
-namespace FieldStrike.Tests.Core;
+namespace FieldStrike.GameTests;
 
 /// <summary>A real store file in a fresh temp folder, put in use, with a backend that fails on demand; deleted at the end.</summary>
 internal sealed class FileStore : IDisposable

@@ -1,9 +1,8 @@
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
-using FieldStrike.Tests.Core;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 /// <summary>What the front end does and shows when the store cannot save, runs unsaved, or kept damaged progress aside.</summary>
 public sealed class SaveProblemTests : FrontEndTest

@@ -1,9 +1,8 @@
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
-using FieldStrike.Tests.Core;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>A mission's result against a disk that says no: nothing half-stored, the player told over the complete screen, the game going on.</summary>
 public sealed class MissionSaveTests : MissionSceneTest
