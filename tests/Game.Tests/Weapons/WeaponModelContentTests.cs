@@ -4,7 +4,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>Every kind builds with the points and parts the firing side drives, drawn in few calls, in the view.</summary>
 public class WeaponModelContentTests : SceneTest

@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>The state machines as the firing side drives them: triggers in, states and visible poses out, at the fixed step.</summary>
 public class WeaponMotionTests : SceneTest

@@ -2,7 +2,7 @@ using FieldStrike.Content.Weapons.Models;
 using FieldStrike.Content.Weapons.Sounds;
 using FieldStrike.Engine.Audio;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>Every weapon sounds like itself: clips present, loud but never clipping, and the shots told apart.</summary>
 public class WeaponSoundTests
