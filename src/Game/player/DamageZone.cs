@@ -1,5 +1,6 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Player;
 
@@ -19,7 +20,7 @@ public class DamageZone : Behaviour
             vitals.ApplyDamage(damage, null, false);
             damageTime = now + delay;
         }
-        else if (other.SceneObject.Layer == 13)
+        else if (other.SceneObject.Layer == GameLayers.NpcParts)
         {
             // Characters share the zone's timer; their damage operation is found by message.
             other.SceneObject.SendMessageUpwards("ApplyDamage", damage);

@@ -1,6 +1,7 @@
 using System.Collections;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Player;
 
@@ -8,7 +9,7 @@ namespace FieldStrike.Game.Player;
 public class LevelLoadFade : Behaviour
 {
     /// <summary>Layer the fade object is put on while it fades.</summary>
-    public const int FadeLayer = 14;
+    public const int FadeLayer = GameLayers.ScreenFade;
 
     public SceneObject? LevelLoadFadeobj;
     public Image? fadeImage;

@@ -1,10 +1,9 @@
 using FieldStrike.Engine;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Ads;
 
 namespace FieldStrike.Tests.Ads;
 
-public sealed class AdsNetworkTests : SceneTest
+public sealed class AdsNetworkTests : GameSceneTest
 {
     sealed class RecordingPresenter : IHouseAdPresenter
     {

@@ -4,7 +4,6 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Player;
 
 namespace FieldStrike.Tests.Player;
@@ -13,7 +12,7 @@ namespace FieldStrike.Tests.Player;
 /// A small proving ground for the player: a floor, the rig, and helpers to hold keys, read speeds and
 /// build walls, steps and slopes. Frames step at 1/60 s with scripted input.
 /// </summary>
-public abstract class PlayerSceneTest : SceneTest
+public abstract class PlayerSceneTest : GameSceneTest
 {
     protected RecordingAudioBackend Audio { get; } = new();
     protected SceneObject Rig { get; private set; } = null!;
