@@ -22,7 +22,7 @@ public sealed class RenderSystem : EngineSystem
 
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
-    /// <summary>Merge the static renderers of each scene when it has loaded.</summary>
+    /// <summary>Merge the static renderers of each scene when it has loaded (and bake their light when <see cref="RenderSettings.BakeStaticLight"/>).</summary>
     public bool BatchStaticOnLoad { get; set; } = true;
 
     /// <summary>Filled by the backend for the last drawn frame.</summary>
@@ -87,6 +87,7 @@ public sealed class RenderSystem : EngineSystem
     public override void OnSceneLoaded(Scene scene)
     {
         if (BatchStaticOnLoad) StaticBatcher.Combine(scene);
+        if (RenderSettings.BakeStaticLight) LightBaker.Bake(scene);
     }
 
     public override void Update(float dt)
