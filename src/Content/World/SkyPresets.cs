@@ -59,7 +59,7 @@ public sealed record SkyPreset(
         RenderSettings.CloudCover = CloudCover;
         RenderSettings.CloudColor = CloudColor;
         RenderSettings.AmbientOcclusion = AmbientOcclusion;
-        RenderSettings.BakeStaticLight = true;
+        RenderSettings.BakeStaticLight = Environment.GetEnvironmentVariable("NOBAKE") == null;
     }
 
     static Color C(byte r, byte g, byte b) => Color.FromBytes(r, g, b);

@@ -15,37 +15,26 @@ public static partial class WorldMap
     static readonly Color Rock = Color.FromBytes(132, 102, 80);
     static readonly Color Mud = Color.FromBytes(96, 80, 62);
 
-    /// <summary>
-    /// The ground: one height-field mesh collided as the grid's triangles, drawn with colours by slope and
-    /// height from a grid twice as fine (the same surface, with more vertices to carry the baked shadows).
-    /// </summary>
+    /// <summary>The ground: one height-field mesh, drawn with colours by slope and height, collided as the same triangles.</summary>
     static void BuildTerrain(Transform root)
     {
         var mesh = CreateTerrainMesh();
-        var drawn = CreateTerrainMesh(DrawnTerrainRefinement);
         var obj = new SceneObject(TerrainName, root) { Tag = Surface.Dirt };
         obj.AddComponent<MeshCollider>(c => c.SetTriangles(mesh.Vertices, mesh.Indices));
         obj.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = drawn;
+            r.Mesh = mesh;
             r.SharedMaterial = new Material(Color.White) { Name = "Terrain" };
             r.IsStatic = true;
         });
     }
 
-    /// <summary>Drawn terrain cells per collision cell along each side.</summary>
-    const int DrawnTerrainRefinement = 2;
-
-    /// <summary>
-    /// The terrain mesh on the grid of <see cref="WorldTerrain"/> (the same cells and diagonals), or on a grid
-    /// <paramref name="refinement"/> times finer: its diagonals run the same way, so its triangles lie in the
-    /// planes of the coarse ones.
-    /// </summary>
-    public static Mesh CreateTerrainMesh(int refinement = 1)
+    /// <summary>The terrain mesh on the grid of <see cref="WorldTerrain"/> (the same cells and diagonals).</summary>
+    public static Mesh CreateTerrainMesh()
     {
         const float size = 2 * WorldTerrain.HalfSize;
-        int cells = WorldTerrain.Cells * refinement;
-        var mesh = MeshFactory.HeightField(size, size, cells, cells, WorldTerrain.HeightAt, color: TerrainColor);
+        var mesh = MeshFactory.HeightField(size, size, WorldTerrain.Cells, WorldTerrain.Cells, WorldTerrain.HeightAt,
+            color: TerrainColor);
         mesh.Name = TerrainName;
         return mesh;
     }

@@ -63,7 +63,6 @@ public static partial class LightBaker
         for (int i = 0; i < sources.Length; i++) sources[i] = receivers[i].Mesh!;
         sun.Draw(sources, toWorld);
         height.Draw(sources, toWorld);
-        Log.Info($"bake: rasters {clock.Elapsed.TotalMilliseconds:0} {sun.Width}x{sun.Height} {height.Width}x{height.Height}");
 
         var light = new SceneLight(sun, height);
         var meshes = new Mesh[receivers.Count];

@@ -6,8 +6,9 @@ namespace FieldStrike.Engine.Rendering;
 /// <summary>
 /// Cuts the flat quads of a mesh (two triangles sharing a diagonal, in one plane, as boxes and planes are
 /// made) into grids of cells no longer than a spacing, so light baked into vertex colours can change
-/// across a wall or a street. Other triangles are copied as they are: cutting them alone would leave
-/// their neighbours' edges uncut, and the seams could open into cracks.
+/// across a wall or a street. Other triangles, and quads whose corners other triangles share, are copied
+/// as they are: cutting them alone would leave their neighbours' edges uncut, and the seams could open
+/// into cracks.
 /// </summary>
 public static class MeshSubdivider
 {
@@ -32,10 +33,15 @@ public static class MeshSubdivider
         // Copied vertices stay shared between the triangles that used them.
         var copied = new int[mesh.VertexCount];
         Array.Fill(copied, -1);
+        // Only quads of their own are cut (a box's faces): cutting one whose corners other triangles share
+        // would leave those triangles' edges uncut.
+        var uses = new int[mesh.VertexCount];
+        foreach (int i in idx) uses[i]++;
         int t = 0;
         while (t + 2 < idx.Length)
         {
-            if (t + 5 < idx.Length && TryQuad(mesh, t, out var corners, out bool flip))
+            if (t + 5 < idx.Length && TryQuad(mesh, t, out var corners, out bool flip) && OwnQuad(uses, corners) &&
+                NeedsCutting(mesh, corners, spacing))
             {
                 pieces.Add(AddGrid(mesh, grid, corners, flip, spacing));
                 t += 6;
@@ -163,6 +169,16 @@ public static class MeshSubdivider
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static bool OwnQuad(int[] uses, (int A, int B, int C, int D) q) => uses[q.A] <= 2 && uses[q.B] == 1 && uses[q.C] <= 2 && uses[q.D] == 1;
+
+    static bool NeedsCutting(Mesh mesh, (int A, int B, int C, int D) q, float spacing)
+    {
+        var vs = mesh.Vertices;
+        float limit = spacing * (1f + 1e-4f);
+        return (vs[q.B] - vs[q.A]).Length() > limit || (vs[q.C] - vs[q.D]).Length() > limit ||
+               (vs[q.D] - vs[q.A]).Length() > limit || (vs[q.C] - vs[q.B]).Length() > limit;
+    }
+
     static Piece AddGrid(Mesh mesh, MeshBuilder b, (int A, int B, int C, int D) q, bool flip, float spacing)
     {
         var vs = mesh.Vertices;
