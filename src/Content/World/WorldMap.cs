@@ -24,7 +24,7 @@ public static partial class WorldMap
         MissionSkies.For(mission).Apply();
         var root = new SceneObject(RootName);
         var groups = new Dictionary<string, Transform>();
-        var materials = new Dictionary<Color, Material>();
+        var materials = new Dictionary<(Color, Finish), Material>();
 
         BuildTerrain(root.Transform);
         for (int i = 0; i < design.Boxes.Count; i++)
@@ -55,10 +55,21 @@ public static partial class WorldMap
     /// <summary>Beyond this distance thin details (ladder rungs, rails) are not drawn.</summary>
     public const float SmallDetailDistance = 120f;
 
-    static Material MaterialFor(WorldBox box, Dictionary<Color, Material> cache)
+    static Material MaterialFor(WorldBox box, Dictionary<(Color, Finish), Material> cache)
     {
-        if (!cache.TryGetValue(box.Color, out var m))
-            cache[box.Color] = m = new Material(box.Color) { Name = box.Surface };
+        var finish = SurfaceTextures.FinishOf(box);
+        if (!cache.TryGetValue((box.Color, finish), out var m))
+            cache[(box.Color, finish)] = m = Finished(new Material(box.Color) { Name = box.Surface }, finish);
+        return m;
+    }
+
+    /// <summary>The material with its finish's picture laid by world position.</summary>
+    static Material Finished(Material m, Finish finish)
+    {
+        m.Texture = SurfaceTextures.For(finish);
+        if (m.Texture == null) return m;
+        m.TextureScale = 1f / SurfaceTextures.TileMetres(finish);
+        m.WorldUv = true;
         return m;
     }
 
