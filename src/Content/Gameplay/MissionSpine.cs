@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
@@ -53,7 +54,7 @@ public static class MissionSpine
         }
 
         var companion = new SceneObject(CompanionName);
-        SoldierFigure.Build(companion.Transform, SoldierUniforms.Companion);
+        SoldierModel.Build(companion.Transform, SoldierUniforms.Companion);
         companion.AddComponent<MinimapMarker>(m =>
         {
             m.Color = CompanionMarker;
@@ -139,7 +140,7 @@ public static class MissionSpine
         var enemy = new SceneObject(name, group);
         enemy.Transform.Position = position;
         enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
-        SoldierFigure.Build(enemy.Transform, SoldierUniforms.Enemy[0]);
+        SoldierModel.Build(enemy.Transform, SoldierUniforms.Enemy[0]);
         enemy.AddComponent<CharacterDamage>();
         enemy.AddComponent<MinimapMarker>(m => m.Color = EnemyMarker);
         // Hidden until its mission starts.
