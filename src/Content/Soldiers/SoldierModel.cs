@@ -33,6 +33,16 @@ public static class SoldierModel
     public static readonly Vector3 EyePoint = new(0f, 0.13f, 0.1f);
 
     static Material? detailMaterial, flashMaterial;
+    static PhysicsMaterial? flesh;
+
+    /// <summary>Rough and dead: a body slides little and does not bounce.</summary>
+    public static PhysicsMaterial Flesh => flesh ??= new PhysicsMaterial("SoldierFlesh")
+    {
+        DynamicFriction = 0.9f,
+        StaticFriction = 1f,
+        FrictionCombine = PhysicsCombine.Maximum,
+        BounceCombine = PhysicsCombine.Minimum,
+    };
 
     /// <summary>Skin, boots, webbing and the rifle: white, their colours are in the vertices.</summary>
     public static Material DetailMaterial => detailMaterial ??= new Material(Color.White) { Name = "SoldierDetail" };
@@ -71,8 +81,9 @@ public static class SoldierModel
             {
                 r.Mass = spec.Mass;
                 r.IsKinematic = true;
-                r.Drag = 0.05f;
-                r.AngularDrag = 0.9f;
+                // Cloth and limbs lose their swing quickly: a body settles in a couple of seconds.
+                r.Drag = 0.3f;
+                r.AngularDrag = 2.5f;
                 r.ContinuousCollision = spec.Kind is not (BodyPartKind.Pelvis or BodyPartKind.Torso);
             });
             parts[i] = new SoldierPart(spec.Name, spec.Kind, bone.Transform, AddCollider(bone, spec), rb);
@@ -196,6 +207,7 @@ public static class SoldierModel
                 {
                     c.Radius = r;
                     c.Center = new Vector3(0f, 0.13f, 0.015f);
+                    c.Material = Flesh;
                 });
             case PartShape.Box:
                 var size = spec.Size;
@@ -204,6 +216,7 @@ public static class SoldierModel
                 {
                     c.Size = size;
                     c.Center = centre;
+                    c.Material = Flesh;
                 });
             default:
                 float radius = spec.Size.X;
@@ -214,6 +227,7 @@ public static class SoldierModel
                     c.Height = height;
                     c.Direction = 1;
                     c.Center = mid;
+                    c.Material = Flesh;
                 });
         }
     }

@@ -31,19 +31,22 @@ public sealed class SoldierRagdoll : Behaviour
     protected override void Awake() => IgnoreSelfCollisions();
 
     /// <summary>
-    /// Joined parts overlap at their joints, and the arms cross the body to hold the rifle: those pairs
-    /// never collide, or a ragdoll would burst apart at death. The legs still stop on each other.
+    /// Joined parts overlap at their joints, the arms cross the body to hold the rifle and the legs pass close
+    /// by each other and the hips in a stride: those pairs never collide, or a ragdoll would burst apart at
+    /// death. The legs still stop on the chest and the head.
     /// </summary>
     void IgnoreSelfCollisions()
     {
         if (colliders.Count != Count) return;
         for (int i = 0; i < Count; i++)
             for (int j = i + 1; j < Count; j++)
-                if (Joined(i, j) || IsArm(i) || IsArm(j))
+                if (Joined(i, j) || IsArm(i) || IsArm(j) || (IsLowerBody(i) && IsLowerBody(j)))
                     Physics.IgnoreCollision(colliders[i], colliders[j]);
     }
 
     static bool Joined(int a, int b) => Bones[a].Parent == b || Bones[b].Parent == a;
+
+    static bool IsLowerBody(int bone) => Bones[bone].Kind is BodyPartKind.Pelvis or BodyPartKind.UpperLeg or BodyPartKind.LowerLeg;
 
     static bool IsArm(int bone) => Bones[bone].Kind is BodyPartKind.UpperArm or BodyPartKind.LowerArm or BodyPartKind.Hand;
 }

@@ -21,9 +21,10 @@ public sealed class CharacterJoint : Behaviour
     public Vector3 Axis = Vector3.UnitY;
 
     /// <summary>
-    /// The twist axis in <see cref="ConnectedBody"/>'s local space at rest. Set, the limits hold from that rest
-    /// pose whatever pose the bodies are in when the joint is built (an animated skeleton); unset, the pose
-    /// at building is the rest pose.
+    /// The twist axis in <see cref="ConnectedBody"/>'s local space at rest. Set, the swing limit holds from
+    /// that rest pose whatever pose the bodies are in when the joint is built (an animated skeleton); unset,
+    /// the pose at building is the rest pose. The twist is always measured from the pose at building, and
+    /// the joint is built again whenever either body turns kinematic or dynamic.
     /// </summary>
     public Vector3? ConnectedAxis;
 
@@ -51,6 +52,18 @@ public sealed class CharacterJoint : Behaviour
         pending = true;
     }
 
+    /// <summary>
+    /// Drops the constraints so they are built again from the pose of the moment (its body turned from
+    /// animated to simulated: the twist is measured from the pose the ragdoll starts in).
+    /// </summary>
+    internal void Rebuild(World world)
+    {
+        if (socket != null && socket.IsValid) world.Remove(socket);
+        if (cone != null && cone.IsValid) world.Remove(cone);
+        if (twist != null && twist.IsValid) world.Remove(twist);
+        Forget();
+    }
+
     internal void MarkPending()
     {
         if (socket == null) pending = true;
@@ -62,13 +75,16 @@ public sealed class CharacterJoint : Behaviour
         var own = GetComponent<Rigidbody>();
         if (own?.Body is not { } a || ConnectedBody?.Body is not { } b) return;
         pending = false;
-        var t = Transform;
-        JVector anchor = t.TransformPoint(Anchor);
-        var axisWorld = Vector3.Normalize(t.TransformDirection(Axis.LengthSquared() > 1e-8f ? Axis : Vector3.UnitY));
+        // From the bodies' own poses, not the transforms: an animated skeleton may have moved its transforms
+        // since the last step, and the bodies catch up only after this (a joint built between the two would
+        // hold its parts apart by that motion for good).
+        var ownRotation = Rigidbody.ToNumerics(a.Orientation);
+        JVector anchor = (Vector3)a.Position + ownRotation.Rotate(Anchor * Transform.LossyScale);
+        var axisWorld = Vector3.Normalize(ownRotation.Rotate(Axis.LengthSquared() > 1e-8f ? Axis : Vector3.UnitY));
         JVector axis = axisWorld;
         JVector connectedAxis = axisWorld;
         if (ConnectedAxis is { } rest && rest.LengthSquared() > 1e-8f)
-            connectedAxis = Vector3.Normalize(ConnectedBody.Transform.TransformDirection(rest));
+            connectedAxis = Vector3.Normalize(Rigidbody.ToNumerics(b.Orientation).Rotate(rest));
         socket = world.CreateConstraint<BallSocket>(b, a);
         socket.Initialize(anchor);
         cone = world.CreateConstraint<ConeLimit>(b, a);

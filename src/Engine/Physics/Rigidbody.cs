@@ -55,6 +55,7 @@ public sealed partial class Rigidbody : Behaviour
             {
                 link.SyncedVersion = -1;
                 link.SteppedValid = false;
+                PhysicsSystem.World.RebuildJoints(this);
             }
         }
     }

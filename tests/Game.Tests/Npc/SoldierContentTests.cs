@@ -160,6 +160,6 @@ public class SoldierContentTests : SoldierSceneTest
         // Its joined parts ignore each other, as the original's do.
         var c = ragdoll.colliders;
         Assert.True(Physics.GetIgnoreCollision(c[SoldierSkeleton.Chest], c[SoldierSkeleton.Head]));
-        Assert.False(Physics.GetIgnoreCollision(c[SoldierSkeleton.LeftLowerLeg], c[SoldierSkeleton.RightLowerLeg]));
+        Assert.False(Physics.GetIgnoreCollision(c[SoldierSkeleton.LeftLowerLeg], c[SoldierSkeleton.Chest]));
     }
 }
