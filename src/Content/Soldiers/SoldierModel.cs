@@ -81,6 +81,8 @@ public static class SoldierModel
             {
                 r.Mass = spec.Mass;
                 r.IsKinematic = true;
+                // Alive, the parts only mark where the body is for shots and sight; nothing is pushed by them.
+                r.PushesWhenKinematic = false;
                 // Cloth and limbs lose their swing quickly: a body settles in a couple of seconds.
                 r.Drag = 0.3f;
                 r.AngularDrag = 2.5f;

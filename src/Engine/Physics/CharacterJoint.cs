@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
@@ -74,6 +75,8 @@ public sealed class CharacterJoint : Behaviour
         if (!pending || socket != null) return;
         var own = GetComponent<Rigidbody>();
         if (own?.Body is not { } a || ConnectedBody?.Body is not { } b) return;
+        // Two bodies that are only placed (animated hit parts) need no joint until one is simulated.
+        if (a.MotionType == MotionType.Static && b.MotionType == MotionType.Static) return;
         pending = false;
         // From the bodies' own poses, not the transforms: an animated skeleton may have moved its transforms
         // since the last step, and the bodies catch up only after this (a joint built between the two would
