@@ -117,6 +117,8 @@ public static class SoldierModel
                 j.SwingLimit = spec.SwingLimit;
                 j.LowTwistLimit = -spec.TwistLimit;
                 j.HighTwistLimit = spec.TwistLimit;
+                // Knees and elbows bend one way only.
+                j.MaxBend = spec.Kind is BodyPartKind.LowerLeg or BodyPartKind.LowerArm ? spec.SwingLimit : 0f;
             }));
         }
 

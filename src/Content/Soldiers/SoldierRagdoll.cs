@@ -21,8 +21,12 @@ public sealed class SoldierRagdoll : Behaviour
 
     public bool IsReleased => bodies.Count > 0 && !bodies[0].IsKinematic;
 
-    /// <summary>Turns every part dynamic (velocities carry over) and pushes the part nearest <paramref name="point"/> there.</summary>
-    public void Release(Vector3 impulse, Vector3 point) => Ragdoll.Release(bodies, impulse, point);
+    /// <summary>
+    /// Turns every part dynamic, moving on at the speed the soldier was walking or running, and pushes the
+    /// part nearest <paramref name="point"/> there with <paramref name="impulse"/>.
+    /// </summary>
+    public void Release(Vector3 impulse, Vector3 point) =>
+        Ragdoll.Release(bodies, impulse, point, GetComponent<SoldierRig>()?.Velocity ?? Vector3.Zero);
 
     /// <summary>Back to animated (a reused soldier).</summary>
     public void Restore() => Ragdoll.SetKinematic(bodies, true);

@@ -41,6 +41,9 @@ public sealed partial class SoldierRig : Behaviour
     /// <summary>Horizontal speed of the model over the last frames (m/s), smoothed.</summary>
     public float Speed => speed;
 
+    /// <summary>World velocity of the model along the ground, smoothed.</summary>
+    public Vector3 Velocity => Transform.Rotation.Rotate(moveDirection) * speed;
+
     /// <summary>Position in the stride cycle, 0 to 1 (the left foot lands at 0, the right at 0.5).</summary>
     public float GaitPhase => phase;
 

@@ -8,7 +8,8 @@ namespace FieldStrike.Engine.Physics;
 
 /// <summary>
 /// A ragdoll joint: holds this object's rigid body to <see cref="ConnectedBody"/> at <see cref="Anchor"/>
-/// (local to this object) with a swing cone around <see cref="Axis"/> and a twist range about it.
+/// (local to this object) with a swing cone around <see cref="Axis"/> and a twist range about it, or, with
+/// <see cref="MaxBend"/>, as a hinge that bends one way only (a knee, an elbow).
 /// </summary>
 public sealed class CharacterJoint : Behaviour
 {
@@ -35,9 +36,17 @@ public sealed class CharacterJoint : Behaviour
     public float LowTwistLimit = -30f;
     public float HighTwistLimit = 30f;
 
+    /// <summary>
+    /// Above 0: a hinge, bending from straight (the two axes in line) up to this many degrees, in the plane
+    /// the two axes make when the joint is built (or about <see cref="ConnectedBody"/>'s local X when they are
+    /// in line). The swing and twist limits are then unused.
+    /// </summary>
+    public float MaxBend;
+
     [NotCopied] BallSocket? socket;
     [NotCopied] ConeLimit? cone;
     [NotCopied] TwistAngle? twist;
+    [NotCopied] HingeAngle? hinge;
     [NotCopied] bool pending = true;
 
     public bool IsConnected => socket != null;
@@ -50,6 +59,7 @@ public sealed class CharacterJoint : Behaviour
         socket = null;
         cone = null;
         twist = null;
+        hinge = null;
         pending = true;
     }
 
@@ -62,6 +72,7 @@ public sealed class CharacterJoint : Behaviour
         if (socket != null && socket.IsValid) world.Remove(socket);
         if (cone != null && cone.IsValid) world.Remove(cone);
         if (twist != null && twist.IsValid) world.Remove(twist);
+        if (hinge != null && hinge.IsValid) world.Remove(hinge);
         Forget();
     }
 
@@ -90,10 +101,34 @@ public sealed class CharacterJoint : Behaviour
             connectedAxis = Vector3.Normalize(Rigidbody.ToNumerics(b.Orientation).Rotate(rest));
         socket = world.CreateConstraint<BallSocket>(b, a);
         socket.Initialize(anchor);
+        if (MaxBend > 0f)
+        {
+            CreateHinge(world, a, b, axisWorld, connectedAxis);
+            return;
+        }
         cone = world.CreateConstraint<ConeLimit>(b, a);
         cone.Initialize(connectedAxis, axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
         twist = world.CreateConstraint<TwistAngle>(b, a);
         twist.Initialize(connectedAxis, axis, AngularLimit.FromDegree(Math.Min(LowTwistLimit, HighTwistLimit), Math.Max(LowTwistLimit, HighTwistLimit)));
+    }
+
+    /// <summary>The hinge's angle is zero at the pose it is built in: its range is shifted by the bend of that pose.</summary>
+    void CreateHinge(World world, RigidBody a, RigidBody b, Vector3 axis, Vector3 connectedAxis)
+    {
+        var across = Vector3.Cross(connectedAxis, axis);
+        float bend = MathF.Atan2(across.Length(), Vector3.Dot(connectedAxis, axis)) * MathX.Rad2Deg;
+        Vector3 hingeAxis;
+        if (bend > 5f) hingeAxis = Vector3.Normalize(across);
+        else
+        {
+            var side = Rigidbody.ToNumerics(b.Orientation).Rotate(Vector3.UnitX);
+            side -= connectedAxis * Vector3.Dot(side, connectedAxis);
+            hingeAxis = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitZ;
+            bend = 0f;
+        }
+        float max = Math.Clamp(MaxBend, 1f, 179f);
+        hinge = world.CreateConstraint<HingeAngle>(b, a);
+        hinge.Initialize(hingeAxis, AngularLimit.FromDegree(-bend, Math.Max(max - bend, 0f)));
     }
 
     protected internal override void OnEnable()
@@ -109,6 +144,7 @@ public sealed class CharacterJoint : Behaviour
         if (socket != null && socket.IsValid) w.Remove(socket);
         if (cone != null && cone.IsValid) w.Remove(cone);
         if (twist != null && twist.IsValid) w.Remove(twist);
+        if (hinge != null && hinge.IsValid) w.Remove(hinge);
         PhysicsSystem.World.RemoveJoint(this);
     }
 }

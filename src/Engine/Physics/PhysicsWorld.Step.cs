@@ -17,6 +17,7 @@ internal sealed partial class PhysicsWorld
         DriveKinematic(dt);
         CheckChildColliders();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
+        ApplyOffsetGravity(dt);
         UpdateContactMaterials();
         world.Step(dt, false);
         SettleKinematic();
@@ -56,6 +57,51 @@ internal sealed partial class PhysicsWorld
         }
         link.Body.Position = link.Owner.Position;
         link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
+    }
+
+    /// <summary>
+    /// Jitter weighs a body at its origin. A body whose colliders sit off its origin (a ragdoll's limb, its
+    /// origin at the joint) gets the turning moment its weight has about the colliders' centre (until it
+    /// rests on something), so a falling limb swings down and a leaning body topples as it would.
+    /// </summary>
+    const float MinWeightOffset = 0.08f;
+
+    void ApplyOffsetGravity(float dt)
+    {
+        JVector gravity = Physics.Gravity;
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            var body = link.Body;
+            if (body.MotionType != MotionType.Dynamic || !body.IsActive || !body.AffectedByGravity || link.Colliders.Count == 0) continue;
+            // A body come to rest on something is left to settle and sleep: the moment would only make it creep on its supports.
+            if (body.Contacts.Count > 0 && body.Velocity.LengthSquared() < 0.03f * 0.03f && body.AngularVelocity.LengthSquared() < 0.2f * 0.2f) continue;
+            var ori = body.Orientation;
+            var pos = body.Position;
+            JVector sum = JVector.Zero;
+            float weight = 0f;
+            for (int c = 0; c < link.Colliders.Count; c++)
+            {
+                var shapes = link.Colliders[c].shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    shapes[k].CalculateBoundingBox(ori, pos, out JBoundingBox box);
+                    var size = box.Max - box.Min;
+                    float volume = MathF.Max(size.X * size.Y * size.Z, 1e-9f);
+                    sum += (box.Min + box.Max) * (0.5f * volume);
+                    weight += volume;
+                }
+            }
+            if (weight <= 0f) continue;
+            var centre = sum * (1f / weight);
+            // A small offset makes a moment the joints' softness cannot hold still (a hand would turn for ever).
+            if ((centre - pos).LengthSquared() < MinWeightOffset * MinWeightOffset) continue;
+            // Equal and opposite pushes: a pure turning moment, the fall itself stays Jitter's.
+            var impulse = gravity * (body.Mass * dt);
+            var back = -impulse;
+            body.ApplyImpulse(impulse, centre, false);
+            body.ApplyImpulse(back, pos, false);
+        }
     }
 
     /// <summary>Kinematic bodies take their transform's pose; dynamic bodies only when code moved the transform.</summary>

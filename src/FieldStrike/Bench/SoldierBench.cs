@@ -131,8 +131,10 @@ public sealed class SoldierBench : IBenchmark
                 var pelvis = body.Parts[SoldierSkeleton.Pelvis].Transform.Position;
                 var root = body.Root;
                 var front = root.Forward * distance + root.Right * (distance * 0.45f);
-                eye.Transform.Position = new Vector3(pelvis.X, 0f, pelvis.Z) + front + new Vector3(0f, 1.35f, 0f);
-                eye.Transform.LookAt(new Vector3(pelvis.X, 0.95f, pelvis.Z));
+                // A body on the ground is seen from above, a standing one from eye height.
+                float height = pelvis.Y < 0.5f ? 2.2f : 1.35f;
+                eye.Transform.Position = new Vector3(pelvis.X, 0f, pelvis.Z) + front + new Vector3(0f, height, 0f);
+                eye.Transform.LookAt(new Vector3(pelvis.X, MathF.Min(0.95f, pelvis.Y), pelvis.Z));
             }
             int drill = Done - 2;
             if (body != null && drill >= 0 && Lead[drill] > 0 && frameInView == frames - 1 - Lead[drill])

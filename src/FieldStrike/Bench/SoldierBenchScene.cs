@@ -35,7 +35,7 @@ internal static class SoldierBenchScene
             var root = new SceneObject(i == 15 ? "Companion" : "Enemy" + (i + 1));
             root.Transform.Position = new Vector3((i % 4 - 1.5f) * Spacing, 0f, (i / 4) * Spacing);
             root.Transform.Rotation = MathX.Euler(0f, 180f, 0f);
-            var uniform = i == 15 ? SoldierUniforms.Companion : SoldierUniforms.Enemy[i % SoldierUniforms.Enemy.Count];
+            var uniform = i == 15 ? SoldierUniforms.Companion : SoldierUniforms.Enemy[(i + 1) % SoldierUniforms.Enemy.Count];
             var body = SoldierModel.Build(root.Transform, uniform);
             var drill = drills[i % drills.Length];
             root.AddComponent<DrillRunner>(d =>

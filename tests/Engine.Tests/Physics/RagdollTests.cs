@@ -102,4 +102,47 @@ public class RagdollTests : PhysicsTest
         Assert.True(lower.Velocity.Z > 1f, $"the lower arm moves at {lower.Velocity}");
         Assert.True(upper.Velocity.Z < lower.Velocity.Z);
     }
+
+    /// <summary>
+    /// A forearm hangs from a fixed upper arm that points along +X, bent 30 degrees down; a hinge lets it
+    /// bend to 60. Gravity bends it to its stop; a blow upwards straightens it, never past straight.
+    /// </summary>
+    [Fact]
+    public void A_hinge_bends_one_way_between_straight_and_its_limit()
+    {
+        var upper = Capsule("upper", Vector3.Zero, 0.05f, 0.4f);
+        upper.Transform.Rotation = MathX.Euler(0f, 0f, 90f);
+        var ub = upper.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        var lower = Capsule("lower", new Vector3(0.3f, 0f, 0f), 0.05f, 0.4f);
+        lower.GetComponent<CapsuleCollider>()!.Center = new Vector3(0f, -0.15f, 0f);
+        lower.Transform.Rotation = MathX.Euler(0f, 0f, 60f);
+        var lb = lower.AddComponent<Rigidbody>();
+        lower.AddComponent<CharacterJoint>(j =>
+        {
+            j.ConnectedBody = ub;
+            j.Axis = -Vector3.UnitY;
+            j.ConnectedAxis = -Vector3.UnitY;
+            j.MaxBend = 60f;
+        });
+        PhysicsApi.IgnoreCollision(upper.GetComponent<Collider>()!, lower.GetComponent<Collider>()!);
+        float Bend()
+        {
+            var a = upper.Transform.TransformDirection(-Vector3.UnitY);
+            var b = lower.Transform.TransformDirection(-Vector3.UnitY);
+            // Positive: bent downwards from the upper arm's line.
+            return MathX.SignedAngle(a, b, -Vector3.UnitZ);
+        }
+        Assert.InRange(Bend(), 29f, 31f);
+        Simulate(2f);
+        Assert.InRange(Bend(), 52f, 68f);
+        lb.AddForceAtPosition(new Vector3(0f, 6f, 0f), lower.Transform.TransformPoint(new Vector3(0f, -0.3f, 0f)), ForceMode.Impulse);
+        float least = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            Step();
+            least = MathF.Min(least, Bend());
+        }
+        Assert.True(least > -8f, $"bent {-least:0.0} degrees the wrong way");
+        Assert.True(least < 20f, "the blow never straightened it");
+    }
 }

@@ -50,7 +50,9 @@ public class SoldierRagdollTests : SoldierSceneTest
         Assert.True(widest < 0.06f, $"{widestPart}'s joint opened {widest:0.000} m");
         var pelvis = Bone(Soldier, Pelvis).Position;
         Assert.True(pelvis.Y < 0.45f, $"the body did not fall: pelvis at {pelvis.Y:0.00} m");
-        if (push >= 40f) Assert.True(start.Z - pelvis.Z > 0.2f, "a hard hit from the front did not knock the body back");
+        // A standing soldier goes over backwards; a runner's own speed carries him on (checked below).
+        bool standing = animState is SoldierAnimations.IdleState or SoldierAnimations.AttackState;
+        if (standing && push >= 40f) Assert.True(start.Z - pelvis.Z > 0.2f, "a hard hit from the front did not knock the body back");
         foreach (var part in Soldier.Parts) Assert.True(MathX.IsFinite(part.Transform.Position), part.Name);
     }
 
@@ -110,6 +112,19 @@ public class SoldierRagdollTests : SoldierSceneTest
         // The head snaps back faster than the legs.
         Assert.True(Soldier.Head.Body.Velocity.Z < -1f, $"head moving at {Soldier.Head.Body.Velocity}");
         Assert.True(Soldier.Head.Body.Velocity.Z < Soldier.Parts[LeftLowerLeg].Body.Velocity.Z - 0.5f);
+    }
+
+    [Fact]
+    public void A_runner_shot_from_behind_falls_on_forward()
+    {
+        LoadSoldiers();
+        SetState(SoldierAnimations.RunState);
+        Walk(Vector3.UnitZ * 6f, 1f);
+        var start = Bone(Soldier, Pelvis).Position;
+        Soldier.Animator.Enabled = false;
+        Soldier.Ragdoll.Release(new Vector3(0f, 0f, 10f), Soldier.Parts[Chest].Collider.Bounds.Center);
+        StepSeconds(3f);
+        Assert.True(Bone(Soldier, Pelvis).Position.Z - start.Z > 1f, $"the body stopped dead: {Bone(Soldier, Pelvis).Position.Z - start.Z:0.00} m on");
     }
 
     bool AtRest()
