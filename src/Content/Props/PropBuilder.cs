@@ -38,7 +38,7 @@ public static class PropBuilder
     static Material GlassMaterial => glassMaterial ??= new Material(new Color(0.72f, 0.86f, 0.9f)) { Name = "Glass", Alpha = 0.38f };
 
     /// <summary>Builds the prop under <paramref name="parent"/>; returns null for a placement with no ground under it (one log line).</summary>
-    public static SceneObject? Build(Transform parent, PropPlacement placement, DebrisPools pools)
+    public static SceneObject? Build(Transform? parent, PropPlacement placement, DebrisPools pools)
     {
         var p = placement.Position;
         if (!HasGround(p))
@@ -66,7 +66,7 @@ public static class PropBuilder
     // Round props get a turn of their own, so a row of them does not look stamped.
     static float Turn(Vector3 p) => ((int)MathF.Round(p.X * 7f + p.Z * 13f) % 36) * 10f;
 
-    public static SceneObject Barrel(Transform parent, Vector3 ground, Quaternion rotation)
+    public static SceneObject Barrel(Transform? parent, Vector3 ground, Quaternion rotation)
     {
         var obj = Prop(parent, BarrelName, ground + MathX.Up * (PropMeshes.BarrelHeight * 0.5f - BaseSink), rotation, Surface.Metal);
         Renderer(obj, PropMeshes.Barrel, PropMaterial);
@@ -76,7 +76,7 @@ public static class PropBuilder
         return obj;
     }
 
-    public static SceneObject Mine(Transform parent, Vector3 ground, Quaternion rotation)
+    public static SceneObject Mine(Transform? parent, Vector3 ground, Quaternion rotation)
     {
         // Built a little above the ground: the mine looks for the ground below it and settles there.
         var obj = Prop(parent, MineName, ground + MathX.Up * 0.4f, rotation, Surface.Metal);
@@ -101,7 +101,7 @@ public static class PropBuilder
         return obj;
     }
 
-    public static SceneObject Crate(Transform parent, Vector3 ground, Quaternion rotation, DebrisPool? pool)
+    public static SceneObject Crate(Transform? parent, Vector3 ground, Quaternion rotation, DebrisPool? pool)
     {
         var size = PropMeshes.CrateSize;
         var obj = Prop(parent, CrateName, ground + MathX.Up * (size.Y * 0.5f - BaseSink), rotation, Surface.Wood);
@@ -114,7 +114,7 @@ public static class PropBuilder
         return obj;
     }
 
-    public static SceneObject Pane(Transform parent, Vector3 ground, Quaternion rotation, DebrisPool? pool)
+    public static SceneObject Pane(Transform? parent, Vector3 ground, Quaternion rotation, DebrisPool? pool)
     {
         var size = PropMeshes.PaneSize;
         var obj = Prop(parent, PaneName, ground + MathX.Up * (size.Y * 0.5f), rotation, Surface.Glass);
@@ -130,7 +130,7 @@ public static class PropBuilder
         return obj;
     }
 
-    public static SceneObject Kit(Transform parent, Vector3 ground, Quaternion rotation)
+    public static SceneObject Kit(Transform? parent, Vector3 ground, Quaternion rotation)
     {
         var size = PropMeshes.KitSize;
         // Kits take bullet marks but no damage; the use ray finds them on the damageable layer.
@@ -152,7 +152,7 @@ public static class PropBuilder
         return obj;
     }
 
-    static SceneObject Prop(Transform parent, string name, Vector3 position, Quaternion rotation, string tag)
+    static SceneObject Prop(Transform? parent, string name, Vector3 position, Quaternion rotation, string tag)
     {
         var obj = new SceneObject(name, parent) { Tag = tag, Layer = GameLayers.World };
         obj.Transform.SetPositionAndRotation(position, rotation);
