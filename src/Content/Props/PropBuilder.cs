@@ -132,6 +132,7 @@ public static class PropBuilder
 
     public static SceneObject Kit(Transform? parent, Vector3 ground, Quaternion rotation)
     {
+        PropSprites.Register();
         var size = PropMeshes.KitSize;
         // Kits take bullet marks but no damage; the use ray finds them on the damageable layer.
         var obj = Prop(parent, KitName, ground + MathX.Up * (size.Y * 0.5f), rotation, "Usable");
