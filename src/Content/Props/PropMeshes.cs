@@ -164,9 +164,10 @@ public static class PropMeshes
             Part(MeshFactory.Box(0.04f, 0.12f, 0.012f), new Vector3(0, -0.02f, h.Z + 0.004f), KitRed),
             Part(MeshFactory.Box(0.12f, 0.04f, 0.012f), new Vector3(0, -0.02f, -h.Z - 0.004f), KitRed),
             Part(MeshFactory.Box(0.04f, 0.12f, 0.012f), new Vector3(0, -0.02f, -h.Z - 0.004f), KitRed),
-            Part(MeshFactory.Box(0.16f, 0.03f, 0.03f), new Vector3(0, h.Y + 0.045f, 0), KitGrey),
-            Part(MeshFactory.Box(0.025f, 0.05f, 0.025f), new Vector3(-0.07f, h.Y + 0.02f, 0), KitGrey),
-            Part(MeshFactory.Box(0.025f, 0.05f, 0.025f), new Vector3(0.07f, h.Y + 0.02f, 0), KitGrey),
+            // The handle along the back edge leaves the lid's cross in view.
+            Part(MeshFactory.Box(0.16f, 0.03f, 0.03f), new Vector3(0, h.Y + 0.045f, -h.Z + 0.04f), KitGrey),
+            Part(MeshFactory.Box(0.025f, 0.05f, 0.025f), new Vector3(-0.07f, h.Y + 0.02f, -h.Z + 0.04f), KitGrey),
+            Part(MeshFactory.Box(0.025f, 0.05f, 0.025f), new Vector3(0.07f, h.Y + 0.02f, -h.Z + 0.04f), KitGrey),
         ], "Kit");
     }
 
