@@ -107,4 +107,27 @@ public class ExplosiveObjectTests : PropSceneTest
         StepSeconds(1f);
         Assert.Equal(0f, CameraPlacement.CurrentShake(FieldStrike.Engine.GameTime.Time));
     }
+
+    [Fact]
+    public void A_pooled_barrel_is_made_whole_again_instead_of_being_removed()
+    {
+        ExplosiveObject barrel = null!;
+        LoadProps(() =>
+        {
+            barrel = Barrel(0f, 0f);
+            barrel.objectPoolIndex = 3;
+            barrel.hitPoints = 60f;
+        });
+        barrel.ApplyDamage(80f);
+        StepSeconds(0.3f);
+        Assert.True(barrel.GetComponent<FieldStrike.Engine.Physics.BoxCollider>()!.Enabled);
+        StepUntil(() => !barrel.detonated, 600, "the barrel's reset");
+        Assert.False(Gone(barrel));
+        Assert.False(barrel.audioPlayed);
+        Assert.Equal(60f, barrel.hitPoints);
+        Assert.True(barrel.GetComponent<MeshRenderer>()!.Enabled);
+        barrel.ApplyDamage(60f);
+        StepSeconds(0.3f);
+        Assert.Equal(2, ExplosionsPlayed);
+    }
 }
