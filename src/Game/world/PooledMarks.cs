@@ -1,4 +1,5 @@
 using FieldStrike.Engine;
+using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Game.World;
 
@@ -8,12 +9,13 @@ namespace FieldStrike.Game.World;
 /// </summary>
 public static class PooledMarks
 {
-    /// <summary>Hands back every bullet mark under <paramref name="obj"/> (for each mark among its descendants,
-    /// its holder returns under the pool and is deactivated).</summary>
+    // Main loop only: one scratch list serves every hand-back.
+    static readonly List<FadeOutDecals> Scratch = new(16);
+
+    /// <summary>Hands back every bullet mark under <paramref name="obj"/>: each mark's holder returns under the pool, inactive.</summary>
     public static void HandBack(SceneObject obj)
     {
-        // Bullet marks are not pooled scene objects yet, so none can sit under a prop: this is where the marks'
-        // own component gives its holders back once marks are pooled objects. Nothing else changes then.
-        _ = obj;
+        if (obj == null || obj.IsDestroyed) return;
+        FadeOutDecals.ReturnMarksUnder(obj.Transform, Scratch);
     }
 }

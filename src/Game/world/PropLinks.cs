@@ -1,4 +1,3 @@
-using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
@@ -20,12 +19,5 @@ public static class PropLinks
         PlayerVitals()?.weaponObj?.GetComponentInChildren<WeaponEffects>(includeInactive: true);
 
     /// <summary>The scene-wide object pool (null when the scene has none).</summary>
-    public static BrixObjectPool? ObjectPool()
-    {
-        var scene = Scenes.Active;
-        var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i].GetComponentInChildren<BrixObjectPool>(includeInactive: true) is { } pool) return pool;
-        return null;
-    }
+    public static BrixObjectPool? ObjectPool() => BrixObjectPool.instance is { IsDestroyed: false } pool ? pool : null;
 }

@@ -4,7 +4,7 @@ using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>A hanging object drops when hit or touched, once, with its sound.</summary>
 public class AppleFallTests : PropSceneTest

@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>Barrels set each other off: each blast reaches the next barrel, which goes its delay later.</summary>
 public class BarrelChainTests : PropSceneTest

@@ -4,7 +4,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>What a barrel's blast does to what stands around it: damage falling off with distance, cover, pushes.</summary>
 public class BlastDamageTests : PropSceneTest

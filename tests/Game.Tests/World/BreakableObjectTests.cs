@@ -5,7 +5,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>Breakables shatter into pooled pieces that settle and go back to their pool; the pool never grows.</summary>
 public class BreakableObjectTests : PropSceneTest

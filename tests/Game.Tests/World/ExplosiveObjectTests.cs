@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>A barrel's hit points, the delay from the fatal hit to the blast, and its removal once the blast has sounded.</summary>
 public class ExplosiveObjectTests : PropSceneTest

@@ -5,7 +5,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>Medical kits heal the player who walks into them or uses them, never past the maximum; at full health they stay.</summary>
 public class HealthPickupTests : PropSceneTest

@@ -6,7 +6,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Game.Npc;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>A mine settles on the ground, goes off when stepped on (a beep, then the blast) or when shot, and hurts without falloff.</summary>
 public class MineTests : PropSceneTest

@@ -6,9 +6,8 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.World;
-using FieldStrike.Tests.Mission;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>Every mission's planned props become objects in the gameplay scene, on the ground, shown only in their mission.</summary>
 public class MissionPropsTests : MissionSceneTest

@@ -5,9 +5,8 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Npc;
 using FieldStrike.Game.World;
-using FieldStrike.Tests.Player;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// A proving ground for world objects: the player's floor and rig, the blast aftermath and the debris pools,
