@@ -10,7 +10,7 @@ using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// A floor, the player rig with the gameplay effects and one plain test gun in slot 1 (flash, light,
