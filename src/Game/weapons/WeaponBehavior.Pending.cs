@@ -25,6 +25,7 @@ public partial class WeaponBehavior
     public bool showZoomedCrosshair;
     public bool showAimingCrosshair = true;
     public Vector3 gunAngles, gunAnglesTarget;
+    public float kickUp = 7f, kickSide = 2f;
 
     // ---- firing effects ----
     /// <summary>The weapon model (its renderers are shaded, shrunk in third person).</summary>
