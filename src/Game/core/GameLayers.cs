@@ -14,6 +14,10 @@ public static class GameLayers
     public const int ClimbVolume = 2;
     /// <summary>Water volumes: triggers that sight and bullet rays pass through.</summary>
     public const int Water = 4;
+    /// <summary>The first-person weapon models, arms and muzzle flashes: drawn by the weapon camera only, so they never clip into walls.</summary>
+    public const int FirstPersonView = 8;
+    /// <summary>Objects that never carry bullet marks.</summary>
+    public const int NoBulletMarks = 9;
     /// <summary>The player's body capsule.</summary>
     public const int PlayerBody = 11;
     /// <summary>Ejected shell casings.</summary>

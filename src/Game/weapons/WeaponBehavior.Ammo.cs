@@ -70,7 +70,7 @@ public partial class WeaponBehavior
         if (AmmoText1 != null) AmmoText1.Enabled = labels;
         if (AmmoText2 != null) AmmoText2.Enabled = labels;
         if (FPSWalkerComponent != null) HideWhenEmpty(FPSWalkerComponent);
-        SwitchLight(lightOn);
+        InitializeWeaponLight();
 
         float now = GameTime.Time;
         if (!unarmed && (ammo > 0 || doReload || meleeSwingDelay > 0f) && GameTime.TimeSinceSceneLoad > 2f
