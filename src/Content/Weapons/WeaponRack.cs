@@ -71,6 +71,8 @@ public static class WeaponRack
             w.haveWeapon = true;
             w.cycleSelect = false;
             w.droppable = false;
+            // Thrown, not carried: it does not take a place among the carried weapons.
+            w.addsToTotalWeaps = false;
             w.doReload = false;
             w.fireOnRelease = true;
             w.pullProjectileForce = true;
