@@ -57,13 +57,11 @@ public static class EffectPool
             Texture = EffectTextures.Mark(surface),
             Blended = true,
         };
-        mark.AddComponent<MeshRenderer>(r => { r.Mesh = MarkMesh; r.SharedMaterial = material; r.VisibleDistance = 90f; });
+        // Sized by its mesh, at scale 1: each bullet mark varies its scale by up to a quarter.
+        mark.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Plane(size, size); r.SharedMaterial = material; r.VisibleDistance = 90f; });
         mark.AddComponent<FadeOutDecals>();
-        mark.Transform.LocalScale = new Vector3(size, 1f, size);
         return holder;
     }
-
-    static readonly Mesh MarkMesh = MeshFactory.Plane(1f, 1f);
 
     static readonly Mesh CasingMesh = MeshFactory.Cylinder(0.5f, 1f, 8);
 

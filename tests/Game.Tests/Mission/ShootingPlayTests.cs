@@ -6,7 +6,7 @@ using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>The real gameplay scene played with the weapons: the HUD's ammunition readout, and a mission won by shooting.</summary>
 public class ShootingPlayTests : MissionSceneTest

@@ -1,6 +1,6 @@
 using FieldStrike.Engine.Input;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>Magazines and reserves: whole and shell-by-shell reloads, the automatic reload, an empty reserve.</summary>
 public class AmmunitionTests : WeaponSceneTest

@@ -1,7 +1,7 @@
 using FieldStrike.Engine.Input;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>Fire modes, the rate schedule, bursts, pellets and spread.</summary>
 public class FiringTests : WeaponSceneTest

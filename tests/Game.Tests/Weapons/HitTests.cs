@@ -4,7 +4,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Npc;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>Where bullets go and what they do there: the mask, triggers, the player's own body, damage by layer.</summary>
 public class HitTests : WeaponSceneTest

@@ -5,7 +5,7 @@ using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Weapons;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>The rack: the stored choice, switching timings, holster, next and previous, drop.</summary>
 public class RackTests : WeaponSceneTest

@@ -5,9 +5,8 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Weapons;
-using FieldStrike.Tests.Player;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// The player's proving ground with every shop weapon bought: helpers to draw a weapon, hold and tap the
