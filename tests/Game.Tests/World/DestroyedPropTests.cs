@@ -21,11 +21,9 @@ public class DestroyedPropTests : PropSceneTest
     [MemberData(nameof(Props))]
     public void Its_bullet_marks_go_back_to_the_pool_before_it_is_removed(string kind)
     {
-        BrixObjectPool pool = null!;
         Behaviour prop = null!;
         LoadProps(() =>
         {
-            pool = new SceneObject("Object Pool").AddComponent<BrixObjectPool>();
             prop = kind switch
             {
                 "barrel" => Barrel(0f, 0f),
@@ -34,6 +32,9 @@ public class DestroyedPropTests : PropSceneTest
                 _ => Kit(0f, -39f),
             };
         });
+        // The player's rig brings the scene's pool with its weapons.
+        var pool = BrixObjectPool.instance!;
+        Assert.NotNull(pool);
         var holder = MarkOn(prop);
         Vitals.hitPoints = 50f;
         if (prop is HealthPickup)

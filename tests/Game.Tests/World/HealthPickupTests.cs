@@ -122,6 +122,8 @@ public class HealthPickupTests : PropSceneTest
         HealthPickup kit = null!;
         // Just out of the body's reach, inside the use reach: aim at the near top edge of the kit.
         LoadProps(() => kit = Kit(0f, 0.95f), player: Vector3.Zero);
+        // The rifle is still being raised at the start; the use ray is checked once it is ready.
+        StepSeconds(1.5f);
         Vitals.hitPoints = 100f;
         var crosshair = Vitals.crosshairUiImage!;
         var aiming = crosshair.Sprite;
