@@ -1,5 +1,3 @@
-using FieldStrike.Automation;
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
@@ -7,6 +5,7 @@ using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 
 namespace FieldStrike;
@@ -18,44 +17,12 @@ internal static class GameSetup
 
     public static IEnumerable<string> DumpStore() => Store.Dump();
 
-    public static void InstallSystems(LaunchOptions options)
-    {
-        _ = options;
-        EngineSetup.InstallSystems();
-    }
+    public static void InstallSystems() => EngineSetup.InstallSystems();
 
     public static void ApplyGameFlags(LaunchOptions options)
     {
         Input.TouchProfile = options.Touch;
         AdsNetwork.AdsDisabled = options.NoAds;
-    }
-
-    /// <summary>The script driver of <c>--script</c>; null without one. A script that does not parse fails the run (exit code 3).</summary>
-    public static ScriptRunner? CreateDriver(LaunchOptions options, out int failureCode)
-    {
-        failureCode = 0;
-        if (options.Script == null) return null;
-        string text;
-        try
-        {
-            text = options.Script == "-" ? Console.In.ReadToEnd() : File.ReadAllText(options.Script);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"fieldstrike: cannot read script '{options.Script}': {e.Message}");
-            failureCode = ScriptRunner.FailureExitCode;
-            return null;
-        }
-        try
-        {
-            return new ScriptRunner(ScriptParser.Parse(text), Console.Out, new GameScriptTarget(windowed: !options.Headless));
-        }
-        catch (ScriptError e)
-        {
-            Log.Info(e.Message);
-            failureCode = ScriptRunner.FailureExitCode;
-            return null;
-        }
     }
 
     public static void LoadFirstScene(LaunchOptions options)
@@ -72,11 +39,11 @@ internal static class GameSetup
             else
             {
                 Log.Warning($"no scene '{options.Scene}': starting at the start scene");
-                Runtime.LoadSceneNow(ContentRegistry.StartSceneIndex);
+                Runtime.LoadSceneNow(GameScenes.StartIndex);
             }
             return;
         }
-        Runtime.LoadSceneNow(ContentRegistry.StartSceneIndex);
+        Runtime.LoadSceneNow(GameScenes.StartIndex);
     }
 
     public static int RunWindowed(HostOptions host) => RaylibHost.Run(host);

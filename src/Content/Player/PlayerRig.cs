@@ -1,9 +1,11 @@
 using System.Numerics;
+using FieldStrike.Content.Weapons;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
@@ -17,8 +19,8 @@ namespace FieldStrike.Content.Player;
 /// </summary>
 public static class PlayerRig
 {
-    public const int BodyLayer = 11;
-    public const int LeanLayer = 20;
+    public const int BodyLayer = GameLayers.PlayerBody;
+    public const int LeanLayer = GameLayers.PlayerLean;
     public const float CapsuleRadius = 0.5f;
     public const float CapsuleHeight = 2f;
 
@@ -33,7 +35,7 @@ public static class PlayerRig
     /// the returned root before the first frame (the mission's start point); at its start the vitals lift the
     /// parts out of it and remove it.
     /// </summary>
-    public static SceneObject Build(Vector3 position)
+    public static SceneObject Build(Vector3 position, bool withRack = true)
     {
         InputBindings.Install();
         var root = new SceneObject("Player Rig");
@@ -145,6 +147,8 @@ public static class PlayerRig
         weaponObj.AddComponent<PlayerWeapons>();
         weaponObj.AddComponent<WeaponPivot>();
         weaponObj.AddComponent<GunSway>();
+        // Fixtures that fit a weapon of their own build the rig without the rack.
+        if (withRack) WeaponRack.Build(weaponObj);
         return root;
     }
 

@@ -1,9 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
-using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Game.Menus;
 
@@ -28,14 +26,10 @@ public class MenuUI : CurrencyScreen
 
     protected override void Start()
     {
-        if (Store.GetString("Weapon1", StoredFlags.Locked) == StoredFlags.Locked)
+        FirstRun.GrantFirstWeapon();
+        if (GameSession.Current.showLevelSelection)
         {
-            Store.SetString("Weapon1", StoredFlags.Unlocked);
-            Store.SetInt("WeaponId", 1);
-        }
-        if (SuccessMenu.showLevelSelection)
-        {
-            SuccessMenu.showLevelSelection = false;
+            GameSession.Current.showLevelSelection = false;
             SwitchTo(levelSelection);
         }
     }

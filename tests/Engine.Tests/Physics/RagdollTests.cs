@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using PhysicsApi = FieldStrike.Engine.Physics.Physics;
 
-namespace FieldStrike.Tests.Physics;
+namespace FieldStrike.EngineTests;
 
 /// <summary>Animated hit parts and the ragdoll they become: placed while animated, joined from the pose they fall in.</summary>
 public class RagdollTests : PhysicsTest

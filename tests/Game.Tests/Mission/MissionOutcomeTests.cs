@@ -1,15 +1,16 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>Completion after the last kill: the delay, the stars, the count-up, the stored rewards, best stars and unlocks.</summary>
 public class MissionOutcomeTests : MissionSceneTest
 {
-    public MissionOutcomeTests() => Store.SetInt("RateUs", 1);
+    public MissionOutcomeTests() => Store.SetInt(StoreKeys.RateUs, 1);
 
     [Fact]
     public void Each_kill_counts_and_the_last_one_completes_after_1_2_seconds()
@@ -31,7 +32,7 @@ public class MissionOutcomeTests : MissionSceneTest
         StepSeconds(0.2f);
         Assert.True(CompleteShown);
         Assert.True(Controller.ms);
-        Assert.Equal(2, Store.GetInt("UnlockedLevels", 1));
+        Assert.Equal(2, Store.GetInt(StoreKeys.UnlockedLevels, 1));
     }
 
     [Fact]
@@ -66,8 +67,8 @@ public class MissionOutcomeTests : MissionSceneTest
     public void Stars_and_rewards_follow_the_conditions_met(int headshots, bool fast, int stars, int gold, int cash,
         string killLabel, string headshotLabel, string timeLabel)
     {
-        Store.SetInt("Gold", 40);
-        Store.SetInt("Cash", 7);
+        Store.SetInt(StoreKeys.Gold, 40);
+        Store.SetInt(StoreKeys.Cash, 7);
         StartMission(1);
         // A slow finish leaves 10 s on the clock when the screen reads it, 1.2 s after the last kill.
         if (fast) FastForward(1.8f);
@@ -83,9 +84,9 @@ public class MissionOutcomeTests : MissionSceneTest
         for (int i = 0; i < 3; i++) Assert.Equal(i < stars ? "GoldStar" : "EmptyStar", screen.stars[i].Sprite!.Name);
         Assert.Equal(gold.ToString(), screen.goldReward!.Value);
         Assert.Equal(cash.ToString(), screen.cashReward!.Value);
-        Assert.Equal(40 + gold, Store.GetInt("Gold"));
-        Assert.Equal(7 + cash, Store.GetInt("Cash"));
-        Assert.Equal(stars, Store.GetInt("Stars1"));
+        Assert.Equal(40 + gold, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(7 + cash, Store.GetInt(StoreKeys.Cash));
+        Assert.Equal(stars, Store.GetInt(StoreKeys.Stars(1)));
         Assert.Equal(0f, GameTime.TimeScale);
     }
 
@@ -103,8 +104,58 @@ public class MissionOutcomeTests : MissionSceneTest
         Step(10);
         Assert.Equal("55", screen.goldReward!.Value);
         Assert.Equal("550", screen.cashReward!.Value);
-        Assert.Equal(0, Store.GetInt("Gold"));
+        // Stored when the screen opened: the count-up only shows it.
+        Assert.Equal(110, Store.GetInt("Gold"));
+        Assert.Equal(1100, Store.GetInt("Cash"));
         Assert.False(Find("Screens/MissionComplete/Card/Next").GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void The_whole_result_is_stored_the_moment_the_complete_screen_opens()
+    {
+        Store.SetInt("Gold", 40);
+        Store.SetInt("Cash", 7);
+        StartMission(1);
+        LevelManager.headshotsCounter = 1;
+        KillAll(1);
+        StepUntil(() => CompleteShown, 120);
+
+        // Nothing counted yet on screen, everything already stored: quitting now loses nothing.
+        Assert.Equal("0", Complete.goldReward!.Value);
+        Assert.Equal(2, Store.GetInt("UnlockedLevels", 1));
+        Assert.Equal(3, Store.GetInt("Stars1"));
+        Assert.Equal(40 + 120, Store.GetInt("Gold"));
+        Assert.Equal(7 + 1200, Store.GetInt("Cash"));
+
+        // The count-up and the rate prompt add nothing more.
+        StepUntil(() => Find("Screens/MissionComplete/Card/Next").GetComponent<Button>()!.Interactable, 2000);
+        StepSeconds(3f);
+        Assert.Equal(40 + 120, Store.GetInt("Gold"));
+        Assert.Equal(7 + 1200, Store.GetInt("Cash"));
+        Assert.Equal("120", Complete.goldReward!.Value);
+    }
+
+    public static TheoryData<int, int, int, int> NearTheLimit => new()
+    {
+        // stored gold, stored cash -> stored after mission 1 with one head shot and a fast finish (120 gold, 1200 cash)
+        { int.MaxValue - 100, int.MaxValue - 1000, int.MaxValue, int.MaxValue },
+        { int.MaxValue - 120, int.MaxValue - 1200, int.MaxValue, int.MaxValue },
+        { int.MaxValue - 121, int.MaxValue - 1201, int.MaxValue - 1, int.MaxValue - 1 },
+        { int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue },
+        { -500, int.MinValue, 120, 1200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearTheLimit))]
+    public void Mission_rewards_stop_at_the_32_bit_limit_and_a_negative_balance_counts_as_0(int gold, int cash, int goldAfter, int cashAfter)
+    {
+        Store.SetInt("Gold", gold);
+        Store.SetInt("Cash", cash);
+        StartMission(1);
+        LevelManager.headshotsCounter = 1;
+        CompleteAndCount(1);
+        Assert.Equal(goldAfter, Store.GetInt("Gold"));
+        Assert.Equal(cashAfter, Store.GetInt("Cash"));
     }
 
     [Fact]
@@ -114,8 +165,8 @@ public class MissionOutcomeTests : MissionSceneTest
         LevelSelection.missionStar1Condition = 99;
         CompleteAndCount(1);
         Assert.Equal("3/99", Complete.killed!.Value);
-        Assert.Equal(0, Store.GetInt("Gold"));
-        Assert.Equal(0, Store.GetInt("Cash"));
+        Assert.Equal(0, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(0, Store.GetInt(StoreKeys.Cash));
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.Contains(LogLines, l => l.Contains("no reward"));
     }
@@ -136,15 +187,15 @@ public class MissionOutcomeTests : MissionSceneTest
     [Fact]
     public void A_replay_with_fewer_stars_pays_but_keeps_the_best_stars()
     {
-        Store.SetInt("Stars1", 3);
-        Store.SetInt("UnlockedLevels", 4);
+        Store.SetInt(StoreKeys.Stars(1), 3);
+        Store.SetInt(StoreKeys.UnlockedLevels, 4);
         StartMission(1);
         FastForward(108.8f);
         CompleteAndCount(1);
         Assert.Equal(1, Complete.starCounter);
-        Assert.Equal(3, Store.GetInt("Stars1"));
-        Assert.Equal(100, Store.GetInt("Gold"));
-        Assert.Equal(4, Store.GetInt("UnlockedLevels"));
+        Assert.Equal(3, Store.GetInt(StoreKeys.Stars(1)));
+        Assert.Equal(100, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(4, Store.GetInt(StoreKeys.UnlockedLevels));
     }
 
     [Theory]
@@ -153,12 +204,12 @@ public class MissionOutcomeTests : MissionSceneTest
     [InlineData(5, 9, 9)]
     public void Completing_the_newest_mission_unlocks_the_next(int mission, int unlocked, int unlockedAfter)
     {
-        Store.SetInt("UnlockedLevels", unlocked);
+        Store.SetInt(StoreKeys.UnlockedLevels, unlocked);
         StartMission(mission);
         KillAll(mission);
         StepSeconds(1.3f);
         Assert.True(CompleteShown);
-        Assert.Equal(unlockedAfter, Store.GetInt("UnlockedLevels"));
+        Assert.Equal(unlockedAfter, Store.GetInt(StoreKeys.UnlockedLevels));
     }
 
     [Fact]
@@ -169,8 +220,8 @@ public class MissionOutcomeTests : MissionSceneTest
         CompleteAndCount(30);
         Assert.Equal(3, Complete.starCounter);
         // 750 + 10 x 15 + 10 and 7500 + 100 x 15 + 100.
-        Assert.Equal(910, Store.GetInt("Gold"));
-        Assert.Equal(9100, Store.GetInt("Cash"));
-        Assert.Equal(3, Store.GetInt("Stars30"));
+        Assert.Equal(910, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(9100, Store.GetInt(StoreKeys.Cash));
+        Assert.Equal(3, Store.GetInt(StoreKeys.Stars(30)));
     }
 }

@@ -1,12 +1,12 @@
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>Starting a mission directly, and the HUD's touch profile.</summary>
 public class MissionStartTests : MissionSceneTest
@@ -20,11 +20,22 @@ public class MissionStartTests : MissionSceneTest
     {
         MissionLauncher.StartMission(mission);
         Step();
-        Assert.Equal(ContentRegistry.GameplaySceneIndex, Scenes.ActiveIndex);
-        Assert.Equal(mission, Store.GetInt("LevelId"));
+        Assert.Equal(GameScenes.GameplayIndex, Scenes.ActiveIndex);
+        Assert.Equal(mission, Store.GetInt(StoreKeys.LevelId));
         Assert.Equal((gold, cash, kills, headshots, seconds), (LevelSelection.missionGoldReward, LevelSelection.missionCashReward,
             LevelSelection.missionStar1Condition, LevelSelection.missionStar2Condition, LevelSelection.missionStar3Condition));
         Assert.Equal(CountdownTable.StartText(mission), TimeText);
+    }
+
+    [Fact]
+    public void Launcher_on_a_fresh_store_arms_the_first_weapon_as_the_first_run_of_the_menu_would()
+    {
+        MissionLauncher.StartMission(1);
+        StepSeconds(1.5f);
+        Assert.Equal(StoredFlags.Unlocked, Store.GetString(StoreKeys.Weapon(1)));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId));
+        Assert.Equal(1, Player.PlayerWeaponsComponent!.currentWeapon);
+        Assert.Equal("10/60", Hud.bullets!.Value);
     }
 
     [Fact]

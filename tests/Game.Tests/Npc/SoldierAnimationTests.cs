@@ -3,7 +3,7 @@ using FieldStrike.Content.Soldiers;
 using FieldStrike.Engine;
 using static FieldStrike.Content.Soldiers.SoldierSkeleton;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>The soldier's clips: the states the enemy logic asks for, hands on the rifle, feet on the ground and planted while walking.</summary>
 public class SoldierAnimationTests : SoldierSceneTest

@@ -5,7 +5,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>The soldier model's contracts: its layout, parts, hit colliders, joints and shared looks.</summary>
 public class SoldierContentTests : SoldierSceneTest

@@ -4,7 +4,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using static FieldStrike.Content.Soldiers.SoldierSkeleton;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>The ragdoll a soldier becomes at death: it falls, comes to rest within a few seconds, in one piece and on top of the floor.</summary>
 public class SoldierRagdollTests : SoldierSceneTest

@@ -5,7 +5,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>A flat floor (top at y = 0) and soldiers standing on it; helpers to drive their animator and move them.</summary>
 public abstract class SoldierSceneTest : SceneTest

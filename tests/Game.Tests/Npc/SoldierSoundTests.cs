@@ -2,7 +2,7 @@ using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine.Audio;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>The soldiers' synthesised sounds: barks that sound voiced, distinct from each other; steps by surface; a rifle report.</summary>
 public class SoldierSoundTests
