@@ -23,6 +23,9 @@ public static class SoldierModel
     public const string MuzzleName = "Muzzle";
     public const string EyeName = "Eye";
 
+    /// <summary>Surface tag of every part: a hit splashes as flesh and leaves no mark.</summary>
+    public const string HitTag = "Flesh";
+
     /// <summary>Drawn no farther than this from the camera.</summary>
     public const float VisibleDistance = 220f;
 
@@ -68,6 +71,7 @@ public static class SoldierModel
         {
             var spec = Bones[i];
             var bone = Child(spec.Name, body, GameLayers.NpcParts);
+            bone.Tag = HitTag;
             bone.Transform.LocalPosition = spec.Joint;
             var cloth = SoldierMeshes.Cloth(i);
             if (cloth != null) Renderer(bone, cloth, uniform);

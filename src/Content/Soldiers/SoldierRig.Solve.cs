@@ -133,11 +133,10 @@ public sealed partial class SoldierRig
         float reach = stance * stride * 0.5f;
         float lift = MathX.Lerp(0.09f, 0.2f, run);
         var dir = moveDirection;
-        var side = new Vector3(dir.Z, 0f, -dir.X);
 
         Step(phase, stance, reach, lift, dir, out var leftOffset, out float leftToe, out float leftLoad);
         Step((phase + 0.5f) % 1f, stance, reach, lift, dir, out var rightOffset, out float rightToe, out float rightLoad);
-        var leftBase = new Vector3(-0.11f, AnkleHeight, 0f) + side * 0.0f;
+        var leftBase = new Vector3(-0.11f, AnkleHeight, 0f);
         var rightBase = new Vector3(0.11f, AnkleHeight, 0f);
         p.LeftFoot = Vector3.Lerp(p.LeftFoot, leftBase + leftOffset, w);
         p.RightFoot = Vector3.Lerp(p.RightFoot, rightBase + rightOffset, w);

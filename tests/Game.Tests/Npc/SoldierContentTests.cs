@@ -51,6 +51,7 @@ public class SoldierContentTests : SoldierSceneTest
         foreach (var part in Soldier.Parts)
         {
             Assert.Equal(GameLayers.NpcParts, part.Transform.SceneObject.Layer);
+            Assert.Equal(SoldierModel.HitTag, part.Transform.SceneObject.Tag);
             Assert.NotNull(part.Collider);
             Assert.False(part.Collider.IsTrigger);
             Assert.True(part.Body.IsKinematic, part.Name);
