@@ -224,6 +224,10 @@ internal sealed partial class PhysicsWorld
         if (rb.link != null) SyncFromTransform(rb.link, force: true);
     }
 
+    /// <summary>How far a placed body (a kinematic one that pushes nothing) may lag its transform before it is moved.</summary>
+    const float PlacedTolerance = 0.005f;
+    const float PlacedRotationTolerance = 0.99998f; // cos of half of one degree
+
     static void SyncFromTransform(BodyLink link, bool force)
     {
         var t = link.Owner;
@@ -233,6 +237,12 @@ internal sealed partial class PhysicsWorld
         var body = link.Body;
         var pos = t.Position;
         var rot = Rigidbody.ToJitter(t.Rotation);
+        // An animated hit part breathing in place moves a hair each frame: moving its proxy every time would
+        // cost more than all the rest of the soldier. Within the tolerance it stays put.
+        if (!force && body.MotionType == MotionType.Static && link.Component != null
+            && Vector3.DistanceSquared(pos, body.Position) < PlacedTolerance * PlacedTolerance
+            && MathF.Abs(rot.X * body.Orientation.X + rot.Y * body.Orientation.Y + rot.Z * body.Orientation.Z + rot.W * body.Orientation.W) > PlacedRotationTolerance)
+            return;
         // Setting the position drops the body's cached contacts: skip it when only the rotation changed.
         if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) body.Position = pos;
         if (!SameRotation(body.Orientation, rot)) body.Orientation = rot;

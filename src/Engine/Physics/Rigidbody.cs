@@ -56,6 +56,8 @@ public sealed partial class Rigidbody : Behaviour
             {
                 link.SyncedVersion = -1;
                 link.SteppedValid = false;
+                // Exactly at the animated pose before the joints are built from it.
+                PhysicsSystem.World.SyncFromTransform(this);
                 PhysicsSystem.World.RebuildJoints(this);
             }
         }

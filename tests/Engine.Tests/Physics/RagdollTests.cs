@@ -41,6 +41,26 @@ public class RagdollTests : PhysicsTest
         Assert.Same(upper.GetComponent<Collider>(), hit.Collider);
     }
 
+    /// <summary>A placed part creeping a millimetre a frame lags its transform by a few millimetres at most, never more.</summary>
+    [Fact]
+    public void A_placed_part_creeping_along_never_lags_far_behind()
+    {
+        var (upper, _, _) = Arm(false);
+        Step(2);
+        var collider = upper.GetComponent<Collider>()!;
+        var offset = collider.Bounds.Center - upper.Transform.Position;
+        float worst = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            upper.Transform.Position += new Vector3(0.001f, 0f, 0f);
+            upper.Transform.Rotation = MathX.Euler(0f, 0f, i * 0.1f);
+            Step();
+            worst = MathF.Max(worst, Vector3.Distance(collider.Bounds.Center, upper.Transform.Position + MathX.Euler(0f, 0f, i * 0.1f).Rotate(offset)));
+        }
+        Assert.True(worst < 0.008f, $"lagged {worst:0.0000} m");
+        Assert.True(collider.Bounds.Center.X > 0.05f, "never followed");
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
