@@ -21,7 +21,8 @@ public static partial class WorldMap
     public static SceneObject Build(int mission)
     {
         var design = WorldBlueprint.Design;
-        MissionSkies.For(mission).Apply();
+        var sky = MissionSkies.For(mission);
+        sky.Apply();
         var root = new SceneObject(RootName);
         var groups = new Dictionary<string, Transform>();
         var materials = new Dictionary<(Color, Finish), Material>();
@@ -49,6 +50,7 @@ public static partial class WorldMap
         foreach (var ladder in design.Ladders) BuildLadder(GroupFor(root.Transform, ladder.Group, groups), ladder);
         foreach (var lift in design.Lifts) BuildLift(GroupFor(root.Transform, lift.Group, groups), lift);
         foreach (var water in design.Water) BuildWater(GroupFor(root.Transform, water.Group, groups), water);
+        WorldLife.Build(root.Transform, design, sky);
         return root;
     }
 

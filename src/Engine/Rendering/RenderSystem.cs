@@ -19,6 +19,7 @@ public sealed class RenderSystem : EngineSystem
     public Registry<PointLight> Lights { get; } = new(static l => ref l.registryIndex);
     public Registry<ParticleEmitter> Emitters { get; } = new(static e => ref e.registryIndex);
     public Registry<Billboard> Billboards { get; } = new(static b => ref b.registryIndex);
+    public Registry<BlobShadow> BlobShadows { get; } = new(static b => ref b.registryIndex);
 
     /// <summary>The process's render system (added to the engine systems on first use).</summary>
     public static RenderSystem Instance => instance ??= Runtime.Systems.Get<RenderSystem>() ?? Runtime.Systems.Add(new RenderSystem());
@@ -52,6 +53,8 @@ public sealed class RenderSystem : EngineSystem
     internal void Unregister(ParticleEmitter e) => Emitters.Remove(e);
     internal void Register(Billboard b) => Billboards.Add(b);
     internal void Unregister(Billboard b) => Billboards.Remove(b);
+    internal void Register(BlobShadow b) => BlobShadows.Add(b);
+    internal void Unregister(BlobShadow b) => BlobShadows.Remove(b);
 
     internal Camera? FindMainCamera()
     {
@@ -107,6 +110,7 @@ public sealed class RenderSystem : EngineSystem
         Lights.Clear();
         Emitters.Clear();
         Billboards.Clear();
+        BlobShadows.Clear();
         Decals.Clear();
         Tracers.Clear();
         RenderSettings.Reset();
