@@ -124,15 +124,15 @@ public sealed partial class BlueprintBuilder
 
     /// <summary>
     /// The trim of a window on the wall's outer face, drawn only (too thin to stand on or stop a bullet): a
-    /// sill and a lintel that catch the light, and for glazed windows a dark frame round the glass. Each
+    /// sill that catches the light, and for glazed windows a lintel and a dark frame round the glass. Each
     /// piece stands proud of the wall by a different depth, so no two faces share a plane.
     /// </summary>
     void WindowTrim(HouseLot lot, Side side, Opening w, float baseY, bool framed)
     {
         float y0 = baseY + w.Y0, y1 = baseY + w.Y1;
         Trim(lot, side, w.U0 - 0.1f, w.U1 + 0.1f, y0 - 0.08f, y0 + 0.02f, 0.1f, Palette.Sill);
-        Trim(lot, side, w.U0 - 0.08f, w.U1 + 0.08f, y1, y1 + 0.12f, 0.06f, Palette.Sill);
         if (!framed) return;
+        Trim(lot, side, w.U0 - 0.08f, w.U1 + 0.08f, y1, y1 + 0.12f, 0.06f, Palette.Sill);
         Trim(lot, side, w.U0 - 0.07f, w.U0, y0 + 0.02f, y1, 0.04f, Palette.WindowFrame);
         Trim(lot, side, w.U1, w.U1 + 0.07f, y0 + 0.02f, y1, 0.04f, Palette.WindowFrame);
     }

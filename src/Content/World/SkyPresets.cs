@@ -59,13 +59,13 @@ public sealed record SkyPreset(
         RenderSettings.CloudCover = CloudCover;
         RenderSettings.CloudColor = CloudColor;
         RenderSettings.AmbientOcclusion = AmbientOcclusion;
-        RenderSettings.BakeStaticLight = Environment.GetEnvironmentVariable("NOBAKE") == null;
+        RenderSettings.BakeStaticLight = true;
     }
 
     static Color C(byte r, byte g, byte b) => Color.FromBytes(r, g, b);
 
     public static readonly SkyPreset Dawn = new(TimeOfDay.Dawn, 13f, 95f,
-        C(255, 168, 112), 0.95f, C(96, 100, 128), C(214, 176, 156), 40f, 330f, C(84, 112, 170), C(120, 100, 90),
+        C(255, 168, 112), 0.95f, C(118, 118, 142), C(214, 176, 156), 40f, 330f, C(84, 112, 170), C(120, 100, 90),
         0.35f, C(255, 196, 170), 8f);
 
     public static readonly SkyPreset Morning = new(TimeOfDay.Morning, 32f, 118f,
@@ -81,7 +81,7 @@ public sealed record SkyPreset(
         0.3f, C(255, 236, 206), 6f);
 
     public static readonly SkyPreset Dusk = new(TimeOfDay.Dusk, 8f, 282f,
-        C(255, 128, 80), 0.9f, C(86, 82, 110), C(196, 132, 112), 40f, 300f, C(50, 62, 112), C(92, 74, 72),
+        C(255, 128, 80), 0.9f, C(112, 104, 128), C(196, 132, 112), 40f, 300f, C(50, 62, 112), C(92, 74, 72),
         0.45f, C(255, 150, 120), 9f);
 
     public static readonly SkyPreset Overcast = new(TimeOfDay.Overcast, 48f, 210f,

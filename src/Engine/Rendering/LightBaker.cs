@@ -22,8 +22,8 @@ public static partial class LightBaker
     /// <summary>Texel of the height map used for the ambient occlusion, metres.</summary>
     public static float HeightTexel = 0.25f;
 
-    /// <summary>A face cut into cells stays one quad when no cell corner's baked colour differs from the blend of its corners by more than this.</summary>
-    public static float ColourTolerance = 1.5f / 255f;
+    /// <summary>A face is not cut along a way its baked colours run evenly, to within this (a fraction of full colour).</summary>
+    public static float ColourTolerance = 2.5f / 255f;
 
     /// <summary>Bakes every static renderer of a scene that draws (the merged batches and the lone ones).</summary>
     public static BakeReport Bake(Scene scene)

@@ -20,8 +20,9 @@ public static class MeshSubdivider
 
     /// <summary>
     /// A new mesh with every flat quad cut into cells of at most <paramref name="spacing"/> (in the mesh's units).
-    /// With <paramref name="shade"/>, every vertex is coloured by it (in parallel), and a quad whose shaded
-    /// grid differs nowhere by more than <paramref name="tolerance"/> from its corners' blend stays one quad.
+    /// With <paramref name="shade"/>, every vertex is coloured by it (in parallel), and a quad whose shading
+    /// runs evenly (within <paramref name="tolerance"/>) along its rows or its columns is not cut that way;
+    /// evenly both ways, it stays one quad.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh Subdivide(Mesh mesh, float spacing, Shade? shade = null, float tolerance = 0.01f)
@@ -98,16 +99,17 @@ public static class MeshSubdivider
                 continue;
             }
             int row = p.Columns + 1;
-            bool whole = tolerance < 0f || (p.Columns == 1 && p.Rows == 1) || !Uniform(grid, p, tolerance);
-            int step = whole ? 1 : 0;
-            int cols = whole ? p.Columns : 1, rows = whole ? p.Rows : 1;
-            for (int j = 0; j < rows; j++)
-                for (int i = 0; i < cols; i++)
+            // Light that runs evenly across the quad one way needs no cuts that way (a wall darkening
+            // towards its foot keeps its rows and loses its columns).
+            bool shaded = tolerance >= 0f;
+            int columnStep = shaded && Linear(grid, p, alongColumns: true, tolerance) ? p.Columns : 1;
+            int rowStep = shaded && Linear(grid, p, alongColumns: false, tolerance) ? p.Rows : 1;
+            for (int j = 0; j < p.Rows; j += rowStep)
+                for (int i = 0; i < p.Columns; i += columnStep)
                 {
-                    // A uniform grid keeps only its corners: cell (0, 0) spans the whole quad.
-                    int i1 = whole ? i + 1 : p.Columns, j1 = whole ? j + 1 : p.Rows;
-                    int v00 = Take(p.First + j * step * row + i * step), v10 = Take(p.First + j * step * row + i1);
-                    int v01 = Take(p.First + j1 * row + i * step), v11 = Take(p.First + j1 * row + i1);
+                    int i1 = i + columnStep, j1 = j + rowStep;
+                    int v00 = Take(p.First + j * row + i), v10 = Take(p.First + j * row + i1);
+                    int v01 = Take(p.First + j1 * row + i), v11 = Take(p.First + j1 * row + i1);
                     // The source's diagonal runs a-c, so each cell's runs from its a corner to its c corner too.
                     if (p.Flip)
                     {
@@ -168,7 +170,6 @@ public static class MeshSubdivider
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool OwnQuad(int[] uses, (int A, int B, int C, int D) q) => uses[q.A] <= 2 && uses[q.B] == 1 && uses[q.C] <= 2 && uses[q.D] == 1;
 
     static bool NeedsCutting(Mesh mesh, (int A, int B, int C, int D) q, float spacing)
@@ -179,6 +180,7 @@ public static class MeshSubdivider
                (vs[q.D] - vs[q.A]).Length() > limit || (vs[q.C] - vs[q.B]).Length() > limit;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Piece AddGrid(Mesh mesh, MeshBuilder b, (int A, int B, int C, int D) q, bool flip, float spacing)
     {
         var vs = mesh.Vertices;
@@ -199,24 +201,31 @@ public static class MeshSubdivider
         return new Piece(first, ns, nt, flip, 0, 0, 0);
     }
 
-    /// <summary>True when every grid vertex's colour is within the tolerance of the blend of the four corners' colours.</summary>
+    /// <summary>
+    /// True when along every row (or every column) of the grid each vertex's colour is within the tolerance
+    /// of the blend of that line's two end colours: the inner vertices of those lines add nothing.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static bool Uniform(MeshBuilder b, Piece p, float tolerance)
+    static bool Linear(MeshBuilder b, Piece p, bool alongColumns, float tolerance)
     {
-        int row = p.Columns + 1, first = p.First;
-        var c00 = b.Colors[first];
-        var c10 = b.Colors[first + p.Columns];
-        var c01 = b.Colors[first + p.Rows * row];
-        var c11 = b.Colors[first + p.Rows * row + p.Columns];
-        for (int j = 0; j <= p.Rows; j++)
-            for (int i = 0; i <= p.Columns; i++)
+        int row = p.Columns + 1;
+        int lines = alongColumns ? p.Rows : p.Columns, steps = alongColumns ? p.Columns : p.Rows;
+        if (steps <= 1) return true;
+        for (int line = 0; line <= lines; line++)
+        {
+            int start = alongColumns ? p.First + line * row : p.First + line;
+            int stride = alongColumns ? 1 : row;
+            var from = b.Colors[start];
+            var to = b.Colors[start + steps * stride];
+            for (int k = 1; k < steps; k++)
             {
-                float s = i / (float)p.Columns, u = j / (float)p.Rows;
-                var blend = Mix(c00, (1 - s) * (1 - u), c10, s * (1 - u), c11, s * u, c01, (1 - s) * u);
-                var c = b.Colors[first + j * row + i];
-                if (MathF.Abs(c.R - blend.R) > tolerance || MathF.Abs(c.G - blend.G) > tolerance || MathF.Abs(c.B - blend.B) > tolerance)
+                float s = k / (float)steps;
+                var c = b.Colors[start + k * stride];
+                if (MathF.Abs(c.R - (from.R + (to.R - from.R) * s)) > tolerance || MathF.Abs(c.G - (from.G + (to.G - from.G) * s)) > tolerance ||
+                    MathF.Abs(c.B - (from.B + (to.B - from.B) * s)) > tolerance)
                     return false;
             }
+        }
         return true;
     }
 

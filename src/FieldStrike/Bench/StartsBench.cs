@@ -18,12 +18,15 @@ namespace FieldStrike.Bench;
 /// The real gameplay scene of each mission in a 1280x720 window: the scene build (layout, batching, light
 /// bake, navigation), then frames per second from the player's start turned towards the middle of the
 /// mission's enemies, with the whole HUD, the weapon and the soldiers drawn. Options: --missions 1,2,...
-/// (default all 30), --frames N per mission (default 240), --screenshots DIR (start-N.png, the view as
+/// (default all 30), --frames N per mission (default 330), --screenshots DIR (mission-N.png, the view as
 /// the player starts).
 /// </summary>
 public sealed class StartsBench : IBenchmark
 {
-    const int WarmUpFrames = 40;
+    const int WarmUpFrames = 130;
+
+    /// <summary>Frames looking the way the player starts (the picture is taken at the end of them) before turning to the enemies.</summary>
+    const int StartViewFrames = 100;
 
     public string Name => "starts";
 
@@ -31,7 +34,7 @@ public sealed class StartsBench : IBenchmark
 
     public int Run(IReadOnlyList<string> args)
     {
-        int frames = 240;
+        int frames = 330;
         string? shots = null;
         int[] missions = Enumerable.Range(1, MissionAreas.Count).ToArray();
         for (int i = 0; i + 1 < args.Count; i++)
@@ -129,8 +132,8 @@ public sealed class StartsBench : IBenchmark
         {
             if (!loaded && Scenes.ActiveIndex == GameScenes.GameplayIndex && !ReferenceEquals(Scenes.Active, before)) Loaded();
             // The start view for the picture, then turned to the enemies for the timing.
-            if (look != null) look.rotationX = frameInSegment < 2 ? 0f : turn;
-            if (frameInSegment == 1 && folder != null) screenshot = Path.Combine(folder, $"start-{missions[Done]}.png");
+            if (look != null) look.rotationX = frameInSegment < StartViewFrames ? 0f : turn;
+            if (frameInSegment == StartViewFrames - 1 && folder != null) screenshot = Path.Combine(folder, $"mission-{missions[Done]}.png");
         }
 
         public void AfterFrame(int frame)

@@ -52,7 +52,8 @@ public sealed class WorldBench : IBenchmark
         SceneObject? eye = null;
         Scenes.Register(SceneIndex, "World Bench", _ =>
         {
-            WorldMap.Build();
+            // One sky for the whole tour: the first mission's.
+            WorldMap.Build(missions[0] == 0 ? 1 : missions[0]);
             eye = new SceneObject("Main Camera") { Tag = "MainCamera" };
             eye.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
         });
