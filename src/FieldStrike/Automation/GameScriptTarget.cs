@@ -42,12 +42,24 @@ public sealed class GameScriptTarget(bool windowed) : IScriptTarget
         return null;
     }
 
-    public void TapKey(ScriptAction a) => HoldKey(a, 1);
+    public void TapKey(ScriptAction a) => Hold(a, 1);
 
-    /// <summary>A key name ("Space"), or else the name of an input binding ("Jump") held through its first key.</summary>
-    public void HoldKey(ScriptAction a, int frames)
+    public void HoldKey(ScriptAction a) => Hold(a, -1);
+
+    public void ReleaseKey(ScriptAction a)
     {
-        if (ParseKey(a.Text) is Key key) Device.Hold(key, frames);
+        if (ParseKey(a.Text) is Key key) Device.Release(key);
+        else Device.ReleaseBinding(a.Text);
+    }
+
+    /// <summary>A key name ("Space"), or else the name of an input binding ("Jump") held through its first key; -1 frames: until released.</summary>
+    static void Hold(ScriptAction a, int frames)
+    {
+        if (ParseKey(a.Text) is Key key)
+        {
+            if (frames < 0) Device.Press(key);
+            else Device.Hold(key, frames);
+        }
         else if (!Device.HoldBinding(a.Text, frames)) throw new ScriptError(a.Line, $"unknown key '{a.Text}'");
     }
 
