@@ -28,6 +28,8 @@ internal sealed class WeaponsBench : IBenchmark
         Runtime.Reset();
         EngineSetup.InstallSystems();
         Store.Use(new MemoryKeyValueStore());
+        // A player who owns the first weapon too: a store without it is a first run, which arms the first weapon.
+        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
         Store.SetString(StoreKeys.Weapon(3), StoredFlags.Unlocked);
         Store.SetInt(StoreKeys.WeaponId, 3);
         ContentRegistry.RegisterScenes();
