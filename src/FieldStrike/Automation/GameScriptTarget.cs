@@ -35,10 +35,13 @@ public sealed class GameScriptTarget(bool windowed) : IScriptTarget
         UiAutomation.Slide(slider, a.A);
     }
 
-    static Key? ParseKey(string name)
+    /// <summary>A key by its name ("Space", "F2"), a digit for its number key ("2"); a number is no key's name.</summary>
+    internal static Key? ParseKey(string name)
     {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Alpha0 + (name[0] - '0');
+        // Enum parsing takes "2" or "-1" as the enum's numeric values (2 is B): only names count.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0])) return null;
         if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)) return key;
-        if (name.Length == 1 && char.IsDigit(name[0])) return Key.Alpha0 + (name[0] - '0');
         return null;
     }
 

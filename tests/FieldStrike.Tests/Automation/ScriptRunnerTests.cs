@@ -203,4 +203,21 @@ public class ScriptRunnerTests
         Assert.Equal(["hold A", "release A", "hold B", "release B"], t.times.Select(e => e.what));
         Assert.Equal(0.5f, t.times[1].time - t.times[0].time, 3);
     }
+
+    [Theory]
+    [InlineData("2", FieldStrike.Engine.Input.Key.Alpha2)]
+    [InlineData("0", FieldStrike.Engine.Input.Key.Alpha0)]
+    [InlineData("b", FieldStrike.Engine.Input.Key.B)]
+    [InlineData("Space", FieldStrike.Engine.Input.Key.Space)]
+    [InlineData("F2", FieldStrike.Engine.Input.Key.F2)]
+    [InlineData("leftshift", FieldStrike.Engine.Input.Key.LeftShift)]
+    [InlineData("12", null)]
+    [InlineData("-1", null)]
+    [InlineData("None", null)]
+    [InlineData("Fire", null)]
+    public void Key_names_and_digits_name_their_keys_and_numbers_name_none(string name, FieldStrike.Engine.Input.Key? expected)
+    {
+        // "key 2" pressed B (the enum's value 2), which cycles the fire mode instead of drawing weapon 2.
+        Assert.Equal(expected, GameScriptTarget.ParseKey(name));
+    }
 }
