@@ -68,6 +68,11 @@ public partial class LevelSelection : CurrencyScreen
 
     protected override void Update()
     {
+        if (BackKeyPressed())
+        {
+            Back();
+            return;
+        }
         SetShown(leftArrow, arrowIndex != 1);
         SetShown(rightArrow, arrowIndex != PageCount);
     }
@@ -248,6 +253,13 @@ public partial class LevelSelection : CurrencyScreen
         if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On && audioSource != null) audioSource.PlayOneShot(audioClip);
     }
 
+    void Back()
+    {
+        SceneObject.SetActive(false);
+        CancelTimer(nameof(TypeText));
+        mainMenu?.SetActive(true);
+    }
+
     public void OnClick(SceneObject button)
     {
         string name = button.Name;
@@ -274,11 +286,7 @@ public partial class LevelSelection : CurrencyScreen
                 CancelTimer(nameof(TypeText));
                 shop?.SetActive(true);
                 break;
-            case "Back":
-                SceneObject.SetActive(false);
-                CancelTimer(nameof(TypeText));
-                mainMenu?.SetActive(true);
-                break;
+            case "Back": Back(); break;
             case "GetReward": Ads.AdsNetwork.ShowIncentiveAd("reelcast"); break;
             case "Rate": Application.OpenLink(GameLinks.RatePageLink); break;
             case "More": Application.OpenLink(GameLinks.PublisherPageLink); break;
