@@ -1,5 +1,4 @@
 using FieldStrike.Engine;
-using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 
@@ -26,11 +25,7 @@ public class MenuUI : CurrencyScreen
 
     protected override void Start()
     {
-        if (Store.GetString(StoreKeys.Weapon(1), StoredFlags.Locked) == StoredFlags.Locked)
-        {
-            Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
-            Store.SetInt(StoreKeys.WeaponId, 1);
-        }
+        FirstRun.GrantFirstWeapon();
         if (GameSession.Current.showLevelSelection)
         {
             GameSession.Current.showLevelSelection = false;

@@ -45,7 +45,6 @@ public partial class WeaponEffects : Behaviour
     [NotCopied] public bool rotateParticle;
     [NotCopied] public float randvel;
 
-    [NotCopied] readonly List<ParticleEmitter> childEmitters = new(8);
 
     protected override void Start()
     {

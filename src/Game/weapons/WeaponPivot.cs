@@ -82,7 +82,7 @@ public class WeaponPivot : Behaviour
         var iron = vitals?.IronsightsComponent;
         if (iron != null) iron.dzAiming = freeAim && zoomed;
 
-        if (freeAim) FreeAim(dt);
+        if (freeAim) FreeAim();
         else
         {
             // Back to neutral, led a little by the look when leading mode is on.
@@ -100,7 +100,7 @@ public class WeaponPivot : Behaviour
         if (childTransform != null) childTransform.LocalRotation = MathX.Euler(-y, x, 0f);
     }
 
-    void FreeAim(float dt)
+    void FreeAim()
     {
         sumX += input!.lookX * horizontalSpeed;
         sumY += input.lookY * verticalSpeed;

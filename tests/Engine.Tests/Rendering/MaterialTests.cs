@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 
-namespace FieldStrike.Tests.Rendering;
+namespace FieldStrike.EngineTests;
 
 public class MaterialTests
 {

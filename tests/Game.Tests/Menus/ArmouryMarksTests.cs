@@ -1,4 +1,3 @@
-using FieldStrike.Engine;
 using FieldStrike.Game.Menus;
 
 namespace FieldStrike.GameTests;

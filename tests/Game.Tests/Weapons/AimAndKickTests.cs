@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 public class AimAndKickTests : EffectsSceneTest
 {

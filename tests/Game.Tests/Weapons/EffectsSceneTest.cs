@@ -10,7 +10,7 @@ using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// A floor, the player rig with the gameplay effects and one plain test gun in slot 1 (flash, light,
@@ -36,7 +36,7 @@ public abstract class EffectsSceneTest : SceneTest
         {
             Box("Floor", new Vector3(-30f, -1f, -30f), new Vector3(30f, 0f, 30f), "Dirt");
             extra?.Invoke();
-            var rig = PlayerRig.Build(PlayerRig.OriginOver(Vector3.Zero));
+            var rig = PlayerRig.Build(PlayerRig.OriginOver(Vector3.Zero), withRack: false);
             var weaponRoot = rig.Transform.Find("Camera Object")!.Find("Weapon")!;
             Fx = GameplayEffects.Build(weaponRoot);
             Gun = TestGun(weaponRoot);

@@ -4,7 +4,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Game.Weapons;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 public class FiringEffectTests : EffectsSceneTest
 {

@@ -3,7 +3,7 @@ using FieldStrike.Content.Effects;
 using FieldStrike.Engine;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Weapons;
+namespace FieldStrike.GameTests;
 
 public class PoolAndMarkTests : EffectsSceneTest
 {
