@@ -8,7 +8,18 @@ public static class CommandLine
 {
     public const int MinWidth = 320, MinHeight = 200, MaxWidth = 7680, MaxHeight = 4320;
 
+    /// <summary>The short synopsis printed after a bad command line.</summary>
     public const string Usage =
+        """
+        usage: fieldstrike [--data-dir DIR] [--mission N] [--scene INDEX|NAME] [--headless] [--frames N]
+                           [--screenshot FILE.png [--force]] [--window WxH] [--fullscreen] [--touch] [--ads|--no-ads]
+                           [--seed N] [--log FILE] [--dump-store] [--script FILE|-] [--dump-ui] [--help]
+               fieldstrike bench NAME [ARGS]   (fieldstrike bench list: the benchmarks)
+        fieldstrike --help says what each option does.
+        """;
+
+    /// <summary>What <c>--help</c> prints: every option with one line of meaning.</summary>
+    public const string Help =
         """
         usage: fieldstrike [OPTIONS]
                fieldstrike bench NAME [ARGS]   (fieldstrike bench list: the benchmarks)
@@ -21,7 +32,7 @@ public static class CommandLine
           --frames N           stop after N frames
           --screenshot FILE    save the last frame drawn as FILE (.png, in a folder that exists)
           --force              let --screenshot replace a file that is not one of the game's screenshots
-          --window WxH         window size in pixels, at least 320x200 (default 1280x720)
+          --window WxH         window size in pixels, 320x200 to 7680x4320 (default 1280x720)
           --fullscreen         fill the screen
           --touch              the on-screen touch controls instead of keyboard, mouse and gamepad
           --ads                all advertisements as on a phone: banner, interstitials, rewarded videos
@@ -30,7 +41,7 @@ public static class CommandLine
           --log FILE           also write the log lines to FILE
           --dump-store         print every stored key, its type and value, and exit
           --script FILE|-      play a script of timed actions (docs/automation.md); - reads standard input
-          --dump-ui            at the end, print what the screen shows (labels, buttons, sliders)
+          --dump-ui            when the run ends, print what the screen shows (labels, buttons, sliders)
           --help, -h           print this help and exit
         """;
 

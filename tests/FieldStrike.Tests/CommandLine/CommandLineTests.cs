@@ -65,7 +65,7 @@ public class CommandLineTests
             "--data-dir", "--mission", "--scene", "--headless", "--frames", "--screenshot", "--force", "--window", "--fullscreen",
             "--touch", "--ads", "--no-ads", "--seed", "--log", "--dump-store", "--script", "--dump-ui", "--help",
         ];
-        var lines = CommandLine.Usage.Split('\n');
+        var lines = CommandLine.Help.Split('\n');
         foreach (var option in options)
         {
             var line = Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal)
@@ -73,6 +73,8 @@ public class CommandLineTests
             // The option, its value if any, then at least two words saying what it does.
             Assert.Matches(@"^\s+--\S+(?:[ ,]+\S+)*?\s{2,}\S+ \S+", line);
         }
+        // Every option is in the short synopsis printed after a mistake, too.
+        foreach (var option in options) Assert.Contains(option, CommandLine.Usage);
         // Every option the parser takes is in the help.
         foreach (var option in options) Assert.Null(Record.Exception(() => CommandLine.Parse(option switch
         {
