@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
@@ -60,7 +61,7 @@ public static class MissionSpine
         }
 
         var companion = new SceneObject(CompanionName);
-        SoldierFigure.Build(companion.Transform, SoldierUniforms.Companion);
+        SoldierModel.Build(companion.Transform, SoldierUniforms.Companion);
         companion.AddComponent<MinimapMarker>(m =>
         {
             m.Color = CompanionMarker;
@@ -143,11 +144,12 @@ public static class MissionSpine
 
     static void BuildEnemy(Transform group, string name, Vector3 position, float yaw)
     {
-        // Until the soldiers have part colliders, one capsule on the NPC layer takes every hit on the figure.
+        // Until each body part passes its damage on to its soldier, one capsule on the NPC layer wraps the
+        // parts and takes every hit on the figure.
         var enemy = new SceneObject(name, group) { Layer = GameLayers.NpcParts, Tag = SoldierHitTag };
         enemy.Transform.Position = position;
         enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
-        SoldierFigure.Build(enemy.Transform, SoldierUniforms.Enemy[0]);
+        SoldierModel.Build(enemy.Transform, SoldierUniforms.Enemy[0]);
         enemy.AddComponent<CapsuleCollider>(c =>
         {
             c.Center = new Vector3(0f, SoldierHeight * 0.5f, 0f);

@@ -18,6 +18,8 @@ public sealed partial class Rigidbody : Behaviour
     bool useGravity = true;
     bool isKinematic;
     bool freezeRotation;
+    bool continuousCollision;
+    bool pushesWhenKinematic = true;
     float drag;
     float angularDrag = 0.05f;
     float maxAngularVelocity = 7f;
@@ -54,6 +56,9 @@ public sealed partial class Rigidbody : Behaviour
             {
                 link.SyncedVersion = -1;
                 link.SteppedValid = false;
+                // Exactly at the animated pose before the joints are built from it.
+                PhysicsSystem.World.SyncFromTransform(this);
+                PhysicsSystem.World.RebuildJoints(this);
             }
         }
     }
@@ -63,6 +68,34 @@ public sealed partial class Rigidbody : Behaviour
     {
         get => freezeRotation;
         set { freezeRotation = value; ApplyFlags(); }
+    }
+
+    /// <summary>
+    /// Whether a kinematic body moves through the steps by velocity, pushing and carrying dynamic bodies
+    /// (a lift). Cleared, a kinematic body is only placed where its transform is (the hit parts of an
+    /// animated character): it carries nothing along, never enters the solver, costs a pose update when it
+    /// moves, and a joint between two such bodies waits until one is simulated.
+    /// </summary>
+    public bool PushesWhenKinematic
+    {
+        get => pushesWhenKinematic;
+        set
+        {
+            if (pushesWhenKinematic == value) return;
+            pushesWhenKinematic = value;
+            ApplyFlags();
+            if (link != null) link.SteppedValid = false;
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body between steps so a fast, thin one (a ragdoll's limb) cannot tunnel through the floor.
+    /// Costs a little per step; leave it off for slow or large bodies.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; ApplyFlags(); }
     }
 
     /// <summary>Linear damping per second (0: none).</summary>
@@ -141,9 +174,15 @@ public sealed partial class Rigidbody : Behaviour
     internal void ApplyFlags()
     {
         if (Body is not { } b) return;
-        var type = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A kinematic body that pushes nothing is static to the solver: placed, never integrated.
+        var type = !isKinematic ? MotionType.Dynamic : pushesWhenKinematic ? MotionType.Kinematic : MotionType.Static;
         if (b.MotionType != type)
         {
+            if (type == MotionType.Static && b.MotionType != MotionType.Static)
+            {
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
             b.MotionType = type;
             if (type == MotionType.Kinematic)
             {
@@ -153,6 +192,7 @@ public sealed partial class Rigidbody : Behaviour
         }
         if (type == MotionType.Dynamic) b.AffectedByGravity = useGravity;
         b.AllowedMotion = freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        b.EnableCcd = continuousCollision && type == MotionType.Dynamic;
     }
 
     /// <summary>Applies the values set before the body existed.</summary>

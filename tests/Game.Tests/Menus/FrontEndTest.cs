@@ -1,5 +1,4 @@
 using FieldStrike.Content;
-using FieldStrike.Content.FrontEnd;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
@@ -19,14 +18,14 @@ public abstract class FrontEndTest : GameSceneTest
     {
         ContentRegistry.RegisterScenes();
         Application.Platform = "Desktop";
-        AdsNetwork.AdsDisabled = false;
+        AdsNetwork.Mode = AdsMode.All;
         AudioSystem.Instance.Backend = Audio;
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        AdsNetwork.AdsDisabled = false;
+        AdsNetwork.Mode = AdsMode.RewardedOnly;
     }
 
     /// <summary>Loads the front-end scene and lets the house ads load.</summary>
