@@ -32,6 +32,23 @@ public class AimAndKickTests : EffectsSceneTest
         Assert.Equal(75f - GameplayEffects.WeaponCamFovDiff, weaponCamera.FieldOfView, 0);
     }
 
+    [Fact]
+    public void Holding_aim_keeps_it_until_released_and_an_empty_magazines_own_reload_ends_it()
+    {
+        LoadRange();
+        Keys.Press(MouseButton.Right);
+        for (int i = 0; i < 300; i++)
+        {
+            Step();
+            if (i > 10) Assert.True(Vitals.zoomed, $"aim lost at frame {i}");
+        }
+        // The last round fired: the automatic reload takes the weapon down from the eye.
+        Gun.bulletsLeft = 0;
+        StepSeconds(0.5f);
+        Assert.True(Iron.reloading);
+        Assert.False(Vitals.zoomed);
+    }
+
     [Theory]
     [InlineData(24f, 4f)]
     [InlineData(20f, 1f)]
