@@ -2,6 +2,7 @@ using FieldStrike.Content.FrontEnd;
 using FieldStrike.Content.Player;
 using FieldStrike.Engine;
 using FieldStrike.Game.Mission;
+using FieldStrike.Game.Npc;
 using FieldStrike.Game.Player;
 
 namespace FieldStrike.Content.Gameplay;
@@ -27,7 +28,7 @@ public static class GameplayScene
         var vitals = player.GetComponentInChildren<FPSPlayer>(includeInactive: true)!;
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
         var ammunition = vitals.SceneObject.AddComponent<AmmunitionStandIn>();
-        new SceneObject("NPC Manager");
+        new SceneObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
 
         var controller = MissionSpine.Build(player.Transform, look);
         // The map turns with the view, which carries the start orientation.

@@ -49,11 +49,12 @@ public static class MissionSpine
             var start = layout.PlayerStart;
             Point(playerPoints, "PlayerPoint" + mission, start with { Position = Content.Player.PlayerRig.OriginOver(start.Position) });
             Point(compPoints, "CompanionPoint" + mission, layout.CompanionStart);
-            BuildGroup(controllerObject.Transform, mission, layout);
+            BuildGroup(controllerObject.Transform, mission, layout, wayPoints);
         }
 
         var companion = new SceneObject(CompanionName);
         SoldierFigure.Build(companion.Transform, SoldierUniforms.Companion);
+        Equip(SoldierMinds.Companion(companion));
         companion.AddComponent<MinimapMarker>(m =>
         {
             m.Color = CompanionMarker;
@@ -96,6 +97,14 @@ public static class MissionSpine
         }
     }
 
+    /// <summary>The soldier's sounds.</summary>
+    static void Equip(AI ai)
+    {
+        ai.footSteps = SoldierVoices.Footsteps;
+        var attack = ai.GetComponent<NPCAttack>()!;
+        attack.firesnd = SoldierVoices.Rifle;
+    }
+
     static void Point(Transform parent, string name, Placement placement)
     {
         var point = new SceneObject(name, parent).Transform;
@@ -103,7 +112,7 @@ public static class MissionSpine
         point.Rotation = MathX.Euler(placement.EulerAngles);
     }
 
-    static void BuildGroup(Transform controller, int mission, MissionLayout layout)
+    static void BuildGroup(Transform controller, int mission, MissionLayout layout, Transform routes)
     {
         var group = new SceneObject("Mission" + mission + "Enemies", controller).Transform;
         int size = GroupSize(mission, layout);
@@ -112,10 +121,14 @@ public static class MissionSpine
         {
             Vector3 position;
             float yaw;
+            var role = EnemyRole.StandWatch;
+            IReadOnlyList<Vector3> route = [];
             if (i < enemies.Count)
             {
                 position = enemies[i].Position;
                 yaw = enemies[i].Yaw;
+                role = enemies[i].Role;
+                route = enemies[i].PatrolRoute;
             }
             else if (enemies.Count > 0)
             {
@@ -130,17 +143,18 @@ public static class MissionSpine
                 position = layout.PlayerStart.Position + new Vector3(-6f + (i % 5) * 3f, 0f, 30f + (i / 5) * 3f);
                 yaw = 180f;
             }
-            BuildEnemy(group, "Enemy" + (i + 1), position, yaw);
+            BuildEnemy(group, "Enemy" + (i + 1), position, yaw, role, route, routes);
         }
     }
 
-    static void BuildEnemy(Transform group, string name, Vector3 position, float yaw)
+    static void BuildEnemy(Transform group, string name, Vector3 position, float yaw, EnemyRole role, IReadOnlyList<Vector3> route,
+        Transform routes)
     {
         var enemy = new SceneObject(name, group);
         enemy.Transform.Position = position;
         enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
         SoldierFigure.Build(enemy.Transform, SoldierUniforms.Enemy[0]);
-        enemy.AddComponent<CharacterDamage>();
+        Equip(SoldierMinds.Enemy(enemy, role, route, routes));
         enemy.AddComponent<MinimapMarker>(m => m.Color = EnemyMarker);
         // Hidden until its mission starts.
         enemy.SetActive(false);
