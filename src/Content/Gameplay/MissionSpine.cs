@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
@@ -53,8 +54,7 @@ public static class MissionSpine
         }
 
         var companion = new SceneObject(CompanionName);
-        SoldierFigure.Build(companion.Transform, SoldierUniforms.Companion);
-        Equip(SoldierMinds.Companion(companion));
+        SoldierMinds.Companion(SoldierModel.Build(companion.Transform, SoldierUniforms.Companion));
         companion.AddComponent<MinimapMarker>(m =>
         {
             m.Color = CompanionMarker;
@@ -95,14 +95,6 @@ public static class MissionSpine
                 damage.onDie.AddListener(hud.SceneObject, nameof(GameUI.ShowTargetReward));
             }
         }
-    }
-
-    /// <summary>The soldier's sounds.</summary>
-    static void Equip(AI ai)
-    {
-        ai.footSteps = SoldierVoices.Footsteps;
-        var attack = ai.GetComponent<NPCAttack>()!;
-        attack.firesnd = SoldierVoices.Rifle;
     }
 
     static void Point(Transform parent, string name, Placement placement)
@@ -153,8 +145,7 @@ public static class MissionSpine
         var enemy = new SceneObject(name, group);
         enemy.Transform.Position = position;
         enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
-        SoldierFigure.Build(enemy.Transform, SoldierUniforms.Enemy[0]);
-        Equip(SoldierMinds.Enemy(enemy, role, route, routes));
+        SoldierMinds.Enemy(SoldierModel.Build(enemy.Transform, SoldierUniforms.Enemy[0]), role, route, routes);
         enemy.AddComponent<MinimapMarker>(m => m.Color = EnemyMarker);
         // Hidden until its mission starts.
         enemy.SetActive(false);

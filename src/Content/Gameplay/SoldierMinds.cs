@@ -1,9 +1,8 @@
 using System.Numerics;
+using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Navigation;
-using FieldStrike.Engine.Physics;
-using FieldStrike.Game.Core;
 using FieldStrike.Game.Npc;
 
 namespace FieldStrike.Content.Gameplay;
@@ -16,19 +15,26 @@ namespace FieldStrike.Content.Gameplay;
 /// </summary>
 public static class SoldierMinds
 {
-    /// <summary>Eyes above the feet: sight and shots start here, and other NPCs aim here.</summary>
-    public const float EyeHeight = 1.5f;
+    /// <summary>Just under the eyes: sight and shots start here, and other NPCs aim here.</summary>
+    public const float EyeHeight = SoldierSkeleton.EyeHeight - 0.08f;
 
-    /// <summary>Damage factors of the player's hits by part.</summary>
-    public const float HeadMultiplier = 4f, TorsoMultiplier = 1f, LimbMultiplier = 0.6f;
+    /// <summary>Damage factors of the player's hits by part kind.</summary>
+    public static float Multiplier(BodyPartKind kind) => kind switch
+    {
+        BodyPartKind.Head => 4f,
+        BodyPartKind.Torso or BodyPartKind.Pelvis => 1f,
+        BodyPartKind.UpperArm or BodyPartKind.UpperLeg => 0.75f,
+        _ => 0.5f,
+    };
 
     /// <summary>Seconds a dead soldier lies before its body is removed.</summary>
     public const float BodyStayTime = 10f;
 
-    /// <summary>Makes <paramref name="soldier"/> an enemy with its layout role; its patrol route goes under <paramref name="routes"/>.</summary>
-    public static AI Enemy(SceneObject soldier, EnemyRole role, IReadOnlyList<Vector3> route, Transform routes)
+    /// <summary>Makes <paramref name="body"/> an enemy with its layout role; its patrol route goes under <paramref name="routes"/>.</summary>
+    public static AI Enemy(SoldierBody body, EnemyRole role, IReadOnlyList<Vector3> route, Transform routes)
     {
-        var ai = Equip(soldier, faction: 2);
+        var soldier = body.Root.SceneObject;
+        var ai = Equip(body, faction: 2);
         switch (role)
         {
             case EnemyRole.Hunt:
@@ -45,10 +51,10 @@ public static class SoldierMinds
         return ai;
     }
 
-    /// <summary>Makes <paramref name="soldier"/> the player's companion: on the player's side, following, taking orders.</summary>
-    public static AI Companion(SceneObject soldier)
+    /// <summary>Makes <paramref name="body"/> the player's companion: on the player's side, following, taking orders.</summary>
+    public static AI Companion(SoldierBody body)
     {
-        var ai = Equip(soldier, faction: 1);
+        var ai = Equip(body, faction: 1);
         ai.followPlayer = true;
         ai.followOnUse = true;
         // A stray bullet from the player does not turn the companion against him.
@@ -56,8 +62,9 @@ public static class SoldierMinds
         return ai;
     }
 
-    static AI Equip(SceneObject soldier, int faction)
+    static AI Equip(SoldierBody body, int faction)
     {
+        var soldier = body.Root.SceneObject;
         soldier.AddComponent<NavMeshAgent>(a =>
         {
             a.UpdateRotation = true;
@@ -72,6 +79,9 @@ public static class SoldierMinds
             a.runSpeed = 4.5f;
             a.walkStepTime = 0.55f;
             a.runStepTime = 0.33f;
+            a.objectWithAnims = body.Model;
+            a.AnimatorComponent = body.Animator;
+            a.footSteps = SoldierVoices.Footsteps;
         });
         soldier.AddComponent<Engine.Audio.AudioSource>(s =>
         {
@@ -79,50 +89,30 @@ public static class SoldierMinds
             s.Volume = 1f;
             s.MaxDistance = 120f;
         });
-        soldier.AddComponent<NPCAttack>(n => n.AIComponent = ai);
+        soldier.AddComponent<NPCAttack>(n =>
+        {
+            n.AIComponent = ai;
+            n.muzzleFlash = body.MuzzleFlash;
+            n.firesnd = SoldierVoices.Rifle;
+        });
         soldier.AddComponent<CharacterDamage>(d =>
         {
             d.AIComponent = ai;
             d.removeBody = true;
             d.bodyStayTime = BodyStayTime;
+            d.gunObj = body.Rifle.SceneObject;
         });
         soldier.AddComponent<RemoveBody>(r => r.bodyStayTime = BodyStayTime);
-        HitParts(soldier, ai);
+        foreach (var part in body.Parts)
+        {
+            part.Transform.SceneObject.AddComponent<LocationDamage>(l =>
+            {
+                l.AIComponent = ai;
+                l.damageMultiplier = Multiplier(part.Kind);
+                if (part.Kind == BodyPartKind.Head) l.headShot = SoldierVoices.HeadShot;
+            });
+        }
         return ai;
-    }
-
-    /// <summary>
-    /// The hit colliders: one animated body of the soldier (kinematic while alive) carrying a small head and
-    /// a torso-and-legs capsule on the NPC layer.
-    /// </summary>
-    static void HitParts(SceneObject soldier, AI ai)
-    {
-        soldier.AddComponent<Rigidbody>(b =>
-        {
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
-        var head = new SceneObject("Head", soldier.Transform) { Layer = GameLayers.NpcParts };
-        head.Transform.LocalPosition = new Vector3(0f, 1.64f, 0.01f);
-        head.AddComponent<SphereCollider>(c => c.Radius = 0.13f);
-        head.AddComponent<LocationDamage>(l =>
-        {
-            l.AIComponent = ai;
-            l.damageMultiplier = HeadMultiplier;
-            l.headShot = SoldierVoices.HeadShot;
-        });
-        var torso = new SceneObject("Torso", soldier.Transform) { Layer = GameLayers.NpcParts };
-        torso.Transform.LocalPosition = new Vector3(0f, 0.78f, 0f);
-        torso.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Radius = 0.24f;
-            c.Height = 1.5f;
-        });
-        torso.AddComponent<LocationDamage>(l =>
-        {
-            l.AIComponent = ai;
-            l.damageMultiplier = TorsoMultiplier;
-        });
     }
 
     static WaypointGroup Route(Transform routes, string owner, IReadOnlyList<Vector3> points)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FieldStrike.Content.Gameplay;
+using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Navigation;
@@ -41,8 +42,8 @@ public abstract class NpcSceneTest : PlayerSceneTest
                 var soldier = new SceneObject(p.name);
                 soldier.Transform.Position = p.at;
                 soldier.Transform.Rotation = MathX.Euler(0f, p.yaw, 0f);
-                SoldierFigure.Build(soldier.Transform, SoldierUniforms.Enemy[0]);
-                var ai = p.faction == 1 ? SoldierMinds.Companion(soldier) : SoldierMinds.Enemy(soldier, p.role, p.route, routes);
+                var body = SoldierModel.Build(soldier.Transform, SoldierUniforms.Enemy[0]);
+                var ai = p.faction == 1 ? SoldierMinds.Companion(body) : SoldierMinds.Enemy(body, p.role, p.route, routes);
                 ai.factionNum = p.faction;
                 if (p.faction == 1) ai.followPlayer = false;
             }
@@ -57,8 +58,9 @@ public abstract class NpcSceneTest : PlayerSceneTest
 
     protected static NPCAttack Rifle(string name) => Scenes.Active.FindByPath(name)!.GetComponent<NPCAttack>()!;
 
-    protected static LocationDamage Part(string soldier, string part) =>
-        Scenes.Active.FindByPath(soldier + "/" + part)!.GetComponent<LocationDamage>()!;
+    /// <summary>A body part of a soldier by bone name ("Head", "Chest", "LeftUpperLeg").</summary>
+    protected static LocationDamage Part(string soldier, string bone) =>
+        Scenes.Active.FindByPath($"{soldier}/{SoldierModel.ModelName}/{SoldierModel.BodyName}/{bone}")!.GetComponent<LocationDamage>()!;
 
     /// <summary>The player "fires": the current weapon's last shot is now.</summary>
     protected void FireGun() => PlayerGun.shootStartTime = GameTime.Time;
