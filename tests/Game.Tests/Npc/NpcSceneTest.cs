@@ -69,5 +69,10 @@ public abstract class NpcSceneTest : PlayerSceneTest
     protected static void Wall(string name, float x0, float z0, float x1, float z1) =>
         Box(name, new Vector3(x0, 0f, z0), new Vector3(x1, 3f, z1));
 
-    protected float PlayerHealth => Vitals.hitPoints;
+    /// <summary>Stops a soldier's mind (its routines and updates) so a test drives its parts alone.</summary>
+    protected static void HoldStill(AI ai)
+    {
+        ai.StopAllRoutines();
+        ai.Enabled = false;
+    }
 }
