@@ -27,6 +27,9 @@ public static class SoldierMinds
         _ => 0.5f,
     };
 
+    /// <summary>Surface tag of the body parts: hits on them splash as flesh and leave no mark.</summary>
+    public const string FleshTag = "Flesh";
+
     /// <summary>Seconds a dead soldier lies before its body is removed.</summary>
     public const float BodyStayTime = 10f;
 
@@ -105,6 +108,7 @@ public static class SoldierMinds
         soldier.AddComponent<RemoveBody>(r => r.bodyStayTime = BodyStayTime);
         foreach (var part in body.Parts)
         {
+            part.Transform.SceneObject.Tag = FleshTag;
             part.Transform.SceneObject.AddComponent<LocationDamage>(l =>
             {
                 l.AIComponent = ai;

@@ -4,6 +4,7 @@ using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
+using FieldStrike.Content.Weapons;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
@@ -145,6 +146,7 @@ public static class PlayerRig
         weaponObj.AddComponent<PlayerWeapons>();
         weaponObj.AddComponent<WeaponPivot>();
         weaponObj.AddComponent<GunSway>();
+        WeaponRack.Build(weaponObj);
         return root;
     }
 

@@ -91,8 +91,7 @@ public partial class AI
         targetVisible = false;
     }
 
-    // Until the weapons carry their silencer flag every player shot is heard.
-    static bool PlayerWeaponIsSilent(Weapons.WeaponBehavior weapon) => weapon == null;
+    static bool PlayerWeaponIsSilent(Weapons.WeaponBehavior weapon) => weapon.silentShots;
 
     /// <summary>Hearing the player's shots and following the player's lean; true when the pass ends here.</summary>
     bool ListenForPlayer(float now)

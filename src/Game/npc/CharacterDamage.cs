@@ -130,7 +130,7 @@ public partial class CharacterDamage : Behaviour
     static bool PlayerStrikesInMelee(AI ai)
     {
         var weapon = ai.PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
-        return weapon != null && weapon.meleeSwingDelay > 0f;
+        return weapon != null && (weapon.meleeSwingDelay > 0f || weapon.meleeActive);
     }
 
     static FPSPlayer? PlayerVitals(AI ai) => ai.playerObj?.GetComponent<FPSPlayer>();

@@ -47,6 +47,8 @@ public class LocationDamage : Behaviour
             return;
         }
         myTransform ??= Transform;
+        // A corpse takes nothing more, and its head counts no head shot.
+        if (character.hitPoints <= 0f) return;
         if (!isPlayer)
         {
             character.ApplyDamage(damage, attackDir, attackerPos, attacker, false, isExplosion, thisRigidBody, damageForce);
@@ -72,16 +74,18 @@ public class LocationDamage : Behaviour
         switch (message)
         {
             case float damage:
+                // The player's shot: from the player, along the line to this part (the corpse falls away from it).
                 var player = AIComponent?.playerTransform;
-                ApplyDamage(damage, Vector3.Zero, player?.Position ?? Transform.Position, player, true, false);
+                var from = player?.Position ?? Transform.Position;
+                ApplyDamage(damage, MathX.Normalized(Transform.Position - from), from, player, true, false);
                 break;
             case object[] { Length: >= 1 } args when args[0] is float damage:
                 var dir = args.Length > 1 && args[1] is Vector3 d ? d : Vector3.Zero;
-                var from = args.Length > 2 && args[2] is Vector3 p ? p : Transform.Position;
+                var origin = args.Length > 2 && args[2] is Vector3 p ? p : Transform.Position;
                 var attacker = args.Length > 3 ? args[3] as Transform : null;
                 bool isPlayer = args.Length <= 4 || args[4] is true;
                 bool explosion = args.Length > 5 && args[5] is true;
-                ApplyDamage(damage, dir, from, attacker, isPlayer, explosion);
+                ApplyDamage(damage, dir, origin, attacker, isPlayer, explosion);
                 break;
         }
     }

@@ -11,7 +11,7 @@ public enum zoomType { hold = 0, toggle = 1, both = 2 }
 /// The aiming component. (Stand-in until the weapons land: the roll and bob tuning the camera reads, the
 /// landing dip it writes, and the aiming mode the vitals read.)
 /// </summary>
-public class Ironsights : Behaviour
+public partial class Ironsights : Behaviour
 {
     public zoomType zoomMode = zoomType.both;
     public bool reloading;

@@ -85,23 +85,25 @@ public class PerceptionTests : NpcSceneTest
         Assert.Equal(Walker.leanObj!.Transform, guard.target);
     }
 
-    public static TheoryData<float, bool> HearingCases => new()
+    public static TheoryData<float, bool, bool> HearingCases => new()
     {
-        // distance, heard
-        { 20f, true },
-        { 29f, true },
-        { 31f, false },
+        // distance, silenced, heard
+        { 20f, false, true },
+        { 29f, false, true },
+        { 31f, false, false },
+        { 10f, true, false },
     };
 
     [Theory]
     [MemberData(nameof(HearingCases))]
-    public void A_shot_is_heard_within_the_listen_range_even_through_walls(float distance, bool heard)
+    public void A_shot_is_heard_within_the_listen_range_even_through_walls(float distance, bool silenced, bool heard)
     {
         Plan("Guard", new Vector3(0f, 0f, distance), 0f);
         LoadArena(() => Wall("Wall", -6f, 3f, 6f, 3.6f));
         var guard = Npc("Guard");
         // Shots are heard once the player has not dropped anything for 2.5 s (the game's first seconds count).
         StepSeconds(2f);
+        PlayerGun.silentShots = silenced;
         FireGun();
         StepSeconds(0.7f);
         Assert.Equal(heard, guard.heardPlayer);

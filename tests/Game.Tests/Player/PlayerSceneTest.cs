@@ -4,7 +4,9 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.Testing;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 
 namespace FieldStrike.Tests.Player;
@@ -33,6 +35,8 @@ public abstract class PlayerSceneTest : SceneTest
     /// <summary>Loads a scene with a flat floor (top at y = 0) plus whatever <paramref name="extra"/> builds, and the rig's feet at the origin (or <paramref name="start"/>).</summary>
     protected void LoadPlayground(Action? extra = null, Vector3? start = null, bool sprint = false)
     {
+        // The player carries the starter rifle, as after the first start of the game.
+        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
         LoadScene(() =>
         {
             Box("Floor", new Vector3(-60f, -1f, -60f), new Vector3(60f, 0f, 60f), "Dirt");
