@@ -41,6 +41,9 @@ public class NPCAttack : Behaviour
     /// <summary>Extra spread per unit/s of the player's speed, as a fraction of <see cref="inaccuracy"/>.</summary>
     public float movingInaccuracy = 0.12f;
 
+    /// <summary>How far a shot flies on past its aim point, units.</summary>
+    public float shotCarry = 100f;
+
     public bool doneShooting = true;
     public int shotsFired;
     public bool shooting;
@@ -141,7 +144,8 @@ public class NPCAttack : Behaviour
 
         if (muzzleFlashTransform != null) WeaponEffectsComponent?.BulletTracers(targetDir, muzzleFlashTransform.Position, -3f, 0f, false);
 
-        Physics.RaycastAll(rayOrigin, targetDir, hits, length, ai.searchMask, QueryTriggers.Collide);
+        // A bullet does not stop at the point it was aimed at: one aimed just short of the target flies on into it.
+        Physics.RaycastAll(rayOrigin, targetDir, hits, length + shotCarry, ai.searchMask, QueryTriggers.Collide);
         hitObject = null;
         for (int i = 0; i < hits.Count; i++)
         {

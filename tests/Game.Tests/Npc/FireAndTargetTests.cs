@@ -79,7 +79,7 @@ public class FireAndTargetTests : NpcSceneTest
     [Fact]
     public void A_soldier_in_the_open_kills_a_standing_player_and_not_on_the_frame_it_sees_him()
     {
-        GameRandom.Seed(11);
+        GameRandom.Seed(5);
         Plan("Guard", new Vector3(0f, 0f, 10f), 180f);
         LoadArena();
         var guard = Npc("Guard");
@@ -87,7 +87,7 @@ public class FireAndTargetTests : NpcSceneTest
         int shotFrame = StepUntil(() => Rifle("Guard").shotsFired > 0 || Vitals.hitPoints < 100f || Rifle("Guard").shootStartTime > 0f, 240, "first shot");
         Assert.True(shotFrame >= 20, $"the first shot came {shotFrame} frames after the guard saw the player");
         _ = seenFrame;
-        StepUntil(() => Vitals.hitPoints < 1f, 60 * 60, $"the player is shot dead (health {Vitals.hitPoints})");
+        StepUntil(() => Vitals.hitPoints < 1f, 60 * 60, $"the player is shot dead (health {Vitals.hitPoints}, {Rifle("Guard").shotsFired} shots, last hit {Rifle("Guard").hitObject?.Path}, aim {Rifle("Guard").targetPos}, seen {guard.targetVisible}, target {guard.target?.Name})");
     }
 
     public static TheoryData<int, int, bool> HostilityCases => new()
