@@ -1,19 +1,15 @@
 using FieldStrike.Engine;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Content;
 
-/// <summary>Registers the game's three scenes by build index and name.</summary>
+/// <summary>Registers the game's three scenes under their build indexes and names (<see cref="GameScenes"/>).</summary>
 public static class ContentRegistry
 {
-    public const int StartSceneIndex = 0;
-    public const int FrontEndSceneIndex = 1;
-    public const int GameplaySceneIndex = 2;
-    public const string GameplaySceneName = "GamePlay";
-
     public static void RegisterScenes()
     {
-        Scenes.Register(StartSceneIndex, "Start", _ => FrontEnd.StartScene.Build());
-        Scenes.Register(FrontEndSceneIndex, "FrontEnd", _ => FrontEnd.FrontEndScene.Build());
-        Scenes.Register(GameplaySceneIndex, GameplaySceneName, _ => Gameplay.GameplayScene.Build());
+        Scenes.Register(GameScenes.StartIndex, GameScenes.StartName, _ => FrontEnd.StartScene.Build());
+        Scenes.Register(GameScenes.FrontEndIndex, GameScenes.FrontEndName, _ => FrontEnd.FrontEndScene.Build());
+        Scenes.Register(GameScenes.GameplayIndex, GameScenes.GameplayName, _ => Gameplay.GameplayScene.Build());
     }
 }

@@ -53,7 +53,7 @@ public static class GameLauncher
             return 0;
         }
 
-        GameSetup.InstallSystems(options);
+        GameSetup.InstallSystems();
         ContentRegistry.RegisterScenes();
         GameSetup.ApplyGameFlags(options);
 

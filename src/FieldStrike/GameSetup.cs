@@ -1,5 +1,4 @@
 using FieldStrike.Automation;
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
@@ -7,6 +6,7 @@ using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 
 namespace FieldStrike;
@@ -18,11 +18,7 @@ internal static class GameSetup
 
     public static IEnumerable<string> DumpStore() => Store.Dump();
 
-    public static void InstallSystems(LaunchOptions options)
-    {
-        _ = options;
-        EngineSetup.InstallSystems();
-    }
+    public static void InstallSystems() => EngineSetup.InstallSystems();
 
     public static void ApplyGameFlags(LaunchOptions options)
     {
@@ -72,11 +68,11 @@ internal static class GameSetup
             else
             {
                 Log.Warning($"no scene '{options.Scene}': starting at the start scene");
-                Runtime.LoadSceneNow(ContentRegistry.StartSceneIndex);
+                Runtime.LoadSceneNow(GameScenes.StartIndex);
             }
             return;
         }
-        Runtime.LoadSceneNow(ContentRegistry.StartSceneIndex);
+        Runtime.LoadSceneNow(GameScenes.StartIndex);
     }
 
     public static int RunWindowed(HostOptions host) => RaylibHost.Run(host);

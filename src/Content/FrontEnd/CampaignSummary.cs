@@ -23,14 +23,14 @@ public sealed class CampaignSummary : Behaviour
 
     public void Refresh()
     {
-        int unlocked = Store.GetInt("UnlockedLevels", 1);
+        int unlocked = Store.GetInt(StoreKeys.UnlockedLevels, 1);
         if (mission != null)
             mission.Value = unlocked > MissionTable.Count ? "COMPLETE"
                 : Math.Clamp(unlocked, 1, MissionTable.Count).ToString(CultureInfo.InvariantCulture) + " / 30";
         int stars = 0;
-        for (int n = 1; n <= MissionTable.Count; n++) stars += Math.Clamp(Store.GetInt("Stars" + n, 0), 0, 3);
+        for (int n = 1; n <= MissionTable.Count; n++) stars += Math.Clamp(Store.GetInt(StoreKeys.Stars(n), 0), 0, 3);
         if (medals != null) medals.Value = stars.ToString(CultureInfo.InvariantCulture) + " / 90";
-        int id = Store.GetInt("WeaponId", 1);
+        int id = Store.GetInt(StoreKeys.WeaponId, 1);
         if (weapon != null) weapon.Value = id >= 1 && id <= WeaponLabels.Length ? WeaponLabels[id - 1] : "-";
     }
 

@@ -5,6 +5,7 @@ using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Content.Weapons;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
@@ -18,8 +19,8 @@ namespace FieldStrike.Content.Player;
 /// </summary>
 public static class PlayerRig
 {
-    public const int BodyLayer = 11;
-    public const int LeanLayer = 20;
+    public const int BodyLayer = GameLayers.PlayerBody;
+    public const int LeanLayer = GameLayers.PlayerLean;
     public const float CapsuleRadius = 0.5f;
     public const float CapsuleHeight = 2f;
 

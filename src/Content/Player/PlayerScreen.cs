@@ -1,7 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
-using FieldStrike.Game.Player;
+using FieldStrike.Game.Overlays;
 
 namespace FieldStrike.Content.Player;
 

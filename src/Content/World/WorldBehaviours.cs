@@ -1,6 +1,5 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
-using FieldStrike.Game.Player;
 using FieldStrike.Game.World;
 
 namespace FieldStrike.Content.World;

@@ -2,16 +2,17 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Content.World;
 
 public static partial class WorldMap
 {
     /// <summary>Layer of the climbing volumes: kept apart from the world layer so sight and bullet rays pass through them.</summary>
-    public const int VolumeLayer = 2;
+    public const int VolumeLayer = GameLayers.ClimbVolume;
 
     /// <summary>Layer of the water volume.</summary>
-    public const int WaterLayer = 4;
+    public const int WaterLayer = GameLayers.Water;
 
     /// <summary>
     /// A ladder's volumes: the climbing volume along its face, and an edge volume at the top that pulls the

@@ -1,6 +1,5 @@
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Hosting;
-using EngineInput = FieldStrike.Engine.Input.Input;
 using FieldStrike.Engine.Raylib.Audio;
 using FieldStrike.Engine.Raylib.Input;
 using FieldStrike.Engine.Raylib.Rendering;
@@ -8,6 +7,7 @@ using FieldStrike.Engine.Raylib.UI;
 using FieldStrike.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using EngineInput = FieldStrike.Engine.Input.Input;
 
 namespace FieldStrike.Engine.Raylib.Hosting;
 

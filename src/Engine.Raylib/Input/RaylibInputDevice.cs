@@ -3,8 +3,8 @@ using FieldStrike.Engine.Input;
 using Rl = Raylib_cs.Raylib;
 using RlKey = Raylib_cs.KeyboardKey;
 using RlMouse = Raylib_cs.MouseButton;
-using RlPadButton = Raylib_cs.GamepadButton;
 using RlPadAxis = Raylib_cs.GamepadAxis;
+using RlPadButton = Raylib_cs.GamepadButton;
 
 namespace FieldStrike.Engine.Raylib.Input;
 

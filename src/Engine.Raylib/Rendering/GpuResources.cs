@@ -1,11 +1,11 @@
 using System.Numerics;
 using FieldStrike.Engine.Rendering;
 using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
-using RlColor = Raylib_cs.Color;
-using Mesh = FieldStrike.Engine.Rendering.Mesh;
-using Texture = FieldStrike.Engine.Rendering.Texture;
 using static Raylib_cs.Raylib;
+using Mesh = FieldStrike.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+using Texture = FieldStrike.Engine.Rendering.Texture;
 
 namespace FieldStrike.Engine.Raylib.Rendering;
 

@@ -114,7 +114,10 @@ public sealed partial class RaylibUiPainter
             var info = new NPatchInfo
             {
                 Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
-                Left = b.Left, Top = b.Top, Right = b.Right, Bottom = b.Bottom,
+                Left = b.Left,
+                Top = b.Top,
+                Right = b.Right,
+                Bottom = b.Bottom,
                 Layout = NPatchLayout.NinePatch,
             };
             Rl.DrawTextureNPatch(texture, info, ToRl(c.Bounds), Vector2.Zero, 0f, tint);

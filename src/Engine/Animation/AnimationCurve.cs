@@ -118,19 +118,19 @@ public sealed class AnimationCurve
             case TangentMode.Flat:
                 return (0f, 0f);
             case TangentMode.Linear:
-            {
-                float inT = i > 0 ? Slope(p[i - 1], p[i]) : 0f;
-                float outT = i < n - 1 ? Slope(p[i], p[i + 1]) : 0f;
-                if (i == 0) inT = outT;
-                if (i == n - 1) outT = inT;
-                return (inT, outT);
-            }
+                {
+                    float inT = i > 0 ? Slope(p[i - 1], p[i]) : 0f;
+                    float outT = i < n - 1 ? Slope(p[i], p[i + 1]) : 0f;
+                    if (i == 0) inT = outT;
+                    if (i == n - 1) outT = inT;
+                    return (inT, outT);
+                }
             default:
-            {
-                if (i == 0 || i == n - 1) return (0f, 0f);
-                float s = Slope(p[i - 1], p[i + 1]);
-                return (s, s);
-            }
+                {
+                    if (i == 0 || i == n - 1) return (0f, 0f);
+                    float s = Slope(p[i - 1], p[i + 1]);
+                    return (s, s);
+                }
         }
     }
 

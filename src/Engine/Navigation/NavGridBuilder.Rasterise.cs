@@ -15,19 +15,19 @@ internal sealed partial class NavGridBuilder
         {
             case BoxCollider box: RasteriseBox(box); break;
             case SphereCollider sphere:
-            {
-                var (centre, r) = ColliderGeometry.Sphere(sphere);
-                RasteriseSphere(centre, r);
-                break;
-            }
+                {
+                    var (centre, r) = ColliderGeometry.Sphere(sphere);
+                    RasteriseSphere(centre, r);
+                    break;
+                }
             case CapsuleCollider capsule:
-            {
-                var (a, b, r) = ColliderGeometry.Capsule(capsule);
-                float len = Vector3.Distance(a, b);
-                int n = (int)MathF.Ceiling(len / Math.Max(r * 0.5f, cell * 0.5f)) + 1;
-                for (int i = 0; i < n; i++) RasteriseSphere(Vector3.Lerp(a, b, n == 1 ? 0.5f : i / (float)(n - 1)), r);
-                break;
-            }
+                {
+                    var (a, b, r) = ColliderGeometry.Capsule(capsule);
+                    float len = Vector3.Distance(a, b);
+                    int n = (int)MathF.Ceiling(len / Math.Max(r * 0.5f, cell * 0.5f)) + 1;
+                    for (int i = 0; i < n; i++) RasteriseSphere(Vector3.Lerp(a, b, n == 1 ? 0.5f : i / (float)(n - 1)), r);
+                    break;
+                }
             case MeshCollider mesh: RasteriseMesh(mesh); break;
         }
     }

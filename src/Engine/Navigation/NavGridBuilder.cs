@@ -75,35 +75,35 @@ internal sealed partial class NavGridBuilder
         switch (c)
         {
             case BoxCollider box:
-            {
-                var (centre, rot, half) = ColliderGeometry.Box(box);
-                var m = Matrix4x4.CreateFromQuaternion(rot);
-                var e = new Vector3(
-                    MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-                    MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-                    MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-                return new Bounds(centre, e * 2f);
-            }
+                {
+                    var (centre, rot, half) = ColliderGeometry.Box(box);
+                    var m = Matrix4x4.CreateFromQuaternion(rot);
+                    var e = new Vector3(
+                        MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+                        MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+                        MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+                    return new Bounds(centre, e * 2f);
+                }
             case SphereCollider sphere:
-            {
-                var (centre, r) = ColliderGeometry.Sphere(sphere);
-                return new Bounds(centre, new Vector3(2f * r));
-            }
+                {
+                    var (centre, r) = ColliderGeometry.Sphere(sphere);
+                    return new Bounds(centre, new Vector3(2f * r));
+                }
             case CapsuleCollider capsule:
-            {
-                var (a, b, r) = ColliderGeometry.Capsule(capsule);
-                var bounds = Bounds.FromMinMax(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
-                return bounds;
-            }
+                {
+                    var (a, b, r) = ColliderGeometry.Capsule(capsule);
+                    var bounds = Bounds.FromMinMax(Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
+                    return bounds;
+                }
             case MeshCollider mesh:
-            {
-                var t = mesh.Transform;
-                var v = mesh.Vertices;
-                if (v.Count == 0) return new Bounds(t.Position, Vector3.Zero);
-                var bounds = new Bounds(t.TransformPoint(v[0]), Vector3.Zero);
-                for (int i = 1; i < v.Count; i++) bounds.Encapsulate(t.TransformPoint(v[i]));
-                return bounds;
-            }
+                {
+                    var t = mesh.Transform;
+                    var v = mesh.Vertices;
+                    if (v.Count == 0) return new Bounds(t.Position, Vector3.Zero);
+                    var bounds = new Bounds(t.TransformPoint(v[0]), Vector3.Zero);
+                    for (int i = 1; i < v.Count; i++) bounds.Encapsulate(t.TransformPoint(v[i]));
+                    return bounds;
+                }
             default:
                 return c.Bounds;
         }

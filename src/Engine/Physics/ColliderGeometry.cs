@@ -35,27 +35,27 @@ public static class ColliderGeometry
         switch (c)
         {
             case BoxCollider box:
-            {
-                var (centre, rot, half) = Box(box);
-                var local = Vector3.Transform(point - centre, Quaternion.Inverse(rot));
-                local = Vector3.Clamp(local, -half, half);
-                return centre + Vector3.Transform(local, rot);
-            }
+                {
+                    var (centre, rot, half) = Box(box);
+                    var local = Vector3.Transform(point - centre, Quaternion.Inverse(rot));
+                    local = Vector3.Clamp(local, -half, half);
+                    return centre + Vector3.Transform(local, rot);
+                }
             case SphereCollider sphere:
-            {
-                var (centre, r) = Sphere(sphere);
-                var d = point - centre;
-                float len = d.Length();
-                return len <= r ? point : centre + d * (r / len);
-            }
+                {
+                    var (centre, r) = Sphere(sphere);
+                    var d = point - centre;
+                    float len = d.Length();
+                    return len <= r ? point : centre + d * (r / len);
+                }
             case CapsuleCollider capsule:
-            {
-                var (a, b, r) = Capsule(capsule);
-                var onAxis = ClosestOnSegment(a, b, point);
-                var d = point - onAxis;
-                float len = d.Length();
-                return len <= r ? point : onAxis + d * (r / len);
-            }
+                {
+                    var (a, b, r) = Capsule(capsule);
+                    var onAxis = ClosestOnSegment(a, b, point);
+                    var d = point - onAxis;
+                    float len = d.Length();
+                    return len <= r ? point : onAxis + d * (r / len);
+                }
             default:
                 return c.Bounds.ClosestPoint(point);
         }

@@ -49,11 +49,11 @@ public static partial class MeshFactory
         var b = new MeshBuilder();
         int n = Math.Max(1, subdivisions);
         for (int z = 0; z <= n; z++)
-        for (int x = 0; x <= n; x++)
-        {
-            float fx = x / (float)n, fz = z / (float)n;
-            b.AddVertex(new Vector3((fx - 0.5f) * width, 0f, (fz - 0.5f) * depth), MathX.Up, new Vector2(fx, 1f - fz) * uvScale);
-        }
+            for (int x = 0; x <= n; x++)
+            {
+                float fx = x / (float)n, fz = z / (float)n;
+                b.AddVertex(new Vector3((fx - 0.5f) * width, 0f, (fz - 0.5f) * depth), MathX.Up, new Vector2(fx, 1f - fz) * uvScale);
+            }
         AddGridTriangles(b, n, n);
         return b.ToMesh("Plane");
     }
@@ -71,12 +71,12 @@ public static partial class MeshFactory
     {
         int row = nx + 1;
         for (int z = 0; z < nz; z++)
-        for (int x = 0; x < nx; x++)
-        {
-            int i0 = z * row + x, i1 = i0 + 1, i2 = i0 + row, i3 = i2 + 1;
-            b.AddTriangle(i0, i2, i3);
-            b.AddTriangle(i0, i3, i1);
-        }
+            for (int x = 0; x < nx; x++)
+            {
+                int i0 = z * row + x, i1 = i0 + 1, i2 = i0 + row, i3 = i2 + 1;
+                b.AddTriangle(i0, i2, i3);
+                b.AddTriangle(i0, i3, i1);
+            }
     }
 
     /// <summary>An upright cylinder (axis Y) of total height <paramref name="height"/>, with flat caps.</summary>
@@ -153,13 +153,13 @@ public static partial class MeshFactory
         }
         int row = segments + 1;
         for (int r = 0; r < ringY.Count - 1; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            int i0 = r * row + s, i1 = i0 + 1, i2 = i0 + row, i3 = i2 + 1;
-            // Skip the degenerate triangles at the poles.
-            if (r != 0) b.AddTriangle(i0, i1, i3);
-            if (r != ringY.Count - 2) b.AddTriangle(i0, i3, i2);
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                int i0 = r * row + s, i1 = i0 + 1, i2 = i0 + row, i3 = i2 + 1;
+                // Skip the degenerate triangles at the poles.
+                if (r != 0) b.AddTriangle(i0, i1, i3);
+                if (r != ringY.Count - 2) b.AddTriangle(i0, i3, i2);
+            }
         return b.ToMesh(name);
     }
 
@@ -176,18 +176,18 @@ public static partial class MeshFactory
         var b = new MeshBuilder();
         float dx = width / cellsX, dz = depth / cellsZ;
         for (int z = 0; z <= cellsZ; z++)
-        for (int x = 0; x <= cellsX; x++)
-        {
-            float px = -width * 0.5f + x * dx, pz = -depth * 0.5f + z * dz;
-            float py = height(px, pz);
-            // Central differences give the normal of the surface under the vertex.
-            float hl = height(px - dx, pz), hr = height(px + dx, pz), hd = height(px, pz - dz), hu = height(px, pz + dz);
-            var n = Vector3.Normalize(new Vector3((hl - hr) / (2f * dx), 1f, (hd - hu) / (2f * dz)));
-            var p = new Vector3(px, py, pz);
-            var uv = new Vector2(x / (float)cellsX, 1f - z / (float)cellsZ) * uvScale;
-            if (color != null) b.AddVertex(p, n, uv, color(p, n));
-            else b.AddVertex(p, n, uv);
-        }
+            for (int x = 0; x <= cellsX; x++)
+            {
+                float px = -width * 0.5f + x * dx, pz = -depth * 0.5f + z * dz;
+                float py = height(px, pz);
+                // Central differences give the normal of the surface under the vertex.
+                float hl = height(px - dx, pz), hr = height(px + dx, pz), hd = height(px, pz - dz), hu = height(px, pz + dz);
+                var n = Vector3.Normalize(new Vector3((hl - hr) / (2f * dx), 1f, (hd - hu) / (2f * dz)));
+                var p = new Vector3(px, py, pz);
+                var uv = new Vector2(x / (float)cellsX, 1f - z / (float)cellsZ) * uvScale;
+                if (color != null) b.AddVertex(p, n, uv, color(p, n));
+                else b.AddVertex(p, n, uv);
+            }
         AddGridTriangles(b, cellsX, cellsZ);
         return b.ToMesh("HeightField");
     }

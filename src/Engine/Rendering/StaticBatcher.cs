@@ -77,7 +77,8 @@ public static class StaticBatcher
     {
         public LookKey(Material m, bool bake)
             : this(m.Texture, m.TextureScale, m.Unlit, m.Emission, m.Additive, m.DoubleSided, m.Tint, m.Alpha,
-                bake ? new Color(0, 0, 0, m.Color.A) : m.Color) { }
+                bake ? new Color(0, 0, 0, m.Color.A) : m.Color)
+        { }
     }
 
     readonly record struct BatchKey(LookKey Look, int CellX, int CellZ, int Layer, float VisibleDistance);

@@ -13,14 +13,14 @@ public abstract class SceneTest : IDisposable
 {
     public const float FrameStep = 1f / 60f;
 
-    static readonly List<Action> SetUpActions = new();
-
     readonly List<string> logLines = new();
     readonly Action<string> logListener;
 
     protected SceneTest()
     {
         Runtime.Reset();
+        // Every test draws the same random numbers, whatever ran before it.
+        GameRandom.Seed(1);
         Runtime.RethrowExceptions = true;
         Log.WriteToConsole = false;
         logListener = logLines.Add;
@@ -28,17 +28,6 @@ public abstract class SceneTest : IDisposable
         // Tests never touch the player's real progress file.
         Store.Use(new MemoryKeyValueStore());
         EngineSetup.InstallSystems();
-        foreach (var setUp in SetUpActions) setUp();
-    }
-
-    /// <summary>
-    /// Registers set-up every scene test runs after the engine reset (engine systems install themselves
-    /// here: physics, input with a scripted device, a memory store, silent audio).
-    /// </summary>
-    public static void AddSetUp(Action setUp)
-    {
-        lock (SetUpActions)
-            if (!SetUpActions.Contains(setUp)) SetUpActions.Add(setUp);
     }
 
     /// <summary>Every log line written since the test started.</summary>

@@ -58,8 +58,12 @@ internal static class MinimapPainter
         var side = new Vector2(-up.Y, up.X);
         list.Add(new UiDrawCommand
         {
-            Kind = UiDrawKind.Triangle, P0 = centre + up * s * 0.6f, P1 = centre - up * s * 0.45f + side * s * 0.45f,
-            P2 = centre - up * s * 0.45f - side * s * 0.45f, Clip = clip, Color = map.CenterColor,
+            Kind = UiDrawKind.Triangle,
+            P0 = centre + up * s * 0.6f,
+            P1 = centre - up * s * 0.45f + side * s * 0.45f,
+            P2 = centre - up * s * 0.45f - side * s * 0.45f,
+            Clip = clip,
+            Color = map.CenterColor,
         });
         if (map.BorderWidth > 0f && map.BorderColor.A > 0f)
         {

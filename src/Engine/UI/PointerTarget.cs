@@ -59,7 +59,7 @@ internal static class UiEvents
         if (target.IsDestroyed) return;
         var type = target.GetType();
         var one = MethodCache.FindOneArgument(type, method);
-        MethodInfo? chosen = null;
+        MethodInfo? chosen;
         object?[]? args = null;
         if (one != null && (argument == null || one.GetParameters()[0].ParameterType.IsInstanceOfType(argument)))
         {

@@ -73,22 +73,22 @@ public static class SpriteShapes
     {
         var data = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float d = distance(new Vector2(x + 0.5f, y + 0.5f));
-            float cover = Math.Clamp(0.5f - d, 0f, 1f);
-            if (cover <= 0f) continue;
-            var c = fill;
-            if (border is { } bc && borderWidth > 0f)
+            for (int x = 0; x < width; x++)
             {
-                // Inside the band of the border: its colour, blended into the fill over one pixel.
-                float t = Math.Clamp(0.5f - (-d - borderWidth), 0f, 1f);
-                c = Color.Lerp(fill, bc, t);
+                float d = distance(new Vector2(x + 0.5f, y + 0.5f));
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover <= 0f) continue;
+                var c = fill;
+                if (border is { } bc && borderWidth > 0f)
+                {
+                    // Inside the band of the border: its colour, blended into the fill over one pixel.
+                    float t = Math.Clamp(0.5f - (-d - borderWidth), 0f, 1f);
+                    c = Color.Lerp(fill, bc, t);
+                }
+                var (r, g, b, a) = (c with { A = c.A * cover }).ToBytes();
+                int i = (y * width + x) * 4;
+                data[i] = r; data[i + 1] = g; data[i + 2] = b; data[i + 3] = a;
             }
-            var (r, g, b, a) = (c with { A = c.A * cover }).ToBytes();
-            int i = (y * width + x) * 4;
-            data[i] = r; data[i + 1] = g; data[i + 2] = b; data[i + 3] = a;
-        }
         return new Sprite(name, width, height, data) { Border = slices };
     }
 

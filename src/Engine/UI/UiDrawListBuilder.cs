@@ -72,8 +72,15 @@ internal static class UiDrawListBuilder
         var c = new UiDrawCommand
         {
             Kind = sprite != null ? UiDrawKind.Sprite : UiDrawKind.Rect,
-            Bounds = bounds, Clip = n.Clip, Color = color, Sprite = sprite, Uv = uv, FillAmount = fill,
-            FillClockwise = image.FillClockwise, CornerRadius = image.CornerRadius * scale.Y, Scale = scale,
+            Bounds = bounds,
+            Clip = n.Clip,
+            Color = color,
+            Sprite = sprite,
+            Uv = uv,
+            FillAmount = fill,
+            FillClockwise = image.FillClockwise,
+            CornerRadius = image.CornerRadius * scale.Y,
+            Scale = scale,
         };
         if (image.BorderColor is { } border && image.BorderWidth > 0f)
         {
@@ -96,7 +103,13 @@ internal static class UiDrawListBuilder
         };
         list.Add(new UiDrawCommand
         {
-            Kind = UiDrawKind.Text, Bounds = n.Screen, Clip = n.Clip, Color = color, Text = text, TextLayout = layout, Scale = scale,
+            Kind = UiDrawKind.Text,
+            Bounds = n.Screen,
+            Clip = n.Clip,
+            Color = color,
+            Text = text,
+            TextLayout = layout,
+            Scale = scale,
         });
     }
 

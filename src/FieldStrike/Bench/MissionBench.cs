@@ -3,6 +3,7 @@ using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Bench;
@@ -27,7 +28,7 @@ internal sealed class MissionBench : IBenchmark
         ContentRegistry.RegisterScenes();
 
         var sw = Stopwatch.StartNew();
-        Runtime.LoadSceneNow(ContentRegistry.FrontEndSceneIndex);
+        Runtime.LoadSceneNow(GameScenes.FrontEndIndex);
         double frontEnd = sw.Elapsed.TotalMilliseconds;
         Runtime.Step(HostOptions.HeadlessStep);
         Console.WriteLine($"front-end scene build {frontEnd:0} ms (budget: first menu frame within 1500 ms of start)");

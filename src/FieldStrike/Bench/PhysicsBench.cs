@@ -5,6 +5,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Navigation;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Core;
 using PhysicsApi = FieldStrike.Engine.Physics.Physics;
 
 namespace FieldStrike.Bench;
@@ -101,7 +102,7 @@ internal sealed class PhysicsBench : IBenchmark
 
     static void AddMovers(World w)
     {
-        var player = new SceneObject("player") { Layer = 11 };
+        var player = new SceneObject("player") { Layer = GameLayers.PlayerBody };
         player.Transform.Position = new Vector3(0, ground(0, 0) + 1.2f, 0);
         player.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 2f; });
         w.Player = player.AddComponent<Rigidbody>(rb => { rb.Mass = 80f; rb.FreezeRotation = true; });
@@ -117,7 +118,7 @@ internal sealed class PhysicsBench : IBenchmark
 
         for (int k = 0; k < 20; k++)
         {
-            var s = new SceneObject("soldier" + k) { Layer = 13 };
+            var s = new SceneObject("soldier" + k) { Layer = GameLayers.NpcParts };
             float x = GameRandom.Range(-50f, 50f), z = GameRandom.Range(-50f, 50f);
             s.Transform.Position = new Vector3(x, ground(x, z) + 0.9f, z);
             s.AddComponent<CapsuleCollider>(c => { c.Radius = 0.35f; c.Height = 1.8f; });
@@ -127,7 +128,7 @@ internal sealed class PhysicsBench : IBenchmark
 
         for (int k = 0; k < 20; k++)
         {
-            var p = new SceneObject("prop" + k) { Layer = 1 };
+            var p = new SceneObject("prop" + k) { Layer = GameLayers.Damageable };
             float x = GameRandom.Range(-30f, 30f), z = GameRandom.Range(-30f, 30f);
             p.Transform.Position = new Vector3(x, ground(x, z) + 2f + k * 0.3f, z);
             if (k % 2 == 0) p.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.8f));
@@ -160,14 +161,14 @@ internal sealed class PhysicsBench : IBenchmark
         for (int k = 0; k < 40; k++)
         {
             var o = w.RayOrigins[120 + k];
-            if (PhysicsApi.CapsuleCast(o, o + new Vector3(0, 0.8f, 0), 0.4f, k % 2 == 0 ? -Vector3.UnitY : w.RayDirections[k], out _, 1.2f, ~(1 << 11))) hits++;
+            if (PhysicsApi.CapsuleCast(o, o + new Vector3(0, 0.8f, 0), 0.4f, k % 2 == 0 ? -Vector3.UnitY : w.RayDirections[k], out _, 1.2f, ~Layers.Bit(GameLayers.PlayerBody))) hits++;
         }
         long t2 = Stopwatch.GetTimestamp();
         for (int k = 0; k < 20; k++)
             if (PhysicsApi.SphereCast(w.RayOrigins[160 + k], 0.15f, w.RayDirections[k], out _, 3f)) hits++;
         long t3 = Stopwatch.GetTimestamp();
         for (int k = 0; k < 20; k++)
-            if (PhysicsApi.CheckCapsule(player + new Vector3(0, 0.2f + k * 0.01f, 0), player + new Vector3(0, 1f, 0), 0.45f, ~(1 << 11), QueryTriggers.Ignore)) hits++;
+            if (PhysicsApi.CheckCapsule(player + new Vector3(0, 0.2f + k * 0.01f, 0), player + new Vector3(0, 1f, 0), 0.45f, ~Layers.Bit(GameLayers.PlayerBody), QueryTriggers.Ignore)) hits++;
         long t4 = Stopwatch.GetTimestamp();
         if (kindTimes.Length == 4)
         {

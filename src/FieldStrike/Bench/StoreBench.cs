@@ -2,6 +2,7 @@ using System.Diagnostics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Bench;
 
@@ -20,13 +21,13 @@ internal sealed class StoreBench : IBenchmark
         try
         {
             using var store = SqliteKeyValueStore.Open(folder);
-            for (int i = 0; i < 50; i++) store.SetFloat("Sensitivity", i * 0.01f); // warm up
+            for (int i = 0; i < 50; i++) store.SetFloat(StoreKeys.Sensitivity, i * 0.01f); // warm up
 
             var times = new double[writes];
             for (int i = 0; i < writes; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                store.SetFloat("Sensitivity", (i % 100) * 0.01f);
+                store.SetFloat(StoreKeys.Sensitivity, (i % 100) * 0.01f);
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             Array.Sort(times);
@@ -35,7 +36,7 @@ internal sealed class StoreBench : IBenchmark
             long sum = 0;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long r0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < reads; i++) sum += store.GetInt("Cash", i);
+            for (int i = 0; i < reads; i++) sum += store.GetInt(StoreKeys.Cash, i);
             double readNs = Stopwatch.GetElapsedTime(r0).TotalMilliseconds * 1e6 / reads;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 

@@ -14,6 +14,10 @@ public static class GameLayers
     public const int ClimbVolume = 2;
     /// <summary>Water volumes: triggers that sight and bullet rays pass through.</summary>
     public const int Water = 4;
+    /// <summary>Objects that pass through climb volumes, characters, shells and <see cref="SightBlocker"/> (the player turns those pairs off).</summary>
+    public const int PassThrough = 8;
+    /// <summary>Further obstacles the NPCs' sight rays test against.</summary>
+    public const int SightBlocker = 10;
     /// <summary>The player's body capsule.</summary>
     public const int PlayerBody = 11;
     /// <summary>Ejected shell casings.</summary>

@@ -3,6 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Menus;
 
@@ -30,17 +31,17 @@ public abstract class CurrencyScreen : Behaviour
     /// <summary>Pays a watched rewarded video: stored "Cash" + 500, then the cash readout from the store.</summary>
     public void GetCashReward()
     {
-        int balance = Store.GetInt("Cash", 0);
+        int balance = Store.GetInt(StoreKeys.Cash, 0);
         // Saturate instead of wrapping: a balance must never turn negative.
         int paid = balance > int.MaxValue - RewardedVideoCash ? int.MaxValue : balance + RewardedVideoCash;
-        Store.SetInt("Cash", paid);
-        UpdateCash(Store.GetInt("Cash", 0));
+        Store.SetInt(StoreKeys.Cash, paid);
+        UpdateCash(Store.GetInt(StoreKeys.Cash, 0));
     }
 
     protected void ShowStoredBalances()
     {
-        UpdateGold(Store.GetInt("Gold", 0));
-        UpdateCash(Store.GetInt("Cash", 0));
+        UpdateGold(Store.GetInt(StoreKeys.Gold, 0));
+        UpdateCash(Store.GetInt(StoreKeys.Cash, 0));
     }
 
     protected void SubscribeReward() => AdsNetwork.IncentiveAdReward += GetCashReward;

@@ -4,26 +4,13 @@ namespace FieldStrike.Game.Menus;
 
 public partial class LevelSelection
 {
-    // The chosen mission's terms: class-level so they survive the load of the gameplay scene; never stored.
-    public static int missionGoldReward;
-    public static int missionCashReward;
-    public static int missionStar1Condition;
-    public static int missionStar2Condition;
-    public static int missionStar3Condition;
+    // The chosen mission's terms live in the session, which survives the load of the gameplay scene.
+    public static int missionGoldReward { get => GameSession.Current.missionGoldReward; set => GameSession.Current.missionGoldReward = value; }
+    public static int missionCashReward { get => GameSession.Current.missionCashReward; set => GameSession.Current.missionCashReward = value; }
+    public static int missionStar1Condition { get => GameSession.Current.missionStar1Condition; set => GameSession.Current.missionStar1Condition = value; }
+    public static int missionStar2Condition { get => GameSession.Current.missionStar2Condition; set => GameSession.Current.missionStar2Condition = value; }
+    public static int missionStar3Condition { get => GameSession.Current.missionStar3Condition; set => GameSession.Current.missionStar3Condition = value; }
 
-    /// <summary>
-    /// Publishes the terms of a mission (what choosing it on the selection screen publishes; the command
-    /// line's direct start uses it too). A number outside 1..30 changes nothing and returns false.
-    /// </summary>
-    public static bool PublishMissionTerms(int mission)
-    {
-        var m = MissionTable.Get(mission);
-        if (m == null) return false;
-        missionGoldReward = m.Gold;
-        missionCashReward = m.Cash;
-        missionStar1Condition = m.KillsForStar1;
-        missionStar2Condition = m.HeadshotsForStar2;
-        missionStar3Condition = m.SecondsForStar3;
-        return true;
-    }
+    /// <inheritdoc cref="GameSession.PublishMissionTerms"/>
+    public static bool PublishMissionTerms(int mission) => GameSession.Current.PublishMissionTerms(mission);
 }

@@ -50,7 +50,7 @@ public partial class LevelSelection : CurrencyScreen
         ShowStoredBalances();
         if (stars != null) stars.Value = StarTotal() + "/90";
         SubscribeReward();
-        SetDefaultLevel(Store.GetInt("UnlockedLevels", 1));
+        SetDefaultLevel(Store.GetInt(StoreKeys.UnlockedLevels, 1));
         SetStoreReturn(shop, StoreReturn.LevelSelection);
     }
 
@@ -59,7 +59,7 @@ public partial class LevelSelection : CurrencyScreen
     static int StarTotal()
     {
         int total = 0;
-        for (int n = 1; n <= MissionTable.Count; n++) total += Store.GetInt("Stars" + n, 0);
+        for (int n = 1; n <= MissionTable.Count; n++) total += Store.GetInt(StoreKeys.Stars(n), 0);
         return total;
     }
 
@@ -123,14 +123,14 @@ public partial class LevelSelection : CurrencyScreen
             {
                 var button = page.GetChild(i);
                 ShowChild(button, LockChild, false);
-                int earned = Math.Clamp(Store.GetInt("Stars" + button.SceneObject.Name, 0), 0, 3);
+                int earned = TryMissionNumber(button, out int shown) ? Math.Clamp(Store.GetInt(StoreKeys.Stars(shown), 0), 0, 3) : 0;
                 if (earned > 0) goldStar ??= Sprites.Load(GoldStarPath);
                 for (int s = 0; s < earned; s++) ShowEarnedStar(button, s, goldStar);
                 if (TryMissionNumber(button, out int mission) && mission == unlockedLevels)
                 {
                     ShowChild(button, HighlightChild, true);
                     SetLevelTerms(unlockedLevels);
-                    Store.SetInt("LevelId", unlockedLevels);
+                    Store.SetInt(StoreKeys.LevelId, unlockedLevels);
                     if (play != null) play.Interactable = true;
                     break;
                 }
@@ -157,7 +157,7 @@ public partial class LevelSelection : CurrencyScreen
         if (!locked)
         {
             ShowChild(button, HighlightChild, true);
-            Store.SetInt("LevelId", mission);
+            Store.SetInt(StoreKeys.LevelId, mission);
             if (play != null) play.Interactable = true;
         }
         else if (play != null) play.Interactable = false;
@@ -194,7 +194,7 @@ public partial class LevelSelection : CurrencyScreen
             return;
         }
         levelObjective.Value = typed + objectiveText[typed.Length];
-        if (Store.GetString("Sound", StoredFlags.On) == StoredFlags.On && audioSource != null) audioSource.PlayOneShot(audioClip);
+        if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On && audioSource != null) audioSource.PlayOneShot(audioClip);
     }
 
     public void OnClick(SceneObject button)

@@ -1,5 +1,6 @@
 using System.Collections;
 using FieldStrike.Engine;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Menus;
 
@@ -22,7 +23,7 @@ public class Loading : Behaviour
     static IEnumerator LoadNext()
     {
         int index = Scenes.ActiveIndex;
-        if (index == 0) yield return StartSceneWait;
+        if (index == GameScenes.StartIndex) yield return StartSceneWait;
         Scenes.Load(index + 1);
     }
 

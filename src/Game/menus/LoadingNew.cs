@@ -2,6 +2,7 @@ using System.Collections;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Menus;
 
@@ -19,7 +20,7 @@ public class LoadingNew : Behaviour
     protected override void OnEnable()
     {
         GameTime.TimeScale = 1f;
-        sceneName = "GamePlay";
+        sceneName = GameScenes.GameplayName;
         StartRoutine(LoadScene());
         Log.Info("Scene Name===" + sceneName);
     }

@@ -3,7 +3,6 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Game.Menus;
 
@@ -28,14 +27,14 @@ public class MenuUI : CurrencyScreen
 
     protected override void Start()
     {
-        if (Store.GetString("Weapon1", StoredFlags.Locked) == StoredFlags.Locked)
+        if (Store.GetString(StoreKeys.Weapon(1), StoredFlags.Locked) == StoredFlags.Locked)
         {
-            Store.SetString("Weapon1", StoredFlags.Unlocked);
-            Store.SetInt("WeaponId", 1);
+            Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
+            Store.SetInt(StoreKeys.WeaponId, 1);
         }
-        if (SuccessMenu.showLevelSelection)
+        if (GameSession.Current.showLevelSelection)
         {
-            SuccessMenu.showLevelSelection = false;
+            GameSession.Current.showLevelSelection = false;
             SwitchTo(levelSelection);
         }
     }

@@ -20,7 +20,7 @@ public class RateMenu : Behaviour
         {
             case "Rate":
                 SceneObject.SetActive(false);
-                Store.SetInt("RateUs", 1);
+                Store.SetInt(StoreKeys.RateUs, 1);
                 Application.OpenLink(GameLinks.RatePageLink);
                 break;
             case "Later":

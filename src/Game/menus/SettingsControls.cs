@@ -21,13 +21,13 @@ public static class SettingsControls
     /// <summary>Loads the controls from the store. A "Music" or "Sound" text other than "On"/"Off" leaves that pair as it is.</summary>
     public static void Load(Slider? slider, Text? sliderText, Button? musicOn, Button? musicOff, Button? soundOn, Button? soundOff)
     {
-        float sensitivity = Store.GetFloat("Sensitivity", DefaultSensitivity);
+        float sensitivity = Store.GetFloat(StoreKeys.Sensitivity, DefaultSensitivity);
         // A hand-edited store could hold a value that is not a number at all.
         if (!float.IsFinite(sensitivity)) sensitivity = DefaultSensitivity;
         if (slider != null) slider.Value = sensitivity;
         if (sliderText != null) sliderText.Value = PercentText(sensitivity);
-        ShowPair(Store.GetString("Music", StoredFlags.On), musicOn, musicOff);
-        ShowPair(Store.GetString("Sound", StoredFlags.On), soundOn, soundOff);
+        ShowPair(Store.GetString(StoreKeys.Music, StoredFlags.On), musicOn, musicOff);
+        ShowPair(Store.GetString(StoreKeys.Sound, StoredFlags.On), soundOn, soundOff);
     }
 
     static void ShowPair(string stored, Button? on, Button? off)
@@ -49,23 +49,23 @@ public static class SettingsControls
         {
             case "Sensitivity":
                 if (slider == null) return true;
-                Store.SetFloat("Sensitivity", slider.Value);
+                Store.SetFloat(StoreKeys.Sensitivity, slider.Value);
                 if (sliderText != null) sliderText.Value = PercentText(slider.Value);
                 return true;
             case "MusicOn":
-                Store.SetString("Music", StoredFlags.On);
+                Store.SetString(StoreKeys.Music, StoredFlags.On);
                 SetPair(musicOn, musicOff, isOn: true);
                 return true;
             case "MusicOff":
-                Store.SetString("Music", StoredFlags.Off);
+                Store.SetString(StoreKeys.Music, StoredFlags.Off);
                 SetPair(musicOn, musicOff, isOn: false);
                 return true;
             case "SoundOn":
-                Store.SetString("Sound", StoredFlags.On);
+                Store.SetString(StoreKeys.Sound, StoredFlags.On);
                 SetPair(soundOn, soundOff, isOn: true);
                 return true;
             case "SoundOff":
-                Store.SetString("Sound", StoredFlags.Off);
+                Store.SetString(StoreKeys.Sound, StoredFlags.Off);
                 SetPair(soundOn, soundOff, isOn: false);
                 return true;
             default:

@@ -26,7 +26,7 @@ public class SoundManager : Behaviour
     {
         var music = musicAudioSource;
         if (music == null) return;
-        string setting = Store.GetString("Music", StoredFlags.On);
+        string setting = Store.GetString(StoreKeys.Music, StoredFlags.On);
         if (setting == StoredFlags.On && !music.IsPlaying)
         {
             if (music.IsPaused) music.UnPause();
@@ -37,7 +37,7 @@ public class SoundManager : Behaviour
 
     public void ButtonClick()
     {
-        if (Store.GetString("Sound", StoredFlags.On) == StoredFlags.On) soundAudioSource?.PlayOneShot(button);
+        if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) soundAudioSource?.PlayOneShot(button);
     }
 
     public void SetMute()

@@ -45,8 +45,8 @@ public class WeaponSelection : CurrencyScreen
         GameTime.TimeScale = 1f;
         SubscribeReward();
         ShowStoredBalances();
-        shownCash = Store.GetInt("Cash", 0);
-        weaponId = Store.GetInt("WeaponId", 1);
+        shownCash = Store.GetInt(StoreKeys.Cash, 0);
+        weaponId = Store.GetInt(StoreKeys.WeaponId, 1);
         HideLocksOfUnlockedWeapons();
         SetWeapon(WeaponName(weaponId));
         SetStoreReturn(shop, StoreReturn.WeaponSelection);
@@ -56,7 +56,7 @@ public class WeaponSelection : CurrencyScreen
 
     protected override void Update()
     {
-        int stored = Store.GetInt("Cash", 0);
+        int stored = Store.GetInt(StoreKeys.Cash, 0);
         if (stored == shownCash) return;
         shownCash = stored;
         UpdateCash(stored);
@@ -64,7 +64,7 @@ public class WeaponSelection : CurrencyScreen
 
     static string WeaponName(int id) => id >= 1 && id <= WeaponNames.Length ? WeaponNames[id - 1] : "";
 
-    static bool IsUnlocked(int id) => Store.GetString("Weapon" + id, StoredFlags.Locked) == StoredFlags.Unlocked;
+    static bool IsUnlocked(int id) => Store.GetString(StoreKeys.Weapon(id), StoredFlags.Locked) == StoredFlags.Unlocked;
 
     void HideLocksOfUnlockedWeapons()
     {
@@ -93,7 +93,7 @@ public class WeaponSelection : CurrencyScreen
 
         if (IsUnlocked(weaponId))
         {
-            Store.SetInt("WeaponId", weaponId);
+            Store.SetInt(StoreKeys.WeaponId, weaponId);
             for (int i = 0; i < equippedTags.Length; i++) equippedTags[i]?.SetActive(i == weaponId - 1);
             ShowPurchaseElements(false);
         }
@@ -133,9 +133,9 @@ public class WeaponSelection : CurrencyScreen
         if (before >= 0) Transform.GetChild(before).SceneObject.SetActive(shown);
     }
 
-    public void UnlockWithGold() => Unlock(weaponGoldPrice, gold, "Gold");
+    public void UnlockWithGold() => Unlock(weaponGoldPrice, gold, StoreKeys.Gold);
 
-    public void UnlockWithCash() => Unlock(weaponCashPrice, cash, "Cash");
+    public void UnlockWithCash() => Unlock(weaponCashPrice, cash, StoreKeys.Cash);
 
     void Unlock(Text? priceLabel, Text? balanceLabel, string balanceKey)
     {
@@ -152,8 +152,8 @@ public class WeaponSelection : CurrencyScreen
         int left = balance - price;
         balanceLabel.Value = left.ToString(CultureInfo.InvariantCulture);
         Store.SetInt(balanceKey, left);
-        if (balanceKey == "Cash") shownCash = left;
-        Store.SetString("Weapon" + weaponId, StoredFlags.Unlocked);
+        if (balanceKey == StoreKeys.Cash) shownCash = left;
+        Store.SetString(StoreKeys.Weapon(weaponId), StoredFlags.Unlocked);
         HideLocksOfUnlockedWeapons();
         SetWeapon(WeaponName(weaponId));
     }

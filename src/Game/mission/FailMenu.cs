@@ -25,8 +25,8 @@ public class FailMenu : Behaviour
     {
         SceneObject.Find("MiniMapCircle")?.SetActive(false);
         SceneObject.Find("MainPanel")?.SetActive(false);
-        if (Store.GetString("Sound", StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
-        if (Store.GetInt("RateUs", 0) == 0) StartRoutine(HandOverToRatePrompt());
+        if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
+        if (Store.GetInt(StoreKeys.RateUs, 0) == 0) StartRoutine(HandOverToRatePrompt());
         else GameTime.TimeScale = 0f;
     }
 
@@ -48,7 +48,7 @@ public class FailMenu : Behaviour
                 Scenes.Load(Scenes.ActiveIndex);
                 break;
             case "Menu":
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                Scenes.Load(GameScenes.FrontEndIndex);
                 AdsNetwork.ShowNonIncentiveAd("reelcast");
                 break;
         }

@@ -5,7 +5,6 @@ using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Menus;
 using FieldStrike.Game.Player;
 
 namespace FieldStrike.Game.Mission;
@@ -33,8 +32,8 @@ public class LevelManager : Behaviour
     public Transform? wayPoints;
     public List<Material> soldierMaterials = new();
 
-    /// <summary>Head shots of the current mission; counted by the enemies, read by the complete screen.</summary>
-    public static int headshotsCounter;
+    /// <summary>Head shots of the current mission; counted by the enemies, read by the complete screen (kept in the session).</summary>
+    public static int headshotsCounter { get => GameSession.Current.headshotsCounter; set => GameSession.Current.headshotsCounter = value; }
 
     public GameUI? gameUI;
     public bool ms;
@@ -49,18 +48,18 @@ public class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        int stored = Store.GetInt("LevelId", 1);
+        int stored = Store.GetInt(StoreKeys.LevelId, 1);
         int mission = MissionNumber.Resolve(stored);
         if (mission != stored)
         {
             Log.Warning($"LevelId {stored} has no mission data: playing mission {mission}");
             // The complete screen scores against the published terms, so they must be this mission's.
-            LevelSelection.PublishMissionTerms(mission);
+            GameSession.Current.PublishMissionTerms(mission);
         }
-        else if (LevelSelection.missionGoldReward == 0)
+        else if (GameSession.Current.missionGoldReward == 0)
         {
             // Reached without the selection screen (a development start of this scene): no terms yet.
-            LevelSelection.PublishMissionTerms(mission);
+            GameSession.Current.PublishMissionTerms(mission);
         }
         SetPlayerPosition(mission);
         companian?.SceneObject.SetActive(true);
@@ -68,7 +67,7 @@ public class LevelManager : Behaviour
 
     protected override void Start()
     {
-        Log.Info("Current Level is==" + Store.GetInt("LevelId"));
+        Log.Info("Current Level is==" + Store.GetInt(StoreKeys.LevelId));
         EnableEnemies(MissionNumber.Current);
         StartRoutine(StartMission());
         headshotsCounter = 0;
@@ -144,7 +143,7 @@ public class LevelManager : Behaviour
     public IEnumerator StartMission()
     {
         yield return StartSoundWait;
-        if (Store.GetString("Sound", StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
+        if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
     }
 
     public void CheckMissionCompleteFlags()
@@ -178,8 +177,8 @@ public class LevelManager : Behaviour
         ms = true;
         missionSuccess?.SetActive(true);
         // No upper cap: completing mission 30 as the newest mission stores 31.
-        int unlocked = Store.GetInt("UnlockedLevels", 1);
-        if (MissionNumber.Current == unlocked) Store.SetInt("UnlockedLevels", unlocked + 1);
+        int unlocked = Store.GetInt(StoreKeys.UnlockedLevels, 1);
+        if (MissionNumber.Current == unlocked) Store.SetInt(StoreKeys.UnlockedLevels, unlocked + 1);
         AdsNetwork.ShowNonIncentiveAd("reelcast");
     }
 

@@ -14,5 +14,5 @@ public static class MissionNumber
     public static int Resolve(int stored) => MissionTable.Exists(stored) ? stored : Fallback;
 
     /// <summary>The mission to play now, from the store.</summary>
-    public static int Current => Resolve(Store.GetInt("LevelId", 1));
+    public static int Current => Resolve(Store.GetInt(StoreKeys.LevelId, 1));
 }

@@ -1,6 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Game.Mission;
@@ -43,7 +44,7 @@ public class PauseMenu : Behaviour
                 Scenes.Load(Scenes.ActiveIndex);
                 break;
             case "Menu":
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                Scenes.Load(GameScenes.FrontEndIndex);
                 AdsNetwork.ShowNonIncentiveAd("reelcast");
                 break;
             default:

@@ -6,7 +6,6 @@ using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Game.Mission;
 
@@ -42,21 +41,22 @@ public class SuccessMenu : Behaviour
     public SceneObject? rateUs;
     public bool sm;
 
-    /// <summary>Asks the front end to open on mission selection (set by "Next", cleared by the main menu).</summary>
-    public static bool showLevelSelection;
+    /// <summary>Asks the front end to open on mission selection (set by "Next", cleared by the main menu; kept in the session).</summary>
+    public static bool showLevelSelection { get => GameSession.Current.showLevelSelection; set => GameSession.Current.showLevelSelection = value; }
 
     protected override void Start()
     {
         SceneObject.Find("MiniMapCircle")?.SetActive(false);
         SceneObject.Find("MainPanel")?.SetActive(false);
-        if (Store.GetString("Sound", StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
+        if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
 
         HudTexts.TryIntegerBefore(gameUI?.targets?.Value, '/', out int obtainedKills);
         HudTexts.TrySecondsLeft(gameUI?.time?.Value, out int obtainedTime);
         starCounter = 0;
-        StartRoutine(SetStarRewards(obtainedKills, LevelSelection.missionStar1Condition,
-            LevelManager.headshotsCounter, LevelSelection.missionStar2Condition,
-            obtainedTime, LevelSelection.missionStar3Condition));
+        var session = GameSession.Current;
+        StartRoutine(SetStarRewards(obtainedKills, session.missionStar1Condition,
+            session.headshotsCounter, session.missionStar2Condition,
+            obtainedTime, session.missionStar3Condition));
     }
 
     public IEnumerator SetStarRewards(int _obtainedKills, int _requiredKills, int _obtainedHeadshots, int _requiredHeadshots,
@@ -71,7 +71,7 @@ public class SuccessMenu : Behaviour
         yield return JudgingWait;
 
         if (StarRewards.TryGetReward(ShowsTick(killedStatus), ShowsTick(headshotsStatus), ShowsTick(timeStatus),
-                LevelSelection.missionGoldReward, LevelSelection.missionCashReward, LevelManager.headshotsCounter,
+                GameSession.Current.missionGoldReward, GameSession.Current.missionCashReward, GameSession.Current.headshotsCounter,
                 out int gold, out int cash))
         {
             StartRoutine(MissionGoldReward(gold));
@@ -84,7 +84,7 @@ public class SuccessMenu : Behaviour
             FinishCounting();
         }
 
-        string starsKey = "Stars" + MissionNumber.Current.ToString(CultureInfo.InvariantCulture);
+        string starsKey = StoreKeys.Stars(MissionNumber.Current);
         if (Store.GetInt(starsKey, 0) < starCounter) Store.SetInt(starsKey, starCounter);
     }
 
@@ -108,7 +108,7 @@ public class SuccessMenu : Behaviour
         yield return null;
         if (amount <= 0)
         {
-            Store.SetInt("Gold", Store.GetInt("Gold") + Shown(goldReward));
+            Store.SetInt(StoreKeys.Gold, Store.GetInt(StoreKeys.Gold) + Shown(goldReward));
             yield break;
         }
         Beep();
@@ -121,7 +121,7 @@ public class SuccessMenu : Behaviour
         yield return null;
         if (amount <= 0)
         {
-            Store.SetInt("Cash", Store.GetInt("Cash") + Shown(cashReward));
+            Store.SetInt(StoreKeys.Cash, Store.GetInt(StoreKeys.Cash) + Shown(cashReward));
             FinishCounting();
             yield break;
         }
@@ -133,7 +133,7 @@ public class SuccessMenu : Behaviour
     void FinishCounting()
     {
         foreach (var button in SceneObject.GetComponentsInChildren<Button>(includeInactive: true)) button.Interactable = true;
-        if (Store.GetInt("RateUs", 0) == 0) StartRoutine(ShowRateUS());
+        if (Store.GetInt(StoreKeys.RateUs, 0) == 0) StartRoutine(ShowRateUS());
         else GameTime.TimeScale = 0f;
     }
 
@@ -148,7 +148,7 @@ public class SuccessMenu : Behaviour
 
     void Beep()
     {
-        if (beep != null && Store.GetString("Sound", StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.PlayOneShot(beep);
+        if (beep != null && Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.PlayOneShot(beep);
     }
 
     static int Shown(Text? label)
@@ -162,15 +162,15 @@ public class SuccessMenu : Behaviour
         switch (button.Name)
         {
             case "Next":
-                showLevelSelection = true;
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                GameSession.Current.showLevelSelection = true;
+                Scenes.Load(GameScenes.FrontEndIndex);
                 break;
             case "Replay":
                 GameTime.TimeScale = 1f;
                 Scenes.Load(Scenes.ActiveIndex);
                 break;
             case "Menu":
-                Scenes.Load(Scenes.ActiveIndex - 1);
+                Scenes.Load(GameScenes.FrontEndIndex);
                 AdsNetwork.ShowNonIncentiveAd("reelcast");
                 break;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Player;
 
@@ -142,7 +143,7 @@ public partial class CameraControl
             else
             {
                 if (zoomState) { zoomDistance = previousZoomDist; zoomState = false; }
-                if (rotating) zoomDistance = MathX.Clamp(zoomDistance - 5f * Input.GetAxis("Mouse Scroll Wheel"), minZoom, maxZoom);
+                if (rotating) zoomDistance = MathX.Clamp(zoomDistance - 5f * Input.GetAxis(InputActions.MouseScrollWheel), minZoom, maxZoom);
             }
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Game.Player;
@@ -65,7 +66,7 @@ public partial class CameraControl : Behaviour
     public float dampOrg;
     public float stancePos, stancePosAmt;
     public bool viewUnderwater;
-    public int clipMask = Layers.Mask(0, 1);
+    public int clipMask = Layers.Mask(GameLayers.World, GameLayers.Damageable);
 
     [NotCopied] bool initialised;
 

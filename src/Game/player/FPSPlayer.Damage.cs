@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Overlays;
 
 namespace FieldStrike.Game.Player;
 

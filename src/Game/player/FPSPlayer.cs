@@ -3,6 +3,8 @@ using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
+using FieldStrike.Game.Overlays;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Game.Player;
@@ -83,7 +85,7 @@ public partial class FPSPlayer : Behaviour
     public bool dzAiming;
     public bool crosshairEnabled = true, crosshairVisibleState = true;
     public Color reticleColor = Color.White, hitmarkerColor = Color.White;
-    public int rayMask = Layers.Mask(0, 1, 13);
+    public int rayMask = Layers.Mask(GameLayers.World, GameLayers.Damageable, GameLayers.NpcParts);
     public float reachDistance = 2.1f;
     public RaycastHit hit, hit2;
     public bool raycastCrosshair, pickUpBtnState = true;
@@ -133,13 +135,13 @@ public partial class FPSPlayer : Behaviour
         initialFixedTime = GameTime.FixedDeltaTime;
         usePressTime = 0f;
         useReleaseTime = -8f;
-        Physics.IgnoreLayerCollision(11, 12);
-        Physics.IgnoreLayerCollision(12, 12);
-        Physics.IgnoreLayerCollision(8, 2);
-        Physics.IgnoreLayerCollision(8, 13);
-        Physics.IgnoreLayerCollision(8, 12);
-        Physics.IgnoreLayerCollision(8, 11);
-        Physics.IgnoreLayerCollision(8, 10);
+        Physics.IgnoreLayerCollision(GameLayers.PlayerBody, GameLayers.Shells);
+        Physics.IgnoreLayerCollision(GameLayers.Shells, GameLayers.Shells);
+        Physics.IgnoreLayerCollision(GameLayers.PassThrough, GameLayers.ClimbVolume);
+        Physics.IgnoreLayerCollision(GameLayers.PassThrough, GameLayers.NpcParts);
+        Physics.IgnoreLayerCollision(GameLayers.PassThrough, GameLayers.Shells);
+        Physics.IgnoreLayerCollision(GameLayers.PassThrough, GameLayers.PlayerBody);
+        Physics.IgnoreLayerCollision(GameLayers.PassThrough, GameLayers.SightBlocker);
         if (levelLoadFadeObj != null)
         {
             levelLoadFadeRef ??= levelLoadFadeObj.GetComponent<LevelLoadFade>();
@@ -149,7 +151,7 @@ public partial class FPSPlayer : Behaviour
         healthUiObj?.SetActive(showHealth);
         hungerUiObj?.SetActive(usePlayerHunger);
         thirstUiObj?.SetActive(usePlayerThirst);
-        bool waves = Store.GetInt("Game Type") == 2;
+        bool waves = Store.GetInt(StoreKeys.GameType) == 2;
         waveUiObj?.SetActive(waves);
         warmupUiObj?.SetActive(waves);
         crosshairUiObj?.SetActive(crosshairEnabled);

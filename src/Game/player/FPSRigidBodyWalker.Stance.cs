@@ -71,7 +71,7 @@ public partial class FPSRigidBodyWalker
         return Transform.Position.Y - (capHit.Distance - restDistance);
     }
 
-    void FallingStep(float now)
+    void FallingStep()
     {
         if (!falling)
         {

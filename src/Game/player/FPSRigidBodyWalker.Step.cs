@@ -32,7 +32,7 @@ public partial class FPSRigidBodyWalker
                 airTime = now;
                 airTimeState = false;
             }
-            FallingStep(now);
+            FallingStep();
         }
 
         if ((climbing || swimming) && !jumping) VerticalControl(input, body);

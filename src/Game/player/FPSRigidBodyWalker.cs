@@ -3,6 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Game.Player;
@@ -156,7 +157,7 @@ public partial class FPSRigidBodyWalker : Behaviour
     public float lowpos;
     public AudioClip? landfx;
     public bool landState;
-    public int clipMask = Layers.Mask(0, 1);
+    public int clipMask = Layers.Mask(GameLayers.World, GameLayers.Damageable);
     public PhysicsMaterial? playerPhysicMaterial;
     public RaycastHit rayHit, capHit, hit2;
     public Vector3 p1, p2;

@@ -1,14 +1,14 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
-using FieldStrike.Game.Mission;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Player;
 
 public partial class InputControl
 {
     /// <summary>The stored look setting, read by the touch look and (scaled) by the desktop look.</summary>
-    public const string SensitivityKey = "Sensitivity";
+    public const string SensitivityKey = StoreKeys.Sensitivity;
     public const float DefaultSensitivity = 0.5f;
 
     static bool badSensitivityReported;
@@ -21,27 +21,28 @@ public partial class InputControl
             return;
         }
         bool touch = Input.TouchProfile;
+        var session = GameSession.Current;
 
-        leftHold = Input.GetButton("Left");
-        rightHold = Input.GetButton("Right");
-        forwardHold = Input.GetButton("Forward");
-        backHold = Input.GetButton("Back");
+        leftHold = Input.GetButton(InputActions.Left);
+        rightHold = Input.GetButton(InputActions.Right);
+        forwardHold = Input.GetButton(InputActions.Forward);
+        backHold = Input.GetButton(InputActions.Back);
         moveXButton = leftHold && !rightHold ? -1f : rightHold && !leftHold ? 1f : 0f;
         moveYButton = forwardHold && !backHold ? 1f : backHold && !forwardHold ? -1f : 0f;
 
-        moveInput = RadialDeadZone(new(Input.GetAxis("Joystick Move X"), Input.GetAxis("Joystick Move Y")), deadzone);
-        lookInput = RadialDeadZone(new(AccelerateInput(Input.GetAxis("Joystick Look X")), AccelerateInput(Input.GetAxis("Joystick Look Y"))), deadzone);
+        moveInput = RadialDeadZone(new(Input.GetAxis(InputActions.JoystickMoveX), Input.GetAxis(InputActions.JoystickMoveY)), deadzone);
+        lookInput = RadialDeadZone(new(AccelerateInput(Input.GetAxis(InputActions.JoystickLookX)), AccelerateInput(Input.GetAxis(InputActions.JoystickLookY))), deadzone);
 
         if (touch)
         {
-            moveX = Finite(Input.GetAxis("JSHor"));
-            moveY = Finite(Input.GetAxis("JSVer"));
+            moveX = Finite(Input.GetAxis(InputActions.JSHor));
+            moveY = Finite(Input.GetAxis(InputActions.JSVer));
             float divisor = TouchLookDivisor(Store.GetFloat(SensitivityKey, DefaultSensitivity));
             float ts = GameTime.TimeScale;
-            lookX = Finite(ts * Input.GetAxis("TPadHor") / divisor);
-            lookY = Finite(ts * Input.GetAxis("TPadVer") / divisor);
-            fireHold = GameUI.doFire;
-            zoomHold = GameUI.doZoom;
+            lookX = Finite(ts * Input.GetAxis(InputActions.TPadHor) / divisor);
+            lookY = Finite(ts * Input.GetAxis(InputActions.TPadVer) / divisor);
+            fireHold = session.doFire;
+            zoomHold = session.doZoom;
         }
         else
         {
@@ -49,59 +50,59 @@ public partial class InputControl
             moveY = Math.Clamp(moveYButton + moveInput.Y, -1f, 1f);
             // The mouse follows the stored sensitivity too: the default 0.5 leaves it unscaled.
             float mouseScale = DesktopLookScale(Store.GetFloat(SensitivityKey, DefaultSensitivity));
-            lookX = Finite(Input.GetAxisRaw("Mouse X") * mouseScale + lookInput.X);
-            lookY = Finite(Input.GetAxisRaw("Mouse Y") * mouseScale + lookInput.Y);
-            fireHold = Input.GetAxisRaw("Xbox R Trigger") > 0.1f || Input.GetButton("Fire");
-            zoomHold = Input.GetAxisRaw("Xbox L Trigger") > 0.1f || Input.GetButton("Zoom");
+            lookX = Finite(Input.GetAxisRaw(InputActions.MouseX) * mouseScale + lookInput.X);
+            lookY = Finite(Input.GetAxisRaw(InputActions.MouseY) * mouseScale + lookInput.Y);
+            fireHold = Input.GetAxisRaw(InputActions.XboxRTrigger) > 0.1f || Input.GetButton(InputActions.Fire);
+            zoomHold = Input.GetAxisRaw(InputActions.XboxLTrigger) > 0.1f || Input.GetButton(InputActions.Zoom);
         }
 
-        DirectionPad(Input.GetAxis("Xbox Dpad X"), ref xboxDpadRightHold, ref xboxDpadLeftHold, ref xboxDpadRightPress,
+        DirectionPad(Input.GetAxis(InputActions.XboxDpadX), ref xboxDpadRightHold, ref xboxDpadLeftHold, ref xboxDpadRightPress,
             ref xboxDpadLeftPress, ref xbdpRstate, ref xbdpLstate);
-        DirectionPad(Input.GetAxis("Xbox Dpad Y"), ref xboxDpadUpHold, ref xboxDpadDownHold, ref xboxDpadUpPress,
+        DirectionPad(Input.GetAxis(InputActions.XboxDpadY), ref xboxDpadUpHold, ref xboxDpadDownHold, ref xboxDpadUpPress,
             ref xboxDpadDownPress, ref xbdpUstate, ref xbdpDstate);
 
         sprintHold = true;
-        firePress = Input.GetButtonDown("Fire");
-        zoomPress = Input.GetButtonDown("Zoom");
-        reloadPress = Input.GetButtonDown("Reload");
-        fireModePress = Input.GetButtonDown("Fire Mode");
+        firePress = Input.GetButtonDown(InputActions.Fire);
+        zoomPress = Input.GetButtonDown(InputActions.Zoom);
+        reloadPress = Input.GetButtonDown(InputActions.Reload);
+        fireModePress = Input.GetButtonDown(InputActions.FireMode);
 
-        jumpHold = Input.GetButton("Jump");
-        jumpPress = touch ? GameUI.doJump : Input.GetButtonDown("Jump");
-        crouchHold = touch ? GameUI.doCrouch : Input.GetButton("Crouch");
-        proneHold = Input.GetButton("Prone");
+        jumpHold = Input.GetButton(InputActions.Jump);
+        jumpPress = touch ? session.doJump : Input.GetButtonDown(InputActions.Jump);
+        crouchHold = touch ? session.doCrouch : Input.GetButton(InputActions.Crouch);
+        proneHold = Input.GetButton(InputActions.Prone);
 
-        leanLeftHold = Input.GetButton("Lean Left");
-        leanRightHold = Input.GetButton("Lean Right");
-        useHold = Input.GetButton("Use");
-        usePress = Input.GetButtonDown("Use");
-        usePressUp = Input.GetButtonUp("Use");
-        toggleCameraHold = Input.GetButton("Toggle Camera");
-        toggleCameraDown = Input.GetButtonDown("Toggle Camera");
-        grenadeHold = Input.GetButton("Throw Grenade");
-        meleePress = Input.GetButtonDown("Melee Attack");
-        flashlightPress = Input.GetButtonDown("Toggle Flashlight");
-        holsterPress = Input.GetButtonDown("Holster Weapon");
-        dropPress = Input.GetButtonDown("Drop Weapon");
-        bulletTimePress = Input.GetButtonDown("Bullet Time");
-        deadzonePress = Input.GetButtonDown("Toggle Deadzone Aiming");
-        helpPress = Input.GetButtonDown("Help");
-        menuPress = Input.GetButtonDown("Main Menu");
-        pausePress = Input.GetButtonDown("Pause");
+        leanLeftHold = Input.GetButton(InputActions.LeanLeft);
+        leanRightHold = Input.GetButton(InputActions.LeanRight);
+        useHold = Input.GetButton(InputActions.Use);
+        usePress = Input.GetButtonDown(InputActions.Use);
+        usePressUp = Input.GetButtonUp(InputActions.Use);
+        toggleCameraHold = Input.GetButton(InputActions.ToggleCamera);
+        toggleCameraDown = Input.GetButtonDown(InputActions.ToggleCamera);
+        grenadeHold = Input.GetButton(InputActions.ThrowGrenade);
+        meleePress = Input.GetButtonDown(InputActions.MeleeAttack);
+        flashlightPress = Input.GetButtonDown(InputActions.ToggleFlashlight);
+        holsterPress = Input.GetButtonDown(InputActions.HolsterWeapon);
+        dropPress = Input.GetButtonDown(InputActions.DropWeapon);
+        bulletTimePress = Input.GetButtonDown(InputActions.BulletTime);
+        deadzonePress = Input.GetButtonDown(InputActions.ToggleDeadzoneAiming);
+        helpPress = Input.GetButtonDown(InputActions.Help);
+        menuPress = Input.GetButtonDown(InputActions.MainMenu);
+        pausePress = Input.GetButtonDown(InputActions.Pause);
 
-        selectNextPress = touch ? GameUI.switchWeapon : Input.GetButtonDown("Select Next Weapon");
-        selectPrevPress = Input.GetButtonDown("Select Previous Weapon");
-        selectGrenPress = Input.GetButtonDown("Select Next Grenade");
-        selectWeap1Press = Input.GetButtonDown("Select Weapon 1");
-        selectWeap2Press = Input.GetButtonDown("Select Weapon 2");
-        selectWeap3Press = Input.GetButtonDown("Select Weapon 3");
-        selectWeap4Press = Input.GetButtonDown("Select Weapon 4");
-        selectWeap5Press = Input.GetButtonDown("Select Weapon 5");
-        selectWeap6Press = Input.GetButtonDown("Select Weapon 6");
-        selectWeap7Press = Input.GetButtonDown("Select Weapon 7");
-        selectWeap8Press = Input.GetButtonDown("Select Weapon 8");
-        selectWeap9Press = Input.GetButtonDown("Select Weapon 9");
-        selectWeap0Press = Input.GetButtonDown("Select Weapon 0");
+        selectNextPress = touch ? session.switchWeapon : Input.GetButtonDown(InputActions.SelectNextWeapon);
+        selectPrevPress = Input.GetButtonDown(InputActions.SelectPreviousWeapon);
+        selectGrenPress = Input.GetButtonDown(InputActions.SelectNextGrenade);
+        selectWeap1Press = Input.GetButtonDown(InputActions.SelectWeapon1);
+        selectWeap2Press = Input.GetButtonDown(InputActions.SelectWeapon2);
+        selectWeap3Press = Input.GetButtonDown(InputActions.SelectWeapon3);
+        selectWeap4Press = Input.GetButtonDown(InputActions.SelectWeapon4);
+        selectWeap5Press = Input.GetButtonDown(InputActions.SelectWeapon5);
+        selectWeap6Press = Input.GetButtonDown(InputActions.SelectWeapon6);
+        selectWeap7Press = Input.GetButtonDown(InputActions.SelectWeapon7);
+        selectWeap8Press = Input.GetButtonDown(InputActions.SelectWeapon8);
+        selectWeap9Press = Input.GetButtonDown(InputActions.SelectWeapon9);
+        selectWeap0Press = Input.GetButtonDown(InputActions.SelectWeapon0);
     }
 
     /// <summary>One axis of the direction pad: hold flags follow the push, press flags fire once per push.</summary>

@@ -1,6 +1,6 @@
 using FieldStrike.Engine.Animation;
 
-namespace FieldStrike.Tests.Animation;
+namespace FieldStrike.EngineTests;
 
 public class AnimationCurveTests
 {

@@ -2,7 +2,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Animation;
+namespace FieldStrike.EngineTests;
 
 public class AnimatorTests : SceneTest
 {

@@ -4,7 +4,7 @@ using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
 
-namespace FieldStrike.Tests.Animation;
+namespace FieldStrike.EngineTests;
 
 public class ClipPlayerTests : SceneTest
 {

@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Audio;
+namespace FieldStrike.EngineTests;
 
 public class AudioSourceTests : SceneTest
 {

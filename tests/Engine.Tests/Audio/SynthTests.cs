@@ -1,6 +1,6 @@
 using FieldStrike.Engine.Audio;
 
-namespace FieldStrike.Tests.Audio;
+namespace FieldStrike.EngineTests;
 
 public class SynthTests
 {

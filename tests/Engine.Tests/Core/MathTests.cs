@@ -1,7 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
 
-namespace FieldStrike.Tests.Core;
+namespace FieldStrike.EngineTests;
 
 public class MathTests
 {

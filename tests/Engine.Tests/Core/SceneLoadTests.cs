@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Core;
+namespace FieldStrike.EngineTests;
 
 public class SceneLoadTests : SceneTest
 {

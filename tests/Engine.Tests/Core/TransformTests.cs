@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Core;
+namespace FieldStrike.EngineTests;
 
 public class TransformTests : SceneTest
 {

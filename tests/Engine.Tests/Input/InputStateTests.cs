@@ -1,8 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
-using FieldStrike.Tests.UI;
 
-namespace FieldStrike.Tests.InputState;
+namespace FieldStrike.EngineTests;
 
 public class InputStateTests : UiTest
 {

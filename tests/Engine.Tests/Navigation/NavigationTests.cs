@@ -4,7 +4,7 @@ using FieldStrike.Engine.Navigation;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Navigation;
+namespace FieldStrike.EngineTests;
 
 public sealed class NavigationTests : SceneTest
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 
-namespace FieldStrike.Tests.Physics;
+namespace FieldStrike.EngineTests;
 
 /// <summary>Records the physics callbacks an object receives, in order.</summary>
 public sealed class CallbackRecorder : Behaviour

@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using PhysicsApi = FieldStrike.Engine.Physics.Physics;
 
-namespace FieldStrike.Tests.Physics;
+namespace FieldStrike.EngineTests;
 
 public sealed class CastTests : PhysicsTest
 {

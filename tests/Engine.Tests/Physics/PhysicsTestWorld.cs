@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Physics;
+namespace FieldStrike.EngineTests;
 
 /// <summary>Small builders for physics scenes.</summary>
 public abstract class PhysicsTest : SceneTest

@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.Rendering;
+namespace FieldStrike.EngineTests;
 
 public class CameraTests : SceneTest
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 
-namespace FieldStrike.Tests.Rendering;
+namespace FieldStrike.EngineTests;
 
 public class MeshFactoryTests
 {

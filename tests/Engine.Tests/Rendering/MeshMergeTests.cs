@@ -1,9 +1,9 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
-using static FieldStrike.Tests.Rendering.MeshFactoryTests;
+using static FieldStrike.EngineTests.MeshFactoryTests;
 
-namespace FieldStrike.Tests.Rendering;
+namespace FieldStrike.EngineTests;
 
 public class MeshMergeTests
 {

@@ -4,7 +4,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
-namespace FieldStrike.Tests.Storage;
+namespace FieldStrike.EngineTests;
 
 /// <summary>A process killed in the middle of a stream of writes loses no acknowledged write and leaves a sound file.</summary>
 public sealed class StoreCrashTests : IDisposable

@@ -2,7 +2,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
-namespace FieldStrike.Tests.Storage;
+namespace FieldStrike.EngineTests;
 
 /// <summary>A file that cannot be used is kept aside under a timestamped name and the game starts fresh.</summary>
 public sealed class StoreRecoveryTests : IDisposable
@@ -33,12 +33,12 @@ public sealed class StoreRecoveryTests : IDisposable
         switch (kind)
         {
             case "garbage":
-            {
-                var bytes = new byte[16384];
-                random.NextBytes(bytes);
-                File.WriteAllBytes(DbPath, bytes);
-                break;
-            }
+                {
+                    var bytes = new byte[16384];
+                    random.NextBytes(bytes);
+                    File.WriteAllBytes(DbPath, bytes);
+                    break;
+                }
             case "text":
                 File.WriteAllText(DbPath, "Gold=100\nCash=500\n");
                 break;
@@ -46,13 +46,13 @@ public sealed class StoreRecoveryTests : IDisposable
                 File.WriteAllBytes(DbPath, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13]);
                 break;
             case "sqlite header then garbage":
-            {
-                var bytes = new byte[8192];
-                random.NextBytes(bytes);
-                "SQLite format 3\0"u8.CopyTo(bytes);
-                File.WriteAllBytes(DbPath, bytes);
-                break;
-            }
+                {
+                    var bytes = new byte[8192];
+                    random.NextBytes(bytes);
+                    "SQLite format 3\0"u8.CopyTo(bytes);
+                    File.WriteAllBytes(DbPath, bytes);
+                    break;
+                }
             case "truncated header":
                 WriteGoodFile(400);
                 Truncate(60);
@@ -62,15 +62,15 @@ public sealed class StoreRecoveryTests : IDisposable
                 Truncate(new FileInfo(DbPath).Length / 2);
                 break;
             case "damaged page":
-            {
-                WriteGoodFile(400);
-                var bytes = File.ReadAllBytes(DbPath);
-                var junk = new byte[3000];
-                random.NextBytes(junk);
-                junk.CopyTo(bytes, 4096);
-                File.WriteAllBytes(DbPath, bytes);
-                break;
-            }
+                {
+                    WriteGoodFile(400);
+                    var bytes = File.ReadAllBytes(DbPath);
+                    var junk = new byte[3000];
+                    random.NextBytes(junk);
+                    junk.CopyTo(bytes, 4096);
+                    File.WriteAllBytes(DbPath, bytes);
+                    break;
+                }
             case "wrong table shape":
                 RawSql("CREATE TABLE kv(name TEXT, amount REAL); INSERT INTO kv VALUES ('Gold', 1);");
                 break;

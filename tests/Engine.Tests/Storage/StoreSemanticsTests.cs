@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 
-namespace FieldStrike.Tests.Storage;
+namespace FieldStrike.EngineTests;
 
 /// <summary>The type and default rules, the same for the file store and the memory store.</summary>
 public sealed class StoreSemanticsTests : IDisposable

@@ -2,7 +2,7 @@ using System.Globalization;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 
-namespace FieldStrike.Tests.Storage;
+namespace FieldStrike.EngineTests;
 
 /// <summary>
 /// Entry point of this test assembly when it runs as a child process ("dotnet Engine.Tests.dll

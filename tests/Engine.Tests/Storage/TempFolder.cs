@@ -1,4 +1,4 @@
-namespace FieldStrike.Tests.Storage;
+namespace FieldStrike.EngineTests;
 
 /// <summary>A fresh folder under the system temp folder, deleted at the end of the test.</summary>
 internal sealed class TempFolder : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 
-namespace FieldStrike.Tests.UI;
+namespace FieldStrike.EngineTests;
 
 public class LayoutTests : UiTest
 {

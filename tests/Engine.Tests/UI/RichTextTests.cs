@@ -2,11 +2,10 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 
-namespace FieldStrike.Tests.UI;
+namespace FieldStrike.EngineTests;
 
 public class RichTextTests : UiTest
 {
-    static readonly Color OpaqueBlack = new(0, 0, 0, 1);
 
     // Input, then each span as "text|#RRGGBBAA or -|size or -|b or -".
     [Theory]

@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.UI;
 
-namespace FieldStrike.Tests.UI;
+namespace FieldStrike.EngineTests;
 
 public class SteadyStateTests : UiTest
 {

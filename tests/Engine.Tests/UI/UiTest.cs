@@ -4,7 +4,7 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
 
-namespace FieldStrike.Tests.UI;
+namespace FieldStrike.EngineTests;
 
 /// <summary>A fresh engine with the input and UI systems, a 1280x720 window and helpers to step frames and click.</summary>
 public abstract class UiTest : SceneTest

@@ -1,6 +1,6 @@
 using FieldStrike.Engine;
 
-namespace FieldStrike.Tests.Automation;
+namespace FieldStrike.Tests;
 
 /// <summary>Scripts played against the real game, headless, from the start scene, as a tester would.</summary>
 public sealed class GameScriptTests : IDisposable

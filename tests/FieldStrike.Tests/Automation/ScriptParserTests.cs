@@ -1,6 +1,6 @@
 using FieldStrike.Automation;
 
-namespace FieldStrike.Tests.Automation;
+namespace FieldStrike.Tests;
 
 public class ScriptParserTests
 {

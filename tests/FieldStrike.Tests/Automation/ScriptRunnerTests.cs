@@ -1,7 +1,7 @@
 using FieldStrike.Automation;
 using FieldStrike.Engine;
 
-namespace FieldStrike.Tests.Automation;
+namespace FieldStrike.Tests;
 
 public class ScriptRunnerTests
 {

@@ -1,4 +1,4 @@
-namespace FieldStrike.Tests.CommandLineParsing;
+namespace FieldStrike.Tests;
 
 public class CommandLineTests
 {

@@ -1,4 +1,4 @@
-namespace FieldStrike.Tests.Smoke;
+namespace FieldStrike.Tests;
 
 /// <summary>A test that needs a display (an X server, or Xvfb in CI); skipped where DISPLAY is not set.</summary>
 public sealed class DisplayFactAttribute : FactAttribute

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace FieldStrike.Tests.Smoke;
+namespace FieldStrike.Tests;
 
 /// <summary>A saved frame read back on the CPU (no window needed), with the measures the smoke tests use.</summary>
 internal sealed class Screenshot
@@ -27,8 +27,8 @@ internal sealed class Screenshot
             Assert.True(image.Width > 0 && image.Height > 0, "the screenshot could not be read");
             var copy = new Color[image.Width * image.Height];
             for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-                copy[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                for (int x = 0; x < image.Width; x++)
+                    copy[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
             return new Screenshot(image.Width, image.Height, copy);
         }
         finally
@@ -52,12 +52,12 @@ internal sealed class Screenshot
     {
         int left = 0, right = 0;
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-            if (test(At(x, y)))
-            {
-                if (x < Width / 2) left++;
-                else right++;
-            }
+            for (int x = 0; x < Width; x++)
+                if (test(At(x, y)))
+                {
+                    if (x < Width / 2) left++;
+                    else right++;
+                }
         return (left, right);
     }
 }

@@ -7,7 +7,7 @@ using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.UI;
 using EngineColor = FieldStrike.Engine.Color;
 
-namespace FieldStrike.Tests.Smoke;
+namespace FieldStrike.Tests;
 
 /// <summary>Opens a real window (when a display exists), draws a lit scene with UI and reads the frame back.</summary>
 public class WindowSmokeTests : IDisposable

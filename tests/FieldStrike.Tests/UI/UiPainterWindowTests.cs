@@ -7,7 +7,7 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using UiColor = FieldStrike.Engine.Color;
 
-namespace FieldStrike.Tests.UI;
+namespace FieldStrike.Tests;
 
 /// <summary>
 /// Draws a small canvas with the raylib painter into a real window and reads the pixels back. Runs only when
@@ -88,8 +88,8 @@ public class UiPainterWindowTests : SceneTest
     {
         int count = 0;
         for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)
-        for (int x = (int)rect.X; x < (int)rect.Right; x++)
-            if (Rl.GetImageColor(image, x, y).R > 200) count++;
+            for (int x = (int)rect.X; x < (int)rect.Right; x++)
+                if (Rl.GetImageColor(image, x, y).R > 200) count++;
         return count;
     }
 }

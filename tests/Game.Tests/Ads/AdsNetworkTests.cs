@@ -1,10 +1,9 @@
 using FieldStrike.Engine;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Ads;
 
-namespace FieldStrike.Tests.Ads;
+namespace FieldStrike.GameTests;
 
-public sealed class AdsNetworkTests : SceneTest
+public sealed class AdsNetworkTests : GameSceneTest
 {
     sealed class RecordingPresenter : IHouseAdPresenter
     {
@@ -75,7 +74,7 @@ public sealed class AdsNetworkTests : SceneTest
     [InlineData("chartboost", "admob,facebook", "admob")]
     [InlineData("chartboost", "facebook", "facebook")]
     [InlineData("chartboost", "", null)]
-    [InlineData("unity", "admob,reelcast,facebook,chartboost", null)]
+    [InlineData("quillnet", "admob,reelcast,facebook,chartboost", null)]
     [InlineData("Admob", "admob,reelcast,facebook,chartboost", null)]
     public void Interstitial_request_shows_the_first_ready_network_in_the_key_order(string key, string filling, string? expected)
     {
@@ -308,7 +307,7 @@ public sealed class HouseAdsConfigurationTests : IDisposable
     }
 
     [Theory]
-    [InlineData("unity:nofill")]
+    [InlineData("quillnet:nofill")]
     [InlineData("admob:sometimes")]
     [InlineData("admob")]
     [InlineData("admob:load=-1")]

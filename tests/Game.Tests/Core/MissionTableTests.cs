@@ -1,7 +1,7 @@
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Core;
+namespace FieldStrike.GameTests;
 
 public sealed class MissionTableTests
 {

@@ -1,7 +1,8 @@
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class FirstStartTests : FrontEndTest
 {
@@ -10,8 +11,8 @@ public sealed class FirstStartTests : FrontEndTest
     {
         LoadFrontEnd();
 
-        Assert.Equal("Unlocked", Store.GetString("Weapon1", "Locked"));
-        Assert.Equal(1, Store.GetInt("WeaponId", 0));
+        Assert.Equal("Unlocked", Store.GetString(StoreKeys.Weapon(1), "Locked"));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
         Assert.Equal("0", TextOf("Gold", "MainMenu/TopBar/GoldBalance"));
         Assert.Equal("0", TextOf("Cash", "MainMenu/TopBar/CashBalance"));
 
@@ -21,7 +22,7 @@ public sealed class FirstStartTests : FrontEndTest
         Assert.False(Shown<MenuUI>());
         Assert.Equal("0/90", TextOf("Stars"));
         Assert.Equal("MISSION 1", TextOf("LevelNumber"));
-        Assert.Equal(1, Store.GetInt("LevelId", 0));
+        Assert.Equal(1, Store.GetInt(StoreKeys.LevelId, 0));
         Assert.True(ButtonOf("Play", "Objectives").Interactable);
         Assert.Equal("+100", TextOf("GoldReward"));
         Assert.Equal("+1000", TextOf("CashReward"));
@@ -30,12 +31,12 @@ public sealed class FirstStartTests : FrontEndTest
     [Fact]
     public void A_stored_weapon_choice_is_kept_once_weapon_1_is_unlocked()
     {
-        Store.SetString("Weapon1", "Unlocked");
-        Store.SetInt("WeaponId", 3);
+        Store.SetString(StoreKeys.Weapon(1), "Unlocked");
+        Store.SetInt(StoreKeys.WeaponId, 3);
 
         LoadFrontEnd();
 
-        Assert.Equal(3, Store.GetInt("WeaponId", 0));
+        Assert.Equal(3, Store.GetInt(StoreKeys.WeaponId, 0));
     }
 
     [Theory]
@@ -43,21 +44,21 @@ public sealed class FirstStartTests : FrontEndTest
     [InlineData("Locked")]
     public void Only_the_exact_word_Locked_triggers_the_first_start_grant(string stored)
     {
-        Store.SetString("Weapon1", stored);
-        Store.SetInt("WeaponId", 4);
+        Store.SetString(StoreKeys.Weapon(1), stored);
+        Store.SetInt(StoreKeys.WeaponId, 4);
 
         LoadFrontEnd();
 
         bool granted = stored == "Locked";
-        Assert.Equal(granted ? "Unlocked" : stored, Store.GetString("Weapon1", ""));
-        Assert.Equal(granted ? 1 : 4, Store.GetInt("WeaponId", 0));
+        Assert.Equal(granted ? "Unlocked" : stored, Store.GetString(StoreKeys.Weapon(1), ""));
+        Assert.Equal(granted ? 1 : 4, Store.GetInt(StoreKeys.WeaponId, 0));
     }
 
     [Fact]
     public void Negative_balances_are_shown_as_stored()
     {
-        Store.SetInt("Gold", -5);
-        Store.SetInt("Cash", -12);
+        Store.SetInt(StoreKeys.Gold, -5);
+        Store.SetInt(StoreKeys.Cash, -12);
 
         LoadFrontEnd();
 
@@ -72,10 +73,10 @@ public sealed class FirstStartTests : FrontEndTest
     [InlineData(-5, 0, 9, "1 / 30", "0 / 90", "-")]
     public void The_main_menu_sums_up_the_campaign(int unlocked, int stars, int weaponId, string mission, string medals, string weapon)
     {
-        Store.SetString("Weapon1", "Unlocked");
-        Store.SetInt("UnlockedLevels", unlocked);
-        Store.SetInt("WeaponId", weaponId);
-        for (int n = 1; n <= 30 && stars > 0; n++, stars -= 3) Store.SetInt("Stars" + n, Math.Min(3, stars));
+        Store.SetString(StoreKeys.Weapon(1), "Unlocked");
+        Store.SetInt(StoreKeys.UnlockedLevels, unlocked);
+        Store.SetInt(StoreKeys.WeaponId, weaponId);
+        for (int n = 1; n <= 30 && stars > 0; n++, stars -= 3) Store.SetInt(StoreKeys.Stars(n), Math.Min(3, stars));
 
         LoadFrontEnd();
 

@@ -1,12 +1,12 @@
 using System.Reflection;
-using FieldStrike.Content;
 using FieldStrike.Content.FrontEnd;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 /// <summary>Checks the front-end scene against the contracts the screens rely on, as it loads.</summary>
 public sealed class FrontEndContentTests : FrontEndTest
@@ -24,7 +24,7 @@ public sealed class FrontEndContentTests : FrontEndTest
     [Fact]
     public void Every_screen_carries_the_buttons_of_its_table_wired_to_its_own_click_handler()
     {
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         foreach (var (screenName, buttons) in ButtonsByScreen)
         {
             var screen = Scenes.Active.FindByName(screenName, activeOnly: false)!;
@@ -41,7 +41,7 @@ public sealed class FrontEndContentTests : FrontEndTest
     [Fact]
     public void Mission_pages_follow_the_page_contract()
     {
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         var select = Screen<LevelSelection>();
         Assert.Equal(6, select.levelSets.Length);
         for (int p = 0; p < 6; p++)
@@ -65,7 +65,7 @@ public sealed class FrontEndContentTests : FrontEndTest
     [Fact]
     public void Every_scene_reference_of_the_screens_is_set()
     {
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         foreach (var screen in new Behaviour[]
                  {
                      Screen<MenuUI>(), Screen<LevelSelection>(), Screen<WeaponSelection>(), Screen<StoreMenu>(),
@@ -89,7 +89,7 @@ public sealed class FrontEndContentTests : FrontEndTest
     [Fact]
     public void The_weapon_shop_price_holders_are_direct_children_of_the_screen_after_their_captions()
     {
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         var shop = Screen<WeaponSelection>();
         foreach (var (price, holderName) in new[] { (shop.weaponGoldPrice!, "GoldPrice"), (shop.weaponCashPrice!, "CashPrice") })
         {
@@ -107,7 +107,7 @@ public sealed class FrontEndContentTests : FrontEndTest
     [Fact]
     public void The_spec_sprite_paths_are_registered()
     {
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         Assert.Equal("GoldStar", Sprites.Load(LevelSelection.GoldStarPath)!.Name);
         foreach (var weapon in WeaponSelection.WeaponNames) Assert.NotNull(Sprites.Load(WeaponSprites.PathOf(weapon)));
     }

@@ -4,14 +4,14 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 /// <summary>Steps the real front-end scene with pointer clicks through the UI, as a player would use it.</summary>
-public abstract class FrontEndTest : SceneTest
+public abstract class FrontEndTest : GameSceneTest
 {
     protected readonly RecordingAudioBackend Audio = new();
 
@@ -32,7 +32,7 @@ public abstract class FrontEndTest : SceneTest
     /// <summary>Loads the front-end scene and lets the house ads load.</summary>
     protected void LoadFrontEnd()
     {
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         StepSeconds(1.2f);
     }
 

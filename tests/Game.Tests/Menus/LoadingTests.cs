@@ -1,11 +1,11 @@
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class LoadingTests : FrontEndTest
 {
@@ -29,7 +29,7 @@ public sealed class LoadingTests : FrontEndTest
         int interstitialsBefore = InterstitialsShown;
         int interstitialsAt70 = -1;
         int frames = 0, framesBehindAd = 0;
-        while (Scenes.Active.Name != ContentRegistry.GameplaySceneName)
+        while (Scenes.Active.Name != GameScenes.GameplayName)
         {
             Assert.True(frames++ < 2000, "the loading screen never finished");
             if (HouseAds.Current is { } ad)
@@ -68,21 +68,21 @@ public sealed class LoadingTests : FrontEndTest
     [Fact]
     public void The_start_scene_moves_on_to_the_front_end_after_5_seconds_not_earlier()
     {
-        LoadScene(ContentRegistry.StartSceneIndex);
+        LoadScene(GameScenes.StartIndex);
         StepSeconds(4.9f);
-        Assert.Equal(ContentRegistry.StartSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.StartIndex, Scenes.ActiveIndex);
 
         StepSeconds(0.2f);
-        Assert.Equal(ContentRegistry.FrontEndSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.FrontEndIndex, Scenes.ActiveIndex);
         Assert.True(Shown<MenuUI>());
     }
 
     [Fact]
     public void The_advertising_object_is_made_once_and_lives_across_loads()
     {
-        LoadScene(ContentRegistry.StartSceneIndex);
+        LoadScene(GameScenes.StartIndex);
         StepSeconds(5.2f);
-        LoadScene(ContentRegistry.FrontEndSceneIndex);
+        LoadScene(GameScenes.FrontEndIndex);
         Step();
 
         int wrappers = 0;
@@ -132,18 +132,18 @@ public sealed class LoadingTests : FrontEndTest
     public void After_next_on_the_complete_screen_the_front_end_opens_on_mission_selection()
     {
         Game.Mission.SuccessMenu.showLevelSelection = true;
-        Engine.Storage.Store.SetInt("UnlockedLevels", 4);
+        Engine.Storage.Store.SetInt(StoreKeys.UnlockedLevels, 4);
 
         LoadFrontEnd();
 
         Assert.False(Game.Mission.SuccessMenu.showLevelSelection);
         Assert.True(Shown<LevelSelection>());
         Assert.False(Shown<MenuUI>());
-        Assert.Equal(4, Engine.Storage.Store.GetInt("LevelId", 0));
+        Assert.Equal(4, Engine.Storage.Store.GetInt(StoreKeys.LevelId, 0));
         Screen<LevelSelection>().GetCashReward();
-        Assert.Equal(500, Engine.Storage.Store.GetInt("Cash", 0));
+        Assert.Equal(500, Engine.Storage.Store.GetInt(StoreKeys.Cash, 0));
         AdsNetwork.ShowIncentiveAd("reelcast");
         StepSeconds(6f);
-        Assert.Equal(1000, Engine.Storage.Store.GetInt("Cash", 0));
+        Assert.Equal(1000, Engine.Storage.Store.GetInt(StoreKeys.Cash, 0));
     }
 }

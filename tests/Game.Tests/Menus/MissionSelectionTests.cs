@@ -3,9 +3,10 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class MissionSelectionTests : FrontEndTest
 {
@@ -35,13 +36,13 @@ public sealed class MissionSelectionTests : FrontEndTest
     [InlineData(30, 6, 30)]
     public void The_highest_unlocked_mission_is_selected_on_its_page(int unlocked, int page, int selected)
     {
-        Stored("UnlockedLevels", unlocked);
-        Stored("LevelId", 2);
+        Stored(StoreKeys.UnlockedLevels, unlocked);
+        Stored(StoreKeys.LevelId, 2);
 
         OpenMissionSelection();
 
         Assert.Equal(page, Selection.arrowIndex);
-        Assert.Equal(selected, Store.GetInt("LevelId", 0));
+        Assert.Equal(selected, Store.GetInt(StoreKeys.LevelId, 0));
         Assert.Equal("MISSION " + selected, TextOf("LevelNumber"));
         Assert.True(ButtonOf("Play", "Objectives").Interactable);
         for (int p = 1; p <= 6; p++) Assert.Equal(p == page, PageX(p) == 0f);
@@ -61,12 +62,12 @@ public sealed class MissionSelectionTests : FrontEndTest
     [InlineData(0)]
     public void An_unlocked_count_outside_the_campaign_selects_nothing_and_keeps_page_1(int unlocked)
     {
-        Stored("UnlockedLevels", unlocked);
+        Stored(StoreKeys.UnlockedLevels, unlocked);
 
         OpenMissionSelection();
 
         Assert.Equal(1, Selection.arrowIndex);
-        Assert.Equal(-1, Store.GetInt("LevelId", -1));
+        Assert.Equal(-1, Store.GetInt(StoreKeys.LevelId, -1));
         Assert.False(ButtonOf("Play", "Objectives").Interactable);
         for (int m = 1; m <= 30; m++)
         {
@@ -78,10 +79,10 @@ public sealed class MissionSelectionTests : FrontEndTest
     [Fact]
     public void Earned_stars_show_gold_pictures_and_add_up_to_the_total()
     {
-        Stored("UnlockedLevels", 4);
-        Stored("Stars1", 2);
-        Stored("Stars2", 3);
-        Stored("Stars3", 1);
+        Stored(StoreKeys.UnlockedLevels, 4);
+        Stored(StoreKeys.Stars(1), 2);
+        Stored(StoreKeys.Stars(2), 3);
+        Stored(StoreKeys.Stars(3), 1);
 
         OpenMissionSelection();
 
@@ -95,9 +96,9 @@ public sealed class MissionSelectionTests : FrontEndTest
     [Fact]
     public void Hand_written_star_counts_out_of_range_show_at_most_three_pictures()
     {
-        Stored("UnlockedLevels", 2);
-        Stored("Stars1", 7);
-        Stored("Stars2", -3);
+        Stored(StoreKeys.UnlockedLevels, 2);
+        Stored(StoreKeys.Stars(1), 7);
+        Stored(StoreKeys.Stars(2), -3);
 
         OpenMissionSelection();
 
@@ -108,7 +109,7 @@ public sealed class MissionSelectionTests : FrontEndTest
     [Fact]
     public void Clicking_a_locked_mission_shows_its_terms_but_disables_play_and_keeps_the_stored_mission()
     {
-        Stored("UnlockedLevels", 3);
+        Stored(StoreKeys.UnlockedLevels, 3);
         OpenMissionSelection();
 
         Click("5");
@@ -118,7 +119,7 @@ public sealed class MissionSelectionTests : FrontEndTest
         Assert.Equal("ACCOMPLISH WITH HEADSHOTS \u2265 2", TextOf("Star2Condition"));
         Assert.Equal("ACCOMPLISH WITH TIME \u2265 35S", TextOf("Star3Condition"));
         Assert.False(ButtonOf("Play", "Objectives").Interactable);
-        Assert.Equal(3, Store.GetInt("LevelId", 0));
+        Assert.Equal(3, Store.GetInt(StoreKeys.LevelId, 0));
         Assert.Equal(3, LevelSelection.missionStar2Condition);
         for (int m = 1; m <= 5; m++) Assert.False(Highlighted(m));
 
@@ -126,13 +127,13 @@ public sealed class MissionSelectionTests : FrontEndTest
 
         Assert.True(Highlighted(2));
         Assert.True(ButtonOf("Play", "Objectives").Interactable);
-        Assert.Equal(2, Store.GetInt("LevelId", 0));
+        Assert.Equal(2, Store.GetInt(StoreKeys.LevelId, 0));
     }
 
     [Fact]
     public void Coming_back_to_the_screen_highlights_only_the_default_mission()
     {
-        Stored("UnlockedLevels", 4);
+        Stored(StoreKeys.UnlockedLevels, 4);
         OpenMissionSelection();
         Click("2");
         Click("Back", "LevelSelection/TopBar");
@@ -142,7 +143,7 @@ public sealed class MissionSelectionTests : FrontEndTest
 
         Assert.True(Highlighted(4));
         Assert.False(Highlighted(2));
-        Assert.Equal(4, Store.GetInt("LevelId", 0));
+        Assert.Equal(4, Store.GetInt(StoreKeys.LevelId, 0));
     }
 
     [Theory]
@@ -154,7 +155,7 @@ public sealed class MissionSelectionTests : FrontEndTest
     public void Selecting_a_mission_publishes_its_terms(int mission, int gold, int cash, int kills, int headshots, int seconds,
         string star2Line, string star3Line)
     {
-        Stored("UnlockedLevels", 30);
+        Stored(StoreKeys.UnlockedLevels, 30);
         OpenMissionSelection();
 
         Selection.OnLevel(MissionButton(mission));
@@ -166,7 +167,7 @@ public sealed class MissionSelectionTests : FrontEndTest
         Assert.Equal("+" + cash, TextOf("CashReward"));
         Assert.Equal(star2Line, TextOf("Star2Condition"));
         Assert.Equal(star3Line, TextOf("Star3Condition"));
-        Assert.Equal(mission, Store.GetInt("LevelId", 0));
+        Assert.Equal(mission, Store.GetInt(StoreKeys.LevelId, 0));
     }
 
     [Fact]
@@ -192,7 +193,7 @@ public sealed class MissionSelectionTests : FrontEndTest
     [Fact]
     public void Choosing_another_mission_while_typing_restarts_from_an_empty_label()
     {
-        Stored("UnlockedLevels", 2);
+        Stored(StoreKeys.UnlockedLevels, 2);
         OpenMissionSelection();
         StepSeconds(1.5f);
 
@@ -208,7 +209,7 @@ public sealed class MissionSelectionTests : FrontEndTest
     [Fact]
     public void With_sound_off_the_briefing_types_silently()
     {
-        Stored("Sound", "Off");
+        Stored(StoreKeys.Sound, "Off");
         OpenMissionSelection();
         StepSeconds(2f);
 
@@ -227,7 +228,7 @@ public sealed class MissionSelectionTests : FrontEndTest
     [Fact]
     public void The_arrows_page_through_and_stop_at_the_ends()
     {
-        Stored("UnlockedLevels", 30);
+        Stored(StoreKeys.UnlockedLevels, 30);
         OpenMissionSelection();
         Assert.Equal(6, Selection.arrowIndex);
 

@@ -1,11 +1,10 @@
 using FieldStrike.Engine;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
-public sealed class PromotionTests : SceneTest
+public sealed class PromotionTests : GameSceneTest
 {
     [Fact]
     public void A_promotion_button_opens_its_own_link()

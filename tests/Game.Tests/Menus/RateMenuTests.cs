@@ -1,13 +1,12 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
-public sealed class RateMenuTests : SceneTest
+public sealed class RateMenuTests : GameSceneTest
 {
     SceneObject success = null!;
     SceneObject fail = null!;
@@ -39,7 +38,7 @@ public sealed class RateMenuTests : SceneTest
         Assert.False(prompt.SceneObject.ActiveSelf);
         Assert.True(fail.ActiveSelf);
         Assert.False(success.ActiveSelf);
-        Assert.Equal(0, Store.GetInt("RateUs", 0));
+        Assert.Equal(0, Store.GetInt(StoreKeys.RateUs, 0));
         Assert.Null(Application.LastOpenedLink);
     }
 
@@ -53,7 +52,7 @@ public sealed class RateMenuTests : SceneTest
         Assert.False(prompt.SceneObject.ActiveSelf);
         Assert.True(success.ActiveSelf);
         Assert.False(fail.ActiveSelf);
-        Assert.Equal(1, Store.GetInt("RateUs", 0));
+        Assert.Equal(1, Store.GetInt(StoreKeys.RateUs, 0));
         Assert.Equal(GameLinks.RatePageLink, Application.LastOpenedLink);
     }
 

@@ -1,8 +1,9 @@
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class RewardTests : FrontEndTest
 {
@@ -31,7 +32,7 @@ public sealed class RewardTests : FrontEndTest
     [MemberData(nameof(Screens))]
     public void A_rewarded_video_watched_to_the_end_pays_500_once_on_the_screen_shown(string screen, string[] clicks)
     {
-        Stored("Cash", 40);
+        Stored(StoreKeys.Cash, 40);
         Open(clicks);
 
         Click("GetReward", screen + "/TopBar");
@@ -39,10 +40,10 @@ public sealed class RewardTests : FrontEndTest
         StepSeconds(Overlay.rewardedSeconds + 0.5f);
 
         Assert.Null(Overlay.Current);
-        Assert.Equal(540, Store.GetInt("Cash", 0));
+        Assert.Equal(540, Store.GetInt(StoreKeys.Cash, 0));
         Assert.Equal("540", TextOf("Cash", screen + "/TopBar/CashBalance"));
         StepSeconds(1f);
-        Assert.Equal(540, Store.GetInt("Cash", 0));
+        Assert.Equal(540, Store.GetInt(StoreKeys.Cash, 0));
     }
 
     [Fact]
@@ -55,7 +56,7 @@ public sealed class RewardTests : FrontEndTest
         Click("HouseAdSkip");
         StepSeconds(Overlay.rewardedSeconds);
 
-        Assert.Equal(0, Store.GetInt("Cash", 0));
+        Assert.Equal(0, Store.GetInt(StoreKeys.Cash, 0));
         Assert.Null(Overlay.Current);
     }
 
@@ -68,7 +69,7 @@ public sealed class RewardTests : FrontEndTest
             Click("GetReward", "StoreMenu/TopBar");
             StepSeconds(Overlay.rewardedSeconds + 1.5f);
         }
-        Assert.Equal(1500, Store.GetInt("Cash", 0));
+        Assert.Equal(1500, Store.GetInt(StoreKeys.Cash, 0));
         Assert.Equal("1500", TextOf("Cash", "StoreMenu/TopBar/CashBalance"));
     }
 
@@ -82,7 +83,7 @@ public sealed class RewardTests : FrontEndTest
         StepSeconds(6f);
 
         Assert.Null(Overlay.Current);
-        Assert.Equal(0, Store.GetInt("Cash", 0));
+        Assert.Equal(0, Store.GetInt(StoreKeys.Cash, 0));
     }
 
     [Fact]
@@ -93,7 +94,7 @@ public sealed class RewardTests : FrontEndTest
         Assert.Equal(1, handlers);
 
         Screen<LevelSelection>().GetCashReward();
-        Assert.Equal(500, Store.GetInt("Cash", 0));
+        Assert.Equal(500, Store.GetInt(StoreKeys.Cash, 0));
         Assert.Equal("500", TextOf("Cash", "LevelSelection/TopBar/CashBalance"));
     }
 
@@ -107,9 +108,9 @@ public sealed class RewardTests : FrontEndTest
     [Fact]
     public void A_reward_on_a_full_balance_saturates_instead_of_turning_negative()
     {
-        Stored("Cash", int.MaxValue - 100);
+        Stored(StoreKeys.Cash, int.MaxValue - 100);
         Open([]);
         Screen<MenuUI>().GetCashReward();
-        Assert.Equal(int.MaxValue, Store.GetInt("Cash", 0));
+        Assert.Equal(int.MaxValue, Store.GetInt(StoreKeys.Cash, 0));
     }
 }

@@ -1,8 +1,9 @@
 using FieldStrike.Content.FrontEnd;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class SettingsAndSoundTests : FrontEndTest
 {
@@ -30,14 +31,14 @@ public sealed class SettingsAndSoundTests : FrontEndTest
     [Fact]
     public void With_music_off_the_on_button_is_the_one_to_press_and_pressing_it_swaps_them()
     {
-        Stored("Music", "Off");
+        Stored(StoreKeys.Music, "Off");
         OpenSettings();
         Assert.True(Settings.musicOn!.Interactable);
         Assert.False(Settings.musicOff!.Interactable);
 
         Click("MusicOn");
 
-        Assert.Equal("On", Store.GetString("Music", ""));
+        Assert.Equal("On", Store.GetString(StoreKeys.Music, ""));
         Assert.False(Settings.musicOn.Interactable);
         Assert.True(Settings.musicOff.Interactable);
     }
@@ -47,7 +48,7 @@ public sealed class SettingsAndSoundTests : FrontEndTest
     {
         OpenSettings();
         Click("SoundOff");
-        Assert.Equal("Off", Store.GetString("Sound", ""));
+        Assert.Equal("Off", Store.GetString(StoreKeys.Sound, ""));
         Assert.True(Settings.soundOn!.Interactable);
         Assert.False(Settings.soundOff!.Interactable);
     }
@@ -55,8 +56,8 @@ public sealed class SettingsAndSoundTests : FrontEndTest
     [Fact]
     public void An_unknown_stored_word_leaves_the_pair_as_the_scene_made_it()
     {
-        Stored("Music", "maybe");
-        Stored("Sound", "ON");
+        Stored(StoreKeys.Music, "maybe");
+        Stored(StoreKeys.Sound, "ON");
         OpenSettings();
 
         Assert.True(Settings.musicOn!.Interactable);
@@ -71,7 +72,7 @@ public sealed class SettingsAndSoundTests : FrontEndTest
     [InlineData(0.25f, "25%")]
     public void A_stored_sensitivity_is_shown_in_percent_and_a_broken_one_as_the_default(float stored, string shown)
     {
-        Store.SetFloat("Sensitivity", stored);
+        Store.SetFloat(StoreKeys.Sensitivity, stored);
         OpenSettings();
         Assert.Equal(shown, TextOf("SensitivityValue"));
     }
@@ -87,7 +88,7 @@ public sealed class SettingsAndSoundTests : FrontEndTest
         Settings.sliderImage!.Value = value;
         Step();
 
-        Assert.Equal(value, Store.GetFloat("Sensitivity", 0f));
+        Assert.Equal(value, Store.GetFloat(StoreKeys.Sensitivity, 0f));
         Assert.Equal(shown, TextOf("SensitivityValue"));
     }
 
@@ -98,7 +99,7 @@ public sealed class SettingsAndSoundTests : FrontEndTest
         Engine.UI.UiAutomation.Slide(Settings.sliderImage!, 0.8f);
         StepSeconds(0.3f);
 
-        float stored = Store.GetFloat("Sensitivity", 0f);
+        float stored = Store.GetFloat(StoreKeys.Sensitivity, 0f);
         Assert.InRange(stored, 0.75f, 0.85f);
         Assert.Equal(SettingsControls.PercentText(stored), TextOf("SensitivityValue"));
     }
@@ -110,15 +111,15 @@ public sealed class SettingsAndSoundTests : FrontEndTest
         var music = Screen<SoundManager>().musicAudioSource!;
         Assert.True(music.IsPlaying);
 
-        Stored("Music", "Off");
+        Stored(StoreKeys.Music, "Off");
         Step();
         Assert.False(music.IsPlaying);
 
-        Stored("Music", "maybe");
+        Stored(StoreKeys.Music, "maybe");
         Step();
         Assert.False(music.IsPlaying);
 
-        Stored("Music", "On");
+        Stored(StoreKeys.Music, "On");
         Step();
         Assert.True(music.IsPlaying);
     }

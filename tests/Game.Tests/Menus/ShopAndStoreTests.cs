@@ -1,7 +1,8 @@
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
 public sealed class ShopAndStoreTests : FrontEndTest
 {
@@ -26,14 +27,14 @@ public sealed class ShopAndStoreTests : FrontEndTest
         OpenShop();
         Click(weapon);
         Assert.True(PurchaseShown);
-        Assert.Equal(1, Store.GetInt("WeaponId", 0));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
 
         Click(buy);
 
         Assert.Equal(0, Store.GetInt(currency, -1));
         Assert.Equal("0", TextOf(currency, "WeaponSelection/TopBar/" + currency + "Balance"));
-        Assert.Equal("Unlocked", Store.GetString("Weapon" + id, "Locked"));
-        Assert.Equal(id, Store.GetInt("WeaponId", 0));
+        Assert.Equal("Unlocked", Store.GetString(StoreKeys.Weapon(id), "Locked"));
+        Assert.Equal(id, Store.GetInt(StoreKeys.WeaponId, 0));
         Assert.False(Shop.weaponLocks[id - 1].ActiveSelf);
         for (int k = 0; k < 4; k++) Assert.Equal(k == id - 1, Shop.equippedTags[k].ActiveSelf);
         Assert.False(PurchaseShown);
@@ -55,8 +56,8 @@ public sealed class ShopAndStoreTests : FrontEndTest
         Assert.True(Shown<StoreMenu>());
         Assert.False(Shown<WeaponSelection>());
         Assert.Equal(balance, Store.GetInt(currency, 0));
-        Assert.Equal("Locked", Store.GetString("Weapon2", "Locked"));
-        Assert.Equal(1, Store.GetInt("WeaponId", 0));
+        Assert.Equal("Locked", Store.GetString(StoreKeys.Weapon(2), "Locked"));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
 
         Click("Back", "StoreMenu/TopBar");
         Assert.True(Shown<WeaponSelection>());
@@ -65,19 +66,19 @@ public sealed class ShopAndStoreTests : FrontEndTest
     [Fact]
     public void Showing_a_locked_weapon_keeps_the_equipped_one_and_showing_an_unlocked_one_equips_it()
     {
-        Stored("Weapon3", "Unlocked");
+        Stored(StoreKeys.Weapon(3), "Unlocked");
         OpenShop();
 
         Click("Slugger");
         Assert.Equal("9500", TextOf("Price", "GoldPrice"));
         Assert.Equal("95000", TextOf("Price", "CashPrice"));
         Assert.True(PurchaseShown);
-        Assert.Equal(1, Store.GetInt("WeaponId", 0));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId, 0));
         Assert.True(Shop.equippedTags[0].ActiveSelf);
         Assert.True(Shop.weapons[3].ActiveSelf);
 
         Click("SMG3");
-        Assert.Equal(3, Store.GetInt("WeaponId", 0));
+        Assert.Equal(3, Store.GetInt(StoreKeys.WeaponId, 0));
         Assert.True(Shop.equippedTags[2].ActiveSelf);
         Assert.False(Shop.equippedTags[0].ActiveSelf);
         Assert.False(PurchaseShown);
@@ -87,9 +88,9 @@ public sealed class ShopAndStoreTests : FrontEndTest
     [Fact]
     public void Opening_the_shop_with_weapon_3_stored_shows_it_equipped()
     {
-        Stored("Weapon1", "Unlocked");
-        Stored("Weapon3", "Unlocked");
-        Stored("WeaponId", 3);
+        Stored(StoreKeys.Weapon(1), "Unlocked");
+        Stored(StoreKeys.Weapon(3), "Unlocked");
+        Stored(StoreKeys.WeaponId, 3);
 
         OpenShop();
 
@@ -105,14 +106,14 @@ public sealed class ShopAndStoreTests : FrontEndTest
     [InlineData(9)]
     public void A_stored_weapon_number_outside_the_shop_shows_no_weapon(int weaponId)
     {
-        Stored("Weapon1", "Unlocked");
-        Stored("WeaponId", weaponId);
+        Stored(StoreKeys.Weapon(1), "Unlocked");
+        Stored(StoreKeys.WeaponId, weaponId);
 
         OpenShop();
 
         foreach (var display in Shop.weapons) Assert.False(display.ActiveSelf);
         Shop.UnlockWithGold();
-        Assert.Equal("Locked", Store.GetString("Weapon" + weaponId, "Locked"));
+        Assert.Equal("Locked", Store.GetString(StoreKeys.Weapon(weaponId), "Locked"));
     }
 
     [Fact]
@@ -134,7 +135,7 @@ public sealed class ShopAndStoreTests : FrontEndTest
     public void The_cash_readout_follows_the_store_every_frame()
     {
         OpenShop();
-        Stored("Cash", 777);
+        Stored(StoreKeys.Cash, 777);
         Step();
         Assert.Equal("777", TextOf("Cash", "WeaponSelection/TopBar/CashBalance"));
     }

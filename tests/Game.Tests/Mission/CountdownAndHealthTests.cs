@@ -1,7 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>The HUD's countdown and health readouts in a running mission, and the failures they cause.</summary>
 public class CountdownAndHealthTests : MissionSceneTest

@@ -1,4 +1,3 @@
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
@@ -6,7 +5,7 @@ using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>What the end and pause screens do with the game: the rate prompt hand-overs, freezing time, and where each button leads.</summary>
 public class EndScreenFlowTests : MissionSceneTest
@@ -17,7 +16,7 @@ public class EndScreenFlowTests : MissionSceneTest
         StartMission(1);
         CompleteAndCount(1);
         Assert.Equal(1f, GameTime.TimeScale);
-        int gold = Store.GetInt("Gold");
+        int gold = Store.GetInt(StoreKeys.Gold);
         StepSeconds(0.9f);
         Assert.False(RateShown);
         StepSeconds(0.2f);
@@ -29,10 +28,10 @@ public class EndScreenFlowTests : MissionSceneTest
         Click("Later");
         Assert.False(RateShown);
         Assert.True(CompleteShown);
-        Assert.Equal(0, Store.GetInt("RateUs"));
+        Assert.Equal(0, Store.GetInt(StoreKeys.RateUs));
         // Brought back, the screen judges, counts and pays nothing again.
         StepSeconds(4f);
-        Assert.Equal(gold, Store.GetInt("Gold"));
+        Assert.Equal(gold, Store.GetInt(StoreKeys.Gold));
         Assert.True(CompleteShown);
         Assert.Equal(0f, GameTime.TimeScale);
     }
@@ -40,7 +39,7 @@ public class EndScreenFlowTests : MissionSceneTest
     [Fact]
     public void Complete_screen_freezes_the_game_as_soon_as_counting_ends_once_rated()
     {
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
         StartMission(1);
         CompleteAndCount(1);
         Assert.Equal(0f, GameTime.TimeScale);
@@ -65,7 +64,7 @@ public class EndScreenFlowTests : MissionSceneTest
         Assert.Equal(0f, GameTime.TimeScale);
 
         Click("Rate");
-        Assert.Equal(1, Store.GetInt("RateUs"));
+        Assert.Equal(1, Store.GetInt(StoreKeys.RateUs));
         Assert.Equal(GameLinks.RatePageLink, Application.LastOpenedLink);
         Assert.True(FailedShown);
         Assert.False(RateShown);
@@ -76,7 +75,7 @@ public class EndScreenFlowTests : MissionSceneTest
     [Fact]
     public void Failed_screen_freezes_at_once_once_rated()
     {
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
         StartMission(1);
         Player.hitPoints = 0f;
         StepUntil(() => FailedShown, 120);
@@ -122,7 +121,7 @@ public class EndScreenFlowTests : MissionSceneTest
     [Fact]
     public void Escape_does_not_pause_over_an_end_screen()
     {
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
         StartMission(1);
         KillAll(1);
         StepUntil(() => CompleteShown, 120);
@@ -134,7 +133,7 @@ public class EndScreenFlowTests : MissionSceneTest
     [Fact]
     public void Pause_settings_write_the_store()
     {
-        Store.SetString("Music", "Off");
+        Store.SetString(StoreKeys.Music, "Off");
         StartMission(1);
         Click("Pause");
         var musicOn = Find("Screens/PauseMenu/Card/Settings/MusicOn").GetComponent<Engine.UI.Button>()!;
@@ -142,13 +141,13 @@ public class EndScreenFlowTests : MissionSceneTest
         Assert.True(musicOn.Interactable);
         Assert.False(musicOff.Interactable);
         Click("MusicOn");
-        Assert.Equal("On", Store.GetString("Music"));
+        Assert.Equal("On", Store.GetString(StoreKeys.Music));
         Assert.False(musicOn.Interactable);
         Click("SoundOff");
-        Assert.Equal("Off", Store.GetString("Sound"));
+        Assert.Equal("Off", Store.GetString(StoreKeys.Sound));
         var slider = Find("Screens/PauseMenu/Card/Settings/Sensitivity").GetComponent<Engine.UI.Slider>()!;
         slider.Value = 0.125f;
-        Assert.Equal(0.125f, Store.GetFloat("Sensitivity"));
+        Assert.Equal(0.125f, Store.GetFloat(StoreKeys.Sensitivity));
         Assert.Equal("12%", Find("Screens/PauseMenu/Card/Settings/SensitivityValue").GetComponent<Engine.UI.Text>()!.Value);
     }
 
@@ -176,7 +175,7 @@ public class EndScreenFlowTests : MissionSceneTest
         var before = Controller;
         Click("Restart");
         Step();
-        Assert.Equal(ContentRegistry.GameplaySceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.GameplayIndex, Scenes.ActiveIndex);
         Assert.NotSame(before, Controller);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal("0/4", TargetsText);
@@ -190,7 +189,7 @@ public class EndScreenFlowTests : MissionSceneTest
         Click("Pause");
         Click("Menu");
         Step(2);
-        Assert.Equal(ContentRegistry.FrontEndSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.FrontEndIndex, Scenes.ActiveIndex);
         Assert.False(SuccessMenu.showLevelSelection);
         Assert.True(Scenes.Active.FindByPath("Canvas/MainMenu")!.ActiveSelf);
         Assert.Equal(1f, GameTime.TimeScale);
@@ -199,7 +198,7 @@ public class EndScreenFlowTests : MissionSceneTest
     [Fact]
     public void Replay_after_a_failure_restarts_with_time_running()
     {
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
         StartMission(3);
         Player.hitPoints = -5f;
         StepUntil(() => FailedShown, 120);
@@ -215,7 +214,7 @@ public class EndScreenFlowTests : MissionSceneTest
     [Fact]
     public void Replay_after_completion_restarts_with_time_running()
     {
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
         StartMission(1);
         CompleteAndCount(1);
         Click("Replay");
@@ -230,26 +229,26 @@ public class EndScreenFlowTests : MissionSceneTest
     [Fact]
     public void Next_opens_the_front_end_on_mission_selection()
     {
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
         StartMission(1);
         CompleteAndCount(1);
         Click("Next");
         Step(2);
-        Assert.Equal(ContentRegistry.FrontEndSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.FrontEndIndex, Scenes.ActiveIndex);
         Assert.False(SuccessMenu.showLevelSelection);
         Assert.True(Scenes.Active.FindByPath("Canvas/LevelSelection")!.ActiveSelf);
-        Assert.Equal(2, Store.GetInt("LevelId"));
+        Assert.Equal(2, Store.GetInt(StoreKeys.LevelId));
     }
 
     [Fact]
     public void Menu_after_completion_lands_on_the_main_menu()
     {
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
         StartMission(1);
         CompleteAndCount(1);
         Click("Menu");
         Step(2);
-        Assert.Equal(ContentRegistry.FrontEndSceneIndex, Scenes.ActiveIndex);
+        Assert.Equal(GameScenes.FrontEndIndex, Scenes.ActiveIndex);
         Assert.True(Scenes.Active.FindByPath("Canvas/MainMenu")!.ActiveSelf);
     }
 }

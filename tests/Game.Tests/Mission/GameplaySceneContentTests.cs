@@ -12,7 +12,7 @@ using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Npc;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// Builds the gameplay scene and checks every contract the mission code relies on: child orders, object
@@ -180,7 +180,7 @@ public class GameplaySceneContentTests : MissionSceneTest
     [InlineData(-5)]
     public void A_stored_mission_without_data_falls_back_to_mission_one(int stored)
     {
-        Store.SetInt("LevelId", stored);
+        Store.SetInt(StoreKeys.LevelId, stored);
         LevelSelection.missionGoldReward = 0;
         LoadGameplay();
         Assert.Contains(LogLines, l => l.Contains($"LevelId {stored} has no mission data: playing mission 1"));
@@ -188,7 +188,7 @@ public class GameplaySceneContentTests : MissionSceneTest
         Assert.Equal("2:00", TimeText);
         Assert.True(Controller.Transform.GetChild(0).GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal(100, LevelSelection.missionGoldReward);
-        Assert.Equal(stored, Store.GetInt("LevelId"));
+        Assert.Equal(stored, Store.GetInt(StoreKeys.LevelId));
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public class GameplaySceneContentTests : MissionSceneTest
         StepSeconds(0.2f);
         Assert.Equal(1, recorder.PlayCount(GameplaySounds.MissionStart.Name));
 
-        Store.SetString("Sound", "Off");
+        Store.SetString(StoreKeys.Sound, "Off");
         LoadGameplay();
         StepSeconds(2f);
         Assert.Equal(1, recorder.PlayCount(GameplaySounds.MissionStart.Name));

@@ -1,6 +1,6 @@
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>The readout formats the controller and the complete screen parse back, and the pure rules behind them.</summary>
 public class HudTextsTests

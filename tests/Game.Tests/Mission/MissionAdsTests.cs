@@ -1,8 +1,9 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>The interstitials a mission asks for, and that a mission's rewards and any video reward are paid exactly once.</summary>
 public class MissionAdsTests : MissionSceneTest
@@ -22,7 +23,7 @@ public class MissionAdsTests : MissionSceneTest
     {
         AdsNetwork.AdsDisabled = false;
         Application.Platform = "Desktop";
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
     }
 
     /// <summary>Starts the mission with the ads recorded instead of drawn by the scene's overlay.</summary>
@@ -56,8 +57,8 @@ public class MissionAdsTests : MissionSceneTest
         Assert.Equal("reelcast", Interstitials[0].Network);
         CloseAds();
         StepUntil(() => GameTime.TimeScale == 0f, 2000, "counting done");
-        Assert.Equal(110, Store.GetInt("Gold"));
-        Assert.Equal(1100, Store.GetInt("Cash"));
+        Assert.Equal(110, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(1100, Store.GetInt(StoreKeys.Cash));
 
         // A rewarded video finished over the complete screen: no screen of the mission pays for it,
         // and the mission's own rewards are not paid again.
@@ -65,8 +66,8 @@ public class MissionAdsTests : MissionSceneTest
         var video = presenter.Shows.Last(s => s.Kind == HouseAdKind.Rewarded);
         video.Complete(HouseAdOutcome.Finished);
         Step(60);
-        Assert.Equal(110, Store.GetInt("Gold"));
-        Assert.Equal(1100, Store.GetInt("Cash"));
+        Assert.Equal(110, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(1100, Store.GetInt(StoreKeys.Cash));
         Assert.Single(Interstitials);
     }
 

@@ -1,15 +1,16 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>Completion after the last kill: the delay, the stars, the count-up, the stored rewards, best stars and unlocks.</summary>
 public class MissionOutcomeTests : MissionSceneTest
 {
-    public MissionOutcomeTests() => Store.SetInt("RateUs", 1);
+    public MissionOutcomeTests() => Store.SetInt(StoreKeys.RateUs, 1);
 
     [Fact]
     public void Each_kill_counts_and_the_last_one_completes_after_1_2_seconds()
@@ -31,7 +32,7 @@ public class MissionOutcomeTests : MissionSceneTest
         StepSeconds(0.2f);
         Assert.True(CompleteShown);
         Assert.True(Controller.ms);
-        Assert.Equal(2, Store.GetInt("UnlockedLevels", 1));
+        Assert.Equal(2, Store.GetInt(StoreKeys.UnlockedLevels, 1));
     }
 
     [Fact]
@@ -66,8 +67,8 @@ public class MissionOutcomeTests : MissionSceneTest
     public void Stars_and_rewards_follow_the_conditions_met(int headshots, bool fast, int stars, int gold, int cash,
         string killLabel, string headshotLabel, string timeLabel)
     {
-        Store.SetInt("Gold", 40);
-        Store.SetInt("Cash", 7);
+        Store.SetInt(StoreKeys.Gold, 40);
+        Store.SetInt(StoreKeys.Cash, 7);
         StartMission(1);
         // A slow finish leaves 10 s on the clock when the screen reads it, 1.2 s after the last kill.
         if (fast) FastForward(1.8f);
@@ -83,9 +84,9 @@ public class MissionOutcomeTests : MissionSceneTest
         for (int i = 0; i < 3; i++) Assert.Equal(i < stars ? "GoldStar" : "EmptyStar", screen.stars[i].Sprite!.Name);
         Assert.Equal(gold.ToString(), screen.goldReward!.Value);
         Assert.Equal(cash.ToString(), screen.cashReward!.Value);
-        Assert.Equal(40 + gold, Store.GetInt("Gold"));
-        Assert.Equal(7 + cash, Store.GetInt("Cash"));
-        Assert.Equal(stars, Store.GetInt("Stars1"));
+        Assert.Equal(40 + gold, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(7 + cash, Store.GetInt(StoreKeys.Cash));
+        Assert.Equal(stars, Store.GetInt(StoreKeys.Stars(1)));
         Assert.Equal(0f, GameTime.TimeScale);
     }
 
@@ -103,7 +104,7 @@ public class MissionOutcomeTests : MissionSceneTest
         Step(10);
         Assert.Equal("55", screen.goldReward!.Value);
         Assert.Equal("550", screen.cashReward!.Value);
-        Assert.Equal(0, Store.GetInt("Gold"));
+        Assert.Equal(0, Store.GetInt(StoreKeys.Gold));
         Assert.False(Find("Screens/MissionComplete/Card/Next").GetComponent<Button>()!.Interactable);
     }
 
@@ -114,8 +115,8 @@ public class MissionOutcomeTests : MissionSceneTest
         LevelSelection.missionStar1Condition = 99;
         CompleteAndCount(1);
         Assert.Equal("3/99", Complete.killed!.Value);
-        Assert.Equal(0, Store.GetInt("Gold"));
-        Assert.Equal(0, Store.GetInt("Cash"));
+        Assert.Equal(0, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(0, Store.GetInt(StoreKeys.Cash));
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.Contains(LogLines, l => l.Contains("no reward"));
     }
@@ -136,15 +137,15 @@ public class MissionOutcomeTests : MissionSceneTest
     [Fact]
     public void A_replay_with_fewer_stars_pays_but_keeps_the_best_stars()
     {
-        Store.SetInt("Stars1", 3);
-        Store.SetInt("UnlockedLevels", 4);
+        Store.SetInt(StoreKeys.Stars(1), 3);
+        Store.SetInt(StoreKeys.UnlockedLevels, 4);
         StartMission(1);
         FastForward(108.8f);
         CompleteAndCount(1);
         Assert.Equal(1, Complete.starCounter);
-        Assert.Equal(3, Store.GetInt("Stars1"));
-        Assert.Equal(100, Store.GetInt("Gold"));
-        Assert.Equal(4, Store.GetInt("UnlockedLevels"));
+        Assert.Equal(3, Store.GetInt(StoreKeys.Stars(1)));
+        Assert.Equal(100, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(4, Store.GetInt(StoreKeys.UnlockedLevels));
     }
 
     [Theory]
@@ -153,12 +154,12 @@ public class MissionOutcomeTests : MissionSceneTest
     [InlineData(5, 9, 9)]
     public void Completing_the_newest_mission_unlocks_the_next(int mission, int unlocked, int unlockedAfter)
     {
-        Store.SetInt("UnlockedLevels", unlocked);
+        Store.SetInt(StoreKeys.UnlockedLevels, unlocked);
         StartMission(mission);
         KillAll(mission);
         StepSeconds(1.3f);
         Assert.True(CompleteShown);
-        Assert.Equal(unlockedAfter, Store.GetInt("UnlockedLevels"));
+        Assert.Equal(unlockedAfter, Store.GetInt(StoreKeys.UnlockedLevels));
     }
 
     [Fact]
@@ -169,8 +170,8 @@ public class MissionOutcomeTests : MissionSceneTest
         CompleteAndCount(30);
         Assert.Equal(3, Complete.starCounter);
         // 750 + 10 x 15 + 10 and 7500 + 100 x 15 + 100.
-        Assert.Equal(910, Store.GetInt("Gold"));
-        Assert.Equal(9100, Store.GetInt("Cash"));
-        Assert.Equal(3, Store.GetInt("Stars30"));
+        Assert.Equal(910, Store.GetInt(StoreKeys.Gold));
+        Assert.Equal(9100, Store.GetInt(StoreKeys.Cash));
+        Assert.Equal(3, Store.GetInt(StoreKeys.Stars(30)));
     }
 }

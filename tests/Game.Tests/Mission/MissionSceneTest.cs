@@ -2,29 +2,27 @@ using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Npc;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// Plays the real gameplay scene headless: start a mission as the selection screen would, step frames,
 /// kill the mission's soldiers through their death event, press buttons through the pointer, read the HUD.
 /// </summary>
-public abstract class MissionSceneTest : SceneTest
+public abstract class MissionSceneTest : GameSceneTest
 {
     protected MissionSceneTest()
     {
         // Interstitials would cover the screens; the ad tests switch them back on.
         AdsNetwork.AdsDisabled = true;
         Input.TouchProfile = false;
-        LevelManager.headshotsCounter = 0;
-        SuccessMenu.showLevelSelection = false;
         ContentRegistry.RegisterScenes();
     }
 
@@ -39,14 +37,14 @@ public abstract class MissionSceneTest : SceneTest
     /// <summary>Stores the mission and its terms as the selection screen does, loads the gameplay scene and runs its first frame.</summary>
     protected void StartMission(int mission)
     {
-        Store.SetInt("LevelId", mission);
+        Store.SetInt(StoreKeys.LevelId, mission);
         LevelSelection.PublishMissionTerms(mission);
         LoadGameplay();
     }
 
     protected void LoadGameplay()
     {
-        LoadScene(ContentRegistry.GameplaySceneIndex);
+        LoadScene(GameScenes.GameplayIndex);
         Step();
     }
 

@@ -1,8 +1,9 @@
 using FieldStrike.Content.Gameplay;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>The end screens' sounds play once each (the beep once per count-up step) and only while "Sound" is "On".</summary>
 public class MissionSoundTests : MissionSceneTest
@@ -12,7 +13,7 @@ public class MissionSoundTests : MissionSceneTest
     public MissionSoundTests()
     {
         AudioSystem.Instance.Backend = recorder;
-        Store.SetInt("RateUs", 1);
+        Store.SetInt(StoreKeys.RateUs, 1);
     }
 
     int Plays(AudioClip clip) => recorder.PlayCount(clip.Name);
@@ -23,7 +24,7 @@ public class MissionSoundTests : MissionSceneTest
     [InlineData("maybe", 0, 0)]
     public void Complete_screen_fanfare_and_count_up_beeps(string sound, int fanfares, int beeps)
     {
-        Store.SetString("Sound", sound);
+        Store.SetString(StoreKeys.Sound, sound);
         StartMission(1);
         // 110 gold in steps of 5 and 1100 cash in steps of 50: 22 beeps each.
         CompleteAndCount(1);
@@ -36,7 +37,7 @@ public class MissionSoundTests : MissionSceneTest
     [InlineData("Off", 0)]
     public void Failed_screen_sound(string sound, int plays)
     {
-        Store.SetString("Sound", sound);
+        Store.SetString(StoreKeys.Sound, sound);
         StartMission(1);
         Player.hitPoints = 0f;
         StepUntil(() => FailedShown, 120);

@@ -1,12 +1,12 @@
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Mission;
+namespace FieldStrike.GameTests;
 
 /// <summary>Starting a mission directly, and the HUD's touch profile.</summary>
 public class MissionStartTests : MissionSceneTest
@@ -20,8 +20,8 @@ public class MissionStartTests : MissionSceneTest
     {
         MissionLauncher.StartMission(mission);
         Step();
-        Assert.Equal(ContentRegistry.GameplaySceneIndex, Scenes.ActiveIndex);
-        Assert.Equal(mission, Store.GetInt("LevelId"));
+        Assert.Equal(GameScenes.GameplayIndex, Scenes.ActiveIndex);
+        Assert.Equal(mission, Store.GetInt(StoreKeys.LevelId));
         Assert.Equal((gold, cash, kills, headshots, seconds), (LevelSelection.missionGoldReward, LevelSelection.missionCashReward,
             LevelSelection.missionStar1Condition, LevelSelection.missionStar2Condition, LevelSelection.missionStar3Condition));
         Assert.Equal(CountdownTable.StartText(mission), TimeText);

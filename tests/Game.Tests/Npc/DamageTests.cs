@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>Hits by body part, head shots, the death event and what is left of the body.</summary>
 public class DamageTests : NpcSceneTest

@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Game.Npc;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>The soldier's bursts and what they hit; whom the registry picks as a target.</summary>
 public class FireAndTargetTests : NpcSceneTest

@@ -6,9 +6,8 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Navigation;
 using FieldStrike.Game.Npc;
 using FieldStrike.Game.Weapons;
-using FieldStrike.Tests.Player;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// A proving ground for soldiers: the player's floor with its navigation mesh, the "NPC Manager", soldiers

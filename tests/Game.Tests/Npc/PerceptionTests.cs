@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine.Input;
 using FieldStrike.Game.Npc;
 
-namespace FieldStrike.Tests.Npc;
+namespace FieldStrike.GameTests;
 
 /// <summary>What a soldier sees and hears of the player, who stands at the origin facing +Z.</summary>
 public class PerceptionTests : NpcSceneTest

@@ -3,7 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class CameraPlacementTests : PlayerSceneTest
 {

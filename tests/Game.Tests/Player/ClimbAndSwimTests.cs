@@ -2,10 +2,9 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
-using FieldStrike.Game.Player;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class ClimbAndSwimTests : PlayerSceneTest
 {

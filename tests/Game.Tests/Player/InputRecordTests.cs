@@ -2,10 +2,11 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class InputRecordTests : PlayerSceneTest
 {
@@ -41,9 +42,9 @@ public class InputRecordTests : PlayerSceneTest
     public void Touch_pad_look_is_divided_by_the_stored_sensitivity(float sensitivity, float expectedLookX)
     {
         LoadPlayground();
-        Store.SetFloat("Sensitivity", sensitivity);
+        Store.SetFloat(StoreKeys.Sensitivity, sensitivity);
         Input.TouchProfile = true;
-        Input.SetVirtualAxis("TPadHor", 10f);
+        Input.SetVirtualAxis(InputActions.TPadHor, 10f);
         Step();
         Assert.Equal(expectedLookX, Record.lookX, 4);
         float yawBefore = Look.rotationX;
@@ -62,9 +63,9 @@ public class InputRecordTests : PlayerSceneTest
     {
         LoadPlayground();
         InputControl.ResetReports();
-        Store.SetFloat("Sensitivity", stored);
+        Store.SetFloat(StoreKeys.Sensitivity, stored);
         Input.TouchProfile = true;
-        Input.SetVirtualAxis("TPadHor", 10f);
+        Input.SetVirtualAxis(InputActions.TPadHor, 10f);
         Step(5);
         Assert.True(float.IsFinite(Record.lookX));
         Assert.True(Record.lookX > 0f, "the view must not turn the wrong way");
@@ -82,9 +83,9 @@ public class InputRecordTests : PlayerSceneTest
     public void A_stored_sensitivity_that_is_not_a_float_reads_as_the_default()
     {
         LoadPlayground();
-        Store.SetString("Sensitivity", "fast");
+        Store.SetString(StoreKeys.Sensitivity, "fast");
         Input.TouchProfile = true;
-        Input.SetVirtualAxis("TPadHor", 10f);
+        Input.SetVirtualAxis(InputActions.TPadHor, 10f);
         Step();
         Assert.Equal(0.2f, Record.lookX, 4);
     }
@@ -96,7 +97,7 @@ public class InputRecordTests : PlayerSceneTest
     public void Desktop_mouse_turns_about_0_4_degrees_per_pixel_at_the_default_and_follows_the_setting(float sensitivity, float degreesPerPixel)
     {
         LoadPlayground();
-        Store.SetFloat("Sensitivity", sensitivity);
+        Store.SetFloat(StoreKeys.Sensitivity, sensitivity);
         float before = Look.rotationX;
         Keys.MoveMouse(50f, 0f);
         Step();
@@ -141,9 +142,9 @@ public class InputRecordTests : PlayerSceneTest
         Step(3);
         Assert.DoesNotContain(LogLines, l => l.Contains("is not bound"));
         var bindings = Input.Bindings;
-        Assert.NotNull(bindings.Get("Mouse Scroll Wheel"));
-        Assert.Contains(Key.W, bindings.Get("Forward")!.PositiveKeys);
-        Assert.Contains(Key.Space, bindings.Get("Jump")!.PositiveKeys);
+        Assert.NotNull(bindings.Get(InputActions.MouseScrollWheel));
+        Assert.Contains(Key.W, bindings.Get(InputActions.Forward)!.PositiveKeys);
+        Assert.Contains(Key.Space, bindings.Get(InputActions.Jump)!.PositiveKeys);
     }
 
     [Fact]
@@ -152,11 +153,11 @@ public class InputRecordTests : PlayerSceneTest
         LoadPlayground();
         Walker.allowSprinting = true;
         Input.TouchProfile = true;
-        Input.SetVirtualAxis("JSVer", 1f);
+        Input.SetVirtualAxis(InputActions.JSVer, 1f);
         StepSeconds(2f);
         Assert.Equal(1f, Record.moveY);
         Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);
-        Input.SetVirtualAxis("JSVer", 0f);
+        Input.SetVirtualAxis(InputActions.JSVer, 0f);
         StepSeconds(1f);
         Assert.True(HorizontalSpeed < 0.3f, "letting go of the stick stops the player");
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine.Input;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class LeanTests : PlayerSceneTest
 {

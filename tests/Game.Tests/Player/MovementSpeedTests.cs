@@ -1,6 +1,6 @@
 using FieldStrike.Engine.Input;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class MovementSpeedTests : PlayerSceneTest
 {

@@ -5,17 +5,16 @@ using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Storage;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 /// <summary>
 /// A small proving ground for the player: a floor, the rig, and helpers to hold keys, read speeds and
 /// build walls, steps and slopes. Frames step at 1/60 s with scripted input.
 /// </summary>
-public abstract class PlayerSceneTest : SceneTest
+public abstract class PlayerSceneTest : GameSceneTest
 {
     protected RecordingAudioBackend Audio { get; } = new();
     protected SceneObject Rig { get; private set; } = null!;

@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine.Input;
 using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class StanceTests : PlayerSceneTest
 {

@@ -1,6 +1,6 @@
 using FieldStrike.Engine;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class ViewRotationTests : PlayerSceneTest
 {

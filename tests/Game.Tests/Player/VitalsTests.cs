@@ -3,7 +3,7 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 public class VitalsTests : PlayerSceneTest
 {

@@ -4,13 +4,14 @@ using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
-using FieldStrike.Engine.Testing;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
+using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.Player;
+namespace FieldStrike.GameTests;
 
 /// <summary>The player in the real map: its ladders and water work with the movement.</summary>
-public class WorldPlayTests : SceneTest
+public class WorldPlayTests : GameSceneTest
 {
     FPSRigidBodyWalker walker = null!;
     SmoothMouseLook look = null!;
@@ -35,7 +36,7 @@ public class WorldPlayTests : SceneTest
         var centre = ladder.Transform.Position;
         float top = centre.Y + box.Size.Y * 0.5f;
         var foot = centre - new Vector3(0f, box.Size.Y * 0.5f, 0f);
-        if (Physics.Raycast(centre, towardsWall, out var wall, 2f, Layers.Mask(0), QueryTriggers.Ignore))
+        if (Physics.Raycast(centre, towardsWall, out var wall, 2f, Layers.Mask(GameLayers.World), QueryTriggers.Ignore))
             foot = new Vector3(wall.Point.X, foot.Y, wall.Point.Z) - towardsWall * (PlayerRig.CapsuleRadius + 0.02f);
         return (foot, towardsWall, top);
     }
@@ -55,7 +56,7 @@ public class WorldPlayTests : SceneTest
             float r = PlayerRig.CapsuleRadius * 0.95f;
             var low = foot + new Vector3(0f, 0.6f, 0f);
             var high = new Vector3(foot.X, top - r, foot.Z);
-            if (Physics.CheckCapsule(low, high, r, Layers.Mask(0, 1), QueryTriggers.Ignore)) blocked.Add(ladder.SceneObject.Path);
+            if (Physics.CheckCapsule(low, high, r, Layers.Mask(GameLayers.World, GameLayers.Damageable), QueryTriggers.Ignore)) blocked.Add(ladder.SceneObject.Path);
         }
         Assert.Empty(blocked);
     }

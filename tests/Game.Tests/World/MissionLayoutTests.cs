@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Content.World;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>The 30 mission layouts against the map: complete, on open walkable ground, harder as the campaign goes on.</summary>
 public class MissionLayoutTests

@@ -2,12 +2,11 @@ using System.Numerics;
 using FieldStrike.Content.World;
 using FieldStrike.Engine.Navigation;
 using FieldStrike.Engine.Physics;
-using FieldStrike.Engine.Testing;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>The navigation mesh baked from the map: every mission's points lie on it and are reachable from the player's start.</summary>
-public class MissionNavigationTests : SceneTest
+public class MissionNavigationTests : GameSceneTest
 {
     /// <summary>How far a designed point may lie from the mesh surface (feet on the ground, mesh a few centimetres off).</summary>
     const float OnMesh = 0.6f;

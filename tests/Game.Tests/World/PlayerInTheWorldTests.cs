@@ -3,13 +3,12 @@ using FieldStrike.Content.Player;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
-using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>The real player rig on the real map: it stands at every start, climbs a ladder to a roof, rides a lift, swims in the pond.</summary>
-public class PlayerInTheWorldTests : SceneTest
+public class PlayerInTheWorldTests : GameSceneTest
 {
     /// <summary>Rig positions are body centres; layout positions are feet on the ground.</summary>
     const float BodyAboveFeet = 1.02f;

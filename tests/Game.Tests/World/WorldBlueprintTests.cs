@@ -1,7 +1,7 @@
 using System.Numerics;
 using FieldStrike.Content.World;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>The map's design as data: repeatable, nothing flickering, nothing floating, every surface tagged.</summary>
 public class WorldBlueprintTests

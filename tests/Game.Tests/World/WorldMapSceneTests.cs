@@ -3,12 +3,12 @@ using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
-using FieldStrike.Engine.Testing;
+using FieldStrike.Game.Core;
 
-namespace FieldStrike.Tests.World;
+namespace FieldStrike.GameTests;
 
 /// <summary>The map built into a scene: colliders tagged by surface, few draw batches, rays landing where the design says.</summary>
-public class WorldMapSceneTests : SceneTest
+public class WorldMapSceneTests : GameSceneTest
 {
     public WorldMapSceneTests() => PhysicsSystem.Install();
 
@@ -79,7 +79,7 @@ public class WorldMapSceneTests : SceneTest
     public void A_ray_dropped_from_the_sky_lands_on_the_designed_surface(float x, float z, string tag, float height)
     {
         LoadWorld();
-        Assert.True(Physics.Raycast(new Vector3(x, 60, z), MathX.Down, out var hit, 100f, Layers.Bit(0), QueryTriggers.Ignore));
+        Assert.True(Physics.Raycast(new Vector3(x, 60, z), MathX.Down, out var hit, 100f, Layers.Bit(GameLayers.World), QueryTriggers.Ignore));
         Assert.Equal(tag, hit.SceneObject!.Tag);
         float expected = float.IsNaN(height) ? WorldTerrain.HeightAt(x, z) : height;
         Assert.Equal(expected, hit.Point.Y, 0.03f);
@@ -104,8 +104,8 @@ public class WorldMapSceneTests : SceneTest
     {
         LoadWorld();
         var root = SceneObject.Find(WorldMap.RootName)!;
-        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.Player.Ladder>().Length);
-        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.Player.EdgeClimbTrigger>().Length);
+        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.World.Ladder>().Length);
+        Assert.Equal(WorldBlueprint.Design.Ladders.Count, root.GetComponentsInChildren<Game.World.EdgeClimbTrigger>().Length);
         var water = Assert.Single(root.GetComponentsInChildren<Game.World.WaterZone>());
         Assert.Equal(Surface.Water, water.SceneObject.Tag);
         Assert.Equal(OutskirtsDesign.WaterLevel, water.SurfaceHeight, 0.001f);

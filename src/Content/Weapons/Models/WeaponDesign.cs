@@ -66,20 +66,20 @@ internal sealed class WeaponDesign
     /// <summary>The colours of the kit.</summary>
     public static class Palette
     {
-        public static readonly Color Steel = Color.FromHex("#3A3D40");
-        public static readonly Color DarkSteel = Color.FromHex("#222426");
-        public static readonly Color Polymer = Color.FromHex("#1C1D1E");
-        public static readonly Color Olive = Color.FromHex("#4F5138");
-        public static readonly Color Tan = Color.FromHex("#7A6A4A");
-        public static readonly Color Wood = Color.FromHex("#6A4426");
+        public static readonly Color Steel = Color.FromHex("#5A5E62");
+        public static readonly Color DarkSteel = Color.FromHex("#3A3D40");
+        public static readonly Color Polymer = Color.FromHex("#2E3032");
+        public static readonly Color Olive = Color.FromHex("#6B6E4C");
+        public static readonly Color Tan = Color.FromHex("#9A8660");
+        public static readonly Color Wood = Color.FromHex("#7E5430");
         public static readonly Color Brass = Color.FromHex("#B08A3A");
         public static readonly Color Shell = Color.FromHex("#9E2A22");
-        public static readonly Color Glove = Color.FromHex("#2E2A25");
-        public static readonly Color GloveKnuckle = Color.FromHex("#3A352E");
-        public static readonly Color Sleeve = Color.FromHex("#49503A");
-        public static readonly Color Cuff = Color.FromHex("#3C4230");
+        public static readonly Color Glove = Color.FromHex("#6E5C46");
+        public static readonly Color GloveKnuckle = Color.FromHex("#5C4C3A");
+        public static readonly Color Sleeve = Color.FromHex("#66704C");
+        public static readonly Color Cuff = Color.FromHex("#4E5640");
         public static readonly Color Skin = Color.FromHex("#B98763");
         public static readonly Color Glass = Color.FromHex("#0D1418");
-        public static readonly Color Grenade = Color.FromHex("#3F4A2E");
+        public static readonly Color Grenade = Color.FromHex("#55633C");
     }
 }

@@ -11,7 +11,7 @@ internal static partial class WeaponDesigns
         var d = new WeaponDesign
         {
             Kind = WeaponModelKind.SMG3,
-            PoseRest = new Vector3(0.115f, -0.14f, 0.19f),
+            PoseRest = new Vector3(0.13f, -0.185f, 0.42f),
             Reload = ReloadStyle.Magazine,
             ReloadTime = 1.6f,
             FireTime = 0.08f,
@@ -64,7 +64,7 @@ internal static partial class WeaponDesigns
         var d = new WeaponDesign
         {
             Kind = WeaponModelKind.Slugger,
-            PoseRest = new Vector3(0.125f, -0.15f, 0.16f),
+            PoseRest = new Vector3(0.135f, -0.2f, 0.43f),
             Reload = ReloadStyle.Shells,
             ReloadTime = 0.55f,
             ReloadLastTime = 0.7f,

@@ -26,7 +26,7 @@ internal static partial class WeaponMotions
             K(T(0.66f), -0.03f, 0.045f, -0.02f), K(T(0.86f), -0.01f, 0.02f, 0f), K(r, 0, 0, 0));
 
         kit.MoveTo(clip, kit.Magazine, K(0f, mag), K(T(0.18f), mag), K(T(0.26f), mag + new Vector3(0f, -0.07f, 0f)),
-            K(T(0.38f), away), K(T(0.44f), away), K(T(0.52f), below), K(T(0.6f), mag + new Vector3(0f, -0.02f, 0f)), K(T(0.63f), mag), K(r, mag));
+            K(T(0.38f), away), K(T(0.44f), away), K(T(0.52f), below), K(T(0.6f), mag + new Vector3(0f, -0.02f, 0f)), K(T(0.63f), mag), K(T(0.66f), mag), K(r, mag));
         kit.Turn(clip, kit.Magazine, K(0f, 0, 0, 0), K(T(0.26f), 0, 0, 0), K(T(0.38f), 30f, 0f, -40f), K(T(0.44f), 30f, 0f, -40f),
             K(T(0.52f), 8f, 0f, 0f), K(T(0.6f), 0, 0, 0));
 

@@ -19,7 +19,7 @@ internal static class WeaponPoses
     public const float SwitchLength = LowerLength + RaiseLength;
 
     static readonly Vector3 LoweredOffset = new(0.03f, -0.2f, -0.05f), LoweredTurn = new(45f, -12f, 12f);
-    static readonly Vector3 SprintOffset = new(-0.05f, -0.04f, -0.03f), SprintTurn = new(14f, -40f, 24f);
+    static readonly Vector3 SprintOffset = new(-0.04f, 0.01f, -0.04f), SprintTurn = new(4f, -32f, 18f);
 
     public static AnimationClip Idle(Vector3 rest) => Clip(WeaponStates.PoseIdle, IdleLength, TangentMode.Flat,
         (0f, rest, Vector3.Zero), (IdleLength, rest, Vector3.Zero));

@@ -1,14 +1,15 @@
 using System.Collections;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.Overlays;
 
 /// <summary>The full-screen black fade: in from black at the start of a mission, out to black at death.</summary>
 public class LevelLoadFade : Behaviour
 {
     /// <summary>Layer the fade object is put on while it fades.</summary>
-    public const int FadeLayer = 14;
+    public const int FadeLayer = GameLayers.ScreenFade;
 
     public SceneObject? LevelLoadFadeobj;
     public Image? fadeImage;

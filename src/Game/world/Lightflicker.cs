@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 
-namespace FieldStrike.Game.Menus;
+namespace FieldStrike.Game.World;
 
 /// <summary>Makes a light flicker smoothly between two intensities, along its own row of Perlin noise.</summary>
 public class Lightflicker : Behaviour

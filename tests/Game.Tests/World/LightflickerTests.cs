@@ -1,11 +1,10 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
-using FieldStrike.Engine.Testing;
-using FieldStrike.Game.Menus;
+using FieldStrike.Game.World;
 
-namespace FieldStrike.Tests.Menus;
+namespace FieldStrike.GameTests;
 
-public sealed class LightflickerTests : SceneTest
+public sealed class LightflickerTests : GameSceneTest
 {
     [Fact]
     public void The_light_moves_smoothly_within_its_two_intensities()

@@ -2,7 +2,7 @@ using System.Collections;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.Overlays;
 
 /// <summary>The full-screen pain flash: an image whose alpha jumps up on a hit and fades out.</summary>
 public class PainFade : Behaviour

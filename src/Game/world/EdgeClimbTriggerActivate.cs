@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.World;
 
 /// <summary>A trigger volume that re-arms an edge-climb volume when anything enters it.</summary>
 public class EdgeClimbTriggerActivate : Behaviour

@@ -3,7 +3,7 @@ using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.World;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.Overlays;
 
 /// <summary>A full-screen image tinted with the water's colour while the main camera is under the surface.</summary>
 public class UnderwaterTint : Behaviour

@@ -1,7 +1,8 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Player;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.World;
 
 /// <summary>
 /// A trigger box at a ledge that pulls the player up and over: every physics step inside it lifts the

@@ -1,7 +1,8 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Player;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.World;
 
 /// <summary>
 /// A trigger volume along a ladder: while the player is inside, the movement climbs (no gravity, vertical

@@ -1,7 +1,8 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Player;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.World;
 
 /// <summary>A trigger volume that kills the player on entry (a fall out of the world); bodies falling in are switched off.</summary>
 public class InstantDeathCollider : Behaviour

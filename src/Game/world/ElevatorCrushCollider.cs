@@ -1,9 +1,10 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.World;
 
 /// <summary>A trigger under a lift: a player caught in it is crushed (killed) once, with a sound.</summary>
 public class ElevatorCrushCollider : Behaviour

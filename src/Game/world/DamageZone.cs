@@ -1,7 +1,9 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Core;
+using FieldStrike.Game.Player;
 
-namespace FieldStrike.Game.Player;
+namespace FieldStrike.Game.World;
 
 /// <summary>A trigger volume that hurts whoever stays in it (fire, gas): the player and characters, every <see cref="delay"/> seconds.</summary>
 public class DamageZone : Behaviour
@@ -19,7 +21,7 @@ public class DamageZone : Behaviour
             vitals.ApplyDamage(damage, null, false);
             damageTime = now + delay;
         }
-        else if (other.SceneObject.Layer == 13)
+        else if (other.SceneObject.Layer == GameLayers.NpcParts)
         {
             // Characters share the zone's timer; their damage operation is found by message.
             other.SceneObject.SendMessageUpwards("ApplyDamage", damage);
