@@ -8,8 +8,8 @@ public static class CommandLine
     public const string Usage =
         """
         usage: fieldstrike [--data-dir DIR] [--mission N] [--scene INDEX|NAME] [--headless] [--frames N]
-                           [--screenshot FILE] [--window WxH] [--fullscreen] [--touch] [--no-ads] [--seed N]
-                           [--log FILE] [--dump-store] [--script FILE|-] [--dump-ui] [--help]
+                           [--screenshot FILE.png [--force]] [--window WxH] [--fullscreen] [--touch] [--no-ads]
+                           [--seed N] [--log FILE] [--dump-store] [--script FILE|-] [--dump-ui] [--help]
                fieldstrike bench NAME [ARGS]   (fieldstrike bench list: the benchmarks)
         """;
 
@@ -43,6 +43,7 @@ public static class CommandLine
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = Number(0, int.MaxValue) },
                 "--screenshot" => o with { Screenshot = Value() },
+                "--force" => o with { Force = true },
                 "--window" => ParseWindow(o, Value()),
                 "--fullscreen" => o with { Fullscreen = true },
                 "--touch" => o with { Touch = true },

@@ -1,3 +1,4 @@
+using FieldStrike.Automation;
 using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
@@ -5,7 +6,11 @@ using FieldStrike.Engine.Storage;
 
 namespace FieldStrike;
 
-/// <summary>Parses the command line, sets up the engine's services and runs the game in the chosen host.</summary>
+/// <summary>
+/// Parses the command line, checks its paths, takes the data folder, sets up the engine's services and
+/// runs the game in the chosen host. Exit codes: 2 a bad command line or path, 3 a script refused or
+/// failed, 4 the data folder in use by another copy. Every refusal is one line on standard error.
+/// </summary>
 public static class GameLauncher
 {
     public static int Run(string[] args)
@@ -27,23 +32,92 @@ public static class GameLauncher
             return 0;
         }
         if (options.Bench != null) return BenchRunner.Run(options.Bench);
+        if (LaunchPaths.Check(options) is { } badPath) return Refuse(badPath, LaunchPaths.BadPathExitCode);
 
+        DataFolderLock? folderLock = null;
         try
         {
-            return Play(options);
+            int code = TakeDataFolder(options, out folderLock);
+            return code != 0 ? code : Play(options);
         }
         finally
         {
             Store.Close();
             Log.CloseFile();
+            folderLock?.Dispose();
         }
+    }
+
+    static int Refuse(string line, int code)
+    {
+        Console.Error.WriteLine("fieldstrike: " + line);
+        return code;
+    }
+
+    /// <summary>Creates and locks the data folder. A folder given with --data-dir that cannot be used is a bad path; the default one runs unsaved.</summary>
+    static int TakeDataFolder(LaunchOptions options, out DataFolderLock? folderLock)
+    {
+        folderLock = null;
+        bool given = options.DataDir != null;
+        Application.DataFolder = Path.GetFullPath(options.DataDir ?? Application.DefaultDataFolder());
+        string folder = Application.DataFolder;
+        string? problem = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot create the data folder {folder}: {e.Message}";
+        }
+        if (problem == null)
+        {
+            switch (DataFolderLock.TryTake(folder, out folderLock, out string why))
+            {
+                case DataFolderLock.Result.InUse:
+                    return Refuse($"the data folder {folder} is in use by another copy of the game", DataFolderLock.InUseExitCode);
+                case DataFolderLock.Result.CannotWrite:
+                    problem = $"the data folder {folder} cannot be written: {why}";
+                    break;
+            }
+        }
+        if (problem == null) return 0;
+        if (given) return Refuse(problem, LaunchPaths.BadPathExitCode);
+        // The store finds the same problem and runs the session unsaved, saying so on screen.
+        Log.Warning(problem);
+        return 0;
     }
 
     static int Play(LaunchOptions options)
     {
-        if (options.LogFile != null) Log.OpenFile(options.LogFile);
-        Application.DataFolder = Path.GetFullPath(options.DataDir ?? Application.DefaultDataFolder());
-        Directory.CreateDirectory(Application.DataFolder);
+        if (options.LogFile != null)
+        {
+            try
+            {
+                Log.OpenFile(options.LogFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Refuse($"--log '{options.LogFile}' cannot be written: {e.Message}", LaunchPaths.BadPathExitCode);
+            }
+        }
+        // A script is read and checked whole before anything runs.
+        List<ScriptAction>? script = null;
+        if (options.Script != null)
+        {
+            string? text = ScriptSource.Read(options.Script, Console.In, out int failure, out string? problem);
+            if (text == null) return Refuse(problem!, failure);
+            try
+            {
+                script = ScriptParser.Parse(text);
+            }
+            catch (ScriptError e)
+            {
+                // The same line as a failure during the run: "script line N: reason".
+                Console.Error.WriteLine(e.Message);
+                return ScriptRunner.FailureExitCode;
+            }
+        }
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
 
         GameSetup.OpenStore(Application.DataFolder);
@@ -57,8 +131,7 @@ public static class GameLauncher
         ContentRegistry.RegisterScenes();
         GameSetup.ApplyGameFlags(options);
 
-        var driver = GameSetup.CreateDriver(options, out int scriptFailure);
-        if (scriptFailure != 0) return scriptFailure;
+        var driver = script == null ? null : new ScriptRunner(script, Console.Out, new GameScriptTarget(windowed: !options.Headless));
         var host = new HostOptions
         {
             Width = options.Width,
@@ -66,6 +139,7 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            ScreenshotSaved = Screenshots.Mark,
             Driver = driver,
             Startup = () => GameSetup.LoadFirstScene(options),
         };

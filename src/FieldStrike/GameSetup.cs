@@ -1,4 +1,3 @@
-using FieldStrike.Automation;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
@@ -24,34 +23,6 @@ internal static class GameSetup
     {
         Input.TouchProfile = options.Touch;
         AdsNetwork.AdsDisabled = options.NoAds;
-    }
-
-    /// <summary>The script driver of <c>--script</c>; null without one. A script that does not parse fails the run (exit code 3).</summary>
-    public static ScriptRunner? CreateDriver(LaunchOptions options, out int failureCode)
-    {
-        failureCode = 0;
-        if (options.Script == null) return null;
-        string text;
-        try
-        {
-            text = options.Script == "-" ? Console.In.ReadToEnd() : File.ReadAllText(options.Script);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"fieldstrike: cannot read script '{options.Script}': {e.Message}");
-            failureCode = ScriptRunner.FailureExitCode;
-            return null;
-        }
-        try
-        {
-            return new ScriptRunner(ScriptParser.Parse(text), Console.Out, new GameScriptTarget(windowed: !options.Headless));
-        }
-        catch (ScriptError e)
-        {
-            Log.Info(e.Message);
-            failureCode = ScriptRunner.FailureExitCode;
-            return null;
-        }
     }
 
     public static void LoadFirstScene(LaunchOptions options)

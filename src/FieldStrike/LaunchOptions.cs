@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>Lets <c>--screenshot</c> replace a file that is not one of the game's screenshots.</summary>
+    public bool Force { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }

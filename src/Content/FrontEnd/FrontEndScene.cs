@@ -48,6 +48,8 @@ public static class FrontEndScene
         exit.mainMenu = main.SceneObject;
         exit.shop = store.SceneObject;
 
+        ProgressNoticeRig.Build(main.SceneObject);
+
         foreach (var screen in new Behaviour[] { select, weapons, store, settings, exit, loading }) screen.SceneObject.SetActive(false);
     }
 }

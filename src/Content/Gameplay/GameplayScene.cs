@@ -51,6 +51,7 @@ public static class GameplayScene
         controller.gameUI = hud;
         controller.missionSuccess = complete.SceneObject;
         controller.missionFail = failed.SceneObject;
+        ProgressNoticeRig.Build(mainMenu: null);
 
         new SceneObject("TestHooks").AddComponent<MissionTestHooks>(h =>
         {

@@ -100,10 +100,11 @@ public sealed class RaylibHost
             BeginDrawing();
             RenderSystem.Instance.Render();
             painter!.Draw(Screen.Width, Screen.Height);
-            bool last = options.Frames is int limit && FrameCount + 1 >= limit;
-            if (IsKeyPressed(KeyboardKey.F2)) SaveScreenshot(Path.Combine(ScreenshotFolder, $"fieldstrike-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            if (driver?.TakeScreenshotRequest() is { } requested) SaveScreenshot(requested);
-            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            // A driver that is done (set before this frame ran) makes this the last frame too.
+            bool last = (options.Frames is int limit && FrameCount + 1 >= limit) || driver?.Finished == true;
+            if (IsKeyPressed(KeyboardKey.F2)) Screenshot(Path.Combine(ScreenshotFolder, $"fieldstrike-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (driver?.TakeScreenshotRequest() is { } requested) Screenshot(requested);
+            if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
             EndDrawing();
             Runtime.EndFrame();
             driver?.AfterFrame(FrameCount);
@@ -114,22 +115,36 @@ public sealed class RaylibHost
 
     static void UpdateScreenSize() => Screen.SetSize(GetScreenWidth(), GetScreenHeight());
 
-    /// <summary>Writes what has been drawn of this frame to a PNG file (call between BeginDrawing and EndDrawing).</summary>
-    public static void SaveScreenshot(string path)
+    void Screenshot(string path)
+    {
+        if (SaveScreenshot(path)) options.ScreenshotSaved?.Invoke(path);
+    }
+
+    /// <summary>
+    /// Writes what has been drawn of this frame to a PNG file (call between BeginDrawing and EndDrawing);
+    /// the file's folder must exist (it is not created). Returns whether the file was written.
+    /// </summary>
+    public static bool SaveScreenshot(string path)
     {
         try
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
+            {
+                Log.Info($"screenshot not saved: the folder of {path} does not exist");
+                return false;
+            }
             Rlgl.DrawRenderBatchActive();
             var image = LoadImageFromScreen();
             bool ok = ExportImage(image, path);
             UnloadImage(image);
             Log.Info(ok ? $"screenshot saved: {path}" : $"screenshot not saved: {path}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Info($"screenshot not saved: {e.Message}");
+            return false;
         }
     }
 

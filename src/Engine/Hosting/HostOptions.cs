@@ -17,6 +17,9 @@ public sealed record HostOptions
     /// <summary>Save the last frame drawn to this file (windowed only).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Called with the path of every screenshot the host wrote (the game marks its own images).</summary>
+    public Action<string>? ScreenshotSaved { get; init; }
+
     /// <summary>Frame-rate cap of the window; 0 draws as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 

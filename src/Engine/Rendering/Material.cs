@@ -33,13 +33,16 @@ public sealed class Material
     /// <summary>Colour is added to what is behind (flashes, sparks); implies no depth writing.</summary>
     public bool Additive;
 
+    /// <summary>Blended by alpha after the opaque surfaces even at full opacity (pictures with soft or open edges: marks, decals).</summary>
+    public bool Blended;
+
     /// <summary>Draw both sides of each triangle (leaves, thin signs).</summary>
     public bool DoubleSided;
 
     /// <summary>The colour the shader receives: colour x tint, alpha included.</summary>
     public Color FinalColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * Alpha);
 
-    public bool IsTransparent => Additive || FinalColor.A < 0.999f;
+    public bool IsTransparent => Additive || Blended || FinalColor.A < 0.999f;
 
     /// <summary>A separate copy with the same values (the texture stays shared).</summary>
     public Material Clone() => (Material)MemberwiseClone();

@@ -14,6 +14,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public string Location => "memory";
 
+    public StoreStatus Status { get; } = new();
+
     public int GetInt(string key, int defaultValue) =>
         values.TryGetValue(key ?? "", out var s) && s.Type == StoredType.Int ? s.Int : defaultValue;
 
@@ -28,6 +30,15 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void SetFloat(string key, float value) => values[key ?? ""] = new Slot(StoredType.Float, 0, value, null);
 
     public void SetString(string key, string value) => values[key ?? ""] = new Slot(StoredType.String, 0, 0f, value ?? "");
+
+    public bool Commit(StoreChanges changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        for (int i = 0; i < changes.Count; i++) Apply(changes[i]);
+        return true;
+    }
+
+    internal void Apply(in StoreChange c) => values[c.Key] = new Slot(c.Type, c.Int, c.Float, c.Type == StoredType.String ? c.Text ?? "" : null);
 
     public IReadOnlyList<StoredEntry> Entries()
     {

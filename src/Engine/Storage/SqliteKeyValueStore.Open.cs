@@ -6,18 +6,21 @@ namespace FieldStrike.Engine.Storage;
 public sealed partial class SqliteKeyValueStore
 {
     /// <summary>
-    /// Opens (or creates) <paramref name="fileName"/> in <paramref name="folder"/>. A file that is not a
-    /// database, is damaged, or holds a table of another shape is renamed to
-    /// "progress.db.corrupt-yyyyMMddTHHmmss" (with its write-ahead log) beside it, a log line says so, and
-    /// a fresh file is started. Never throws: when no file can be used at all, the values of this session
-    /// are kept in memory and a log line says so.
+    /// Opens (or creates) <paramref name="fileName"/> in <paramref name="folder"/>. Only a file that SQLite
+    /// calls damaged or that is not ours (a database of another shape, a folder in its place) is renamed
+    /// to "progress.db.corrupt-yyyyMMddTHHmmss" (with its write-ahead log) beside it, a log line says so,
+    /// and a fresh file is started. A full disk, an I/O, permission or locking error keeps the file as it
+    /// is: its values are read when they can be, the session runs unsaved and <see cref="StoreStatus.UnsavedReason"/>
+    /// says why. Never throws. <paramref name="faults"/> is for tests only.
     /// </summary>
-    public static SqliteKeyValueStore Open(string folder, string fileName = DefaultFileName)
+    public static SqliteKeyValueStore Open(string folder, string fileName = DefaultFileName, IStoreFaults? faults = null)
     {
-        var store = new SqliteKeyValueStore(Path.GetFullPath(Path.Combine(folder, fileName)));
+        var store = new SqliteKeyValueStore(Path.GetFullPath(Path.Combine(folder, fileName)), faults);
         store.OpenWithRecovery();
         return store;
     }
+
+    enum OpenOutcome { Ready, Damaged, Unavailable }
 
     void OpenWithRecovery()
     {
@@ -27,74 +30,116 @@ public sealed partial class SqliteKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"store: cannot create the folder of {path} ({e.Message}); progress of this session is kept in memory only");
+            RunUnsaved($"cannot create the folder of {path} ({e.Message})", "the data folder may not be written");
             return;
         }
 
-        string? problem = TryOpenFile();
-        if (problem == null) return;
-
+        var (outcome, problem, reason) = TryOpenFile();
+        if (outcome == OpenOutcome.Ready) return;
         CloseConnection();
+        if (outcome == OpenOutcome.Unavailable)
+        {
+            LoadReadOnly();
+            RunUnsaved($"cannot open {path} ({problem}); the file is kept as it is", reason);
+            return;
+        }
+
         string? aside = MoveAside();
         if (aside == null)
         {
-            Log.Warning($"store: {path} cannot be used ({problem}) and cannot be moved aside; progress of this session is kept in memory only");
+            RunUnsaved($"{path} cannot be used ({problem}) and cannot be moved aside", "the damaged save file cannot be replaced");
             return;
         }
         MovedAsidePath = aside;
+        Status.MovedAsideName = Path.GetFileName(aside);
         Log.Warning($"store: {path} cannot be used ({problem}); kept it as {Path.GetFileName(aside)} and started fresh");
 
-        string? again = TryOpenFile();
-        if (again != null)
+        var (again, againProblem, againReason) = TryOpenFile();
+        if (again != OpenOutcome.Ready)
         {
             CloseConnection();
-            Log.Warning($"store: cannot create a fresh {path} ({again}); progress of this session is kept in memory only");
+            RunUnsaved($"cannot create a fresh {path} ({againProblem})", againReason);
         }
     }
 
-    /// <summary>Opens and checks the file and loads the mirror; returns what is wrong, or null when it is usable.</summary>
-    string? TryOpenFile()
+    void RunUnsaved(string why, string reason)
+    {
+        Status.UnsavedReason = reason;
+        Log.Warning($"store: {why}; progress of this session is kept in memory only and not saved");
+    }
+
+    /// <summary>Opens and checks the file and loads the mirror: ready, damaged or foreign (move it aside), or unavailable (keep it).</summary>
+    (OpenOutcome outcome, string problem, string reason) TryOpenFile()
     {
         try
         {
-            connection = new SqliteConnection(ConnectionString());
+            Fail(StoreStep.Open);
+            if (Directory.Exists(path)) return (OpenOutcome.Damaged, "a folder stands where the file should be", "");
+            connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
             connection.Open();
 
             // Look before changing anything, so a file that is not ours is kept aside exactly as it was.
             string check = Scalar("PRAGMA quick_check") as string ?? "";
-            if (check != "ok") return "damaged: " + check;
+            if (check != "ok") return (OpenOutcome.Damaged, "damaged: " + check, "");
             string? shape = CheckTable(out bool needsTable);
-            if (shape != null) return shape;
+            if (shape != null) return (OpenOutcome.Damaged, shape, "");
 
             // WAL: a commit appends to the log and never rewrites pages in place, so a process killed mid-write
             // leaves either the whole transaction or none of it. synchronous=FULL also syncs the log on every
             // commit, so an acknowledged write survives a power cut too; the game writes a handful of keys per
             // screen (a slider drag at most once per frame), far below what a sync per write costs.
             string mode = Scalar("PRAGMA journal_mode=WAL") as string ?? "";
-            if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase)) return $"journal mode '{mode}' instead of wal";
+            if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                return (OpenOutcome.Unavailable, $"journal mode '{mode}' instead of wal", "the save file could not be opened");
             Execute("PRAGMA synchronous=FULL");
+            // A write lock held by another program shows now, not at the first purchase.
+            Execute("BEGIN IMMEDIATE; ROLLBACK");
             if (needsTable) Execute("CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
 
             PrepareUpsert();
             LoadMirror();
-            return null;
+            return (OpenOutcome.Ready, "", "");
         }
         catch (SqliteException e)
         {
-            return e.Message;
+            return IsCorruption(e) ? (OpenOutcome.Damaged, e.Message, "") : (OpenOutcome.Unavailable, e.Message, Reason(e));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            return e.Message;
+            return (OpenOutcome.Unavailable, e.Message, e is UnauthorizedAccessException ? "the save file may not be written" : "the save file could not be opened");
         }
     }
 
-    string ConnectionString() => new SqliteConnectionStringBuilder
+    /// <summary>Best effort: the values of a file that cannot be opened for writing, so an unsaved session still shows the player's progress.</summary>
+    void LoadReadOnly()
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            Fail(StoreStep.Open);
+            connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadOnly));
+            connection.Open();
+            if (CheckTable(out _) == null) LoadMirror();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            mirror.Clear();
+            Log.Warning($"store: cannot read {path} either ({e.Message}); this session starts from the defaults");
+        }
+        finally
+        {
+            CloseConnection();
+        }
+    }
+
+    string ConnectionString(SqliteOpenMode mode) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
-        Mode = SqliteOpenMode.ReadWriteCreate,
+        Mode = mode,
         // A pooled connection would keep the file open after Dispose, and recovery must rename it.
         Pooling = false,
+        // A lock held by another program is waited for this long (seconds), not the default half minute.
+        DefaultTimeout = 1,
     }.ToString();
 
     /// <summary>Null when the file holds our table, or no table at all (<paramref name="needsTable"/>); else what is wrong.</summary>
@@ -184,15 +229,16 @@ public sealed partial class SqliteKeyValueStore
         string? aside = MoveAside();
         if (aside == null)
         {
-            Log.Warning($"store: cannot move {path} aside; progress of this session is kept in memory only");
+            RunUnsaved($"cannot move the damaged {path} aside", "the damaged save file cannot be replaced");
             return;
         }
         MovedAsidePath = aside;
+        Status.MovedAsideName = Path.GetFileName(aside);
         string? problem = TryOpenFreshAndRestore();
         if (problem != null)
         {
             CloseConnection();
-            Log.Warning($"store: cannot create a fresh {path} ({problem}); progress of this session is kept in memory only");
+            RunUnsaved($"cannot create a fresh {path} ({problem})", "the save file could not be created");
             return;
         }
         Log.Warning($"store: kept the damaged file as {Path.GetFileName(aside)} and saved the current progress in a fresh {Path.GetFileName(path)}");
@@ -201,17 +247,16 @@ public sealed partial class SqliteKeyValueStore
     string? TryOpenFreshAndRestore()
     {
         var known = mirror.Snapshot();
-        string? problem = TryOpenFile();
-        if (problem != null) return problem;
+        var (outcome, problem, _) = TryOpenFile();
+        if (outcome != OpenOutcome.Ready) return problem;
         try
         {
+            using var transaction = connection!.BeginTransaction();
+            upsert!.Transaction = transaction;
             foreach (var (key, slot) in known)
-                Upsert(key, slot.Type, slot.Type switch
-                {
-                    StoredType.Int => (long)slot.Int,
-                    StoredType.Float => float.IsNaN(slot.Float) ? DBNull.Value : (double)slot.Float,
-                    _ => slot.Text ?? "",
-                });
+                Upsert(new StoreChange(key, slot.Type, slot.Int, slot.Float, slot.Text));
+            transaction.Commit();
+            upsert.Transaction = null;
             foreach (var (key, slot) in known) mirror.Restore(key, slot);
             return null;
         }

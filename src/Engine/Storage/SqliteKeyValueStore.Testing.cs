@@ -16,7 +16,7 @@ public sealed partial class SqliteKeyValueStore
         File.WriteAllBytes(path, junk);
         File.Delete(path + "-wal");
         File.Delete(path + "-shm");
-        connection = new SqliteConnection(ConnectionString());
+        connection = new SqliteConnection(ConnectionString(SqliteOpenMode.ReadWriteCreate));
         connection.Open();
     }
 }

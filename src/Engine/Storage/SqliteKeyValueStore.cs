@@ -5,12 +5,13 @@ namespace FieldStrike.Engine.Storage;
 
 /// <summary>
 /// The game's store: one SQLite file, table kv(key TEXT PRIMARY KEY, type INTEGER, value), one row per key.
-/// Every write is a single-row upsert in its own transaction, committed (and synced) before it returns.
-/// Reads are served from an in-process mirror of the table that is loaded at open and updated after each
-/// write: this process is the only writer, so the mirror always equals the file, and reads cost no query
-/// and no allocation (the weapon shop reads "Cash" every frame).
-/// A file that cannot be opened or is corrupt is kept aside under a timestamped name and a fresh one is
-/// started (see <see cref="Open"/>); when even that fails the values live in memory only, with a log line.
+/// A single write is one upsert, a group (<see cref="Commit"/>) one transaction; either is committed (and
+/// synced) before it returns. Reads are served from an in-process mirror of the table that is loaded at
+/// open and changed only after the file took a write: this process is the only writer (one game per data
+/// folder), so the mirror always equals the file, and reads cost no query and no allocation (the weapon
+/// shop reads "Cash" every frame). A write that fails is retried once; if it fails again the mirror keeps
+/// its old values and <see cref="Status"/> counts the failure, so the game can say so and go on.
+/// Opening is in <see cref="Open"/>; writing in SqliteKeyValueStore.Write.cs.
 /// </summary>
 public sealed partial class SqliteKeyValueStore : IKeyValueStore
 {
@@ -18,10 +19,11 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
 
     readonly string path;
     readonly MemoryKeyValueStore mirror = new();
+    readonly IStoreFaults? faults;
+    readonly StoreChanges single = new();
     SqliteConnection? connection;
     SqliteCommand? upsert;
     SqliteParameter? keyParameter, typeParameter, valueParameter;
-    bool writeFailureReported;
 
     /// <summary>The database file; "memory" is appended when the file could not be used.</summary>
     public string Location => connection != null ? path : path + " (unusable: values kept in memory only)";
@@ -35,7 +37,13 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
     /// <summary>The file that was moved aside when the store was opened or recovered, if any.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    SqliteKeyValueStore(string path) => this.path = path;
+    public StoreStatus Status { get; } = new();
+
+    SqliteKeyValueStore(string path, IStoreFaults? faults)
+    {
+        this.path = path;
+        this.faults = faults;
+    }
 
     public int GetInt(string key, int defaultValue) => mirror.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue) => mirror.GetFloat(key, defaultValue);
@@ -43,25 +51,20 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
 
     public void SetInt(string key, int value)
     {
-        key ??= "";
-        mirror.SetInt(key, value);
-        Write(key, StoredType.Int, value);
+        single.Clear();
+        Commit(single.SetInt(key, value));
     }
 
     public void SetFloat(string key, float value)
     {
-        key ??= "";
-        mirror.SetFloat(key, value);
-        // SQLite stores NaN as NULL; a float row holding NULL reads back as NaN.
-        Write(key, StoredType.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+        single.Clear();
+        Commit(single.SetFloat(key, value));
     }
 
     public void SetString(string key, string value)
     {
-        key ??= "";
-        value ??= "";
-        mirror.SetString(key, value);
-        Write(key, StoredType.String, value);
+        single.Clear();
+        Commit(single.SetString(key, value));
     }
 
     /// <summary>Every row of the file as stored (rows whose value does not match their type show their raw text).</summary>
@@ -93,39 +96,21 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore
         return list;
     }
 
-    void Write(string key, StoredType type, object value)
-    {
-        if (connection == null) return;
-        try
-        {
-            Upsert(key, type, value);
-        }
-        catch (SqliteException e) when (IsCorruption(e))
-        {
-            Log.Warning($"store: {path} became unreadable while writing \"{key}\" ({e.Message})");
-            RecoverFromCorruption();
-        }
-        catch (SqliteException e)
-        {
-            // Disk full, read-only medium...: the session goes on with the value in memory.
-            if (!writeFailureReported) Log.Warning($"store: could not save \"{key}\" to {path}: {e.Message} (further failures not reported)");
-            writeFailureReported = true;
-        }
-    }
-
-    void Upsert(string key, StoredType type, object value)
-    {
-        if (upsert == null) PrepareUpsert();
-        keyParameter!.Value = key;
-        typeParameter!.Value = (long)type;
-        valueParameter!.Value = value;
-        upsert!.ExecuteNonQuery();
-    }
-
     static bool IsCorruption(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
-    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    const int SqlitePermission = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoError = 10,
+        SqliteCorrupt = 11, SqliteFull = 13, SqliteCantOpen = 14, SqliteNotADatabase = 26;
+
+    /// <summary>What an error that is not damage means for the player, in a few words.</summary>
+    static string Reason(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteFull => "the disk is full",
+        SqliteIoError => "the disk could not be read or written",
+        SqlitePermission or SqliteReadOnly or SqliteCantOpen => "the save file may not be written",
+        SqliteBusy or SqliteLocked => "the save file is locked by another program",
+        _ => "the save file could not be opened",
+    };
 
     public void Dispose() => CloseConnection();
 

@@ -38,6 +38,12 @@ public static class Store
     public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
     public static void SetString(string key, string value) => Current.SetString(key, value);
 
+    /// <summary>Stores a group of changes all together or not at all (see <see cref="IKeyValueStore.Commit"/>).</summary>
+    public static bool Commit(StoreChanges changes) => Current.Commit(changes);
+
+    /// <summary>What the player must be told about the store in use.</summary>
+    public static StoreStatus Status => Current.Status;
+
     /// <summary>
     /// Every stored key as "key TAB type TAB value" lines sorted by key; type is "int", "float" or "string".
     /// Tabs, line breaks and backslashes inside keys and strings are escaped so each entry stays one line.

@@ -14,6 +14,9 @@ public sealed class GameScriptTarget(bool windowed) : IScriptTarget
 
     public bool CanScreenshot => windowed;
 
+    public string ScreenshotPath(ScriptAction a) =>
+        Screenshots.ScriptTarget(Application.DataFolder, a.Text, out string? problem) ?? throw new ScriptError(a.Line, problem!);
+
     public void Click(ScriptAction a)
     {
         Behaviour element = (Behaviour?)UiAutomation.Find<Button>(a.TargetName, a.TargetParentPath)

@@ -13,12 +13,16 @@ public static class ScriptParser
     /// <summary>Longest single wait or hold, in seconds: a script never hangs.</summary>
     public const float MaxWaitSeconds = 600f;
 
+    /// <summary>Longest line accepted: far above any real action, short of a stream of junk.</summary>
+    public const int MaxLineLength = 1000;
+
     public static List<ScriptAction> Parse(string text)
     {
         var actions = new List<ScriptAction>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
+            if (lines[i].Length > MaxLineLength) throw new ScriptError(i + 1, $"the line is longer than {MaxLineLength} characters");
             var words = Tokenize(lines[i], i + 1);
             if (words.Count == 0) continue;
             actions.Add(ParseLine(words, i + 1));
@@ -70,7 +74,8 @@ public static class ScriptParser
                 Args(0, "nothing");
                 return new ScriptAction(line, ScriptVerb.DumpStore);
             case "screenshot":
-                Args(1, "a file: screenshot FILE");
+                Args(1, "a file name: screenshot NAME.png (saved in the data folder's screenshots)");
+                CheckScreenshotName(w[1], line);
                 return new ScriptAction(line, ScriptVerb.Screenshot, w[1]);
             case "expect-text":
                 Args(2, "a label path and a text: expect-text PATH TEXT");
@@ -81,6 +86,15 @@ public static class ScriptParser
             default:
                 throw new ScriptError(line, $"unknown action '{verb}'");
         }
+    }
+
+    /// <summary>A screenshot is a plain file name: it lands in the data folder's screenshots and nowhere else.</summary>
+    static void CheckScreenshotName(string name, int line)
+    {
+        if (name.Contains('/') || name.Contains('\\')) throw new ScriptError(line, $"'{name}' has a folder part: screenshots go to the data folder's screenshots");
+        if (name.Contains("..")) throw new ScriptError(line, $"'{name}' contains '..'");
+        if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) throw new ScriptError(line, $"'{name}' is not a usable file name");
+        if (name.Length <= 4 || !name.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ScriptError(line, $"'{name}' must be a .png file name");
     }
 
     /// <summary>Splits a line into words; double quotes group words and <c>\"</c> is a literal quote.</summary>

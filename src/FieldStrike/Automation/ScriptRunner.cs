@@ -6,8 +6,10 @@ namespace FieldStrike.Automation;
 /// <summary>
 /// Plays an automation script through the real input and UI paths, one action at a time, waiting for the
 /// frame loop between them. A line that cannot be carried out stops the run with exit code 3 and a
-/// message naming the line and the reason. The whole run is bounded (<see cref="MaxFrames"/>, and the
-/// host's <c>--frames</c>), so a script never hangs.
+/// message on the error writer (standard error) naming the line and the reason. A screenshot takes the
+/// frame drawn right after its line, before any later line runs, so several in a row each get their own
+/// frame. The whole run is bounded (<see cref="MaxFrames"/>, and the host's <c>--frames</c>), so a
+/// script never hangs.
 /// </summary>
 public sealed class ScriptRunner : IHostDriver
 {
@@ -18,19 +20,22 @@ public sealed class ScriptRunner : IHostDriver
 
     readonly List<ScriptAction> actions;
     readonly TextWriter output;
+    readonly TextWriter errors;
     readonly IScriptTarget target;
+    readonly Queue<string> screenshots = new();
     int next;
     int waitFrames;
     float waitUntilUnscaled = -1f;
-    string? screenshot;
     int framesRun;
     bool moveHeld;
 
-    public ScriptRunner(List<ScriptAction> actions, TextWriter output, IScriptTarget target)
+    /// <summary>Dumps go to <paramref name="output"/>, failures to <paramref name="errors"/> (standard error when null).</summary>
+    public ScriptRunner(List<ScriptAction> actions, TextWriter output, IScriptTarget target, TextWriter? errors = null)
     {
         this.actions = actions;
         this.output = output;
         this.target = target;
+        this.errors = errors ?? Console.Error;
     }
 
     public bool Finished { get; private set; }
@@ -39,12 +44,7 @@ public sealed class ScriptRunner : IHostDriver
 
     public string? FailureMessage { get; private set; }
 
-    public string? TakeScreenshotRequest()
-    {
-        var s = screenshot;
-        screenshot = null;
-        return s;
-    }
+    public string? TakeScreenshotRequest() => screenshots.Count > 0 ? screenshots.Dequeue() : null;
 
     public void BeforeFrame(int frame)
     {
@@ -145,8 +145,14 @@ public sealed class ScriptRunner : IHostDriver
                 foreach (var line in target.DumpStore()) output.WriteLine(line);
                 break;
             case ScriptVerb.Screenshot:
-                if (target.CanScreenshot) screenshot = a.Text;
-                else output.WriteLine($"script line {a.Line}: screenshot skipped (no window in a headless run)");
+                if (!target.CanScreenshot)
+                {
+                    output.WriteLine($"script line {a.Line}: screenshot skipped (no window in a headless run)");
+                    break;
+                }
+                screenshots.Enqueue(target.ScreenshotPath(a));
+                // The next line waits until this frame has been drawn and saved.
+                waitFrames = 1;
                 break;
             case ScriptVerb.ExpectText:
                 string? shown = target.TextAt(a.Text, a.Extra);
@@ -162,9 +168,7 @@ public sealed class ScriptRunner : IHostDriver
     void Fail(int line, string reason)
     {
         FailureMessage = $"script line {line}: {reason}";
-        // The log line reaches standard output (and --log); a separate writer gets it too.
-        if (!ReferenceEquals(output, Console.Out)) output.WriteLine(FailureMessage);
-        Log.Info(FailureMessage);
+        errors.WriteLine(FailureMessage);
         ExitCode = FailureExitCode;
         Finished = true;
     }
@@ -175,6 +179,8 @@ public interface IScriptTarget
 {
     bool InputBusy { get; }
     bool CanScreenshot { get; }
+    /// <summary>The file a <c>screenshot NAME</c> line writes (a script error when it may not).</summary>
+    string ScreenshotPath(ScriptAction action);
     void Click(ScriptAction action);
     void Slide(ScriptAction action);
     void TapKey(ScriptAction action);

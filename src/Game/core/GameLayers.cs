@@ -16,6 +16,8 @@ public static class GameLayers
     public const int Water = 4;
     /// <summary>Objects that pass through climb volumes, characters, shells and <see cref="SightBlocker"/> (the player turns those pairs off).</summary>
     public const int PassThrough = 8;
+    /// <summary>Objects that never carry bullet marks.</summary>
+    public const int NoBulletMarks = 9;
     /// <summary>Further obstacles the NPCs' sight rays test against.</summary>
     public const int SightBlocker = 10;
     /// <summary>The player's body capsule.</summary>
@@ -26,6 +28,8 @@ public static class GameLayers
     public const int NpcParts = 13;
     /// <summary>The full-screen level-load fade, drawn above everything.</summary>
     public const int ScreenFade = 14;
+    /// <summary>The first-person weapon models, arms and muzzle flashes: drawn by the weapon camera only, so they never clip into walls.</summary>
+    public const int FirstPersonView = 16;
     /// <summary>What a bullet ray continued under water must not hit.</summary>
     public const int UnderWaterExcluded = 18;
     /// <summary>The player's lean collider.</summary>

@@ -28,20 +28,17 @@ public abstract class CurrencyScreen : Behaviour
         if (cash != null) cash.Value = amount.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Pays a watched rewarded video: stored "Cash" + 500, then the cash readout from the store.</summary>
+    /// <summary>Pays a watched rewarded video: stored "Cash" + 500 (held at the limit), then the cash readout from the store.</summary>
     public void GetCashReward()
     {
-        int balance = Store.GetInt(StoreKeys.Cash, 0);
-        // Saturate instead of wrapping: a balance must never turn negative.
-        int paid = balance > int.MaxValue - RewardedVideoCash ? int.MaxValue : balance + RewardedVideoCash;
-        Store.SetInt(StoreKeys.Cash, paid);
-        UpdateCash(Store.GetInt(StoreKeys.Cash, 0));
+        Store.SetInt(StoreKeys.Cash, Currency.Add(Currency.Balance(StoreKeys.Cash), RewardedVideoCash));
+        UpdateCash(Currency.Balance(StoreKeys.Cash));
     }
 
     protected void ShowStoredBalances()
     {
-        UpdateGold(Store.GetInt(StoreKeys.Gold, 0));
-        UpdateCash(Store.GetInt(StoreKeys.Cash, 0));
+        UpdateGold(Currency.Balance(StoreKeys.Gold));
+        UpdateCash(Currency.Balance(StoreKeys.Cash));
     }
 
     protected void SubscribeReward() => AdsNetwork.IncentiveAdReward += GetCashReward;

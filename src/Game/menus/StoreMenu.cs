@@ -1,5 +1,4 @@
 using FieldStrike.Engine;
-using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Menus;
@@ -37,8 +36,8 @@ public class StoreMenu : CurrencyScreen
     protected override void Update()
     {
         // The refresh is what fills the readouts; text is only rebuilt when a balance changed.
-        int storedGold = Store.GetInt(StoreKeys.Gold, 0);
-        int storedCash = Store.GetInt(StoreKeys.Cash, 0);
+        int storedGold = Currency.Balance(StoreKeys.Gold);
+        int storedCash = Currency.Balance(StoreKeys.Cash);
         if (storedGold != shownGold) { shownGold = storedGold; UpdateGold(storedGold); }
         if (storedCash != shownCash) { shownCash = storedCash; UpdateCash(storedCash); }
     }

@@ -45,7 +45,7 @@ public class WeaponSelection : CurrencyScreen
         GameTime.TimeScale = 1f;
         SubscribeReward();
         ShowStoredBalances();
-        shownCash = Store.GetInt(StoreKeys.Cash, 0);
+        shownCash = Currency.Balance(StoreKeys.Cash);
         weaponId = Store.GetInt(StoreKeys.WeaponId, 1);
         HideLocksOfUnlockedWeapons();
         SetWeapon(WeaponName(weaponId));
@@ -56,7 +56,7 @@ public class WeaponSelection : CurrencyScreen
 
     protected override void Update()
     {
-        int stored = Store.GetInt(StoreKeys.Cash, 0);
+        int stored = Currency.Balance(StoreKeys.Cash);
         if (stored == shownCash) return;
         shownCash = stored;
         UpdateCash(stored);
@@ -149,11 +149,16 @@ public class WeaponSelection : CurrencyScreen
             shop?.SetActive(true);
             return;
         }
-        int left = balance - price;
+        // Price, unlock and selection are one group: a failed save leaves all three as they were.
+        var purchase = new StoreChanges()
+            .SetInt(balanceKey, balance - price)
+            .SetString(StoreKeys.Weapon(weaponId), StoredFlags.Unlocked)
+            .SetInt(StoreKeys.WeaponId, weaponId);
+        bool saved = Store.Commit(purchase);
+        int left = Currency.Balance(balanceKey);
         balanceLabel.Value = left.ToString(CultureInfo.InvariantCulture);
-        Store.SetInt(balanceKey, left);
         if (balanceKey == StoreKeys.Cash) shownCash = left;
-        Store.SetString(StoreKeys.Weapon(weaponId), StoredFlags.Unlocked);
+        if (!saved) return;
         HideLocksOfUnlockedWeapons();
         SetWeapon(WeaponName(weaponId));
     }

@@ -176,9 +176,13 @@ public class LevelManager : Behaviour
         if (ms) yield break;
         ms = true;
         missionSuccess?.SetActive(true);
-        // No upper cap: completing mission 30 as the newest mission stores 31.
+        // No upper cap: completing mission 30 as the newest mission stores 31. The unlock is stored by the
+        // complete screen in one group with the stars and rewards, the moment it opens.
         int unlocked = Store.GetInt(StoreKeys.UnlockedLevels, 1);
-        if (MissionNumber.Current == unlocked) Store.SetInt(StoreKeys.UnlockedLevels, unlocked + 1);
+        int? next = MissionNumber.Current == unlocked ? unlocked + 1 : null;
+        var result = missionSuccess?.GetComponent<SuccessMenu>();
+        if (result != null) result.RecordResult(next);
+        else if (next is int n) Store.SetInt(StoreKeys.UnlockedLevels, n);
         AdsNetwork.ShowNonIncentiveAd("reelcast");
     }
 

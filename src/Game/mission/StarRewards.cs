@@ -1,3 +1,5 @@
+using FieldStrike.Game.Core;
+
 namespace FieldStrike.Game.Mission;
 
 /// <summary>
@@ -27,19 +29,28 @@ public static class StarRewards
         if (!kills) return false;
         goldAmount = gold;
         cashAmount = cash;
+        // Held at the 32-bit limit: a huge head-shot count must not wrap the reward negative.
         if (headshotsMet)
         {
-            goldAmount += GoldPerHeadshot * headshots;
-            cashAmount += CashPerHeadshot * headshots;
+            goldAmount = Currency.Add(goldAmount, Currency.Times(GoldPerHeadshot, headshots));
+            cashAmount = Currency.Add(cashAmount, Currency.Times(CashPerHeadshot, headshots));
         }
         if (time)
         {
-            goldAmount += GoldForTime;
-            cashAmount += CashForTime;
+            goldAmount = Currency.Add(goldAmount, GoldForTime);
+            cashAmount = Currency.Add(cashAmount, CashForTime);
         }
         return true;
     }
 
-    /// <summary>The amount a count-up in steps of <paramref name="step"/> commits: raised to the next multiple.</summary>
-    public static int CountedAmount(int amount, int step) => amount <= 0 ? 0 : (amount + step - 1) / step * step;
+    /// <summary>
+    /// The amount a count-up in steps of <paramref name="step"/> commits: raised to the next multiple (the
+    /// largest multiple within the 32-bit limit when that would pass it).
+    /// </summary>
+    public static int CountedAmount(int amount, int step)
+    {
+        if (amount <= 0) return 0;
+        long up = ((long)amount + step - 1) / step * step;
+        return up > int.MaxValue ? int.MaxValue / step * step : (int)up;
+    }
 }

@@ -10,10 +10,12 @@ using FieldStrike.Game.Core;
 namespace FieldStrike.Game.Mission;
 
 /// <summary>
-/// The mission complete panel. On its first show it hides the HUD, judges the three star conditions
-/// (kills, head shots, seconds left), counts gold and cash up with a beep per step, adds them to the
-/// stored balances, keeps the best star count and then enables its buttons. When the rate prompt brings
-/// the panel back nothing is judged, counted or paid again.
+/// The mission complete panel. The moment it opens, the mission's result is decided and stored as one
+/// group (the controller's unlock, the best stars, gold and cash: <see cref="RecordResult"/>), so a quit
+/// or a crash during the count-up loses nothing. On its first show it then hides the HUD, shows the
+/// three star conditions (kills, head shots, seconds left), counts gold and cash up with a beep per step
+/// (only showing what was stored) and enables its buttons. When the rate prompt brings the panel back
+/// nothing is judged, counted or paid again.
 /// </summary>
 public class SuccessMenu : Behaviour
 {
@@ -44,18 +46,56 @@ public class SuccessMenu : Behaviour
     /// <summary>Asks the front end to open on mission selection (set by "Next", cleared by the main menu; kept in the session).</summary>
     public static bool showLevelSelection { get => GameSession.Current.showLevelSelection; set => GameSession.Current.showLevelSelection = value; }
 
+    [NotCopied] bool resultRecorded;
+    [NotCopied] int obtainedKills, obtainedHeadshots, obtainedTime;
+    [NotCopied] bool rewarded;
+    [NotCopied] int goldAmount, cashAmount;
+
+    /// <summary>
+    /// Decides the mission's result from the HUD as it reads now and stores it in one group: the
+    /// <paramref name="unlockedLevels"/> the controller decided (null: unchanged), the star count when
+    /// it beats the stored best, and the counted gold and cash added to the balances. Runs once; the
+    /// controller calls it as it opens the panel, and the panel's start does when nobody did.
+    /// </summary>
+    public void RecordResult(int? unlockedLevels)
+    {
+        if (resultRecorded) return;
+        resultRecorded = true;
+        HudTexts.TryIntegerBefore(gameUI?.targets?.Value, '/', out obtainedKills);
+        HudTexts.TrySecondsLeft(gameUI?.time?.Value, out obtainedTime);
+        var session = GameSession.Current;
+        obtainedHeadshots = session.headshotsCounter;
+        bool kills = StarRewards.IsMet(obtainedKills, session.missionStar1Condition);
+        bool headshotsMet = StarRewards.IsMet(obtainedHeadshots, session.missionStar2Condition);
+        bool timeMet = StarRewards.IsMet(obtainedTime, session.missionStar3Condition);
+        int earned = (kills ? 1 : 0) + (headshotsMet ? 1 : 0) + (timeMet ? 1 : 0);
+        rewarded = StarRewards.TryGetReward(kills, headshotsMet, timeMet, session.missionGoldReward,
+            session.missionCashReward, obtainedHeadshots, out goldAmount, out cashAmount);
+
+        var result = new StoreChanges();
+        if (unlockedLevels is int unlocked) result.SetInt(StoreKeys.UnlockedLevels, unlocked);
+        string starsKey = StoreKeys.Stars(MissionNumber.Current);
+        if (Store.GetInt(starsKey, 0) < earned) result.SetInt(starsKey, earned);
+        if (rewarded)
+        {
+            // The count-up shows the amount raised to its next step; that is what is paid.
+            result.SetInt(StoreKeys.Gold, Currency.Add(Currency.Balance(StoreKeys.Gold), StarRewards.CountedAmount(goldAmount, StarRewards.GoldStep)));
+            result.SetInt(StoreKeys.Cash, Currency.Add(Currency.Balance(StoreKeys.Cash), StarRewards.CountedAmount(cashAmount, StarRewards.CashStep)));
+        }
+        Store.Commit(result);
+    }
+
     protected override void Start()
     {
         SceneObject.Find("MiniMapCircle")?.SetActive(false);
         SceneObject.Find("MainPanel")?.SetActive(false);
         if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
 
-        HudTexts.TryIntegerBefore(gameUI?.targets?.Value, '/', out int obtainedKills);
-        HudTexts.TrySecondsLeft(gameUI?.time?.Value, out int obtainedTime);
+        RecordResult(null);
         starCounter = 0;
         var session = GameSession.Current;
         StartRoutine(SetStarRewards(obtainedKills, session.missionStar1Condition,
-            session.headshotsCounter, session.missionStar2Condition,
+            obtainedHeadshots, session.missionStar2Condition,
             obtainedTime, session.missionStar3Condition));
     }
 
@@ -70,12 +110,10 @@ public class SuccessMenu : Behaviour
 
         yield return JudgingWait;
 
-        if (StarRewards.TryGetReward(ShowsTick(killedStatus), ShowsTick(headshotsStatus), ShowsTick(timeStatus),
-                GameSession.Current.missionGoldReward, GameSession.Current.missionCashReward, GameSession.Current.headshotsCounter,
-                out int gold, out int cash))
+        if (rewarded)
         {
-            StartRoutine(MissionGoldReward(gold));
-            StartRoutine(MissionCashReward(cash));
+            StartRoutine(MissionGoldReward(goldAmount));
+            StartRoutine(MissionCashReward(cashAmount));
         }
         else
         {
@@ -83,9 +121,6 @@ public class SuccessMenu : Behaviour
             Log.Warning("mission complete without the kill condition: no reward");
             FinishCounting();
         }
-
-        string starsKey = StoreKeys.Stars(MissionNumber.Current);
-        if (Store.GetInt(starsKey, 0) < starCounter) Store.SetInt(starsKey, starCounter);
     }
 
     void Judge(Image? status, Text? label, int obtained, int required)
@@ -101,18 +136,12 @@ public class SuccessMenu : Behaviour
         starCounter++;
     }
 
-    static bool ShowsTick(Image? status) => status?.Sprite?.Name == TickSpriteName;
-
     public IEnumerator MissionGoldReward(int amount)
     {
         yield return null;
-        if (amount <= 0)
-        {
-            Store.SetInt(StoreKeys.Gold, Store.GetInt(StoreKeys.Gold) + Shown(goldReward));
-            yield break;
-        }
+        if (amount <= 0) yield break;
         Beep();
-        if (goldReward != null) goldReward.Value = (Shown(goldReward) + StarRewards.GoldStep).ToString(CultureInfo.InvariantCulture);
+        if (goldReward != null) goldReward.Value = Currency.Add(Shown(goldReward), StarRewards.GoldStep).ToString(CultureInfo.InvariantCulture);
         StartRoutine(MissionGoldReward(amount - StarRewards.GoldStep));
     }
 
@@ -121,12 +150,11 @@ public class SuccessMenu : Behaviour
         yield return null;
         if (amount <= 0)
         {
-            Store.SetInt(StoreKeys.Cash, Store.GetInt(StoreKeys.Cash) + Shown(cashReward));
             FinishCounting();
             yield break;
         }
         Beep();
-        if (cashReward != null) cashReward.Value = (Shown(cashReward) + StarRewards.CashStep).ToString(CultureInfo.InvariantCulture);
+        if (cashReward != null) cashReward.Value = Currency.Add(Shown(cashReward), StarRewards.CashStep).ToString(CultureInfo.InvariantCulture);
         StartRoutine(MissionCashReward(amount - StarRewards.CashStep));
     }
 

@@ -42,6 +42,55 @@ public sealed class StoreCrashTests : IDisposable
         Assert.DoesNotContain(folder.Names(), n => n.Contains(".corrupt-"));
     }
 
+    [Fact]
+    public void Every_acknowledged_purchase_and_mission_result_is_all_there_after_a_kill_and_none_is_half_there()
+    {
+        int lastFound = 0;
+        // Kill at a different point of the stream each round, some mid-commit, into the same file.
+        foreach (var (lines, delayMs) in new[] { (25, 0), (90, 3), (160, 1), (240, 7), (300, 0) })
+        {
+            var outcome = StoreCrashHarness.KillAndCheck(ChildStart(StoreStressProgram.GroupsVerb), folder.Path, lines, delayMs);
+            Assert.Null(outcome.Problem);
+            Assert.True(outcome.Found > lastFound, $"the writer resumed from the stored groups ({outcome.Found} after {lastFound})");
+            lastFound = outcome.Found;
+        }
+        using var store = SqliteKeyValueStore.Open(folder.Path);
+        Assert.Equal(lastFound, store.GetInt(StoreCrashHarness.GroupKey, 0));
+        Assert.DoesNotContain(folder.Names(), n => n.Contains(".corrupt-"));
+    }
+
+    [Fact]
+    public void The_check_finds_a_group_that_is_half_there()
+    {
+        using (var store = SqliteKeyValueStore.Open(folder.Path))
+        {
+            for (int i = 1; i <= 6; i++) store.Commit(StoreCrashHarness.Group(i));
+            // Group 7 (a purchase) with its unlock but without its price.
+            var seventh = StoreCrashHarness.Group(7);
+            for (int k = 0; k < seventh.Count; k++)
+            {
+                var c = seventh[k];
+                if (c.Key == "Cash") continue;
+                if (c.Type == StoredType.String) store.SetString(c.Key, c.Text!);
+                else store.SetInt(c.Key, c.Int);
+            }
+        }
+        var outcome = StoreCrashHarness.Check(folder.Path, 6);
+        Assert.Equal(7, outcome.Found);
+        Assert.Contains("half there", outcome.Problem);
+    }
+
+    ProcessStartInfo ChildStart(string verb)
+    {
+        string assembly = typeof(StoreStressProgram).Assembly.Location;
+        string host = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+        var psi = new ProcessStartInfo(host);
+        psi.ArgumentList.Add(assembly);
+        psi.ArgumentList.Add(verb);
+        psi.ArgumentList.Add(folder.Path);
+        return psi;
+    }
+
     /// <summary>Runs the writer child, kills it with SIGKILL after it acknowledged at least <paramref name="killAfter"/> values; returns the last value it acknowledged.</summary>
     int RunChildAndKill(int killAfter)
     {

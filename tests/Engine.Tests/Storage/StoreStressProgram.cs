@@ -7,17 +7,20 @@ namespace FieldStrike.EngineTests;
 /// <summary>
 /// Entry point of this test assembly when it runs as a child process ("dotnet Engine.Tests.dll
 /// --store-stress FOLDER"): writes an increasing counter and one key per step to the store in FOLDER,
-/// printing each value after its write returned, until it is killed. The test host never calls it.
+/// printing each value after its write returned, until it is killed; with "--store-groups FOLDER" it
+/// commits the crash harness's purchases and mission results instead. The test host never calls it.
 /// </summary>
 public static class StoreStressProgram
 {
     public const string Verb = "--store-stress";
+    public const string GroupsVerb = "--store-groups";
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == GroupsVerb) return StoreCrashHarness.RunWriter(args[1], Console.Out);
         if (args.Length != 2 || args[0] != Verb)
         {
-            Console.Error.WriteLine($"usage: {Verb} FOLDER");
+            Console.Error.WriteLine($"usage: {Verb} FOLDER | {GroupsVerb} FOLDER");
             return 2;
         }
         Log.WriteToConsole = false;

@@ -7,24 +7,32 @@ public sealed class GameScriptTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "fieldstrike-script-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>What the last run wrote to standard error.</summary>
+    string errors = "";
+
     (int code, string output) Play(string script, params string[] extra)
     {
         string file = Path.Combine(dataDir, "script.txt");
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(file, script);
         var previous = Console.Out;
+        var previousError = Console.Error;
         var output = new StringWriter();
+        var error = new StringWriter();
         Console.SetOut(output);
+        Console.SetError(error);
         Log.WriteToConsole = true;
         try
         {
             Runtime.Reset();
             int code = GameLauncher.Run(["--headless", "--data-dir", dataDir, "--seed", "1", "--frames", "7200", "--script", file, .. extra]);
+            errors = error.ToString();
             return (code, output.ToString());
         }
         finally
         {
             Console.SetOut(previous);
+            Console.SetError(previousError);
             Runtime.Reset();
         }
     }
@@ -80,7 +88,8 @@ public sealed class GameScriptTests : IDisposable
     {
         var (code, output) = Play(script);
         Assert.Equal(3, code);
-        Assert.Contains(message, output + "");
+        Assert.Equal(message, errors.Trim());
+        Assert.DoesNotContain("script line", output);
     }
 
     [Fact]
@@ -98,8 +107,8 @@ public sealed class GameScriptTests : IDisposable
     [Fact]
     public void Expect_text_fails_with_both_texts()
     {
-        var (code, output) = Play("wait 6\nexpect-text Canvas/MainMenu/Play/Text \"QUIT\"\n");
+        var (code, _) = Play("wait 6\nexpect-text Canvas/MainMenu/Play/Text \"QUIT\"\n");
         Assert.Equal(3, code);
-        Assert.Contains("shows \"PLAY CAMPAIGN\", expected \"QUIT\"", output);
+        Assert.Contains("shows \"PLAY CAMPAIGN\", expected \"QUIT\"", errors);
     }
 }

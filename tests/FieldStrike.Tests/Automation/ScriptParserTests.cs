@@ -21,7 +21,7 @@ public class ScriptParserTests
             expect-text Canvas/HUD/TimeText "1:59"
             dump-ui
             dump-store
-            screenshot /tmp/shot.png
+            screenshot shot.png
             quit
             """);
         Assert.Equal(13, actions.Count);
@@ -44,11 +44,27 @@ public class ScriptParserTests
     [InlineData("click \"Play", 1, "not closed")]
     [InlineData("move 2 0 1", 1, "out of range")]
     [InlineData("wait NaN", 1, "not a number")]
+    [InlineData("screenshot /tmp/shot.png", 1, "has a folder part")]
+    [InlineData("wait 1\nscreenshot ../shot.png", 2, "has a folder part")]
+    [InlineData("screenshot shots\\\\a.png", 1, "has a folder part")]
+    [InlineData("screenshot ..png", 1, "contains '..'")]
+    [InlineData("screenshot a..b.png", 1, "contains '..'")]
+    [InlineData("screenshot shot.jpg", 1, "must be a .png file name")]
+    [InlineData("screenshot .png", 1, "must be a .png file name")]
     public void A_malformed_line_is_reported_with_its_number(string script, int line, string reason)
     {
         var e = Assert.Throws<ScriptError>(() => ScriptParser.Parse(script));
         Assert.Equal(line, e.Line);
         Assert.Contains(reason, e.Message);
         Assert.StartsWith($"script line {line}:", e.Message);
+    }
+
+    [Fact]
+    public void An_overlong_line_is_refused_before_anything_runs()
+    {
+        var e = Assert.Throws<ScriptError>(() => ScriptParser.Parse("wait 1\nclick " + new string('x', ScriptParser.MaxLineLength) + "\n"));
+        Assert.Equal(2, e.Line);
+        Assert.Contains("longer than", e.Message);
+        Assert.Single(ScriptParser.Parse("click " + new string('x', ScriptParser.MaxLineLength - 6)));
     }
 }

@@ -55,15 +55,15 @@ public sealed class FirstStartTests : FrontEndTest
     }
 
     [Fact]
-    public void Negative_balances_are_shown_as_stored()
+    public void Negative_stored_balances_read_as_0()
     {
         Store.SetInt(StoreKeys.Gold, -5);
         Store.SetInt(StoreKeys.Cash, -12);
 
         LoadFrontEnd();
 
-        Assert.Equal("-5", TextOf("Gold", "MainMenu/TopBar/GoldBalance"));
-        Assert.Equal("-12", TextOf("Cash", "MainMenu/TopBar/CashBalance"));
+        Assert.Equal("0", TextOf("Gold", "MainMenu/TopBar/GoldBalance"));
+        Assert.Equal("0", TextOf("Cash", "MainMenu/TopBar/CashBalance"));
     }
 
     [Theory]

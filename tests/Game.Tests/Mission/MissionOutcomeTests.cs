@@ -104,8 +104,58 @@ public class MissionOutcomeTests : MissionSceneTest
         Step(10);
         Assert.Equal("55", screen.goldReward!.Value);
         Assert.Equal("550", screen.cashReward!.Value);
-        Assert.Equal(0, Store.GetInt(StoreKeys.Gold));
+        // Stored when the screen opened: the count-up only shows it.
+        Assert.Equal(110, Store.GetInt("Gold"));
+        Assert.Equal(1100, Store.GetInt("Cash"));
         Assert.False(Find("Screens/MissionComplete/Card/Next").GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void The_whole_result_is_stored_the_moment_the_complete_screen_opens()
+    {
+        Store.SetInt("Gold", 40);
+        Store.SetInt("Cash", 7);
+        StartMission(1);
+        LevelManager.headshotsCounter = 1;
+        KillAll(1);
+        StepUntil(() => CompleteShown, 120);
+
+        // Nothing counted yet on screen, everything already stored: quitting now loses nothing.
+        Assert.Equal("0", Complete.goldReward!.Value);
+        Assert.Equal(2, Store.GetInt("UnlockedLevels", 1));
+        Assert.Equal(3, Store.GetInt("Stars1"));
+        Assert.Equal(40 + 120, Store.GetInt("Gold"));
+        Assert.Equal(7 + 1200, Store.GetInt("Cash"));
+
+        // The count-up and the rate prompt add nothing more.
+        StepUntil(() => Find("Screens/MissionComplete/Card/Next").GetComponent<Button>()!.Interactable, 2000);
+        StepSeconds(3f);
+        Assert.Equal(40 + 120, Store.GetInt("Gold"));
+        Assert.Equal(7 + 1200, Store.GetInt("Cash"));
+        Assert.Equal("120", Complete.goldReward!.Value);
+    }
+
+    public static TheoryData<int, int, int, int> NearTheLimit => new()
+    {
+        // stored gold, stored cash -> stored after mission 1 with one head shot and a fast finish (120 gold, 1200 cash)
+        { int.MaxValue - 100, int.MaxValue - 1000, int.MaxValue, int.MaxValue },
+        { int.MaxValue - 120, int.MaxValue - 1200, int.MaxValue, int.MaxValue },
+        { int.MaxValue - 121, int.MaxValue - 1201, int.MaxValue - 1, int.MaxValue - 1 },
+        { int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue },
+        { -500, int.MinValue, 120, 1200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NearTheLimit))]
+    public void Mission_rewards_stop_at_the_32_bit_limit_and_a_negative_balance_counts_as_0(int gold, int cash, int goldAfter, int cashAfter)
+    {
+        Store.SetInt("Gold", gold);
+        Store.SetInt("Cash", cash);
+        StartMission(1);
+        LevelManager.headshotsCounter = 1;
+        CompleteAndCount(1);
+        Assert.Equal(goldAfter, Store.GetInt("Gold"));
+        Assert.Equal(cashAfter, Store.GetInt("Cash"));
     }
 
     [Fact]

@@ -29,55 +29,71 @@ public static partial class WeaponSounds
             case WeaponModelKind.SCRifle:
             case WeaponModelKind.CQ16:
             case WeaponModelKind.SMG3:
-            {
-                var model = WeaponModels.Timing(kind);
-                float pitch = kind == WeaponModelKind.SMG3 ? 1.2f : kind == WeaponModelKind.SCRifle ? 0.85f : 1f;
-                var magOut = MagazineOut(pitch);
-                var magIn = MagazineIn(pitch);
-                var bolt = BoltRack(pitch, kind == WeaponModelKind.SCRifle);
-                float r = model.ReloadTime;
-                var reload = Synth.Sequence((0.26f * r, magOut), (0.6f * r, magIn), (0.74f * r, bolt));
-                return new WeaponSoundSet
                 {
-                    Shot = Shot(kind).ToClip(n + "Shot"),
-                    Reload = reload.Normalize(0.8f).ToClip(n + "Reload"),
-                    MagazineOut = magOut.ToClip(n + "MagOut"),
-                    MagazineIn = magIn.ToClip(n + "MagIn"),
-                    Bolt = bolt.ToClip(n + "Bolt"),
-                    Empty = common.Empty, Draw = common.Draw, Switch = common.Switch,
-                    AimIn = common.AimIn, AimOut = common.AimOut, Melee = common.Melee,
-                };
-            }
+                    var model = WeaponModels.Timing(kind);
+                    float pitch = kind == WeaponModelKind.SMG3 ? 1.2f : kind == WeaponModelKind.SCRifle ? 0.85f : 1f;
+                    var magOut = MagazineOut(pitch);
+                    var magIn = MagazineIn(pitch);
+                    var bolt = BoltRack(pitch, kind == WeaponModelKind.SCRifle);
+                    float r = model.ReloadTime;
+                    var reload = Synth.Sequence((0.26f * r, magOut), (0.6f * r, magIn), (0.74f * r, bolt));
+                    return new WeaponSoundSet
+                    {
+                        Shot = Shot(kind).ToClip(n + "Shot"),
+                        Reload = reload.Normalize(0.8f).ToClip(n + "Reload"),
+                        MagazineOut = magOut.ToClip(n + "MagOut"),
+                        MagazineIn = magIn.ToClip(n + "MagIn"),
+                        Bolt = bolt.ToClip(n + "Bolt"),
+                        Empty = common.Empty,
+                        Draw = common.Draw,
+                        Switch = common.Switch,
+                        AimIn = common.AimIn,
+                        AimOut = common.AimOut,
+                        Melee = common.Melee,
+                    };
+                }
             case WeaponModelKind.Slugger:
-            {
-                var model = WeaponModels.Timing(kind);
-                var shell = ShellIn();
-                var pump = PumpRack();
-                return new WeaponSoundSet
                 {
-                    Shot = Shot(kind).ToClip(n + "Shot"),
-                    Reload = Synth.Sequence((0.72f * model.ReloadTime, shell)).ToClip(n + "Reload"),
-                    ReloadLast = Synth.Sequence((0.72f * model.ReloadTime, ShellIn()), (0.72f * model.ReloadTime + 0.35f * model.ReloadLastTime, pump))
-                        .Normalize(0.8f).ToClip(n + "ReloadLast"),
-                    ShellIn = shell.ToClip(n + "ShellIn"),
-                    Bolt = pump.ToClip(n + "Pump"),
-                    Empty = common.Empty, Draw = common.Draw, Switch = common.Switch,
-                    AimIn = common.AimIn, AimOut = common.AimOut, Melee = common.Melee,
-                };
-            }
+                    var model = WeaponModels.Timing(kind);
+                    var shell = ShellIn();
+                    var pump = PumpRack();
+                    return new WeaponSoundSet
+                    {
+                        Shot = Shot(kind).ToClip(n + "Shot"),
+                        Reload = Synth.Sequence((0.72f * model.ReloadTime, shell)).ToClip(n + "Reload"),
+                        ReloadLast = Synth.Sequence((0.72f * model.ReloadTime, ShellIn()), (0.72f * model.ReloadTime + 0.35f * model.ReloadLastTime, pump))
+                            .Normalize(0.8f).ToClip(n + "ReloadLast"),
+                        ShellIn = shell.ToClip(n + "ShellIn"),
+                        Bolt = pump.ToClip(n + "Pump"),
+                        Empty = common.Empty,
+                        Draw = common.Draw,
+                        Switch = common.Switch,
+                        AimIn = common.AimIn,
+                        AimOut = common.AimOut,
+                        Melee = common.Melee,
+                    };
+                }
             case WeaponModelKind.Grenade:
                 return new WeaponSoundSet
                 {
                     Pull = PinPull().ToClip(n + "Pull"),
                     Throw = Swish(0.35f, 61).ToClip(n + "Throw"),
-                    Empty = common.Empty, Draw = common.Draw, Switch = common.Switch,
-                    AimIn = common.AimIn, AimOut = common.AimOut, Melee = common.Melee,
+                    Empty = common.Empty,
+                    Draw = common.Draw,
+                    Switch = common.Switch,
+                    AimIn = common.AimIn,
+                    AimOut = common.AimOut,
+                    Melee = common.Melee,
                 };
             default:
                 return new WeaponSoundSet
                 {
-                    Empty = common.Empty, Draw = common.Draw, Switch = common.Switch,
-                    AimIn = common.AimIn, AimOut = common.AimOut, Melee = common.Melee,
+                    Empty = common.Empty,
+                    Draw = common.Draw,
+                    Switch = common.Switch,
+                    AimIn = common.AimIn,
+                    AimOut = common.AimOut,
+                    Melee = common.Melee,
                 };
         }
     }

@@ -1,0 +1,204 @@
+using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
+
+namespace FieldStrike.Content.Effects;
+
+/// <summary>
+/// The long-lived effect objects that move to each impact: one per surface (children with particle
+/// systems, in the order they burst), the tracers, the under-water bubbles and the explosion.
+/// </summary>
+public static class ImpactObjects
+{
+    static readonly Color DustBrown = new(0.45f, 0.38f, 0.3f, 0.8f);
+
+    public static SceneObject Dirt(Transform parent) => Impact(parent, "Dirt Impact",
+        e => Dust(e, DustBrown, 8f, 0.25f, 1.1f),
+        e => Debris(e, new Color(0.3f, 0.24f, 0.18f), 10f, 3.5f));
+
+    public static SceneObject Stone(Transform parent) => Impact(parent, "Stone Impact",
+        e => Dust(e, new Color(0.62f, 0.6f, 0.56f, 0.8f), 8f, 0.22f, 1f),
+        e => Debris(e, new Color(0.5f, 0.48f, 0.45f), 8f, 4.5f),
+        e => Sparks(e, 3f, 6f));
+
+    public static SceneObject Metal(Transform parent) => Impact(parent, "Metal Impact",
+        e => Sparks(e, 12f, 9f),
+        e => Dust(e, new Color(0.35f, 0.35f, 0.36f, 0.6f), 4f, 0.15f, 0.6f));
+
+    public static SceneObject Wood(Transform parent) => Impact(parent, "Wood Impact",
+        e => Dust(e, new Color(0.55f, 0.44f, 0.3f, 0.7f), 6f, 0.2f, 0.8f),
+        e => Debris(e, new Color(0.5f, 0.36f, 0.2f), 9f, 3.5f));
+
+    public static SceneObject Flesh(Transform parent) => Impact(parent, "Flesh Impact",
+        e => Dust(e, new Color(0.55f, 0.05f, 0.04f, 0.9f), 10f, 0.16f, 0.45f, spread: 60f, up: true),
+        e => Debris(e, new Color(0.45f, 0.03f, 0.03f), 8f, 2.5f, up: true));
+
+    public static SceneObject Glass(Transform parent) => Impact(parent, "Glass Impact",
+        e => Debris(e, new Color(0.8f, 0.9f, 1f, 0.85f), 14f, 3f, up: true),
+        e => Sparks(e, 4f, 3f, up: true));
+
+    public static SceneObject Water(Transform parent) => Impact(parent, "Water Impact",
+        e => Dust(e, new Color(0.85f, 0.92f, 1f, 0.75f), 14f, 0.18f, 0.7f, spread: 20f, up: true, speed: 4.5f, gravity: 1f),
+        e => Dust(e, new Color(0.9f, 0.95f, 1f, 0.45f), 4f, 0.5f, 0.9f, spread: 80f, up: true, speed: 0.6f));
+
+    /// <summary>Player tracers: a fast bright streak along the shot.</summary>
+    public static ParticleEmitter Tracer(Transform parent, string name, float brightness) =>
+        Emitter(parent, name, e =>
+        {
+            e.EmissionRate = 1f;
+            e.StartSpeed = 320f;
+            e.SpeedVariation = 0f;
+            e.Spread = 0f;
+            e.Lifetime = 0.09f;
+            e.LifetimeVariation = 0.1f;
+            e.StartSize = e.EndSize = 0.035f;
+            e.SizeVariation = 0f;
+            e.Stretch = 0.012f;
+            e.Additive = true;
+            e.StartColor = new Color(1f, 0.85f, 0.55f, brightness);
+            e.EndColor = new Color(1f, 0.7f, 0.4f, 0f);
+            e.MaxParticles = 64;
+        });
+
+    /// <summary>A short trail of bubbles along a shot fired with the head under water.</summary>
+    public static ParticleEmitter Bubbles(Transform parent) => Emitter(parent, "Bubble Trail", e =>
+    {
+        e.EmissionRate = 14f;
+        e.StartSpeed = 5f;
+        e.SpeedVariation = 0.6f;
+        e.Spread = 4f;
+        e.EmitterRadius = 0.04f;
+        e.Lifetime = 1.2f;
+        e.StartSize = 0.03f;
+        e.EndSize = 0.06f;
+        e.Gravity = -0.25f;
+        e.Drag = 2.5f;
+        e.StartColor = new Color(0.85f, 0.95f, 1f, 0.7f);
+        e.EndColor = new Color(0.85f, 0.95f, 1f, 0f);
+        e.MaxParticles = 128;
+    });
+
+    /// <summary>The explosion: a fireball, thick smoke and flying debris, with a flash of light.</summary>
+    public static SceneObject Explosion(Transform parent)
+    {
+        var obj = new SceneObject("Explosion", parent);
+        var fire = Emitter(obj.Transform, "Fireball", e =>
+        {
+            e.EmissionRate = 26f;
+            e.Spread = 180f;
+            e.StartSpeed = 4f;
+            e.Drag = 3f;
+            e.Lifetime = 0.55f;
+            e.StartSize = 1.6f;
+            e.EndSize = 4.5f;
+            e.EmitterRadius = 0.6f;
+            e.Additive = true;
+            e.Texture = EffectTextures.Puff;
+            e.StartColor = new Color(1f, 0.75f, 0.35f, 1f);
+            e.EndColor = new Color(0.8f, 0.2f, 0.05f, 0f);
+        });
+        Emitter(obj.Transform, "Smoke", e =>
+        {
+            e.EmissionRate = 18f;
+            e.Spread = 70f;
+            e.StartSpeed = 2.5f;
+            e.Drag = 1f;
+            e.Gravity = -0.08f;
+            e.Lifetime = 3.5f;
+            e.StartSize = 1.8f;
+            e.EndSize = 6f;
+            e.EmitterRadius = 0.8f;
+            e.Texture = EffectTextures.Puff;
+            e.StartColor = new Color(0.2f, 0.19f, 0.18f, 0.75f);
+            e.EndColor = new Color(0.35f, 0.34f, 0.33f, 0f);
+            e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        });
+        Emitter(obj.Transform, "Debris", e =>
+        {
+            e.EmissionRate = 28f;
+            e.Spread = 65f;
+            e.StartSpeed = 11f;
+            e.SpeedVariation = 0.5f;
+            e.Gravity = 1f;
+            e.Lifetime = 1.6f;
+            e.StartSize = e.EndSize = 0.14f;
+            e.StartColor = e.EndColor = new Color(0.16f, 0.14f, 0.12f, 1f);
+            e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        });
+        var flash = new SceneObject("Flash Light", obj.Transform);
+        var light = flash.AddComponent<PointLight>(l =>
+        {
+            l.Color = new Color(1f, 0.7f, 0.4f);
+            l.Range = 18f;
+            l.Intensity = 0f;
+            l.Enabled = false;
+        });
+        flash.AddComponent<BurstLight>(b => { b.watched = fire; b.lightComponent = light; });
+        return obj;
+    }
+
+    static SceneObject Impact(Transform parent, string name, params Action<ParticleEmitter>[] parts)
+    {
+        var obj = new SceneObject(name, parent);
+        for (int i = 0; i < parts.Length; i++) Emitter(obj.Transform, name + " " + (i + 1), parts[i]);
+        return obj;
+    }
+
+    static ParticleEmitter Emitter(Transform parent, string name, Action<ParticleEmitter> configure)
+    {
+        var obj = new SceneObject(name, parent);
+        return obj.AddComponent<ParticleEmitter>(e =>
+        {
+            e.MaxParticles = 96;
+            configure(e);
+        });
+    }
+
+    static void Dust(ParticleEmitter e, Color colour, float count, float size, float life,
+        float spread = 35f, bool up = false, float speed = 1.6f, float gravity = -0.03f)
+    {
+        e.EmissionRate = count;
+        e.StartSpeed = speed;
+        e.SpeedVariation = 0.5f;
+        e.Spread = spread;
+        e.Drag = 2.5f;
+        e.Gravity = gravity;
+        e.Lifetime = life;
+        e.StartSize = size;
+        e.EndSize = size * 3f;
+        e.Texture = EffectTextures.Puff;
+        e.StartColor = colour;
+        e.EndColor = colour.WithAlpha(0f);
+        if (up) e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+    }
+
+    static void Debris(ParticleEmitter e, Color colour, float count, float speed, bool up = false)
+    {
+        e.EmissionRate = count;
+        e.StartSpeed = speed;
+        e.SpeedVariation = 0.5f;
+        e.Spread = 40f;
+        e.Gravity = 1f;
+        e.Lifetime = 0.7f;
+        e.StartSize = 0.035f;
+        e.EndSize = 0.025f;
+        e.StartColor = colour;
+        e.EndColor = colour.WithAlpha(0f);
+        if (up) e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+    }
+
+    static void Sparks(ParticleEmitter e, float count, float speed, bool up = false)
+    {
+        e.EmissionRate = count;
+        e.StartSpeed = speed;
+        e.SpeedVariation = 0.5f;
+        e.Spread = 50f;
+        e.Gravity = 0.6f;
+        e.Lifetime = 0.25f;
+        e.StartSize = e.EndSize = 0.02f;
+        e.Stretch = 0.02f;
+        e.Additive = true;
+        e.StartColor = new Color(1f, 0.85f, 0.5f, 1f);
+        e.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        if (up) e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+    }
+}
