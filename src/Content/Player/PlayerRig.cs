@@ -1,10 +1,10 @@
 using System.Numerics;
+using FieldStrike.Content.Weapons;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
-using FieldStrike.Content.Weapons;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;

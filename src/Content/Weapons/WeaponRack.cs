@@ -1,4 +1,7 @@
 using System.Numerics;
+using FieldStrike.Content.Effects;
+using FieldStrike.Content.Weapons.Models;
+using FieldStrike.Content.Weapons.Sounds;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Physics;
@@ -32,36 +35,44 @@ public static class WeaponRack
     {
         for (int i = 0; i < 3; i++) weaponRoot.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
         var rack = weaponRoot.GetComponent<PlayerWeapons>() ?? weaponRoot.AddComponent<PlayerWeapons>();
-        if (weaponRoot.GetComponent<WeaponEffects>() == null) weaponRoot.AddComponent<WeaponEffects>();
+        var effects = GameplayEffects.Build(weaponRoot.Transform);
+        int grenadePool = effects.Pool.Register(GrenadeTemplate(), 4);
 
         var slots = new SceneObject[SlotNames.Length];
-        slots[EmptyHandsSlot] = Slot(weaponRoot, SlotNames[0], w =>
+        slots[EmptyHandsSlot] = Slot(weaponRoot, WeaponModelKind.EmptyHands, w =>
         {
             w.unarmed = true;
             w.haveWeapon = true;
             w.doReload = false;
             w.ammo = 0;
             w.canZoom = false;
-        });
+        }, out _);
         var shop = new Transform[WeaponTuning.Weapons.Length];
         for (int i = 0; i < WeaponTuning.Weapons.Length; i++)
         {
             var tune = WeaponTuning.Weapons[i];
-            var slot = Slot(weaponRoot, tune.Name, w =>
+            int slotNumber = i + 1;
+            var slot = Slot(weaponRoot, (WeaponModelKind)slotNumber, w =>
             {
                 WeaponTuning.Apply(tune, w);
                 w.bulletMask = BulletMask;
-                w.weaponDropObj = DropTemplate(tune.Name, i + 1);
-            });
-            Model(slot, tune);
-            slots[i + 1] = slot;
+                w.weaponDropObj = DropTemplate(tune.Name, slotNumber);
+            }, out var model);
+            var weapon = slot.GetComponent<WeaponBehavior>()!;
+            weapon.shotOrigin = model.Muzzle;
+            if (model.Muzzle != null)
+                GameplayEffects.FitWeapon(weapon, model.Muzzle, model.ShellPort, tune.Pellets > 1 ? ShellKind.Shotgun : ShellKind.Rifle,
+                    effectsRoot: effects.EffectsRoot);
+            slots[slotNumber] = slot;
             shop[i] = slot.Transform;
         }
-        slots[GrenadeSlot] = Slot(weaponRoot, SlotNames[GrenadeSlot], w =>
+        slots[GrenadeSlot] = Slot(weaponRoot, WeaponModelKind.Grenade, w =>
         {
             w.haveWeapon = true;
             w.cycleSelect = false;
             w.droppable = false;
+            // Thrown, not carried: it does not take a place among the carried weapons.
+            w.addsToTotalWeaps = false;
             w.doReload = false;
             w.fireOnRelease = true;
             w.pullProjectileForce = true;
@@ -69,7 +80,7 @@ public static class WeaponRack
             w.maxAmmo = 6;
             w.bulletsPerClip = 1;
             w.fireRate = 0.6f;
-            w.projectilePoolIndex = GrenadePoolIndex;
+            w.projectilePoolIndex = grenadePool;
             w.projectileForce = 14f;
             w.minimumProjForce = 6f;
             w.projRotUp = 4f;
@@ -78,36 +89,62 @@ public static class WeaponRack
             w.canZoom = false;
             w.useTracers = false;
             w.bulletMask = BulletMask;
-        });
+        }, out _);
 
+        var sounds = WeaponSounds.For(WeaponModelKind.SCRifle);
+        rack.changesnd = sounds.Switch;
+        if (weaponRoot.GetComponent<Ironsights>() is { } sights)
+        {
+            sights.sightsUpSnd = sounds.AimIn;
+            sights.sightsDownSnd = sounds.AimOut;
+        }
         rack.weaponOrder = slots;
         rack.grenadeOrder = [slots[GrenadeSlot]];
         rack.backupWeapon = 1;
         weaponRoot.AddComponent<WeaponManager>(m => m.weapons = shop);
     }
 
-    static SceneObject Slot(SceneObject root, string name, Action<WeaponBehavior> configure)
+    /// <summary>A slot object on the first-person layer with its model, its sounds and its settings.</summary>
+    static SceneObject Slot(SceneObject root, WeaponModelKind kind, Action<WeaponBehavior> configure, out WeaponModel model)
     {
-        var slot = new SceneObject(name, root.Transform);
-        slot.AddComponent(configure);
+        var slot = new SceneObject(SlotNames[(int)kind], root.Transform) { Layer = GameLayers.FirstPersonView };
+        var built = model = WeaponModels.Build(kind, slot.Transform);
+        var sounds = WeaponSounds.For(kind);
+        slot.AddComponent<WeaponBehavior>(w =>
+        {
+            w.weaponMesh = built.Model.SceneObject;
+            w.AnimatorComponent = built.PoseAnimator;
+            w.WeaponAnimatorComponent = built.Animator;
+            w.zoomXPosition = built.AimPosition.X;
+            w.zoomYPosition = built.AimPosition.Y;
+            w.zoomZPosition = built.AimPosition.Z;
+            w.unzoomXPosition = built.HipPosition.X;
+            w.unzoomYPosition = built.HipPosition.Y;
+            w.unzoomZPosition = built.HipPosition.Z;
+            w.fireSnd = sounds.Shot;
+            w.reloadSnd = sounds.Reload;
+            w.reloadLastSnd = sounds.ReloadLast;
+            w.noammoSnd = sounds.Empty;
+            w.readySnd = sounds.Draw;
+            w.meleeSnd = sounds.Melee;
+            w.pullSnd = sounds.Pull;
+            configure(w);
+        });
         slot.SetActive(false);
         return slot;
     }
 
-    /// <summary>A plain stand-in model: receiver, barrel and magazine, held low on the right.</summary>
-    static void Model(SceneObject slot, WeaponTune tune)
+    /// <summary>The thrown grenade the pool hands out: a small heavy body with its fuse.</summary>
+    static SceneObject GrenadeTemplate()
     {
-        var model = new SceneObject("Model", slot.Transform);
-        model.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.42f);
-        var metal = new Material(new Color(0.16f, 0.17f, 0.17f)) { Name = tune.Name + " Metal" };
-        float barrel = tune.Range >= 150f ? 0.55f : tune.Pellets > 1 ? 0.5f : 0.32f;
-        Part(model.Transform, "Receiver", new Vector3(0.07f, 0.1f, 0.42f), new Vector3(0f, 0f, 0f), metal);
-        Part(model.Transform, "Barrel", new Vector3(0.035f, 0.035f, barrel), new Vector3(0f, 0.025f, 0.21f + barrel * 0.5f), metal);
-        Part(model.Transform, "Magazine", new Vector3(0.05f, 0.14f, 0.07f), new Vector3(0f, -0.11f, 0.06f), metal);
-        var muzzle = new SceneObject("Muzzle", model.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.025f, 0.21f + barrel);
-        slot.GetComponent<WeaponBehavior>()!.shotOrigin = muzzle.Transform;
-        slot.GetComponent<WeaponBehavior>()!.weaponMesh = model;
+        var grenade = SceneObject.CreateTemplate("Thrown Grenade");
+        grenade.AddComponent<Rigidbody>(b => b.Mass = 0.4f);
+        grenade.AddComponent<SphereCollider>(c => c.Radius = 0.06f);
+        grenade.AddComponent<GrenadeObject>();
+        var body = new Material(new Color(0.22f, 0.27f, 0.18f)) { Name = "Grenade" };
+        var model = SceneObject.CreateTemplate("Model", grenade.Transform);
+        model.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Sphere(0.06f, 10, 8); r.SharedMaterial = body; });
+        return grenade;
     }
 
     static void Part(Transform parent, string name, Vector3 size, Vector3 at, Material material)

@@ -24,6 +24,8 @@ public sealed record WeaponTune
     public required float Range { get; init; }
     /// <summary>A whole-magazine reload, or the time per shell.</summary>
     public required float ReloadTime { get; init; }
+    /// <summary>The closing motion after the last shell.</summary>
+    public float ReloadLastTime { get; init; } = 1.2f;
     public float ReadyTime { get; init; } = 0.6f;
     /// <summary>Camera kick of a shot, up and sideways (degrees).</summary>
     public required float KickUp { get; init; }
@@ -57,25 +59,25 @@ public static class WeaponTuning
         new()
         {
             Name = "SCRifle", Damage = 40, FireRate = 0.12f, SemiAuto = true, Magazine = 10, Reserve = 60,
-            Spread = 0.06f, Range = 200f, ReloadTime = 1.5f, ReadyTime = 0.6f, KickUp = 9f, KickSide = 1.5f,
+            Spread = 0.06f, Range = 200f, ReloadTime = 2.2f, ReadyTime = 0.6f, KickUp = 9f, KickSide = 1.5f,
             ZoomFov = 24f, ZoomSensitivity = 0.18f, Force = 320,
         },
         new()
         {
             Name = "CQ16", Damage = 34, FireRate = 0.1f, BurstAndAuto = true, Magazine = 30, Reserve = 150,
-            Spread = 0.045f, Range = 150f, ReloadTime = 1.75f, ReadyTime = 0.6f, KickUp = 6f, KickSide = 2f,
+            Spread = 0.045f, Range = 150f, ReloadTime = 2.0f, ReadyTime = 0.6f, KickUp = 6f, KickSide = 2f,
             RecoilIncrease = true, ZoomFov = 50f, Force = 240,
         },
         new()
         {
             Name = "SMG3", Damage = 24, FireRate = 0.07f, Magazine = 40, Reserve = 200,
-            Spread = 0.08f, Range = 100f, ReloadTime = 1.2f, ReadyTime = 0.4f, KickUp = 4f, KickSide = 2.5f,
+            Spread = 0.08f, Range = 100f, ReloadTime = 1.6f, ReadyTime = 0.4f, KickUp = 4f, KickSide = 2.5f,
             RecoilIncrease = true, ZoomFov = 58f, Force = 160, Silent = true,
         },
         new()
         {
             Name = "Slugger", Damage = 16, Pellets = 9, FireRate = 0.9f, SemiAuto = true, Magazine = 7, Reserve = 42,
-            PerReload = 1, Spread = 0.14f, Range = 50f, ReloadTime = 0.5f, ReadyTime = 0.7f, KickUp = 14f, KickSide = 3f,
+            PerReload = 1, Spread = 0.14f, Range = 50f, ReloadTime = 0.55f, ReloadLastTime = 0.7f, ReadyTime = 0.7f, KickUp = 14f, KickSide = 3f,
             ZoomFov = 60f, Force = 120,
         },
     ];
@@ -95,7 +97,7 @@ public static class WeaponTuning
         Bar(1f / w.FireRate / 2f),
         Bar(6f - w.Spread / 0.02f),
         Bar(w.Range / 50f),
-        Bar(6f - w.HandlingSeconds / 0.7f),
+        Bar(7f - w.HandlingSeconds / 0.7f),
     ];
 
     /// <summary>The bars of every weapon, row by row per weapon in shop order (the armoury's table).</summary>
@@ -126,6 +128,7 @@ public static class WeaponTuning
         b.shotSpread = w.Spread;
         b.range = w.Range;
         b.reloadTime = w.ReloadTime;
+        b.reloadLastTime = w.ReloadLastTime;
         b.readyTime = w.ReadyTime;
         b.kickUp = w.KickUp;
         b.kickSide = w.KickSide;

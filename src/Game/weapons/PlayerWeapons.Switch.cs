@@ -32,7 +32,12 @@ public partial class PlayerWeapons
         if (FPSPlayerComponent != null) FPSPlayerComponent.zoomed = false;
         if (outgoing != null)
         {
-            if (outgoing.useLight) outgoing.SwitchLight(false);
+            if (outgoing.useLight)
+            {
+                if (outgoing.lightConeMesh != null) outgoing.lightConeMesh.Enabled = false;
+                if (outgoing.spot != null) outgoing.spot.Enabled = false;
+                if (outgoing.point != null) outgoing.point.Enabled = false;
+            }
             var iron = IronsightsComponent;
             if (outgoing.bulletsToReload != outgoing.bulletsPerClip && iron != null && iron.reloading)
             {

@@ -35,7 +35,7 @@ public partial class PlayerWeapons : Behaviour
     public int backupWeapon = 1;
     public SceneObject[] weaponOrder = [];
     public SceneObject[] grenadeOrder = [];
-    public Color waterMuzzleFlashColor = new(0.35f, 0.55f, 0.6f, 0.4f);
+    public Color waterMuzzleFlashColor = new(0.55f, 0.75f, 0.9f);
     public AudioClip? changesnd;
     public Transform? sunLightObj;
     public Color shadeColor = new(0.55f, 0.55f, 0.6f);

@@ -70,7 +70,7 @@ public partial class WeaponBehavior
         if (AmmoText1 != null) AmmoText1.Enabled = labels;
         if (AmmoText2 != null) AmmoText2.Enabled = labels;
         if (FPSWalkerComponent != null) HideWhenEmpty(FPSWalkerComponent);
-        SwitchLight(lightOn);
+        InitializeWeaponLight();
 
         float now = GameTime.Time;
         if (!unarmed && (ammo > 0 || doReload || meleeSwingDelay > 0f) && GameTime.TimeSinceSceneLoad > 2f
@@ -134,7 +134,7 @@ public partial class WeaponBehavior
         if (walker.sprintActive && walker.moving)
             cancel = !(walker.sprintReload || FireHeld || walker.cancelSprint);
         else
-            cancel = (FireHeld && BulletByBullet && bulletsReloaded >= 2 * bulletsToReload && now > reloadEndTime + reloadTime)
+            cancel = (FireHeld && BulletByBullet && bulletsReloaded >= 2 * bulletsToReload && InsertFinished(now))
                 || walker.hideWeapon;
 
         if (!cancel)
@@ -264,6 +264,12 @@ public partial class WeaponBehavior
         }
         reloadEndTime = GameTime.Time;
     }
+
+    /// <summary>
+    /// Whether the shell being inserted is in. The next insert is due at the very same moment, so the test
+    /// admits the frame it falls on; a strict comparison would never see a fixed-step frame between them.
+    /// </summary>
+    bool InsertFinished(float now) => now >= reloadEndTime + reloadTime - 1e-4f;
 
     void MoveWholeMagazine()
     {

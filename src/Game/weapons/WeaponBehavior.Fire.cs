@@ -90,7 +90,7 @@ public partial class WeaponBehavior
             {
                 if (bulletsLeft < 1) return;
             }
-            else if (bulletsLeft < 2 * bulletsToReload || now <= reloadEndTime + reloadTime) return;
+            else if (bulletsLeft < 2 * bulletsToReload || !InsertFinished(now)) return;
         }
         bool releaseOrMelee = doReleaseFire || meleeActive;
         if ((!canShoot || Switching) && !releaseOrMelee) return;

@@ -16,8 +16,6 @@ public partial class WeaponBehavior
 
     static readonly System.Reflection.Assembly EngineAssembly = typeof(Behaviour).Assembly;
 
-    [NotCopied] BrixObjectPool? objectPool;
-    [NotCopied] bool objectPoolSearched;
 
     void HitscanPellet(Transform cam)
     {
@@ -116,14 +114,7 @@ public partial class WeaponBehavior
         fireHoldMult = 0f;
     }
 
-    BrixObjectPool? Pool()
-    {
-        if (objectPoolSearched) return objectPool;
-        objectPoolSearched = true;
-        foreach (var root in Scenes.Active.RootObjects)
-            if ((objectPool = root.GetComponentInChildren<BrixObjectPool>()) != null) break;
-        return objectPool;
-    }
+    static BrixObjectPool? Pool() => BrixObjectPool.instance;
 
     /// <summary>
     /// Sends "ApplyDamage" with the damage of this hit to an object that has a behaviour to take it; plain

@@ -70,8 +70,6 @@ public partial class WeaponBehavior : Behaviour
     public int burstShotsFired;
     public float shotSpread;
     public float shotSpreadAmt;
-    public bool useRecoilIncrease;
-    public int shotsBeforeRecoil = 4;
     public float aimDirRecoilIncrease = 2f;
     public int bulletsJustFired;
     public Vector3 direction;
@@ -143,6 +141,7 @@ public partial class WeaponBehavior : Behaviour
     {
         ResolveReferences();
         StartAmmunition();
+        SetUpEffects();
     }
 
     /// <summary>Finds the rig's parts: through the main camera's placement, the weapon root and the player body.</summary>
@@ -213,6 +212,7 @@ public partial class WeaponBehavior : Behaviour
         weaponLookDirection = MathX.Normalized(weaponRayDirection);
 
         HideWhenEmpty(walker);
+        ShadeWeapon();
         if (shotOrigin != null) origin = shotOrigin.Position;
         else if (muzzleFlash != null) origin = muzzleFlash.Position - muzzleFlash.Forward * shotOriginDist;
         WriteKitLabels();
@@ -245,6 +245,7 @@ public partial class WeaponBehavior : Behaviour
             }
             else
             {
+                FadeMuzzleFlash();
                 ReloadPress();
                 PullAndRelease(now, walker);
                 OffhandMelee(now, walker);
