@@ -35,7 +35,7 @@ public static class PlayerRig
     /// the returned root before the first frame (the mission's start point); at its start the vitals lift the
     /// parts out of it and remove it.
     /// </summary>
-    public static SceneObject Build(Vector3 position)
+    public static SceneObject Build(Vector3 position, bool withRack = true)
     {
         InputBindings.Install();
         var root = new SceneObject("Player Rig");
@@ -147,7 +147,8 @@ public static class PlayerRig
         weaponObj.AddComponent<PlayerWeapons>();
         weaponObj.AddComponent<WeaponPivot>();
         weaponObj.AddComponent<GunSway>();
-        WeaponRack.Build(weaponObj);
+        // Fixtures that fit a weapon of their own build the rig without the rack.
+        if (withRack) WeaponRack.Build(weaponObj);
         return root;
     }
 

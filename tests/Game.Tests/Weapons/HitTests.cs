@@ -65,7 +65,7 @@ public class HitTests : WeaponSceneTest
         {
             var obj = new SceneObject("Soldier") { Layer = GameLayers.NpcParts, Tag = "Flesh" };
             obj.Transform.Position = new Vector3(0f, 0f, 4f);
-            obj.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0f, 1f, 0f); c.Radius = 0.4f; c.Height = 2f; });
+            obj.AddComponent<CapsuleCollider>(c => { c.Center = new Vector3(0f, 1.5f, 0f); c.Radius = 0.4f; c.Height = 3f; });
             soldier = obj.AddComponent<CharacterDamage>();
         });
         Draw(1);
