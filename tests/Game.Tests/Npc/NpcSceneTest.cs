@@ -47,7 +47,8 @@ public abstract class NpcSceneTest : PlayerSceneTest
                 if (p.faction == 1) ai.followPlayer = false;
             }
         }, player);
-        PlayerGun = Walker.weaponObj!.AddComponent<WeaponBehavior>();
+        // Only its last shot's time matters; switched off, the empty stand-in never starts a reload.
+        PlayerGun = Walker.weaponObj!.AddComponent<WeaponBehavior>(w => w.Enabled = false);
         Walker.weaponObj.GetComponent<PlayerWeapons>()!.CurrentWeaponBehaviorComponent = PlayerGun;
     }
 
