@@ -140,7 +140,8 @@ public partial class AI
     void ResetStuckWatch(Vector3 goal)
     {
         stuckGoal = goal;
-        stuckBest = myTransform != null ? Horizontal(myTransform.Position - goal).Length() : 0f;
+        // The first measurement along the new path sets the mark to beat.
+        stuckBest = float.PositiveInfinity;
         stuckSince = GameTime.Time;
         replans = 0;
     }
@@ -148,12 +149,19 @@ public partial class AI
     /// <summary>
     /// An agent that has not closed on its goal for <see cref="stuckTime"/> seconds plans its path again; if
     /// that does not help either, it gives the goal up: a patroller takes its next waypoint, anyone else stops.
+    /// Headway is measured along the path, since a way round a building first leads away from the goal.
     /// </summary>
     void WatchHeadway()
     {
         if (agent == null || !agent.HasPath || agent.IsStopped || inert) return;
         float now = GameTime.Time;
-        float d = Horizontal(myTransform!.Position - stuckGoal).Length();
+        float d = agent.RemainingDistance;
+        if (float.IsPositiveInfinity(stuckBest))
+        {
+            stuckBest = d;
+            stuckSince = now;
+            return;
+        }
         if (d < stuckBest - stuckProgress)
         {
             stuckBest = d;
@@ -164,7 +172,7 @@ public partial class AI
         if (now - stuckSince < stuckTime || d <= pickNextDestDist) return;
         StuckRecoveries++;
         stuckSince = now;
-        stuckBest = d;
+        stuckBest = float.PositiveInfinity;
         if (replans++ == 0)
         {
             agent.ResetPath();
@@ -181,7 +189,7 @@ public partial class AI
         else
         {
             // Nowhere better to go: stand here as the new post rather than push against the obstacle.
-            startPosition = myTransform.Position;
+            startPosition = myTransform!.Position;
             agent.ResetPath();
             SetSpeed(0f);
         }
