@@ -12,111 +12,164 @@ public partial class AI
     /// The attack routine, one pass every 0.3 s while a target is perceived: an alert shout and taunts,
     /// chasing on the navigation agent, turning to face the target within shooting range, and a shot
     /// sequence whenever the target stands inside range and straight ahead. Ends when the target is lost.
+    /// The NPC keeps one routine object and starts it afresh for every engagement (only one runs at a time:
+    /// the idle routine waits for it, and a hunter's is the only routine it has).
     /// </summary>
-    public IEnumerator AttackTarget()
+    public IEnumerator AttackTarget() => (attackRoutine ??= new AttackRoutine(this)).Begin();
+
+    [NotCopied] AttackRoutine? attackRoutine;
+
+    /// <summary>The attack routine's steps as a reusable enumerator, so an engagement allocates nothing.</summary>
+    sealed class AttackRoutine(AI ai) : IEnumerator
     {
-        bool engaged = false;
-        while (true)
+        const int Pass = 0, WoundUp = 1, Recovered = 2;
+        int step;
+        bool engaged;
+        object? current;
+
+        public AttackRoutine Begin()
         {
-            while (GameTime.TimeSinceSceneLoad < 1f) yield return SceneSettleWait;
-            float now = GameTime.Time;
+            step = Pass;
+            engaged = false;
+            current = null;
+            return this;
+        }
 
-            if (target == null || TargetAIComponent != null && !TargetAIComponent.IsActiveAndEnabled && !huntPlayer
-                || target.SceneObject.IsDestroyed || !target.SceneObject.ActiveInHierarchy)
+        public object? Current => current;
+
+        public bool MoveNext()
+        {
+            switch (step)
             {
-                damaged = false;
-                heardPlayer = false;
-                heardTarget = false;
-                timeout = 0f;
-                TargetAIComponent = null;
-                if (!huntPlayer) target = null;
-                if (!huntPlayer) yield break;
-                yield return PassWait;
-                continue;
+                case WoundUp:
+                    ai.FireShot();
+                    step = Recovered;
+                    current = ai.ShotRecovery();
+                    return true;
+                case Recovered:
+                    ai.EndShot();
+                    step = Pass;
+                    current = PassWait;
+                    return true;
             }
+            if (GameTime.TimeSinceSceneLoad < 1f)
+            {
+                current = SceneSettleWait;
+                return true;
+            }
+            var outcome = ai.AttackPass(ref engaged);
+            if (outcome == PassOutcome.Ended) return false;
+            if (outcome == PassOutcome.Shoot)
+            {
+                step = WoundUp;
+                current = ai.ShotWindUp;
+                return true;
+            }
+            current = PassWait;
+            return true;
+        }
 
-            Voice(now, engaged);
-            engaged = true;
+        public void Reset() => Begin();
+    }
 
-            float d = Vector3.Distance(myTransform!.Position, target.Position);
-            bool targetIsPlayer = IsPlayerOrLean(target);
+    enum PassOutcome { Continue, Shoot, Ended }
+
+    /// <summary>One pass of the attack routine (its shot sequence is started by the caller when asked).</summary>
+    PassOutcome AttackPass(ref bool engaged)
+    {
+        float now = GameTime.Time;
+        if (target == null || TargetAIComponent != null && !TargetAIComponent.IsActiveAndEnabled && !huntPlayer
+            || target.SceneObject.IsDestroyed || !target.SceneObject.ActiveInHierarchy)
+        {
+            damaged = false;
+            heardPlayer = false;
+            heardTarget = false;
+            timeout = 0f;
+            TargetAIComponent = null;
             if (!huntPlayer)
             {
-                if (heardPlayer && targetIsPlayer || heardTarget) SearchTarget();
-                if (d > attackRangeAmt)
-                {
-                    DropTarget();
-                    speedAmt = walkSpeed;
-                    yield break;
-                }
+                target = null;
+                return PassOutcome.Ended;
             }
-            else if (playerTransform != null)
-            {
-                target = playerTransform;
-                TargetAIComponent = null;
-                speedAmt = runSpeed;
-                TravelToPoint(playerTransform.Position);
-            }
-
-            lastVisibleTargetPosition = pursueTarget && FPSWalker?.leanObj != null
-                ? FPSWalker.leanObj.Transform.Position
-                : target.Position + target.Up * targetEyeHeight;
-
-            CanSeeTarget();
-
-            if (!targetVisible)
-            {
-                if (!huntPlayer && attackFinished)
-                {
-                    if (now > timeout)
-                    {
-                        heardPlayer = false;
-                        heardTarget = false;
-                        alertTaunt = false;
-                        speedAmt = 0f;
-                        if (agent != null && agent.IsActiveAndEnabled) agent.IsStopped = true;
-                        DropTarget();
-                        yield break;
-                    }
-                    SearchTarget();
-                }
-            }
-            else
-            {
-                timeout = now + 6f;
-                if (d <= shootRange)
-                {
-                    if (!turning)
-                    {
-                        StopRotate();
-                        RotateTowards(lastVisibleTargetPosition, 20f, 2f, true);
-                    }
-                    speedAmt = 0f;
-                    HaltAgent();
-                }
-                else if (!huntPlayer) SearchTarget();
-                speedAmt = runSpeed;
-
-                var eye = Eye;
-                var to = lastVisibleTargetPosition - eye;
-                var flatTo = new Vector3(to.X, 0f, to.Z);
-                var fwd = myTransform.Forward;
-                float a = MathX.Angle(new Vector3(fwd.X, 0f, fwd.Z), flatTo);
-                if (d < shootRange && a < shootAngle)
-                {
-                    if (attackFinished)
-                    {
-                        BeginShot();
-                        yield return ShotWindUp;
-                        FireShot();
-                        yield return ShotRecovery();
-                        EndShot();
-                    }
-                    else HaltAgent();
-                }
-            }
-            yield return PassWait;
+            return PassOutcome.Continue;
         }
+
+        Voice(now, engaged);
+        engaged = true;
+
+        float d = Vector3.Distance(myTransform!.Position, target.Position);
+        bool targetIsPlayer = IsPlayerOrLean(target);
+        if (!huntPlayer)
+        {
+            if (heardPlayer && targetIsPlayer || heardTarget) SearchTarget();
+            if (d > attackRangeAmt)
+            {
+                DropTarget();
+                speedAmt = walkSpeed;
+                return PassOutcome.Ended;
+            }
+        }
+        else if (playerTransform != null)
+        {
+            target = playerTransform;
+            TargetAIComponent = null;
+            speedAmt = runSpeed;
+            TravelToPoint(playerTransform.Position);
+        }
+
+        lastVisibleTargetPosition = pursueTarget && FPSWalker?.leanObj != null
+            ? FPSWalker.leanObj.Transform.Position
+            : target.Position + target.Up * targetEyeHeight;
+
+        CanSeeTarget();
+
+        if (!targetVisible)
+        {
+            if (!huntPlayer && attackFinished)
+            {
+                if (now > timeout)
+                {
+                    heardPlayer = false;
+                    heardTarget = false;
+                    alertTaunt = false;
+                    speedAmt = 0f;
+                    if (agent != null && agent.IsActiveAndEnabled) agent.IsStopped = true;
+                    DropTarget();
+                    return PassOutcome.Ended;
+                }
+                SearchTarget();
+            }
+            return PassOutcome.Continue;
+        }
+
+        timeout = now + 6f;
+        if (d <= shootRange)
+        {
+            if (!turning)
+            {
+                StopRotate();
+                RotateTowards(lastVisibleTargetPosition, 20f, 2f, true);
+            }
+            speedAmt = 0f;
+            HaltAgent();
+        }
+        else if (!huntPlayer) SearchTarget();
+        speedAmt = runSpeed;
+
+        var to = lastVisibleTargetPosition - Eye;
+        var flatTo = new Vector3(to.X, 0f, to.Z);
+        var fwd = myTransform.Forward;
+        float a = MathX.Angle(new Vector3(fwd.X, 0f, fwd.Z), flatTo);
+        if (d < shootRange && a < shootAngle)
+        {
+            if (attackFinished)
+            {
+                BeginShot();
+                return PassOutcome.Shoot;
+            }
+            HaltAgent();
+        }
+        return PassOutcome.Continue;
     }
 
     WaitSeconds ShotWindUp => shotWindUp != null && shotWindUp.Seconds == delayShootTime ? shotWindUp : shotWindUp = new WaitSeconds(delayShootTime);
