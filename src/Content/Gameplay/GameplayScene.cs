@@ -30,6 +30,8 @@ public static class GameplayScene
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
         var rack = player.GetComponentInChildren<PlayerWeapons>(includeInactive: true)!;
         new SceneObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
+        // Each mission's props wake with its enemy group, after the player they look up.
+        Props.MissionPropsBuilder.Build();
 
         var controller = MissionSpine.Build(player.Transform, look);
         // The map turns with the view, which carries the start orientation.

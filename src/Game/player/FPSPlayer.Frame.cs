@@ -189,6 +189,7 @@ public partial class FPSPlayer
         if (reloading || switching || (walker != null && walker.holdingObject) || running || justRan)
         {
             canBackstab = false;
+            UpdateReticle(true);
         }
         else
         {
@@ -205,23 +206,37 @@ public partial class FPSPlayer
                     usePressTime = -8f;
                     objToPickup = null;
                 }
+                else
+                {
+                    pickupTex = target.SceneObject.GetComponentInParent<World.HealthPickup>()?.healthPickupReticle ?? pickupReticle;
+                    UpdateReticle(false);
+                }
             }
             else if (target != null)
             {
                 objToPickup = null;
-                if (useDown && FriendTakingOrders(target) is { } friend)
+                if (FriendTakingOrders(target) is { } friend)
                 {
-                    friend.CommandNPC();
-                    if (walker != null) walker.cancelSprint = true;
+                    // A friend who takes orders shows the pickup image; use switches it between following and staying.
+                    pickupTex = pickupReticle;
+                    UpdateReticle(false);
+                    if (useDown)
+                    {
+                        friend.CommandNPC();
+                        if (walker != null) walker.cancelSprint = true;
+                    }
                 }
+                else UpdateReticle(true);
             }
-            else if (now - moveCommandedTime > 0.5f && useDown && mainCamTransform is { } cam)
+            else
             {
-                // Nothing within reach: a use aimed at the ground further off sends the followers there.
-                if (Physics.Raycast(cam.Position, cam.Forward, out hit2, 500f, rayMask, QueryTriggers.Ignore)
+                UpdateReticle(true);
+                if (now - moveCommandedTime > 0.5f && useDown && mainCamTransform is { } cam
+                    && Physics.Raycast(cam.Position, cam.Forward, out hit2, 500f, rayMask, QueryTriggers.Ignore)
                     && hit2.Collider!.SceneObject.Layer == GameLayers.World
                     && NPCMgrObj?.GetComponent<NPCRegistry>() is { } registry)
                 {
+                    // Nothing within reach: a use aimed at the ground further off sends the followers there.
                     registry.MoveFolowingNpcs(hit2.Point);
                     moveCommandedTime = now;
                 }
@@ -245,6 +260,15 @@ public partial class FPSPlayer
         if (weapon == null || weapon.meleeSwingDelay <= 0f || part.SceneObject.Layer != GameLayers.NpcParts) return false;
         var ai = part.SceneObject.GetComponent<LocationDamage>()?.AIComponent ?? part.SceneObject.GetComponentInParent<AI>();
         return ai != null && ai.playerIsBehind && ai.CharacterDamageComponent is { hitPoints: > 0f };
+    }
+
+    /// <summary>Shows the aiming image (<paramref name="reticleType"/> true) or the pickup image <see cref="pickupTex"/> in the crosshair.</summary>
+    public void UpdateReticle(bool reticleType)
+    {
+        if (crosshairUiImage == null) return;
+        var sprite = reticleType ? aimingReticle : pickupTex ?? aimingReticle;
+        crosshairTextureState = !reticleType;
+        if (!ReferenceEquals(crosshairUiImage.Sprite, sprite)) crosshairUiImage.Sprite = sprite;
     }
 
     Collider? TargetUnderRay(out RaycastHit rayHit)
