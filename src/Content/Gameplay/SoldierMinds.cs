@@ -85,6 +85,8 @@ public static class SoldierMinds
             a.objectWithAnims = body.Model;
             a.AnimatorComponent = body.Animator;
             a.footSteps = SoldierVoices.Footsteps;
+            a.alertSnds = SoldierVoices.Alerts;
+            a.tauntSnds = SoldierVoices.Taunts;
         });
         soldier.AddComponent<Engine.Audio.AudioSource>(s =>
         {
@@ -104,6 +106,8 @@ public static class SoldierMinds
             d.removeBody = true;
             d.bodyStayTime = BodyStayTime;
             d.gunObj = body.Rifle.SceneObject;
+            d.dieSound = SoldierVoices.Death;
+            d.painSnds = SoldierVoices.Pains;
         });
         soldier.AddComponent<RemoveBody>(r => r.bodyStayTime = BodyStayTime);
         foreach (var part in body.Parts)

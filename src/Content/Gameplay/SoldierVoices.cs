@@ -1,18 +1,15 @@
-using FieldStrike.Content.Player;
+using FieldStrike.Content.Soldiers;
 using FieldStrike.Engine.Audio;
 
 namespace FieldStrike.Content.Gameplay;
 
-/// <summary>The soldiers' sounds the behaviour wiring hands out: the rifle shot, the head-shot hit, footsteps.</summary>
+/// <summary>
+/// The sounds the behaviour wiring hands a soldier: the soldiers' own barks, cries, boot steps and rifle,
+/// and the head-shot hit.
+/// </summary>
 public static class SoldierVoices
 {
-    static AudioClip? rifle, headShot;
-
-    /// <summary>A short, dry rifle crack, duller than the player's weapons.</summary>
-    public static AudioClip Rifle => rifle ??= Synth.Mix(
-            (Synth.Noise(0.28f, seed: 301).LowPass(2600f).Decay(11f), 0.9f),
-            (Synth.Sweep(170f, 55f, 0.18f, Waveform.Triangle).Decay(8f), 0.6f))
-        .Drive(1.4f).Normalize(0.9f).ToClip("NpcRifle");
+    static AudioClip? headShot;
 
     /// <summary>The wet knock of a head shot.</summary>
     public static AudioClip HeadShot => headShot ??= Synth.Mix(
@@ -20,5 +17,16 @@ public static class SoldierVoices
             (Synth.Sweep(320f, 90f, 0.1f).Decay(10f), 0.5f))
         .Normalize(0.9f).ToClip("HeadShot");
 
-    public static AudioClip[] Footsteps => PlayerSounds.Steps("Dirt");
+    public static AudioClip Rifle => SoldierSounds.RifleShot;
+
+    public static AudioClip[] Alerts => SoldierSounds.Alerts;
+
+    public static AudioClip[] Taunts => SoldierSounds.Taunts;
+
+    public static AudioClip[] Pains => SoldierSounds.Pains;
+
+    public static AudioClip Death => SoldierSounds.Death;
+
+    /// <summary>Boots on the open ground most of the fighting crosses.</summary>
+    public static AudioClip[] Footsteps => SoldierSounds.Steps("Dirt");
 }

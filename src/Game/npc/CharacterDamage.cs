@@ -33,6 +33,9 @@ public partial class CharacterDamage : Behaviour
     public SceneObject? deadReplacement;
     public SceneObject? dead;
     public AudioClip? dieSound;
+    /// <summary>Cries of a hit that does not kill, on the NPC's voice (a line already being spoken is not cut off).</summary>
+    public AudioClip[] painSnds = [];
+    public float painVol = 0.8f;
     public bool notParent;
     public bool removeBody;
     public float bodyStayTime = 15f;
@@ -93,7 +96,11 @@ public partial class CharacterDamage : Behaviour
         attackDir2 = attackDir;
         explosionCheck = isExplosion;
         if (ai != null) ai.attackedTime = now;
-        if (hitPoints > 0f) return;
+        if (hitPoints > 0f)
+        {
+            CryOut(ai);
+            return;
+        }
 
         var marker = SceneObject.GetComponentInChildren<MinimapMarker>();
         if (marker != null) marker.Enabled = false;
@@ -125,6 +132,16 @@ public partial class CharacterDamage : Behaviour
             ai.playerAttacked = true;
             ai.damaged = true;
         }
+    }
+
+    void CryOut(AI? ai)
+    {
+        var voice = ai?.VoiceSource;
+        if (painSnds.Length == 0 || voice == null || voice.IsPlaying) return;
+        voice.Clip = painSnds[GameRandom.Range(0, painSnds.Length)];
+        voice.Volume = painVol;
+        voice.Pitch = GameRandom.Range(0.94f, 1f);
+        voice.Play();
     }
 
     static bool PlayerStrikesInMelee(AI ai)
