@@ -28,7 +28,7 @@ public static class GameLauncher
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Help);
             return 0;
         }
         if (options.Bench != null) return BenchRunner.Run(options.Bench);

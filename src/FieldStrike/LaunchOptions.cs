@@ -1,3 +1,5 @@
+using FieldStrike.Game.Ads;
+
 namespace FieldStrike;
 
 /// <summary>What the command line asked for.</summary>
@@ -16,7 +18,9 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool Touch { get; init; }
-    public bool NoAds { get; init; }
+
+    /// <summary>The desktop's advertising: the rewarded video only unless <c>--ads</c> or <c>--no-ads</c>.</summary>
+    public AdsMode Ads { get; init; }
     public int? Seed { get; init; }
     public string? LogFile { get; init; }
     public bool DumpStore { get; init; }

@@ -44,6 +44,9 @@ public partial class FPSPlayer : Behaviour
 
     // ---- health ----
     public float hitPoints = 100f;
+
+    /// <summary>The player is dead below one hit point (what is left of it may still be a fraction).</summary>
+    public bool IsDead => hitPoints < 1f;
     public float maximumHitPoints = 200f;
     public bool showHealth = true, showAmmo = true;
     public bool showHpUnderZero = true;
