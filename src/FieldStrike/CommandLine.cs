@@ -10,6 +10,8 @@ public static class CommandLine
         usage: fieldstrike [--data-dir DIR] [--mission N] [--scene INDEX|NAME] [--headless] [--frames N]
                            [--screenshot FILE.png [--force]] [--window WxH] [--fullscreen] [--touch] [--no-ads]
                            [--seed N] [--log FILE] [--dump-store] [--script FILE|-] [--dump-ui] [--help]
+                           [--record DIR]
+               fieldstrike --replay FILE [--headless|--window WxH] [--verify]
                fieldstrike bench NAME [ARGS]   (fieldstrike bench list: the benchmarks)
         """;
 
@@ -54,6 +56,9 @@ public static class CommandLine
                 "--dump-ui" => o with { DumpUi = true },
                 "--script" => o with { Script = Value() },
                 "--help" or "-h" => o with { Help = true },
+                "--record" => o with { Record = Value() },
+                "--replay" => o with { Replay = Value() },
+                "--verify" => o with { Verify = true },
                 _ => throw new Error($"unknown option '{a}'"),
             };
         }
