@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldStrike.Content.Weapons;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Menus;
@@ -12,7 +13,7 @@ namespace FieldStrike.Content.FrontEnd;
 /// </summary>
 public static class WeaponShopScreen
 {
-    public const int SlotsPerRow = 6;
+    public const int SlotsPerRow = WeaponTuning.BarSlots;
 
     static readonly string[] Labels = ["SC RIFLE", "CQ16", "SMG3", "SLUGGER"];
     static readonly string[] Classes = ["MARKSMAN RIFLE", "ASSAULT CARBINE", "SUBMACHINE GUN", "COMBAT SHOTGUN"];
@@ -23,12 +24,13 @@ public static class WeaponShopScreen
         "Suppressed close-quarters weapon with a very high rate of fire.",
         "Pump-action shotgun. Devastating up close, slow to reload.",
     ];
-    static readonly string[] StatNames = ["DAMAGE", "FIRE RATE", "ACCURACY", "RANGE", "MOBILITY"];
+    static string[] StatNames => WeaponTuning.StatNames;
 
     public static WeaponSelection Build(Transform canvas)
     {
         var screen = MenuWidgets.Screen(canvas, "WeaponSelection");
-        var shop = screen.AddComponent<WeaponSelection>();
+        // The bars are worked out from the weapons' own numbers, so they tell the truth about them.
+        var shop = screen.AddComponent<WeaponSelection>(s => s.statBars = WeaponTuning.StatBars());
         MenuWidgets.TopBar(screen.Transform, "ARMOURY", shop, withBack: true);
         var t = screen.Transform;
 

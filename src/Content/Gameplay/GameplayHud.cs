@@ -3,6 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
+using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Content.Gameplay;
 
@@ -14,14 +15,14 @@ public static class GameplayHud
 {
     public const string KillPopupText = "TARGET ELIMINATED";
 
-    public static GameUI Build(LevelManager levelManager, FPSPlayer player, AmmunitionStandIn ammunition, Transform minimapCentre)
+    public static GameUI Build(LevelManager levelManager, FPSPlayer player, PlayerWeapons weapons, Transform minimapCentre)
     {
         var canvas = UiFactory.Canvas("HUD", sortOrder: 0);
         var hud = canvas.SceneObject.AddComponent<GameUI>(g =>
         {
             g.levelManager = levelManager;
             g.fpsPlayer = player;
-            g.playerWeapons = ammunition;
+            g.playerWeapons = weapons;
         });
         var main = UiFactory.Panel(canvas.Transform, "MainPanel").Transform;
 

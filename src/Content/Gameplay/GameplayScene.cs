@@ -3,6 +3,7 @@ using FieldStrike.Content.Player;
 using FieldStrike.Engine;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
+using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Content.Gameplay;
 
@@ -26,13 +27,15 @@ public static class GameplayScene
         var player = PlayerRig.Build(PlayerRig.OriginOver(World.MissionLayouts.Get(MissionNumber.Current).PlayerStart.Position));
         var vitals = player.GetComponentInChildren<FPSPlayer>(includeInactive: true)!;
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
-        var ammunition = vitals.SceneObject.AddComponent<AmmunitionStandIn>();
+        var rack = player.GetComponentInChildren<PlayerWeapons>(includeInactive: true)!;
         new SceneObject("NPC Manager");
+        // Each mission's props wake with its enemy group, after the player they look up.
+        Props.MissionPropsBuilder.Build();
 
         var controller = MissionSpine.Build(player.Transform, look);
         // The map turns with the view, which carries the start orientation.
         var view = look?.Transform ?? player.Transform;
-        var hud = GameplayHud.Build(controller, vitals, ammunition, view);
+        var hud = GameplayHud.Build(controller, vitals, rack, view);
         MissionSpine.BindDeaths(controller, hud);
 
         var screens = MissionScreens.Canvas();

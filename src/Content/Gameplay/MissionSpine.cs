@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
+using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
@@ -21,6 +22,12 @@ public static class MissionSpine
 
     /// <summary>Extra members stand this far beside the layout's last soldiers.</summary>
     const float ExtraSpacing = 2.5f;
+
+    /// <summary>Height of a soldier figure, feet to helmet.</summary>
+    const float SoldierHeight = 1.85f;
+
+    /// <summary>Surface tag of the soldiers: hits on them splash as flesh and leave no mark.</summary>
+    const string SoldierHitTag = "Flesh";
 
     static readonly Color EnemyMarker = new(0.9f, 0.15f, 0.1f);
     static readonly Color CompanionMarker = new(0.3f, 0.9f, 0.35f);
@@ -136,10 +143,17 @@ public static class MissionSpine
 
     static void BuildEnemy(Transform group, string name, Vector3 position, float yaw)
     {
-        var enemy = new SceneObject(name, group);
+        // Until the soldiers have part colliders, one capsule on the NPC layer takes every hit on the figure.
+        var enemy = new SceneObject(name, group) { Layer = GameLayers.NpcParts, Tag = SoldierHitTag };
         enemy.Transform.Position = position;
         enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
         SoldierFigure.Build(enemy.Transform, SoldierUniforms.Enemy[0]);
+        enemy.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Center = new Vector3(0f, SoldierHeight * 0.5f, 0f);
+            c.Radius = 0.32f;
+            c.Height = SoldierHeight;
+        });
         enemy.AddComponent<CharacterDamage>();
         enemy.AddComponent<MinimapMarker>(m => m.Color = EnemyMarker);
         // Hidden until its mission starts.

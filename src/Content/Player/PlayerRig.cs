@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldStrike.Content.Weapons;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
@@ -34,7 +35,7 @@ public static class PlayerRig
     /// the returned root before the first frame (the mission's start point); at its start the vitals lift the
     /// parts out of it and remove it.
     /// </summary>
-    public static SceneObject Build(Vector3 position)
+    public static SceneObject Build(Vector3 position, bool withRack = true)
     {
         InputBindings.Install();
         var root = new SceneObject("Player Rig");
@@ -146,6 +147,8 @@ public static class PlayerRig
         weaponObj.AddComponent<PlayerWeapons>();
         weaponObj.AddComponent<WeaponPivot>();
         weaponObj.AddComponent<GunSway>();
+        // Fixtures that fit a weapon of their own build the rig without the rack.
+        if (withRack) WeaponRack.Build(weaponObj);
         return root;
     }
 

@@ -1,6 +1,5 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
-using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 
@@ -27,11 +26,7 @@ public class MenuUI : CurrencyScreen
 
     protected override void Start()
     {
-        if (Store.GetString(StoreKeys.Weapon(1), StoredFlags.Locked) == StoredFlags.Locked)
-        {
-            Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
-            Store.SetInt(StoreKeys.WeaponId, 1);
-        }
+        FirstRun.GrantFirstWeapon();
         if (GameSession.Current.showLevelSelection)
         {
             GameSession.Current.showLevelSelection = false;

@@ -5,6 +5,7 @@ using FieldStrike.Engine.Input;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Player;
+using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Game.Mission;
 
@@ -28,7 +29,7 @@ public partial class GameUI : Behaviour
     public Text? reward;
     public FPSPlayer? fpsPlayer;
     public LevelManager? levelManager;
-    public AmmunitionStandIn? playerWeapons;
+    public PlayerWeapons? playerWeapons;
 
     /// <summary>The on-screen sticks and buttons; shown only in the touch profile.</summary>
     public SceneObject? touchControls;
@@ -114,7 +115,8 @@ public partial class GameUI : Behaviour
     public void BulletsCounter()
     {
         if (bullets == null || playerWeapons == null) return;
-        int left = playerWeapons.bulletsLeft, ammo = playerWeapons.ammo;
+        var weapon = playerWeapons.CurrentWeaponBehaviorComponent;
+        int left = weapon?.bulletsLeft ?? 0, ammo = weapon?.ammo ?? 0;
         if (left == shownBulletsLeft && ammo == shownAmmo) return;
         shownBulletsLeft = left;
         shownAmmo = ammo;

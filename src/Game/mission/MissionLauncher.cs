@@ -14,6 +14,7 @@ public static class MissionLauncher
     /// </summary>
     public static void StartMission(int mission)
     {
+        FirstRun.GrantFirstWeapon();
         Store.SetInt(StoreKeys.LevelId, mission);
         if (!GameSession.Current.PublishMissionTerms(mission))
             Log.Warning($"mission {mission} has no terms to publish");

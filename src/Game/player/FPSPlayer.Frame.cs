@@ -187,6 +187,7 @@ public partial class FPSPlayer
         if (reloading || switching || (walker != null && walker.holdingObject) || running || justRan)
         {
             canBackstab = false;
+            UpdateReticle(true);
         }
         else
         {
@@ -203,10 +204,28 @@ public partial class FPSPlayer
                     usePressTime = -8f;
                     objToPickup = null;
                 }
+                else
+                {
+                    pickupTex = target.SceneObject.GetComponentInParent<World.HealthPickup>()?.healthPickupReticle ?? pickupReticle;
+                    UpdateReticle(false);
+                }
             }
-            else if (target != null) objToPickup = null;
+            else
+            {
+                if (target != null) objToPickup = null;
+                UpdateReticle(true);
+            }
         }
         pickUpBtnState = !input.useHold;
+    }
+
+    /// <summary>Shows the aiming image (<paramref name="reticleType"/> true) or the pickup image <see cref="pickupTex"/> in the crosshair.</summary>
+    public void UpdateReticle(bool reticleType)
+    {
+        if (crosshairUiImage == null) return;
+        var sprite = reticleType ? aimingReticle : pickupTex ?? aimingReticle;
+        crosshairTextureState = !reticleType;
+        if (!ReferenceEquals(crosshairUiImage.Sprite, sprite)) crosshairUiImage.Sprite = sprite;
     }
 
     Collider? TargetUnderRay(out RaycastHit rayHit)

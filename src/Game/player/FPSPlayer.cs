@@ -83,7 +83,9 @@ public partial class FPSPlayer : Behaviour
     public bool zoomEndState;
     public float zoomDelay = 0.4f;
     public bool dzAiming;
-    public bool crosshairEnabled = true, crosshairVisibleState = true;
+    public bool crosshairEnabled = true, crosshairVisibleState = true, crosshairTextureState;
+    /// <summary>Crosshair images: the aiming one (taken from the crosshair at start), the default pickup one, and the one shown now for a pickup.</summary>
+    public Sprite? aimingReticle, pickupReticle, pickupTex;
     public Color reticleColor = Color.White, hitmarkerColor = Color.White;
     public int rayMask = Layers.Mask(GameLayers.World, GameLayers.Damageable, GameLayers.NpcParts);
     public float reachDistance = 2.1f;
@@ -157,7 +159,11 @@ public partial class FPSPlayer : Behaviour
         crosshairUiObj?.SetActive(crosshairEnabled);
         hitmarkerUiObj?.SetActive(true);
         if (hitmarkerUiImage != null) hitmarkerUiImage.Enabled = false;
-        if (crosshairUiImage != null) crosshairAlpha = crosshairUiImage.Color.A;
+        if (crosshairUiImage != null)
+        {
+            crosshairAlpha = crosshairUiImage.Color.A;
+            aimingReticle ??= crosshairUiImage.Sprite;
+        }
         UpdateHealthReadout();
     }
 

@@ -28,6 +28,17 @@ public class MissionStartTests : MissionSceneTest
     }
 
     [Fact]
+    public void Launcher_on_a_fresh_store_arms_the_first_weapon_as_the_first_run_of_the_menu_would()
+    {
+        MissionLauncher.StartMission(1);
+        StepSeconds(1.5f);
+        Assert.Equal(StoredFlags.Unlocked, Store.GetString(StoreKeys.Weapon(1)));
+        Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId));
+        Assert.Equal(1, Player.PlayerWeaponsComponent!.currentWeapon);
+        Assert.Equal("10/60", Hud.bullets!.Value);
+    }
+
+    [Fact]
     public void Launcher_during_play_loads_at_the_end_of_the_frame()
     {
         StartMission(1);

@@ -4,6 +4,8 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 
 namespace FieldStrike.GameTests;
@@ -32,6 +34,8 @@ public abstract class PlayerSceneTest : GameSceneTest
     /// <summary>Loads a scene with a flat floor (top at y = 0) plus whatever <paramref name="extra"/> builds, and the rig's feet at the origin (or <paramref name="start"/>).</summary>
     protected void LoadPlayground(Action? extra = null, Vector3? start = null, bool sprint = false)
     {
+        // The player carries the starter rifle, as after the first start of the game.
+        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
         LoadScene(() =>
         {
             Box("Floor", new Vector3(-60f, -1f, -60f), new Vector3(60f, 0f, 60f), "Dirt");

@@ -155,7 +155,8 @@ public class StanceTests : PlayerSceneTest
         Assert.True(Vitals.zoomed);
         Tap(Key.Space, 2);
         Assert.False(Walker.jumping);
-        Vitals.WeaponBehaviorComponent = Walker.WeaponBehaviorComponent = new Engine.SceneObject("Rifle").AddComponent<Game.Weapons.WeaponBehavior>(w => w.canJumpZoom = true);
+        // The weapon in the hands now allows a jump while aiming.
+        Vitals.PlayerWeaponsComponent!.CurrentWeaponBehaviorComponent!.canJumpZoom = true;
         Tap(Key.Space, 2);
         Assert.True(Walker.jumping);
     }

@@ -36,7 +36,7 @@ public abstract class EffectsSceneTest : SceneTest
         {
             Box("Floor", new Vector3(-30f, -1f, -30f), new Vector3(30f, 0f, 30f), "Dirt");
             extra?.Invoke();
-            var rig = PlayerRig.Build(PlayerRig.OriginOver(Vector3.Zero));
+            var rig = PlayerRig.Build(PlayerRig.OriginOver(Vector3.Zero), withRack: false);
             var weaponRoot = rig.Transform.Find("Camera Object")!.Find("Weapon")!;
             Fx = GameplayEffects.Build(weaponRoot);
             Gun = TestGun(weaponRoot);

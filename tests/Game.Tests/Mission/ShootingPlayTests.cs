@@ -1,0 +1,87 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Input;
+using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
+using FieldStrike.Game.Player;
+using FieldStrike.Game.Weapons;
+
+namespace FieldStrike.GameTests;
+
+/// <summary>The real gameplay scene played with the weapons: the HUD's ammunition readout, and a mission won by shooting.</summary>
+public class ShootingPlayTests : MissionSceneTest
+{
+    static PlayerWeapons Rack => Player.PlayerWeaponsComponent!;
+
+    static string BulletsText => Hud.bullets!.Value;
+
+    void StartArmed(int mission)
+    {
+        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
+        Store.SetInt(StoreKeys.WeaponId, 1);
+        StartMission(mission);
+        StepSeconds(2.6f);
+    }
+
+    void TapFire()
+    {
+        Input.Script.Press(MouseButton.Left);
+        Step(2);
+        Input.Script.Release(MouseButton.Left);
+        Step(2);
+    }
+
+    [Fact]
+    public void The_ammunition_readout_follows_the_weapon_in_the_hands()
+    {
+        StartArmed(1);
+        var rifle = Rack.CurrentWeaponBehaviorComponent!;
+        Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
+        TapFire();
+        Assert.Equal($"{rifle.bulletsPerClip - 1}/{rifle.ammo}", BulletsText);
+        StepSeconds(0.2f);
+        Input.Script.Tap(Key.R);
+        StepSeconds(rifle.reloadTime + 0.3f);
+        Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
+    }
+
+    static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+
+    static float Pitch(Vector3 d) => MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
+
+    [Fact]
+    public void Mission_1_is_completed_by_shooting_every_soldier()
+    {
+        StartArmed(1);
+        var walker = Player.GetComponent<FPSRigidBodyWalker>()!;
+        var look = Find("Camera Object").GetComponent<SmoothMouseLook>()!;
+        var camera = look.Transform.Find("Main Camera")!;
+        foreach (var soldier in Soldiers(1))
+        {
+            // Stand a few steps in front of the soldier, then aim at its chest and fire until it falls.
+            var at = soldier.Transform.Position;
+            var stand = at + soldier.Transform.Forward * 5f + new Vector3(0f, 1.2f, 0f);
+            walker.RigidbodyComponent!.Position = stand;
+            walker.RigidbodyComponent.Velocity = Vector3.Zero;
+            Step(10);
+            for (int shot = 0; shot < 40 && soldier.hitPoints > 0f; shot++)
+            {
+                // Closed-loop aim: turn the view by what still separates it from the chest, as a player's hand would.
+                for (int settle = 0; settle < 8; settle++)
+                {
+                    var to = at + new Vector3(0f, 1.2f, 0f) - camera.Position;
+                    var f = camera.Forward;
+                    look.rotationX += MathX.DeltaAngle(Yaw(f), Yaw(to));
+                    look.rotationY += Pitch(to) - Pitch(f);
+                    look.playerMovedTime = GameTime.Time;
+                    Step();
+                }
+                TapFire();
+                StepSeconds(0.15f);
+            }
+            Assert.True(soldier.hitPoints <= 0f, $"{soldier.Name} falls to gunfire");
+        }
+        StepUntil(() => CompleteShown, 200, "complete screen");
+        Assert.Equal("3/3", TargetsText);
+    }
+}
