@@ -20,6 +20,13 @@ public sealed class CharacterJoint : Behaviour
     /// <summary>Twist axis in this object's local space.</summary>
     public Vector3 Axis = Vector3.UnitY;
 
+    /// <summary>
+    /// The twist axis in <see cref="ConnectedBody"/>'s local space at rest. Set, the limits hold from that rest
+    /// pose whatever pose the bodies are in when the joint is built (an animated skeleton); unset, the pose
+    /// at building is the rest pose.
+    /// </summary>
+    public Vector3? ConnectedAxis;
+
     /// <summary>Largest angle, degrees, between the two bodies' twist axes.</summary>
     public float SwingLimit = 45f;
 
@@ -59,12 +66,15 @@ public sealed class CharacterJoint : Behaviour
         JVector anchor = t.TransformPoint(Anchor);
         var axisWorld = Vector3.Normalize(t.TransformDirection(Axis.LengthSquared() > 1e-8f ? Axis : Vector3.UnitY));
         JVector axis = axisWorld;
+        JVector connectedAxis = axisWorld;
+        if (ConnectedAxis is { } rest && rest.LengthSquared() > 1e-8f)
+            connectedAxis = Vector3.Normalize(ConnectedBody.Transform.TransformDirection(rest));
         socket = world.CreateConstraint<BallSocket>(b, a);
         socket.Initialize(anchor);
         cone = world.CreateConstraint<ConeLimit>(b, a);
-        cone.Initialize(axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
+        cone.Initialize(connectedAxis, axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
         twist = world.CreateConstraint<TwistAngle>(b, a);
-        twist.Initialize(axis, axis, AngularLimit.FromDegree(Math.Min(LowTwistLimit, HighTwistLimit), Math.Max(LowTwistLimit, HighTwistLimit)));
+        twist.Initialize(connectedAxis, axis, AngularLimit.FromDegree(Math.Min(LowTwistLimit, HighTwistLimit), Math.Max(LowTwistLimit, HighTwistLimit)));
     }
 
     protected internal override void OnEnable()

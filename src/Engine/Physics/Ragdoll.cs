@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace FieldStrike.Engine.Physics;
 
 /// <summary>Switches the bodies of a ragdoll between animated (kinematic) and simulated (dynamic).</summary>
@@ -16,6 +18,38 @@ public static class Ragdoll
             b.IsKinematic = kinematic;
             if (!kinematic) b.WakeUp();
         }
+    }
+
+    /// <summary>
+    /// Makes every body dynamic, then gives the one nearest <paramref name="point"/> (by its collider) <paramref name="impulse"/> at that point. A zero impulse only lets the bodies fall.
+    /// </summary>
+    public static void Release(IReadOnlyList<Rigidbody> bodies, Vector3 impulse, Vector3 point)
+    {
+        SetKinematic(bodies, false);
+        if (impulse.LengthSquared() <= 0f || !MathX.IsFinite(impulse) || !MathX.IsFinite(point)) return;
+        var nearest = Nearest(bodies, point);
+        nearest?.AddForceAtPosition(impulse, point, ForceMode.Impulse);
+    }
+
+    /// <summary>The live body whose collider (else its object's origin) is nearest <paramref name="point"/>, or null.</summary>
+    public static Rigidbody? Nearest(IReadOnlyList<Rigidbody> bodies, Vector3 point)
+    {
+        Rigidbody? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b == null || b.IsDestroyed) continue;
+            var collider = b.GetComponent<Collider>();
+            var closest = collider != null ? collider.ClosestPoint(point) : b.Transform.Position;
+            float d = Vector3.DistanceSquared(closest, point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = b;
+            }
+        }
+        return best;
     }
 
     /// <summary>Every rigid body in the object's tree (the skeleton's bones).</summary>

@@ -18,6 +18,7 @@ public sealed partial class Rigidbody : Behaviour
     bool useGravity = true;
     bool isKinematic;
     bool freezeRotation;
+    bool continuousCollision;
     float drag;
     float angularDrag = 0.05f;
     float maxAngularVelocity = 7f;
@@ -63,6 +64,16 @@ public sealed partial class Rigidbody : Behaviour
     {
         get => freezeRotation;
         set { freezeRotation = value; ApplyFlags(); }
+    }
+
+    /// <summary>
+    /// Sweeps the body between steps so a fast, thin one (a ragdoll's limb) cannot tunnel through the floor.
+    /// Costs a little per step; leave it off for slow or large bodies.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; ApplyFlags(); }
     }
 
     /// <summary>Linear damping per second (0: none).</summary>
@@ -153,6 +164,7 @@ public sealed partial class Rigidbody : Behaviour
         }
         if (type == MotionType.Dynamic) b.AffectedByGravity = useGravity;
         b.AllowedMotion = freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        b.EnableCcd = continuousCollision && type == MotionType.Dynamic;
     }
 
     /// <summary>Applies the values set before the body existed.</summary>

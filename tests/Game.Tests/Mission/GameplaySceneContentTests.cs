@@ -1,5 +1,6 @@
 using FieldStrike.Content.Gameplay;
 using FieldStrike.Content.Player;
+using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
@@ -48,10 +49,10 @@ public class GameplaySceneContentTests : MissionSceneTest
     static void AssertSoldierModel(Transform soldier)
     {
         var body = soldier.GetChild(0).GetChild(1);
-        Assert.Equal(2 + SoldierFigure.UniformParts.Length, body.ChildCount);
+        Assert.Equal(SoldierSkeleton.Count, body.ChildCount);
         for (int i = 2; i < body.ChildCount; i++)
         {
-            Assert.Equal(SoldierFigure.UniformParts[i - 2], body.GetChild(i).SceneObject.Name);
+            Assert.Equal(SoldierSkeleton.Bones[i].Name, body.GetChild(i).SceneObject.Name);
             Assert.NotNull(body.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!.Mesh);
         }
     }
@@ -142,7 +143,11 @@ public class GameplaySceneContentTests : MissionSceneTest
         var bodyCentre = layout.PlayerStart.Position + new System.Numerics.Vector3(0f, PlayerRig.BodyCentreHeight, 0f);
         Assert.True(System.Numerics.Vector3.Distance(bodyCentre, Find("Player").Transform.Position) < 0.2f);
         Assert.True(Find("Companion").ActiveSelf);
-        Assert.True(System.Numerics.Vector3.Distance(layout.CompanionStart.Position, Find("Companion").Transform.Position) < 1e-3f);
+        // The companion's navigation agent settles its feet onto the walkable surface, a few millimetres from the layout's ground.
+        var companion = Find("Companion").Transform.Position;
+        var companionStart = layout.CompanionStart.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(companionStart.X, companionStart.Z), new(companion.X, companion.Z)) < 1e-3f, $"{companionStart} vs {companion}");
+        Assert.True(MathF.Abs(companionStart.Y - companion.Y) < 0.02f, $"{companionStart} vs {companion}");
         Assert.Contains("Current Level is==" + mission, LogLines);
     }
 
@@ -160,8 +165,9 @@ public class GameplaySceneContentTests : MissionSceneTest
             var uniform = body.GetChild(2).SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
             Assert.Contains(uniform, controller.soldierMaterials.Take(LevelManager.UniformCount));
             for (int i = 2; i < body.ChildCount; i++) Assert.Same(uniform, body.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
-            Assert.Same(SoldierFigure.SkinMaterial, body.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
-            Assert.Same(SoldierFigure.GearMaterial, body.GetChild(1).SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
+            // The hands keep their skin and gloves.
+            Assert.Same(SoldierModel.DetailMaterial, body.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
+            Assert.Same(SoldierModel.DetailMaterial, body.GetChild(1).SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial);
             worn.Add(uniform);
         }
         Assert.True(worn.Count > 1, "fifteen soldiers all in one uniform");

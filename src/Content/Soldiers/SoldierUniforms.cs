@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 
-namespace FieldStrike.Content.Gameplay;
+namespace FieldStrike.Content.Soldiers;
 
 /// <summary>The five enemy uniforms the mission controller picks from, and the companion's own.</summary>
 public static class SoldierUniforms

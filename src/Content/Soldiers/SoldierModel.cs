@@ -1,0 +1,184 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Animation;
+using FieldStrike.Engine.Physics;
+using FieldStrike.Engine.Rendering;
+using FieldStrike.Game.Core;
+using static FieldStrike.Content.Soldiers.SoldierSkeleton;
+
+namespace FieldStrike.Content.Soldiers;
+
+/// <summary>
+/// Builds the articulated soldier shared by the enemies and the companion. Its layout is a contract of
+/// the mission controller: root / "Soldier" / "Body" (the root's first child's second child), and the
+/// parts from child 2 of "Body" on wear the uniform; children 0 and 1 (the hands) keep their looks.
+/// Every bone of "Body" is a hit part on <see cref="GameLayers.NpcParts"/> with a kinematic body that
+/// the animation drives and the ragdoll takes over at death.
+/// </summary>
+public static class SoldierModel
+{
+    public const string ModelName = "Soldier";
+    public const string BodyName = "Body";
+    public const string RifleName = "Rifle";
+    public const string MuzzleName = "Muzzle";
+    public const string EyeName = "Eye";
+
+    /// <summary>Drawn no farther than this from the camera.</summary>
+    public const float VisibleDistance = 220f;
+
+    /// <summary>The muzzle, rifle space.</summary>
+    public static readonly Vector3 MuzzlePoint = new(0f, 0.05f, 0.69f);
+
+    /// <summary>Between the eyes, head space.</summary>
+    public static readonly Vector3 EyePoint = new(0f, 0.13f, 0.1f);
+
+    static Material? detailMaterial, flashMaterial;
+
+    /// <summary>Skin, boots, webbing and the rifle: white, their colours are in the vertices.</summary>
+    public static Material DetailMaterial => detailMaterial ??= new Material(Color.White) { Name = "SoldierDetail" };
+
+    public static Material FlashMaterial => flashMaterial ??= new Material(Color.FromHex("#FFC46B"))
+    {
+        Name = "SoldierMuzzleFlash",
+        Additive = true,
+        Unlit = true,
+        DoubleSided = true,
+    };
+
+    /// <summary>Builds the model under <paramref name="root"/>, every uniform part in <paramref name="uniform"/>.</summary>
+    public static SoldierBody Build(Transform root, Material uniform)
+    {
+        var model = new SceneObject(ModelName, root).Transform;
+        var (rifle, muzzle, flash) = BuildRifle(model);
+        var body = new SceneObject(BodyName, model).Transform;
+
+        var parts = new SoldierPart[Count];
+        var transforms = new Transform[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            var spec = Bones[i];
+            var bone = new SceneObject(spec.Name, body) { Layer = GameLayers.NpcParts };
+            bone.Transform.LocalPosition = spec.Joint;
+            var cloth = SoldierMeshes.Cloth(i);
+            if (cloth != null) Renderer(bone, cloth, uniform);
+            var detail = SoldierMeshes.Detail(i);
+            if (detail != null)
+            {
+                if (cloth == null) Renderer(bone, detail, DetailMaterial);
+                else Renderer(new SceneObject("Gear", bone.Transform) { Layer = GameLayers.NpcParts }, detail, DetailMaterial);
+            }
+            var rb = bone.AddComponent<Rigidbody>(r =>
+            {
+                r.Mass = spec.Mass;
+                r.IsKinematic = true;
+                r.Drag = 0.05f;
+                r.AngularDrag = 0.9f;
+                r.ContinuousCollision = spec.Kind is not (BodyPartKind.Pelvis or BodyPartKind.Torso);
+            });
+            parts[i] = new SoldierPart(spec.Name, spec.Kind, bone.Transform, AddCollider(bone, spec), rb);
+            transforms[i] = bone.Transform;
+        }
+
+        var leftFoot = Boot(transforms[LeftLowerLeg], "LeftFoot");
+        var rightFoot = Boot(transforms[RightLowerLeg], "RightFoot");
+        var eye = new SceneObject(EyeName, transforms[Head]).Transform;
+        eye.LocalPosition = EyePoint;
+
+        var ragdoll = model.SceneObject.AddComponent<SoldierRagdoll>();
+        for (int i = 0; i < Count; i++)
+        {
+            ragdoll.bodies.Add(parts[i].Body);
+            ragdoll.colliders.Add(parts[i].Collider);
+        }
+        for (int i = 0; i < Count; i++)
+        {
+            var spec = Bones[i];
+            if (spec.Parent < 0) continue;
+            var parentBody = parts[spec.Parent].Body;
+            ragdoll.joints.Add(parts[i].Transform.SceneObject.AddComponent<CharacterJoint>(j =>
+            {
+                j.ConnectedBody = parentBody;
+                j.Anchor = Vector3.Zero;
+                j.Axis = spec.Axis;
+                j.ConnectedAxis = spec.Axis;
+                j.SwingLimit = spec.SwingLimit;
+                j.LowTwistLimit = -spec.TwistLimit;
+                j.HighTwistLimit = spec.TwistLimit;
+            }));
+        }
+
+        var rig = model.SceneObject.AddComponent<SoldierRig>(r =>
+        {
+            r.bones = transforms;
+            r.rifle = rifle;
+            r.leftFoot = leftFoot;
+            r.rightFoot = rightFoot;
+            r.muzzleFlash = flash;
+        });
+        var animator = model.SceneObject.AddComponent<Animator>(a => a.Controller = SoldierAnimations.Controller);
+        return new SoldierBody(root, model, body, parts, eye, rifle, muzzle, flash, animator, rig, ragdoll);
+    }
+
+    static (Transform rifle, Transform muzzle, MeshRenderer flash) BuildRifle(Transform model)
+    {
+        var rifle = new SceneObject(RifleName, model);
+        Renderer(rifle, SoldierMeshes.RifleMesh, DetailMaterial);
+        // Chest height in front of the body until the first pose moves it.
+        rifle.Transform.LocalPosition = new Vector3(0.1f, 1.2f, 0.3f);
+        var muzzle = new SceneObject(MuzzleName, rifle.Transform).Transform;
+        muzzle.LocalPosition = MuzzlePoint;
+        var flashObject = new SceneObject("MuzzleFlash", muzzle);
+        var flash = Renderer(flashObject, SoldierMeshes.FlashMesh, FlashMaterial);
+        flash.Enabled = false;
+        return (rifle.Transform, muzzle, flash);
+    }
+
+    static Transform Boot(Transform lowerLeg, string name)
+    {
+        var foot = new SceneObject(name, lowerLeg) { Layer = GameLayers.NpcParts };
+        foot.Transform.LocalPosition = new Vector3(0f, AnkleHeight - Bones[LeftLowerLeg].Joint.Y, 0f);
+        Renderer(foot, SoldierMeshes.BootMesh, DetailMaterial);
+        return foot.Transform;
+    }
+
+    static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material) =>
+        o.AddComponent<SkinnedMeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+            r.VisibleDistance = VisibleDistance;
+        });
+
+    static Collider AddCollider(SceneObject bone, in BoneSpec spec)
+    {
+        var mid = (spec.Tip - spec.Joint) * 0.5f;
+        switch (spec.Shape)
+        {
+            case PartShape.Sphere:
+                float r = spec.Size.X;
+                return bone.AddComponent<SphereCollider>(c =>
+                {
+                    c.Radius = r;
+                    c.Center = new Vector3(0f, 0.13f, 0.015f);
+                });
+            case PartShape.Box:
+                var size = spec.Size;
+                var centre = spec.Kind == BodyPartKind.Torso ? new Vector3(0f, 0.22f, 0f) : mid;
+                return bone.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = size;
+                    c.Center = centre;
+                });
+            default:
+                float radius = spec.Size.X;
+                float height = spec.Length + 2f * radius;
+                return bone.AddComponent<CapsuleCollider>(c =>
+                {
+                    c.Radius = radius;
+                    c.Height = height;
+                    c.Direction = 1;
+                    c.Center = mid;
+                });
+        }
+    }
+}

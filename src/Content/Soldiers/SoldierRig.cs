@@ -1,0 +1,111 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
+
+namespace FieldStrike.Content.Soldiers;
+
+/// <summary>
+/// Poses the soldier's bones from the animator's states. Each state writes a <see cref="SoldierPose"/>
+/// blended by its weight; the rig then walks the legs by the distance the model really moved (so a stance
+/// foot stays where it stands, whatever speed the navigation gives), adds the rifle's recoil when the
+/// muzzle flash lights, and solves the arms onto the rifle and the legs onto the feet.
+/// </summary>
+public sealed partial class SoldierRig : Behaviour
+{
+    /// <summary>The bones in <see cref="SoldierSkeleton.Bones"/> order.</summary>
+    public Transform[] bones = [];
+    public Transform? rifle;
+    /// <summary>Boot objects under the lower legs, turned at the ankle.</summary>
+    public Transform? leftFoot, rightFoot;
+    /// <summary>Its lighting kicks the rifle back.</summary>
+    public MeshRenderer? muzzleFlash;
+
+    /// <summary>Distance covered by one full stride (two steps) at walking and at running pace, metres.</summary>
+    public float walkStride = 1.15f;
+    public float runStride = 2.6f;
+    /// <summary>Speeds (m/s) the two strides belong to; in between they blend.</summary>
+    public float walkPace = 1f;
+    public float runPace = 6f;
+
+    [NotCopied] SoldierPose pose;
+    [NotCopied] int tickedFrame = -1;
+    [NotCopied] Vector3 lastPosition;
+    [NotCopied] bool hasLastPosition;
+    [NotCopied] float speed;
+    [NotCopied] Vector3 moveDirection = Vector3.UnitZ;
+    [NotCopied] float phase;
+    [NotCopied] float recoil, recoilVelocity;
+    [NotCopied] bool flashWasShown;
+    [NotCopied] float clock;
+
+    /// <summary>Horizontal speed of the model over the last frames (m/s), smoothed.</summary>
+    public float Speed => speed;
+
+    /// <summary>Position in the stride cycle, 0 to 1 (the left foot lands at 0, the right at 0.5).</summary>
+    public float GaitPhase => phase;
+
+    /// <summary>Seconds since the rig first ran, offset per soldier so a squad does not breathe in step.</summary>
+    public float Clock => clock;
+
+    public float Recoil => recoil;
+
+    protected override void Awake()
+    {
+        var p = Transform.Position;
+        clock = MathF.Abs(p.X * 0.37f + p.Z * 0.71f) % 10f;
+        pose = SoldierPoses.Standing;
+    }
+
+    protected override void OnEnable() => hasLastPosition = false;
+
+    /// <summary>Blends a state's pose in (weight 1 replaces) and writes the bones.</summary>
+    public void Blend(in SoldierPose statePose, float weight)
+    {
+        Tick();
+        pose = weight >= 1f ? statePose : SoldierPose.Lerp(pose, statePose, MathX.Clamp01(weight));
+        Apply();
+    }
+
+    /// <summary>The bones at the rest pose (a template, a ragdoll made ready).</summary>
+    public void ApplyRest()
+    {
+        for (int i = 0; i < bones.Length && i < SoldierSkeleton.Count; i++)
+            bones[i].SetLocalPositionAndRotation(SoldierSkeleton.Bones[i].Joint, Quaternion.Identity);
+    }
+
+    /// <summary>Once per frame: measure the model's motion, advance the stride and the recoil.</summary>
+    void Tick()
+    {
+        int frame = GameTime.FrameCount;
+        if (frame == tickedFrame) return;
+        tickedFrame = frame;
+        float dt = GameTime.DeltaTime;
+        clock += dt;
+
+        var position = Transform.Position;
+        var moved = hasLastPosition ? position - lastPosition : Vector3.Zero;
+        lastPosition = position;
+        hasLastPosition = true;
+        moved.Y = 0f;
+        // A jump of metres in a frame is a placement, not a step.
+        if (moved.LengthSquared() > 4f) moved = Vector3.Zero;
+        var local = Quaternion.Inverse(Transform.Rotation).Rotate(moved);
+        float distance = local.Length();
+        if (dt > 0f)
+        {
+            float instant = distance / dt;
+            speed += (instant - speed) * MathX.Clamp01(dt * 10f);
+            if (distance > 1e-5f) moveDirection = Vector3.Normalize(Vector3.Lerp(moveDirection, local / distance, MathX.Clamp01(dt * 12f)));
+        }
+        phase = (phase + distance / StrideAt(speed)) % 1f;
+
+        bool flash = muzzleFlash != null && muzzleFlash.Enabled && muzzleFlash.SceneObject.ActiveInHierarchy;
+        if (flash && !flashWasShown) recoilVelocity += 9f;
+        flashWasShown = flash;
+        // A stiff spring: the kick peaks within a few frames and settles before the next shot of a burst.
+        recoilVelocity += (-recoil * 420f - recoilVelocity * 32f) * dt;
+        recoil = MathX.Clamp(recoil + recoilVelocity * dt, -0.3f, 1.2f);
+    }
+
+    float StrideAt(float v) => MathX.Lerp(walkStride, runStride, MathX.InverseLerp(walkPace, runPace, v));
+}
