@@ -12,6 +12,7 @@ public static class CommandLine
                            [--seed N] [--log FILE] [--dump-store] [--script FILE|-] [--dump-ui] [--help]
                            [--record DIR]
                fieldstrike --replay FILE [--headless|--window WxH] [--verify]
+               fieldstrike bot [--missions LIST] [--campaign] [--seed N] [--jobs N] [--report FILE] [--window WxH] [--record DIR]
                fieldstrike bench NAME [ARGS]   (fieldstrike bench list: the benchmarks)
         """;
 
@@ -22,6 +23,8 @@ public static class CommandLine
         var o = new LaunchOptions();
         if (args.Count > 0 && args[0] == "bench")
             return o with { Bench = args.Skip(1).ToArray() };
+        if (args.Count > 0 && args[0] == "bot")
+            return o with { Bot = Bot.BotOptions.Parse(args.Skip(1).ToArray()) };
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];

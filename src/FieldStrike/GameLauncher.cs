@@ -33,6 +33,7 @@ public static class GameLauncher
             return 0;
         }
         if (options.Bench != null) return BenchRunner.Run(options.Bench);
+        if (options.Bot != null) return Bot.BotCommand.Run(options.Bot, Console.Out);
         if (options.Replay != null)
         {
             if (LaunchPaths.Check(options) is { } badReplayPath) return Refuse(badReplayPath, LaunchPaths.BadPathExitCode);

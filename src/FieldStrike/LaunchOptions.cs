@@ -32,6 +32,9 @@ public sealed record LaunchOptions
 
     public bool Verify { get; init; }
 
+    /// <summary>Set for <c>fieldstrike bot ...</c>: the bot's options.</summary>
+    public Bot.BotOptions? Bot { get; init; }
+
     /// <summary>Frame-rate cap of the window (timedemos lift it: 0).</summary>
     public int TargetFps { get; init; } = 60;
 
