@@ -29,6 +29,8 @@ public sealed class BotDriver : IHostDriver, IInputRecordSource
     float lastHitTime = float.NaN;
     int hits;
     int decidedFrame = -1;
+    const int WarmUpFrames = 180;
+    int warmFrames;
     long thinkTicks;
     int thinkFrames;
 
@@ -76,6 +78,8 @@ public sealed class BotDriver : IHostDriver, IInputRecordSource
     {
         long t0 = Stopwatch.GetTimestamp();
         bot!.Fill(record);
+        // The first seconds are the runtime compiling the bot's code, not its thinking.
+        if (++warmFrames <= WarmUpFrames) return;
         thinkTicks += Stopwatch.GetTimestamp() - t0;
         thinkFrames++;
     }

@@ -83,6 +83,7 @@ public static class ReplayFile
         var magic = ReplayFormat.Magic;
         if (bytes.Length < magic.Length || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic))
             throw new ReplayError($"'{name}' is not a FieldStrike replay");
+        if (bytes.Length < magic.Length + sizeof(int) + ReplayFormat.TrailerLength) throw Truncated(name);
         var stream = new MemoryStream(bytes, writable: false);
         var r = new BinaryReader(stream);
         stream.Position = magic.Length;
@@ -98,6 +99,10 @@ public static class ReplayFile
         catch (EndOfStreamException)
         {
             throw Truncated(name);
+        }
+        catch (FormatException e)
+        {
+            throw new ReplayError($"replay '{name}' is damaged: {e.Message}");
         }
         CheckTrailer(bytes, name);
         try

@@ -38,7 +38,7 @@ public sealed partial class CampaignBot : IInputRecordSource
     public float stuckSeconds = 3f;
 
     /// <summary>Seconds between path searches while the goal holds still.</summary>
-    public float replanSeconds = 1.25f;
+    public float replanSeconds = 2f;
 
     /// <summary>Distance kept from a mine it has seen.</summary>
     public float mineClearance = 3.5f;
@@ -70,7 +70,7 @@ public sealed partial class CampaignBot : IInputRecordSource
         float now = GameTime.Time;
         ReadHud();
         SenseMarks(now);
-        ScanProps(now);
+        if (senseFrame % SenseEvery == 2) ScanProps(now);
         Think(c, now, dt);
     }
 
@@ -78,7 +78,10 @@ public sealed partial class CampaignBot : IInputRecordSource
     {
         var me = Feet;
         bool hasTarget = ChooseTarget(me);
-        bool sees = hasTarget && Sight(now, out aimPoint);
+        // Eyes refresh at 15 Hz (a glance, not a scan per frame): rays are the bot's dearest thought.
+        if (++senseFrame % SenseEvery == 0 || !hasTarget) seesTarget = hasTarget && Sight(now, out seenPoint);
+        bool sees = seesTarget;
+        aimPoint = seenPoint;
         bool shootBarrel = !sees && hasTarget && BarrelAmongEnemies(me, out aimPoint);
         Vector3 goal = hasTarget ? target : Explore(me);
         if (health < hurtHealth && NearestKit(me, out var kit)) goal = kit;
@@ -102,6 +105,11 @@ public sealed partial class CampaignBot : IInputRecordSource
         c.sprintHold = !engage && !reloading && move.LengthSquared() > 0.25f && toTarget > holdRange * 1.5f;
         if (engage) Fire(c, now);
     }
+
+    const int SenseEvery = 4;
+    int senseFrame;
+    bool seesTarget;
+    Vector3 seenPoint;
 
     Vector3 Feet => body.Position - new Vector3(0f, 1f, 0f);
 
