@@ -1,4 +1,5 @@
 using FieldStrike.Engine;
+using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Content.FrontEnd;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Content.FrontEnd;
 

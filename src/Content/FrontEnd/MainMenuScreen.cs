@@ -30,7 +30,7 @@ public static class MainMenuScreen
         MenuWidgets.Button(t, "Setting", "SETTINGS", UiAnchor.Right, column + new Vector2(0f, -96f), size, menu);
         MenuWidgets.Button(t, "Exit", "EXIT", UiAnchor.Right, column + new Vector2(0f, -174f), size, menu, ButtonLook.Danger);
 
-        CampaignSummary.Build(t, new Vector2(70f, -35f));
+        CampaignSummaryPanel.Build(t, new Vector2(70f, -35f));
         PromoStrip(t, menu, new Vector2(70f, -175f), includeThird: true);
         LinkRow(t, menu);
         return menu;

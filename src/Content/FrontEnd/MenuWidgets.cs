@@ -84,6 +84,8 @@ public static class MenuWidgets
             l.button = button;
             l.label = text;
             l.selectedWhenDisabled = look == ButtonLook.Toggle;
+            l.disabledLabel = MenuStyle.TextMuted with { A = 0.85f };
+            l.chosenLabel = MenuStyle.TextDark;
         });
         return button;
     }
@@ -170,43 +172,5 @@ public static class MenuWidgets
         Icon(box.Transform, "Icon", icon, UiAnchor.Left, new Vector2(8f, 0f), new Vector2(36f, 30f));
         return Label(box.Transform, name, "0", UiAnchor.Right, new Vector2(-14f, 0f), new Vector2(112f, 40f), 24f,
             TextAlignment.MiddleRight, color, bold: true);
-    }
-}
-
-/// <summary>Dims a button's label while the button is not interactable (or marks it chosen for an on/off pair).</summary>
-public sealed class ButtonLabelLook : Behaviour
-{
-    public Button? button;
-    public Text? label;
-    public bool selectedWhenDisabled;
-
-    static readonly Color DisabledLabel = MenuStyle.TextMuted with { A = 0.85f };
-
-    static Color Undo(Color wanted, Color tint) => new(Divide(wanted.R, tint.R), Divide(wanted.G, tint.G),
-        Divide(wanted.B, tint.B), Divide(wanted.A, tint.A));
-
-    static float Divide(float wanted, float tint) => tint > 0.01f ? wanted / tint : wanted;
-
-    bool? shownInteractable;
-    Color labelColor;
-    Color? labelShadow;
-
-    protected override void Start()
-    {
-        if (label == null) return;
-        labelColor = label.Color;
-        labelShadow = label.ShadowColor;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (button == null || label == null || shownInteractable == button.Interactable) return;
-        shownInteractable = button.Interactable;
-        bool chosen = !button.Interactable && selectedWhenDisabled;
-        // The renderer multiplies a disabled button's label by the button's disabled tint, which on the dark grey
-        // face left only a smudge (the dark label of a strong button vanished). A waiting button shows one muted,
-        // shadowless colour: the label is set so that, once multiplied, it comes out as that colour.
-        label.Color = button.Interactable ? labelColor : Undo(chosen ? MenuStyle.TextDark : DisabledLabel, button.DisabledColor);
-        label.ShadowColor = button.Interactable ? labelShadow : null;
     }
 }

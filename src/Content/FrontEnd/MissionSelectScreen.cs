@@ -1,6 +1,5 @@
 using System.Numerics;
 using FieldStrike.Engine;
-using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Menus;
@@ -14,7 +13,7 @@ public static class MissionSelectScreen
     {
         var screen = MenuWidgets.Screen(canvas, "LevelSelection");
         // Before the screen itself, so the pages are back off screen when the screen slides its page in.
-        screen.AddComponent<PageReset>();
+        screen.AddComponent<PageReset>(r => r.slideDistance = MissionPages.SlideDistance);
         var select = screen.AddComponent<LevelSelection>();
         MenuWidgets.TopBar(screen.Transform, "SELECT MISSION", select, withBack: true);
         var t = screen.Transform;
@@ -90,21 +89,5 @@ public static class MissionSelectScreen
         MenuWidgets.Icon(panel, "ObjectiveStar" + star, MenuSprites.GoldStar, UiAnchor.TopLeft, new Vector2(18f, y), new Vector2(30f, 30f));
         return MenuWidgets.Label(panel, "Star" + star + "Condition", "", UiAnchor.TopLeft, new Vector2(58f, y + 6f), new Vector2(410f, 44f),
             18f, TextAlignment.MiddleLeft, MenuStyle.Text);
-    }
-}
-
-/// <summary>Puts every mission page back off screen when the selection screen is shown, before it slides one in.</summary>
-public sealed class PageReset : Behaviour
-{
-    public Transform[] pages = [];
-
-    protected override void OnEnable()
-    {
-        foreach (var page in pages)
-        {
-            page.SceneObject.GetComponent<ClipPlayer>()?.Stop();
-            var rect = page.SceneObject.GetComponent<UiRect>();
-            if (rect != null) rect.AnchoredPosition = new Vector2(MissionPages.SlideDistance, 0f);
-        }
     }
 }

@@ -53,7 +53,11 @@ public static class GameplayHud
         HudStyle.Icon(timePlate.Transform, "Icon", GameplaySprites.Clock, UiAnchor.Left, new Vector2(14f, 1f), new Vector2(34f, 34f));
         hud.time = HudStyle.Label(timePlate.Transform, "Time", "0:00", UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(110f, 50f), 36f,
             TextAlignment.MiddleRight, HudStyle.Text);
-        timePlate.SceneObject.AddComponent<CountdownWarning>(w => w.label = hud.time);
+        timePlate.SceneObject.AddComponent<CountdownWarning>(w =>
+        {
+            w.label = hud.time;
+            w.WarningColor = HudStyle.Warning;
+        });
 
         var ammoPlate = HudStyle.Plate(main, "AmmoPanel", UiAnchor.Bottom, new Vector2(0f, 20f), new Vector2(200f, 52f));
         HudStyle.Icon(ammoPlate.Transform, "Icon", GameplaySprites.Ammo, UiAnchor.Left, new Vector2(14f, 0f), new Vector2(34f, 34f));

@@ -53,11 +53,16 @@ internal static class SoldierMeshes
         Box(new(0f, -0.04f, -0.005f), new(0.035f, 0.09f, 0.045f), Polymer),
         Box(new(0f, 0.025f, -0.19f), new(0.045f, 0.1f, 0.2f), Wood));
 
-    /// <summary>Two crossed petals and a disc facing down the barrel: the flash, white to take the material's colour.</summary>
+    /// <summary>Crossed petals along the barrel and a star across it: the flash, white to take the material's colour.</summary>
     public static Mesh FlashMesh => flash ??= Merge("SoldierMuzzleFlash",
-        new MeshPart(MeshFactory.Box(new Vector3(0.12f, 0.005f, 0.26f)), Matrix4x4.CreateTranslation(0f, 0f, 0.11f), Color.White),
-        new MeshPart(MeshFactory.Box(new Vector3(0.005f, 0.12f, 0.26f)), Matrix4x4.CreateTranslation(0f, 0f, 0.11f), Color.White),
-        new MeshPart(MeshFactory.Box(new Vector3(0.09f, 0.09f, 0.01f)), Matrix4x4.CreateTranslation(0f, 0f, 0.01f), Color.White));
+        Petal(0f, 0.22f), Petal(90f, 0.22f), Petal(45f, 0.16f), Petal(135f, 0.16f),
+        new MeshPart(MeshFactory.Box(new Vector3(0.16f, 0.025f, 0.004f)), Matrix4x4.CreateRotationZ(0.4f), Color.White),
+        new MeshPart(MeshFactory.Box(new Vector3(0.025f, 0.16f, 0.004f)), Matrix4x4.CreateRotationZ(0.4f), Color.White));
+
+    /// <summary>A thin diamond blade along +Z, turned <paramref name="roll"/> degrees about the barrel.</summary>
+    static MeshPart Petal(float roll, float length) => new(MeshFactory.Box(new Vector3(0.05f, 0.003f, length)),
+        Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateScale(0.7f, 1f, 1.3f) * Matrix4x4.CreateTranslation(0f, 0f, length * 0.45f)
+        * Matrix4x4.CreateRotationZ(roll * MathX.Deg2Rad), Color.White);
 
     static void Ensure()
     {
@@ -73,7 +78,7 @@ internal static class SoldierMeshes
             Box(new(0.18f, 0.91f, 0.02f), new(0.05f, 0.13f, 0.1f), Webbing));
 
         c[Chest] = Local(Chest, "Chest",
-            Box(new(0f, 1.24f, 0f), new(0.34f, 0.38f, 0.2f)),
+            Box(new(0f, 1.205f, 0f), new(0.34f, 0.45f, 0.2f)),
             Box(new(0f, 1.4f, -0.005f), new(0.4f, 0.1f, 0.2f)),
             Box(new(0f, 1.25f, 0.005f), new(0.37f, 0.3f, 0.24f), Color.White, 0.72f));
         d[Chest] = Local(Chest, "ChestGear",
@@ -85,30 +90,23 @@ internal static class SoldierMeshes
 
         c[Head] = Local(Head, "Helmet",
             Sphere(new(0f, 1.705f, -0.005f), new(0.245f, 0.175f, 0.27f)),
-            Box(new(0f, 1.665f, -0.005f), new(0.255f, 0.03f, 0.28f), Color.White, 0.8f));
+            Sphere(new(0f, 1.668f, -0.01f), new(0.262f, 0.05f, 0.29f), Color.White, 0.8f));
         d[Head] = Local(Head, "Face",
             Sphere(new(0f, 1.62f, 0.01f), new(0.18f, 0.23f, 0.2f), Skin),
             Box(new(0f, 1.615f, 0.1f), new(0.03f, 0.05f, 0.04f), SkinShade),
             Box(new(0f, 1.645f, 0.098f), new(0.13f, 0.02f, 0.02f), Webbing),
             Box(new(0f, 1.535f, 0.0f), new(0.09f, 0.05f, 0.09f), SkinShade));
 
-        for (int side = 0; side < 2; side++)
-        {
-            int upperArm = side == 0 ? LeftUpperArm : RightUpperArm;
-            int lowerArm = side == 0 ? LeftLowerArm : RightLowerArm;
-            int hand = side == 0 ? LeftHand : RightHand;
-            int upperLeg = side == 0 ? LeftUpperLeg : RightUpperLeg;
-            int lowerLeg = side == 0 ? LeftLowerLeg : RightLowerLeg;
-            c[upperArm] = Local(upperArm, b[upperArm].Name, Limb(b[upperArm].Joint, b[upperArm].Tip, 0.115f, 0.1f));
-            c[lowerArm] = Local(lowerArm, b[lowerArm].Name, Limb(b[lowerArm].Joint, b[lowerArm].Tip, 0.095f, 0.08f));
-            d[hand] = Local(hand, b[hand].Name,
-                Box(b[hand].Joint + new Vector3(0f, -0.05f, 0.005f), new(0.05f, 0.1f, 0.09f), Skin),
-                Box(b[hand].Joint + new Vector3(0f, -0.005f, 0f), new(0.065f, 0.03f, 0.075f), Webbing));
-            c[upperLeg] = Local(upperLeg, b[upperLeg].Name, Limb(b[upperLeg].Joint, b[upperLeg].Tip, 0.16f, 0.13f));
-            c[lowerLeg] = Local(lowerLeg, b[lowerLeg].Name,
-                Limb(b[lowerLeg].Joint, b[lowerLeg].Tip + new Vector3(0f, 0.05f, 0f), 0.125f, 0.11f),
-                Box(b[lowerLeg].Joint + new Vector3(0f, -0.02f, 0.05f), new(0.11f, 0.1f, 0.04f), Color.White, 0.78f));
-        }
+        // Left and right limbs are mirror images about their own joints: one mesh serves both (and doubles the instancing).
+        c[RightUpperArm] = c[LeftUpperArm] = Local(RightUpperArm, "UpperArm", Limb(b[RightUpperArm].Joint, b[RightUpperArm].Tip, 0.115f, 0.1f));
+        c[RightLowerArm] = c[LeftLowerArm] = Local(RightLowerArm, "LowerArm", Limb(b[RightLowerArm].Joint, b[RightLowerArm].Tip, 0.095f, 0.08f));
+        d[RightHand] = d[LeftHand] = Local(RightHand, "Hand",
+            Box(b[RightHand].Joint + new Vector3(0f, -0.05f, 0.005f), new(0.05f, 0.1f, 0.09f), Skin),
+            Box(b[RightHand].Joint + new Vector3(0f, -0.005f, 0f), new(0.065f, 0.03f, 0.075f), Webbing));
+        c[RightUpperLeg] = c[LeftUpperLeg] = Local(RightUpperLeg, "UpperLeg", Limb(b[RightUpperLeg].Joint, b[RightUpperLeg].Tip, 0.16f, 0.13f));
+        c[RightLowerLeg] = c[LeftLowerLeg] = Local(RightLowerLeg, "LowerLeg",
+            Limb(b[RightLowerLeg].Joint, b[RightLowerLeg].Tip + new Vector3(0f, 0.05f, 0f), 0.125f, 0.11f),
+            Box(b[RightLowerLeg].Joint + new Vector3(0f, -0.02f, 0.05f), new(0.11f, 0.1f, 0.04f), Color.White, 0.78f));
         cloth = c;
         detail = d;
     }
@@ -128,8 +126,8 @@ internal static class SoldierMeshes
 
     static MeshPart Sphere(Vector3 centre, Vector3 size) => Sphere(centre, size, Color.White);
 
-    static MeshPart Sphere(Vector3 centre, Vector3 size, Color color) =>
-        new(MeshFactory.Sphere(0.5f, 10, 7), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), color);
+    static MeshPart Sphere(Vector3 centre, Vector3 size, Color color, float shade = 1f) =>
+        new(MeshFactory.Sphere(0.5f, 10, 7), Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre), Shade(color, shade));
 
     /// <summary>A tapering square bar from one joint to the next (wider at <paramref name="from"/>).</summary>
     static MeshPart Limb(Vector3 from, Vector3 to, float thick, float thin)

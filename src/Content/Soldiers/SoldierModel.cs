@@ -23,6 +23,9 @@ public static class SoldierModel
     public const string MuzzleName = "Muzzle";
     public const string EyeName = "Eye";
 
+    /// <summary>Surface tag of every part: a hit splashes as flesh and leaves no mark.</summary>
+    public const string HitTag = "Flesh";
+
     /// <summary>Drawn no farther than this from the camera.</summary>
     public const float VisibleDistance = 220f;
 
@@ -33,11 +36,21 @@ public static class SoldierModel
     public static readonly Vector3 EyePoint = new(0f, 0.13f, 0.1f);
 
     static Material? detailMaterial, flashMaterial;
+    static PhysicsMaterial? flesh;
+
+    /// <summary>Rough and dead: a body slides little and does not bounce.</summary>
+    public static PhysicsMaterial Flesh => flesh ??= new PhysicsMaterial("SoldierFlesh")
+    {
+        DynamicFriction = 0.9f,
+        StaticFriction = 1f,
+        FrictionCombine = PhysicsCombine.Maximum,
+        BounceCombine = PhysicsCombine.Minimum,
+    };
 
     /// <summary>Skin, boots, webbing and the rifle: white, their colours are in the vertices.</summary>
     public static Material DetailMaterial => detailMaterial ??= new Material(Color.White) { Name = "SoldierDetail" };
 
-    public static Material FlashMaterial => flashMaterial ??= new Material(Color.FromHex("#FFC46B"))
+    public static Material FlashMaterial => flashMaterial ??= new Material(Color.FromHex("#FFAA48"))
     {
         Name = "SoldierMuzzleFlash",
         Additive = true,
@@ -48,16 +61,17 @@ public static class SoldierModel
     /// <summary>Builds the model under <paramref name="root"/>, every uniform part in <paramref name="uniform"/>.</summary>
     public static SoldierBody Build(Transform root, Material uniform)
     {
-        var model = new SceneObject(ModelName, root).Transform;
+        var model = Child(ModelName, root).Transform;
         var (rifle, muzzle, flash) = BuildRifle(model);
-        var body = new SceneObject(BodyName, model).Transform;
+        var body = Child(BodyName, model).Transform;
 
         var parts = new SoldierPart[Count];
         var transforms = new Transform[Count];
         for (int i = 0; i < Count; i++)
         {
             var spec = Bones[i];
-            var bone = new SceneObject(spec.Name, body) { Layer = GameLayers.NpcParts };
+            var bone = Child(spec.Name, body, GameLayers.NpcParts);
+            bone.Tag = HitTag;
             bone.Transform.LocalPosition = spec.Joint;
             var cloth = SoldierMeshes.Cloth(i);
             if (cloth != null) Renderer(bone, cloth, uniform);
@@ -65,14 +79,17 @@ public static class SoldierModel
             if (detail != null)
             {
                 if (cloth == null) Renderer(bone, detail, DetailMaterial);
-                else Renderer(new SceneObject("Gear", bone.Transform) { Layer = GameLayers.NpcParts }, detail, DetailMaterial);
+                else Renderer(Child("Gear", bone.Transform, GameLayers.NpcParts), detail, DetailMaterial);
             }
             var rb = bone.AddComponent<Rigidbody>(r =>
             {
                 r.Mass = spec.Mass;
                 r.IsKinematic = true;
-                r.Drag = 0.05f;
-                r.AngularDrag = 0.9f;
+                // Alive, the parts only mark where the body is for shots and sight; nothing is pushed by them.
+                r.PushesWhenKinematic = false;
+                // Cloth and limbs lose their swing quickly: a body settles in a couple of seconds.
+                r.Drag = 0.3f;
+                r.AngularDrag = 2.5f;
                 r.ContinuousCollision = spec.Kind is not (BodyPartKind.Pelvis or BodyPartKind.Torso);
             });
             parts[i] = new SoldierPart(spec.Name, spec.Kind, bone.Transform, AddCollider(bone, spec), rb);
@@ -81,7 +98,7 @@ public static class SoldierModel
 
         var leftFoot = Boot(transforms[LeftLowerLeg], "LeftFoot");
         var rightFoot = Boot(transforms[RightLowerLeg], "RightFoot");
-        var eye = new SceneObject(EyeName, transforms[Head]).Transform;
+        var eye = Child(EyeName, transforms[Head]).Transform;
         eye.LocalPosition = EyePoint;
 
         var ragdoll = model.SceneObject.AddComponent<SoldierRagdoll>();
@@ -104,6 +121,8 @@ public static class SoldierModel
                 j.SwingLimit = spec.SwingLimit;
                 j.LowTwistLimit = -spec.TwistLimit;
                 j.HighTwistLimit = spec.TwistLimit;
+                // Knees and elbows bend one way only.
+                j.MaxBend = spec.Kind is BodyPartKind.LowerLeg or BodyPartKind.LowerArm ? spec.SwingLimit : 0f;
             }));
         }
 
@@ -119,15 +138,43 @@ public static class SoldierModel
         return new SoldierBody(root, model, body, parts, eye, rifle, muzzle, flash, animator, rig, ragdoll);
     }
 
+    static SceneObject? droppedRifle;
+
+    /// <summary>
+    /// Template of the rifle as it falls from a dead soldier's hands: the same mesh with a box collider and a
+    /// dynamic body, its origin where the held rifle's is (create it at the held rifle's pose).
+    /// </summary>
+    public static SceneObject DroppedRifle
+    {
+        get
+        {
+            if (droppedRifle is { IsDestroyed: false }) return droppedRifle;
+            var o = SceneObject.CreateTemplate("DroppedRifle");
+            Renderer(o, SoldierMeshes.RifleMesh, DetailMaterial);
+            o.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(0.06f, 0.2f, 0.9f);
+                c.Center = new Vector3(0f, 0.02f, 0.2f);
+            });
+            o.AddComponent<Rigidbody>(r =>
+            {
+                r.Mass = 3.5f;
+                r.AngularDrag = 0.5f;
+                r.ContinuousCollision = true;
+            });
+            return droppedRifle = o;
+        }
+    }
+
     static (Transform rifle, Transform muzzle, MeshRenderer flash) BuildRifle(Transform model)
     {
-        var rifle = new SceneObject(RifleName, model);
+        var rifle = Child(RifleName, model);
         Renderer(rifle, SoldierMeshes.RifleMesh, DetailMaterial);
         // Chest height in front of the body until the first pose moves it.
         rifle.Transform.LocalPosition = new Vector3(0.1f, 1.2f, 0.3f);
-        var muzzle = new SceneObject(MuzzleName, rifle.Transform).Transform;
+        var muzzle = Child(MuzzleName, rifle.Transform).Transform;
         muzzle.LocalPosition = MuzzlePoint;
-        var flashObject = new SceneObject("MuzzleFlash", muzzle);
+        var flashObject = Child("MuzzleFlash", muzzle);
         var flash = Renderer(flashObject, SoldierMeshes.FlashMesh, FlashMaterial);
         flash.Enabled = false;
         return (rifle.Transform, muzzle, flash);
@@ -135,10 +182,18 @@ public static class SoldierModel
 
     static Transform Boot(Transform lowerLeg, string name)
     {
-        var foot = new SceneObject(name, lowerLeg) { Layer = GameLayers.NpcParts };
+        var foot = Child(name, lowerLeg, GameLayers.NpcParts);
         foot.Transform.LocalPosition = new Vector3(0f, AnkleHeight - Bones[LeftLowerLeg].Joint.Y, 0f);
         Renderer(foot, SoldierMeshes.BootMesh, DetailMaterial);
         return foot.Transform;
+    }
+
+    /// <summary>A child object; under a template (a spawner's soldier) the child is part of the template.</summary>
+    static SceneObject Child(string name, Transform parent, int layer = GameLayers.World)
+    {
+        var o = parent.SceneObject.IsTemplate ? SceneObject.CreateTemplate(name, parent) : new SceneObject(name, parent);
+        o.Layer = layer;
+        return o;
     }
 
     static MeshRenderer Renderer(SceneObject o, Mesh mesh, Material material) =>
@@ -160,6 +215,7 @@ public static class SoldierModel
                 {
                     c.Radius = r;
                     c.Center = new Vector3(0f, 0.13f, 0.015f);
+                    c.Material = Flesh;
                 });
             case PartShape.Box:
                 var size = spec.Size;
@@ -168,6 +224,7 @@ public static class SoldierModel
                 {
                     c.Size = size;
                     c.Center = centre;
+                    c.Material = Flesh;
                 });
             default:
                 float radius = spec.Size.X;
@@ -178,6 +235,7 @@ public static class SoldierModel
                     c.Height = height;
                     c.Direction = 1;
                     c.Center = mid;
+                    c.Material = Flesh;
                 });
         }
     }

@@ -71,8 +71,16 @@ public sealed partial class SoldierRig
         var elbow = Reach(root, ref target, bs[upper].Length, bs[lower].Length, pole);
         Set(upper, root, Along(elbow - root, target - elbow));
         Set(lower, elbow, Along(target - elbow, elbow - root - Vector3.Normalize(target - elbow) * 0.01f));
+        // The wrist bends only so far from the forearm: the rest of the grip's turn is the forearm's.
+        var forearm = bones[lower].LocalRotation;
+        var bend = Quaternion.Inverse(forearm) * handRotation;
+        float angle = MathX.Angle(Quaternion.Identity, bend);
+        if (angle > WristLimit) handRotation = forearm * Quaternion.Slerp(Quaternion.Identity, bend, WristLimit / angle);
         Set(hand, target, handRotation);
     }
+
+    /// <summary>Largest turn of a hand from its forearm, degrees (inside the ragdoll's wrist limits).</summary>
+    const float WristLimit = 25f;
 
     void Leg(int upper, int lower, Transform? foot, Vector3 hip, Vector3 ankle, float toe, Vector3 forward)
     {
@@ -125,11 +133,10 @@ public sealed partial class SoldierRig
         float reach = stance * stride * 0.5f;
         float lift = MathX.Lerp(0.09f, 0.2f, run);
         var dir = moveDirection;
-        var side = new Vector3(dir.Z, 0f, -dir.X);
 
         Step(phase, stance, reach, lift, dir, out var leftOffset, out float leftToe, out float leftLoad);
         Step((phase + 0.5f) % 1f, stance, reach, lift, dir, out var rightOffset, out float rightToe, out float rightLoad);
-        var leftBase = new Vector3(-0.11f, AnkleHeight, 0f) + side * 0.0f;
+        var leftBase = new Vector3(-0.11f, AnkleHeight, 0f);
         var rightBase = new Vector3(0.11f, AnkleHeight, 0f);
         p.LeftFoot = Vector3.Lerp(p.LeftFoot, leftBase + leftOffset, w);
         p.RightFoot = Vector3.Lerp(p.RightFoot, rightBase + rightOffset, w);

@@ -34,12 +34,15 @@ public sealed partial class SoldierRig : Behaviour
     [NotCopied] float speed;
     [NotCopied] Vector3 moveDirection = Vector3.UnitZ;
     [NotCopied] float phase;
-    [NotCopied] float recoil, recoilVelocity;
+    [NotCopied] float recoil;
     [NotCopied] bool flashWasShown;
     [NotCopied] float clock;
 
     /// <summary>Horizontal speed of the model over the last frames (m/s), smoothed.</summary>
     public float Speed => speed;
+
+    /// <summary>World velocity of the model along the ground, smoothed.</summary>
+    public Vector3 Velocity => Transform.Rotation.Rotate(moveDirection) * speed;
 
     /// <summary>Position in the stride cycle, 0 to 1 (the left foot lands at 0, the right at 0.5).</summary>
     public float GaitPhase => phase;
@@ -100,11 +103,10 @@ public sealed partial class SoldierRig : Behaviour
         phase = (phase + distance / StrideAt(speed)) % 1f;
 
         bool flash = muzzleFlash != null && muzzleFlash.Enabled && muzzleFlash.SceneObject.ActiveInHierarchy;
-        if (flash && !flashWasShown) recoilVelocity += 9f;
+        // The kick is at once; it eases back within a burst's interval.
+        recoil *= MathF.Exp(-dt * 16f);
+        if (flash && !flashWasShown) recoil = MathF.Min(recoil + 1f, 1.5f);
         flashWasShown = flash;
-        // A stiff spring: the kick peaks within a few frames and settles before the next shot of a burst.
-        recoilVelocity += (-recoil * 420f - recoilVelocity * 32f) * dt;
-        recoil = MathX.Clamp(recoil + recoilVelocity * dt, -0.3f, 1.2f);
     }
 
     float StrideAt(float v) => MathX.Lerp(walkStride, runStride, MathX.InverseLerp(walkPace, runPace, v));

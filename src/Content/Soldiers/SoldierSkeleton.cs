@@ -65,20 +65,21 @@ public static class SoldierSkeleton
     public const float EyeHeight = 1.63f;
 
     // Shoulders sit wide of the chest box so the upper arms clear it; the head's sphere is a skull, not a helmet.
+    // Swing limits (from the standing pose) take in every pose the clips reach, so a ragdoll never snaps at death.
     public static readonly BoneSpec[] Bones =
     [
-        new("LeftHand", BodyPartKind.Hand, LeftLowerArm, new(-0.215f, 0.87f, 0f), new(-0.215f, 0.77f, 0.01f), PartShape.Box, new(0.05f, 0.1f, 0.085f), 0.5f, 35f, 15f),
-        new("RightHand", BodyPartKind.Hand, RightLowerArm, new(0.215f, 0.87f, 0f), new(0.215f, 0.77f, 0.01f), PartShape.Box, new(0.05f, 0.1f, 0.085f), 0.5f, 35f, 15f),
+        new("LeftHand", BodyPartKind.Hand, LeftLowerArm, new(-0.215f, 0.87f, 0f), new(-0.215f, 0.77f, 0.01f), PartShape.Box, new(0.05f, 0.1f, 0.085f), 0.8f, 30f, 20f),
+        new("RightHand", BodyPartKind.Hand, RightLowerArm, new(0.215f, 0.87f, 0f), new(0.215f, 0.77f, 0.01f), PartShape.Box, new(0.05f, 0.1f, 0.085f), 0.8f, 30f, 20f),
         new("Pelvis", BodyPartKind.Pelvis, -1, new(0f, 0.97f, 0f), new(0f, 0.86f, 0f), PartShape.Box, new(0.32f, 0.2f, 0.21f), 11f, 0f, 0f),
-        new("Chest", BodyPartKind.Torso, Pelvis, new(0f, 1.06f, 0f), new(0f, 1.48f, 0f), PartShape.Box, new(0.37f, 0.44f, 0.23f), 17f, 30f, 20f),
-        new("Head", BodyPartKind.Head, Chest, new(0f, 1.5f, 0f), new(0f, 1.76f, 0f), PartShape.Sphere, new(0.105f, 0f, 0f), 4.5f, 40f, 45f),
-        new("LeftUpperArm", BodyPartKind.UpperArm, Chest, new(-0.215f, 1.43f, 0f), new(-0.215f, 1.14f, 0f), PartShape.Capsule, new(0.05f, 0f, 0f), 2.5f, 95f, 30f),
-        new("LeftLowerArm", BodyPartKind.LowerArm, LeftUpperArm, new(-0.215f, 1.14f, 0f), new(-0.215f, 0.87f, 0f), PartShape.Capsule, new(0.042f, 0f, 0f), 1.5f, 80f, 10f),
-        new("RightUpperArm", BodyPartKind.UpperArm, Chest, new(0.215f, 1.43f, 0f), new(0.215f, 1.14f, 0f), PartShape.Capsule, new(0.05f, 0f, 0f), 2.5f, 95f, 30f),
-        new("RightLowerArm", BodyPartKind.LowerArm, RightUpperArm, new(0.215f, 1.14f, 0f), new(0.215f, 0.87f, 0f), PartShape.Capsule, new(0.042f, 0f, 0f), 1.5f, 80f, 10f),
-        new("LeftUpperLeg", BodyPartKind.UpperLeg, Pelvis, new(-0.1f, 0.92f, 0f), new(-0.1f, 0.5f, 0f), PartShape.Capsule, new(0.07f, 0f, 0f), 8f, 65f, 15f),
-        new("LeftLowerLeg", BodyPartKind.LowerLeg, LeftUpperLeg, new(-0.1f, 0.5f, 0f), new(-0.1f, AnkleHeight, 0f), PartShape.Capsule, new(0.055f, 0f, 0f), 4f, 75f, 5f),
-        new("RightUpperLeg", BodyPartKind.UpperLeg, Pelvis, new(0.1f, 0.92f, 0f), new(0.1f, 0.5f, 0f), PartShape.Capsule, new(0.07f, 0f, 0f), 8f, 65f, 15f),
-        new("RightLowerLeg", BodyPartKind.LowerLeg, RightUpperLeg, new(0.1f, 0.5f, 0f), new(0.1f, AnkleHeight, 0f), PartShape.Capsule, new(0.055f, 0f, 0f), 4f, 75f, 5f),
+        new("Chest", BodyPartKind.Torso, Pelvis, new(0f, 1.06f, 0f), new(0f, 1.48f, 0f), PartShape.Box, new(0.37f, 0.44f, 0.23f), 17f, 35f, 25f),
+        new("Head", BodyPartKind.Head, Chest, new(0f, 1.5f, 0f), new(0f, 1.76f, 0f), PartShape.Sphere, new(0.105f, 0f, 0f), 4.5f, 50f, 50f),
+        new("LeftUpperArm", BodyPartKind.UpperArm, Chest, new(-0.215f, 1.43f, 0f), new(-0.215f, 1.14f, 0f), PartShape.Capsule, new(0.05f, 0f, 0f), 2.5f, 150f, 40f),
+        new("LeftLowerArm", BodyPartKind.LowerArm, LeftUpperArm, new(-0.215f, 1.14f, 0f), new(-0.215f, 0.87f, 0f), PartShape.Capsule, new(0.042f, 0f, 0f), 1.5f, 145f, 15f),
+        new("RightUpperArm", BodyPartKind.UpperArm, Chest, new(0.215f, 1.43f, 0f), new(0.215f, 1.14f, 0f), PartShape.Capsule, new(0.05f, 0f, 0f), 2.5f, 150f, 40f),
+        new("RightLowerArm", BodyPartKind.LowerArm, RightUpperArm, new(0.215f, 1.14f, 0f), new(0.215f, 0.87f, 0f), PartShape.Capsule, new(0.042f, 0f, 0f), 1.5f, 145f, 15f),
+        new("LeftUpperLeg", BodyPartKind.UpperLeg, Pelvis, new(-0.1f, 0.92f, 0f), new(-0.1f, 0.5f, 0f), PartShape.Capsule, new(0.07f, 0f, 0f), 8f, 85f, 20f),
+        new("LeftLowerLeg", BodyPartKind.LowerLeg, LeftUpperLeg, new(-0.1f, 0.5f, 0f), new(-0.1f, AnkleHeight, 0f), PartShape.Capsule, new(0.055f, 0f, 0f), 4f, 130f, 8f),
+        new("RightUpperLeg", BodyPartKind.UpperLeg, Pelvis, new(0.1f, 0.92f, 0f), new(0.1f, 0.5f, 0f), PartShape.Capsule, new(0.07f, 0f, 0f), 8f, 85f, 20f),
+        new("RightLowerLeg", BodyPartKind.LowerLeg, RightUpperLeg, new(0.1f, 0.5f, 0f), new(0.1f, AnkleHeight, 0f), PartShape.Capsule, new(0.055f, 0f, 0f), 4f, 130f, 8f),
     ];
 }

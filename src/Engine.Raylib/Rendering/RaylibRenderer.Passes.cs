@@ -28,8 +28,8 @@ public sealed partial class RaylibRenderer
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.SceneObject.Layer)) continue;
             r.RefreshPose(mesh);
-            var centre = r.cachedCentre;
-            float radius = r.cachedRadius;
+            var centre = r.PoseCentre;
+            float radius = r.PoseRadius;
             var local = inverse.Rotate(centre - eye);
             float distance = local.Length();
             float limit = r.VisibleDistance > 0f ? MathF.Min(r.VisibleDistance, camera.FarClip) : camera.FarClip;
@@ -45,6 +45,7 @@ public sealed partial class RaylibRenderer
             var item = new DrawItem
             {
                 Renderer = r,
+                Slot = i,
                 Material = material,
                 Mesh = gpuMesh,
                 Distance = distance,
@@ -63,15 +64,7 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    static Matrix4x4 GlModel(MeshRenderer r)
-    {
-        if (!r.backendMatrixValid)
-        {
-            r.backendMatrix = Space.ModelMatrix(r.cachedLocalToWorld);
-            r.backendMatrixValid = true;
-        }
-        return r.backendMatrix;
-    }
+    Matrix4x4 GlModel(in DrawItem item) => models.Get(item.Slot, item.Renderer);
 
     static void Grow<T>(ref T[] array) => Array.Resize(ref array, array.Length * 2);
 
@@ -113,7 +106,7 @@ public sealed partial class RaylibRenderer
             for (int i = 0; i < n; i++)
             {
                 ref var item = ref opaque[sortOrder[start + i]];
-                instanceMatrices[i] = GlModel(item.Renderer);
+                instanceMatrices[i] = GlModel(item);
                 mask |= item.LightMask;
             }
             var shader = ShaderFor(true, mask);
@@ -133,7 +126,7 @@ public sealed partial class RaylibRenderer
                 var shader = ShaderFor(false, mask);
                 Apply(shader, first.Material);
                 shader.SetLightMask(mask);
-                var model = GlModel(opaque[sortOrder[i]].Renderer);
+                var model = GlModel(opaque[sortOrder[i]]);
                 foreach (var part in first.Mesh.Parts)
                 {
                     DrawMesh(part, shader.Material, model);
@@ -170,7 +163,7 @@ public sealed partial class RaylibRenderer
             var shader = ShaderFor(false, item.LightMask);
             Apply(shader, m);
             shader.SetLightMask(item.LightMask);
-            var model = GlModel(item.Renderer);
+            var model = GlModel(item);
             foreach (var part in item.Mesh.Parts)
             {
                 DrawMesh(part, shader.Material, model);

@@ -40,6 +40,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     float[] depthKeys = new float[256];
     int[] depthOrder = new int[256];
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
+    readonly ModelMatrixCache models = new();
     readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
     readonly PointLight?[] chosenLights = new PointLight?[Shaders.MaxLights];
     readonly Vector4[] lightSpheres = new Vector4[Shaders.MaxLights];
@@ -48,6 +49,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     struct DrawItem
     {
         public MeshRenderer Renderer;
+        /// <summary>The renderer's position in the scene's list this frame (its model matrix's entry).</summary>
+        public int Slot;
         public Material Material;
         public GpuMesh Mesh;
         public float Distance;
@@ -70,6 +73,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(RenderSystem scene)
     {
         gpu.BeginFrame();
+        models.Fit(scene.Renderers.Count);
         scene.Stats = default;
         scene.GetCamerasInDrawOrder(cameras);
         var fog = Space.ToRl(RenderSettings.FogColor);
@@ -176,7 +180,11 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         return mask;
     }
 
-    public void ReleaseResources() => gpu.ReleaseAll();
+    public void ReleaseResources()
+    {
+        gpu.ReleaseAll();
+        models.Clear();
+    }
 
     public void Dispose()
     {

@@ -29,8 +29,6 @@ public sealed partial class Animator
 
     public bool IsInTransition(int layer = 0) => EnsureEntered() && next >= 0;
 
-    public bool HasState(string name) => Bind() && bound!.StateIndexOf(name) >= 0;
-
     /// <summary>Switches to the state at once, at <paramref name="normalizedTime"/>; the pose follows at the next update.</summary>
     public void Play(string state, float normalizedTime = 0f)
     {

@@ -56,10 +56,6 @@ public sealed class AnimatorTransition
 
     public AnimatorTransition WhenEquals(string parameter, float value) => When(parameter, AnimatorConditionMode.Equals, value);
 
-    public AnimatorTransition WhenGreater(string parameter, float value) => When(parameter, AnimatorConditionMode.Greater, value);
-
-    public AnimatorTransition WhenLess(string parameter, float value) => When(parameter, AnimatorConditionMode.Less, value);
-
     /// <summary>Also waits for the source state to reach normalised time <paramref name="exitTime"/>.</summary>
     public AnimatorTransition AfterExitTime(float exitTime)
     {

@@ -35,8 +35,6 @@ public sealed partial class ClipPlayer : Behaviour
 
     public bool HasClip(string name) => Find(name) != null;
 
-    public AnimationClip? GetClip(string name) => Find(name)?.Clip;
-
     /// <summary>The playback state of a clip (null when the player has no clip of that name).</summary>
     public ClipState? this[string name] => Find(name);
 
@@ -81,13 +79,6 @@ public sealed partial class ClipPlayer : Behaviour
         var s = Find(name);
         if (s == null) return;
         StopState(s);
-    }
-
-    /// <summary>Moves the named clip back to its start (playing or not).</summary>
-    public void Rewind(string name)
-    {
-        var s = Find(name);
-        if (s != null) s.Time = 0f;
     }
 
     /// <summary>Applies the playing clips at their current times without advancing them.</summary>

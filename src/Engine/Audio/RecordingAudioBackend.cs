@@ -36,8 +36,6 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return n;
     }
 
-    public VoiceParams? ParamsOf(int voice) => voices.TryGetValue(voice, out var v) ? v.p : null;
-
     public void Play(int voice, AudioClip clip, VoiceParams p, bool loop)
     {
         voices[voice] = (clip, p, loop, false);

@@ -68,17 +68,12 @@ public abstract partial class Behaviour : Component
 
     // ---- timers ----
 
-    /// <summary>Calls the parameterless method <paramref name="operation"/> once after <paramref name="delay"/> game seconds.</summary>
-    public void Schedule(string operation, float delay) => Runtime.Timers.Start(this, operation, delay, 0f);
-
     /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> and then every <paramref name="interval"/> game seconds.</summary>
     public void StartRepeating(string operation, float delay, float interval) =>
         Runtime.Timers.Start(this, operation, delay, Math.Max(interval, 0.0001f));
 
     /// <summary>Cancels every pending call of <paramref name="operation"/> on this behaviour.</summary>
     public void CancelTimer(string operation) => Runtime.Timers.Cancel(this, operation);
-
-    public void CancelAllTimers() => Runtime.Timers.Cancel(this, null);
 
     public bool IsTimerRunning(string operation) => Runtime.Timers.IsRunning(this, operation);
 }

@@ -74,10 +74,6 @@ public sealed class Transform
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     /// <summary>Finds a descendant by name or by a path of child names ("Body/Head"); direct children first.</summary>
     public Transform? Find(string nameOrPath)
     {
@@ -267,13 +263,6 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Quaternion.Inverse(Rotation).Rotate(world);
 
-    /// <summary>Transforms a vector from local to world space, scale included, position not.</summary>
-    public Vector3 TransformVector(Vector3 local)
-    {
-        EnsureWorld();
-        return worldRotation.Rotate(local * worldScale);
-    }
-
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics: v' = v * M).</summary>
     public Matrix4x4 LocalToWorld
     {
@@ -285,9 +274,6 @@ public sealed class Transform
     }
 
     // ---- motion helpers ----
-
-    public void Translate(Vector3 delta, bool inWorldSpace = false) =>
-        Position += inWorldSpace ? delta : Rotation.Rotate(delta);
 
     /// <summary>Rotates by Euler angles, about local axes (or world axes).</summary>
     public void Rotate(Vector3 eulerDegrees, bool inWorldSpace = false)

@@ -142,9 +142,6 @@ public static class MathX
         return SmoothDamp(current, target, ref velocity, smoothTime, deltaTime);
     }
 
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public static bool IsFinite(Quaternion q) =>
@@ -156,26 +153,6 @@ public static class MathX
     {
         float len = v.Length();
         return len > 1e-5f ? v / len : Vector3.Zero;
-    }
-
-    public static Vector3 ClampMagnitude(Vector3 v, float max)
-    {
-        float sq = v.LengthSquared();
-        return sq > max * max ? v / MathF.Sqrt(sq) * max : v;
-    }
-
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
-    {
-        float sq = normal.LengthSquared();
-        if (sq < Epsilon) return v;
-        return v - normal * (Vector3.Dot(v, normal) / sq);
-    }
-
-    public static Vector3 Project(Vector3 v, Vector3 onNormal)
-    {
-        float sq = onNormal.LengthSquared();
-        if (sq < Epsilon) return Vector3.Zero;
-        return onNormal * (Vector3.Dot(v, onNormal) / sq);
     }
 
     /// <summary>Unsigned angle between two vectors in degrees (0..180).</summary>

@@ -135,9 +135,6 @@ internal sealed class NavGrid
         return best;
     }
 
-    /// <summary>The linked neighbour in direction <paramref name="dir"/>, or -1.</summary>
-    public int Link(int node, int dir) => Links[node * 8 + dir];
-
     /// <summary>Whether an agent may move from <paramref name="node"/> in direction <paramref name="dir"/> (no corner cutting).</summary>
     public int Step(int node, int dir)
     {

@@ -32,13 +32,6 @@ public struct Bounds : IEquatable<Bounds>
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
-    public readonly bool Intersects(Bounds other)
-    {
-        var d = Vector3.Abs(other.Center - Center);
-        var e = Extents + other.Extents;
-        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
-    }
-
     /// <summary>Grows the box to include the point.</summary>
     public void Encapsulate(Vector3 point)
     {

@@ -69,6 +69,4 @@ public sealed class Collision
     public ContactList Contacts => new(points);
 
     public int ContactCount => points.Count;
-
-    public ContactPoint GetContact(int index) => points[index];
 }

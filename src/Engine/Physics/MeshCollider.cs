@@ -47,13 +47,6 @@ public sealed class MeshCollider : Collider
 
     public int TriangleCount => indices.Length / 3;
 
-    /// <summary>
-    /// Uses a render mesh's triangles (copied; later changes to the mesh need another call). Meshes made by
-    /// the mesh factory wind their front faces the way colliders expect, so a terrain may turn
-    /// <see cref="DoubleSided"/> off (half the shapes: cheaper queries).
-    /// </summary>
-    public void SetMesh(FieldStrike.Engine.Rendering.Mesh mesh) => SetTriangles(mesh.Vertices, mesh.Indices);
-
     /// <summary>Sets the triangles: three indices per triangle into <paramref name="vertices"/>. The arrays are copied.</summary>
     public void SetTriangles(Vector3[] vertices, int[] indices)
     {
@@ -121,5 +114,4 @@ public sealed class MeshCollider : Collider
         var mesh = new TriangleMesh(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(soup), true);
         foreach (var s in TriangleShape.CreateAllShapes(mesh)) into.Add(s);
     }
-
 }

@@ -17,6 +17,7 @@ internal sealed partial class PhysicsWorld
         DriveKinematic(dt);
         CheckChildColliders();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
+        ApplyOffsetGravity(dt);
         UpdateContactMaterials();
         world.Step(dt, false);
         SettleKinematic();
@@ -56,6 +57,51 @@ internal sealed partial class PhysicsWorld
         }
         link.Body.Position = link.Owner.Position;
         link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
+    }
+
+    /// <summary>
+    /// Jitter weighs a body at its origin. A body whose colliders sit off its origin (a ragdoll's limb, its
+    /// origin at the joint) gets the turning moment its weight has about the colliders' centre (until it
+    /// rests on something), so a falling limb swings down and a leaning body topples as it would.
+    /// </summary>
+    const float MinWeightOffset = 0.08f;
+
+    void ApplyOffsetGravity(float dt)
+    {
+        JVector gravity = Physics.Gravity;
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var link = movingLinks[i];
+            var body = link.Body;
+            if (body.MotionType != MotionType.Dynamic || !body.IsActive || !body.AffectedByGravity || link.Colliders.Count == 0) continue;
+            // A body come to rest on something is left to settle and sleep: the moment would only make it creep on its supports.
+            if (body.Contacts.Count > 0 && body.Velocity.LengthSquared() < 0.03f * 0.03f && body.AngularVelocity.LengthSquared() < 0.2f * 0.2f) continue;
+            var ori = body.Orientation;
+            var pos = body.Position;
+            JVector sum = JVector.Zero;
+            float weight = 0f;
+            for (int c = 0; c < link.Colliders.Count; c++)
+            {
+                var shapes = link.Colliders[c].shapes;
+                for (int k = 0; k < shapes.Count; k++)
+                {
+                    shapes[k].CalculateBoundingBox(ori, pos, out JBoundingBox box);
+                    var size = box.Max - box.Min;
+                    float volume = MathF.Max(size.X * size.Y * size.Z, 1e-9f);
+                    sum += (box.Min + box.Max) * (0.5f * volume);
+                    weight += volume;
+                }
+            }
+            if (weight <= 0f) continue;
+            var centre = sum * (1f / weight);
+            // A small offset makes a moment the joints' softness cannot hold still (a hand would turn for ever).
+            if ((centre - pos).LengthSquared() < MinWeightOffset * MinWeightOffset) continue;
+            // Equal and opposite pushes: a pure turning moment, the fall itself stays Jitter's.
+            var impulse = gravity * (body.Mass * dt);
+            var back = -impulse;
+            body.ApplyImpulse(impulse, centre, false);
+            body.ApplyImpulse(back, pos, false);
+        }
     }
 
     /// <summary>Kinematic bodies take their transform's pose; dynamic bodies only when code moved the transform.</summary>
@@ -178,6 +224,10 @@ internal sealed partial class PhysicsWorld
         if (rb.link != null) SyncFromTransform(rb.link, force: true);
     }
 
+    /// <summary>How far a placed body (a kinematic one that pushes nothing) may lag its transform before it is moved.</summary>
+    const float PlacedTolerance = 0.005f;
+    const float PlacedRotationTolerance = 0.99998f; // cos of half of one degree
+
     static void SyncFromTransform(BodyLink link, bool force)
     {
         var t = link.Owner;
@@ -187,6 +237,12 @@ internal sealed partial class PhysicsWorld
         var body = link.Body;
         var pos = t.Position;
         var rot = Rigidbody.ToJitter(t.Rotation);
+        // An animated hit part breathing in place moves a hair each frame: moving its proxy every time would
+        // cost more than all the rest of the soldier. Within the tolerance it stays put.
+        if (!force && body.MotionType == MotionType.Static && link.Component != null
+            && Vector3.DistanceSquared(pos, body.Position) < PlacedTolerance * PlacedTolerance
+            && MathF.Abs(rot.X * body.Orientation.X + rot.Y * body.Orientation.Y + rot.Z * body.Orientation.Z + rot.W * body.Orientation.W) > PlacedRotationTolerance)
+            return;
         // Setting the position drops the body's cached contacts: skip it when only the rotation changed.
         if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) body.Position = pos;
         if (!SameRotation(body.Orientation, rot)) body.Orientation = rot;

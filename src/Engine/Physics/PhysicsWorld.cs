@@ -146,6 +146,17 @@ internal sealed partial class PhysicsWorld : IDisposable
         dirty = true;
     }
 
+    /// <summary>A body switched between kinematic and dynamic: its joints are built again at the next flush.</summary>
+    internal void RebuildJoints(Rigidbody rb)
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            if (!joints[i].Uses(rb)) continue;
+            joints[i].Rebuild(world);
+            dirty = true;
+        }
+    }
+
     internal void RemoveJoint(CharacterJoint j)
     {
         j.Forget();

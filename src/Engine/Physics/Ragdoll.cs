@@ -23,9 +23,16 @@ public static class Ragdoll
     /// <summary>
     /// Makes every body dynamic, then gives the one nearest <paramref name="point"/> (by its collider) <paramref name="impulse"/> at that point. A zero impulse only lets the bodies fall.
     /// </summary>
-    public static void Release(IReadOnlyList<Rigidbody> bodies, Vector3 impulse, Vector3 point)
+    public static void Release(IReadOnlyList<Rigidbody> bodies, Vector3 impulse, Vector3 point) =>
+        Release(bodies, impulse, point, Vector3.Zero);
+
+    /// <summary>As <see cref="Release(IReadOnlyList{Rigidbody}, Vector3, Vector3)"/>, every body first given <paramref name="velocity"/> (a runner falls on forward).</summary>
+    public static void Release(IReadOnlyList<Rigidbody> bodies, Vector3 impulse, Vector3 point, Vector3 velocity)
     {
         SetKinematic(bodies, false);
+        if (MathX.IsFinite(velocity) && velocity.LengthSquared() > 0f)
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i] is { IsDestroyed: false } b) b.Velocity = velocity;
         if (impulse.LengthSquared() <= 0f || !MathX.IsFinite(impulse) || !MathX.IsFinite(point)) return;
         var nearest = Nearest(bodies, point);
         nearest?.AddForceAtPosition(impulse, point, ForceMode.Impulse);

@@ -71,13 +71,6 @@ public sealed partial class Rigidbody
         if (!isKinematic) PhysicsSystem.World.SyncFromTransform(this);
     }
 
-    public void MoveRotation(Quaternion rotation)
-    {
-        if (!MathX.IsFinite(rotation)) return;
-        Transform.Rotation = rotation;
-        if (!isKinematic) PhysicsSystem.World.SyncFromTransform(this);
-    }
-
     bool CanPush(Vector3 v) => Body is { MotionType: MotionType.Dynamic } && MathX.IsFinite(v);
 
     JVector ToImpulse(Vector3 v, ForceMode mode) => mode switch

@@ -19,6 +19,7 @@ public sealed partial class Rigidbody : Behaviour
     bool isKinematic;
     bool freezeRotation;
     bool continuousCollision;
+    bool pushesWhenKinematic = true;
     float drag;
     float angularDrag = 0.05f;
     float maxAngularVelocity = 7f;
@@ -55,6 +56,9 @@ public sealed partial class Rigidbody : Behaviour
             {
                 link.SyncedVersion = -1;
                 link.SteppedValid = false;
+                // Exactly at the animated pose before the joints are built from it.
+                PhysicsSystem.World.SyncFromTransform(this);
+                PhysicsSystem.World.RebuildJoints(this);
             }
         }
     }
@@ -64,6 +68,24 @@ public sealed partial class Rigidbody : Behaviour
     {
         get => freezeRotation;
         set { freezeRotation = value; ApplyFlags(); }
+    }
+
+    /// <summary>
+    /// Whether a kinematic body moves through the steps by velocity, pushing and carrying dynamic bodies
+    /// (a lift). Cleared, a kinematic body is only placed where its transform is (the hit parts of an
+    /// animated character): it carries nothing along, never enters the solver, costs a pose update when it
+    /// moves, and a joint between two such bodies waits until one is simulated.
+    /// </summary>
+    public bool PushesWhenKinematic
+    {
+        get => pushesWhenKinematic;
+        set
+        {
+            if (pushesWhenKinematic == value) return;
+            pushesWhenKinematic = value;
+            ApplyFlags();
+            if (link != null) link.SteppedValid = false;
+        }
     }
 
     /// <summary>
@@ -152,9 +174,15 @@ public sealed partial class Rigidbody : Behaviour
     internal void ApplyFlags()
     {
         if (Body is not { } b) return;
-        var type = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A kinematic body that pushes nothing is static to the solver: placed, never integrated.
+        var type = !isKinematic ? MotionType.Dynamic : pushesWhenKinematic ? MotionType.Kinematic : MotionType.Static;
         if (b.MotionType != type)
         {
+            if (type == MotionType.Static && b.MotionType != MotionType.Static)
+            {
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
             b.MotionType = type;
             if (type == MotionType.Kinematic)
             {

@@ -66,7 +66,4 @@ public sealed class Camera : Behaviour
 }
 
 /// <summary>A half-line: origin and unit direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction);

@@ -80,7 +80,8 @@ public static class Decals
         alive = 0;
     }
 
-    internal static ReadOnlySpan<Decal> All => pool;
+    /// <summary>Every slot, live or not (the backend draws the live ones).</summary>
+    public static ReadOnlySpan<Decal> All => pool;
 
     /// <summary>The mark in a slot (tests, effects that follow their mark).</summary>
     public static Decal Get(int slot) => pool[slot];

@@ -47,22 +47,5 @@ public sealed class Mesh
 
     public void RecalculateBounds() => Bounds = MeshBounds.FromPoints(Vertices);
 
-    /// <summary>Smooth normals from the triangles (area weighted).</summary>
-    public void RecalculateNormals()
-    {
-        var n = new Vector3[Vertices.Length];
-        for (int i = 0; i + 2 < Indices.Length; i += 3)
-        {
-            int a = Indices[i], b = Indices[i + 1], c = Indices[i + 2];
-            var face = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
-            n[a] += face;
-            n[b] += face;
-            n[c] += face;
-        }
-        for (int i = 0; i < n.Length; i++) n[i] = MathX.Normalized(n[i]);
-        Normals = n;
-        Version++;
-    }
-
     public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
 }

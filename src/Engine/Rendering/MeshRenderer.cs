@@ -26,18 +26,19 @@ public class MeshRenderer : Behaviour
     [NotCopied] internal bool batched;
 
     // Pose-derived values the renderer keeps while the transform and mesh stay unchanged.
-    [NotCopied] internal int cachedTransformVersion = -1;
-    [NotCopied] internal int cachedMeshVersion = -1;
-    [NotCopied] internal Mesh? cachedMesh;
-    [NotCopied] internal Matrix4x4 cachedLocalToWorld;
-    [NotCopied] internal Vector3 cachedCentre;
-    [NotCopied] internal float cachedRadius;
-    /// <summary>A matrix the backend derives from the pose (its own layout), valid until the pose changes.</summary>
-    [NotCopied] internal Matrix4x4 backendMatrix;
-    [NotCopied] internal bool backendMatrixValid;
+    [NotCopied] int cachedTransformVersion = -1;
+    [NotCopied] int cachedMeshVersion = -1;
+    [NotCopied] Mesh? cachedMesh;
+    [NotCopied] Matrix4x4 cachedLocalToWorld;
+    [NotCopied] Vector3 cachedCentre;
+    [NotCopied] float cachedRadius;
+    [NotCopied] int poseVersion;
 
-    /// <summary>World matrix and bounding sphere, recomputed only after the object moved or the mesh changed.</summary>
-    internal void RefreshPose(Mesh mesh)
+    /// <summary>
+    /// World matrix and bounding sphere, recomputed only after the object moved or the mesh changed. A
+    /// backend calls it before it reads <see cref="PoseMatrix"/>, <see cref="PoseCentre"/> and <see cref="PoseRadius"/>.
+    /// </summary>
+    public void RefreshPose(Mesh mesh)
     {
         int version = Transform.Version;
         if (version == cachedTransformVersion && ReferenceEquals(mesh, cachedMesh) && mesh.Version == cachedMeshVersion) return;
@@ -49,8 +50,23 @@ public class MeshRenderer : Behaviour
         cachedCentre = Vector3.Transform(b.Center, cachedLocalToWorld);
         var scale = Transform.LossyScale;
         cachedRadius = b.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        backendMatrixValid = false;
+        poseVersion++;
     }
+
+    /// <summary>The world matrix as of the last <see cref="RefreshPose"/>.</summary>
+    public Matrix4x4 PoseMatrix => cachedLocalToWorld;
+
+    /// <summary>The centre of the mesh's bounding sphere in world space, as of the last <see cref="RefreshPose"/>.</summary>
+    public Vector3 PoseCentre => cachedCentre;
+
+    /// <summary>The radius of the mesh's bounding sphere in world space, as of the last <see cref="RefreshPose"/>.</summary>
+    public float PoseRadius => cachedRadius;
+
+    /// <summary>
+    /// Changes whenever <see cref="RefreshPose"/> recomputes the pose: a backend that derives its own data from
+    /// the pose keeps it while this stays the same.
+    /// </summary>
+    public int PoseVersion => poseVersion;
 
     /// <summary>The material as set; changes reach every renderer that shares it.</summary>
     public Material? SharedMaterial

@@ -115,7 +115,7 @@ public sealed class ParticleEmitter : Behaviour
     }
 
     /// <summary>The live particles, oldest first (the renderer reads them).</summary>
-    internal ReadOnlySpan<Particle> Live => particles == null ? default : particles.AsSpan(0, count);
+    public ReadOnlySpan<Particle> Live => particles == null ? default : particles.AsSpan(0, count);
 
     internal void Simulate(float dt)
     {

@@ -11,11 +11,14 @@ public sealed class RenderSystem : EngineSystem
 {
     static RenderSystem? instance;
 
-    internal readonly Registry<MeshRenderer> Renderers = new(static r => ref r.registryIndex);
     internal readonly Registry<Camera> Cameras = new(static c => ref c.registryIndex);
-    internal readonly Registry<PointLight> Lights = new(static l => ref l.registryIndex);
-    internal readonly Registry<ParticleEmitter> Emitters = new(static e => ref e.registryIndex);
-    internal readonly Registry<Billboard> Billboards = new(static b => ref b.registryIndex);
+
+    // What the backend draws: the enabled renderers, lights, emitters and sprites (components add and
+    // remove themselves as they enable and disable).
+    public Registry<MeshRenderer> Renderers { get; } = new(static r => ref r.registryIndex);
+    public Registry<PointLight> Lights { get; } = new(static l => ref l.registryIndex);
+    public Registry<ParticleEmitter> Emitters { get; } = new(static e => ref e.registryIndex);
+    public Registry<Billboard> Billboards { get; } = new(static b => ref b.registryIndex);
 
     /// <summary>The process's render system (added to the engine systems on first use).</summary>
     public static RenderSystem Instance => instance ??= Runtime.Systems.Get<RenderSystem>() ?? Runtime.Systems.Add(new RenderSystem());
@@ -111,21 +114,24 @@ public sealed class RenderSystem : EngineSystem
     }
 }
 
-/// <summary>A list with O(1) removal: each item remembers its slot.</summary>
-internal sealed class Registry<T> where T : class
+/// <summary>
+/// A list with O(1) removal: each item remembers its slot. Read-only outside the engine; removing an item
+/// moves the last one into its slot, so positions hold for one frame only.
+/// </summary>
+public sealed class Registry<T> where T : class
 {
-    public delegate ref int SlotOf(T item);
+    internal delegate ref int SlotOf(T item);
 
     readonly List<T> items = new(64);
     readonly SlotOf slot;
 
-    public Registry(SlotOf slot) => this.slot = slot;
+    internal Registry(SlotOf slot) => this.slot = slot;
 
     public int Count => items.Count;
 
     public T this[int i] => items[i];
 
-    public void Add(T item)
+    internal void Add(T item)
     {
         ref int s = ref slot(item);
         if (s >= 0 && s < items.Count && ReferenceEquals(items[s], item)) return;
@@ -133,7 +139,7 @@ internal sealed class Registry<T> where T : class
         items.Add(item);
     }
 
-    public void Remove(T item)
+    internal void Remove(T item)
     {
         ref int s = ref slot(item);
         if (s < 0 || s >= items.Count || !ReferenceEquals(items[s], item)) { s = -1; return; }
@@ -148,7 +154,7 @@ internal sealed class Registry<T> where T : class
         s = -1;
     }
 
-    public void Clear()
+    internal void Clear()
     {
         foreach (var item in items) slot(item) = -1;
         items.Clear();

@@ -52,11 +52,5 @@ public sealed class Texture
         return new Texture(name, width, height, data);
     }
 
-    public Color GetPixel(int x, int y)
-    {
-        int i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
-
     public override string ToString() => $"{Name} {Width}x{Height}";
 }

@@ -49,7 +49,8 @@ public static class Tracers
         alive = 0;
     }
 
-    internal static ReadOnlySpan<Tracer> All => Pool;
+    /// <summary>Every slot, live or not (the backend draws the live ones).</summary>
+    public static ReadOnlySpan<Tracer> All => Pool;
 
     internal static void Update(float dt)
     {

@@ -47,8 +47,5 @@ public sealed class Image : Behaviour
 
     public float BorderWidth = 2f;
 
-    /// <summary>Loads a sprite by resource path (null and a log line when unknown, leaving the image plain).</summary>
-    public void SetSprite(string path) => Sprite = Sprites.Load(path);
-
     protected internal override void Awake() => UiRect.Ensure(SceneObject);
 }

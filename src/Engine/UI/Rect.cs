@@ -21,9 +21,6 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// <summary>True for points inside, edges included at the top-left and excluded at the bottom-right.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.Y >= Y && p.X < X + Width && p.Y < Y + Height;
 
-    public bool Overlaps(Rect other) =>
-        other.X < Right && X < other.Right && other.Y < Bottom && Y < other.Bottom;
-
     public static Rect FromEdges(float left, float top, float right, float bottom) =>
         new(left, top, right - left, bottom - top);
 

@@ -3,34 +3,17 @@ using System.Numerics;
 namespace FieldStrike.Engine.UI;
 
 /// <summary>
-/// Anti-aliased shapes drawn into sprites, for Content's procedural graphics (ticks, stars, round buttons,
-/// panels). Each shape is a signed distance in pixels (negative inside); coverage is taken from it so edges
+/// Anti-aliased shapes drawn into sprites, for Content's procedural graphics (ticks, stars, crosses,
+/// round buttons). Each shape is a signed distance in pixels (negative inside); coverage is taken from it so edges
 /// are smooth at any size. Colours are straight (not premultiplied) RGBA.
 /// </summary>
 public static class SpriteShapes
 {
-    /// <summary>A rounded panel that nine-slices: its corners keep their size when the image stretches.</summary>
-    public static Sprite RoundedRect(string name, int width, int height, float radius, Color fill, Color? border = null, float borderWidth = 0f)
-    {
-        radius = MathF.Min(radius, MathF.Min(width, height) * 0.5f);
-        int edge = (int)MathF.Ceiling(radius + borderWidth) + 1;
-        var half = new Vector2(width, height) * 0.5f;
-        return Draw(name, width, height, p => RoundedBox(p - half, half, radius), fill, border, borderWidth,
-            new SpriteBorder(edge, edge, edge, edge));
-    }
-
     public static Sprite Circle(string name, int size, Color fill, Color? border = null, float borderWidth = 0f)
     {
         float r = size * 0.5f;
         var c = new Vector2(r, r);
         return Draw(name, size, size, p => Vector2.Distance(p, c) - r + 0.5f, fill, border, borderWidth);
-    }
-
-    public static Sprite Ring(string name, int size, float thickness, Color color)
-    {
-        float r = size * 0.5f;
-        var c = new Vector2(r, r);
-        return Draw(name, size, size, p => MathF.Abs(Vector2.Distance(p, c) - (r - thickness * 0.5f - 0.5f)) - thickness * 0.5f, color, null, 0f);
     }
 
     /// <summary>A star with <paramref name="points"/> tips pointing up.</summary>
@@ -90,12 +73,6 @@ public static class SpriteShapes
                 data[i] = r; data[i + 1] = g; data[i + 2] = b; data[i + 3] = a;
             }
         return new Sprite(name, width, height, data) { Border = slices };
-    }
-
-    static float RoundedBox(Vector2 p, Vector2 half, float r)
-    {
-        var q = Vector2.Abs(p) - half + new Vector2(r, r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
     static float Segment(Vector2 p, Vector2 a, Vector2 b)

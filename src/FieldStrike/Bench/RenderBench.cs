@@ -1,7 +1,7 @@
 using System.Globalization;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
-using FieldStrike.Engine.Raylib.Hosting;
+using FieldStrike.Engine.Raylib.Benchmarks;
 
 namespace FieldStrike.Bench;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using FieldStrike.Content.Gameplay;
+using FieldStrike.Game.Mission;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using EngineInput = FieldStrike.Engine.Input.Input;

@@ -1,4 +1,4 @@
-using FieldStrike.Content.Gameplay;
+using FieldStrike.Game.Mission;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 

@@ -49,12 +49,6 @@ public partial class FPSRigidBodyWalker
         if (!input.jumpHold && now - landStartTime > antiBunnyHopFactor) jumpBtn = true;
     }
 
-    /// <summary>Hurts the player for a fall of <paramref name="fallDistance"/> units.</summary>
-    public void CalculateFallingDamage(float fallDistance)
-    {
-        if (fallDamageMultiplier > 0f) FPSPlayerComponent?.ApplyDamage(fallDamageMultiplier * fallDistance, null, false);
-    }
-
     void PlayCameraClip(string name)
     {
         var player = CameraAnimatorComponent;

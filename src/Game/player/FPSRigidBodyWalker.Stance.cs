@@ -62,44 +62,116 @@ public partial class FPSRigidBodyWalker
         if (leanObj != null) leanObj.Transform.LocalPosition = new Vector3(leanPos, midPos - (leanCol?.Height ?? 1.5f) * 0.5f + 0.25f, 0f);
     }
 
-    /// <summary>The height the body settles at over the ground the cast found (the cast reaches a little below the feet).</summary>
-    float RestHeightOverGround()
-    {
-        if (capHit.Collider == null || climbing || swimming) return Transform.Position.Y;
-        float bottomBelowCentre = Transform.Position.Y - CapsuleBottom;
-        float restDistance = bottomBelowCentre - capsuleCheckRadius * 0.9f;
-        return Transform.Position.Y - (capHit.Distance - restDistance);
-    }
+    // ---- head room ----
 
-    void FallingStep()
-    {
-        if (!falling)
-        {
-            falling = true;
-            // The fall counts from where the feet left the ground, not from the top of a jump.
-            fallStartLevel = restHeight;
-        }
-        fallingDistance = fallStartLevel - Transform.Position.Y;
-    }
+    bool HeadRoomFree(Vector3 from, Vector3 to, float radius) =>
+        !Physics.CheckCapsule(from, to, radius, clipMask, QueryTriggers.Ignore);
 
-    void LandingStep(float now)
+    /// <summary>Room to stand up from a crouch (above the waist).</summary>
+    bool TestA() => HeadRoomFree(Transform.Position + upVec * 0.75f, standingTop, capsuleCheckRadius * 0.9f);
+
+    /// <summary>Room to stand up from lying down.</summary>
+    bool TestB() => HeadRoomFree(footPoint, standingTop, capsuleCheckRadius * 0.9f);
+
+    /// <summary>Room to rise from lying down to a crouch.</summary>
+    bool TestC() => HeadRoomFree(footPoint, crouchingTop, capsuleCheckRadius);
+
+    // ---- stances ----
+
+    void UpdateCrouch(InputControl input, float now)
     {
-        float height = restHeight;
-        if (!falling) return;
-        fallingDistance = 0f;
-        landStartTime = now;
-        float drop = fallStartLevel - height;
-        if (drop > 2f)
+        if (!allowCrouch) return;
+        bool running = sprintActive && canRun;
+        if (!input.crouchHold || swimming || climbing)
         {
-            if (!inWater && !landState)
+            crouchState = false;
+            if ((running || climbing || swimming) && crouched && TestA())
             {
-                PlayAtCamera(landfx, 1f);
-                FPSPlayerComponent?.WeaponPivotComponent?.PlayLandAnim();
-                landState = true;
+                camDampSpeed = 0.2f;
+                crouched = false;
             }
-            PlayCameraClip("CamLand");
+            return;
         }
-        if (height < fallStartLevel - fallDamageThreshold && !inWater) CalculateFallingDamage(fallStartLevel - height);
-        falling = false;
+        if (crouchState || now - lastCrouchTime <= crouchDelay) return;
+        if (crouched || !crouchRisen)
+        {
+            if (TestA())
+            {
+                camDampSpeed = 0.2f;
+                crouched = false;
+                lastCrouchTime = now;
+            }
+        }
+        else if (!prone)
+        {
+            camDampSpeed = 0.1f;
+            crouched = true;
+            lastCrouchTime = lastProneTime = now;
+            sprintActive = false;
+        }
+        else
+        {
+            if (TestC())
+            {
+                crouched = true;
+                crouchRisen = false;
+                camDampSpeed = 0.15f;
+                prone = false;
+            }
+            lastCrouchTime = lastProneTime = now;
+            sprintActive = false;
+        }
+        crouchState = true;
+    }
+
+    void UpdateProne(InputControl input, float now)
+    {
+        if (allowProne)
+        {
+            bool running = sprintActive && canRun;
+            if (!input.proneHold || swimming || climbing || !grounded)
+            {
+                proneState = false;
+                if ((running || climbing || swimming) && prone && TestB())
+                {
+                    camDampSpeed = 0.2f;
+                    prone = false;
+                }
+            }
+            else if (!proneState && now - lastProneTime > proneDelay)
+            {
+                if (prone)
+                {
+                    if (TestB())
+                    {
+                        camDampSpeed = 0.2f;
+                        prone = false;
+                    }
+                }
+                else
+                {
+                    crouched = false;
+                    camDampSpeed = 0.1f;
+                    prone = true;
+                    sprintActive = false;
+                }
+                lastProneTime = lastCrouchTime = now;
+                crouchRisen = proneRisen = false;
+                proneState = true;
+            }
+
+            if (input.jumpHold && (crouched || prone) && TestB())
+            {
+                crouched = prone = false;
+                camDampSpeed = 0.2f;
+                lastProneTime = lastCrouchTime = landStartTime = now;
+            }
+            if (mainCamTransform != null && mainCamTransform.Position.Y - Transform.Position.Y > standingCamHeight * 0.95f)
+            {
+                camDampSpeed = 0.1f;
+                if (!prone) proneRisen = true;
+            }
+        }
+        proneMove = moving && prone;
     }
 }

@@ -125,4 +125,28 @@ public class MathTests
         Assert.Equal(b, c.B, 2);
         Assert.Equal(a, c.A, 2);
     }
+
+    [Theory]
+    [InlineData(0f, 10f, 5f, 0.5f)]
+    [InlineData(10f, 0f, 2.5f, 0.75f)]   // a falling range reads backwards
+    [InlineData(0f, 10f, -5f, 0f)]       // clamped below
+    [InlineData(0f, 10f, 15f, 1f)]       // clamped above
+    [InlineData(3f, 3f, 3f, 0f)]         // an empty range is 0, never NaN
+    public void Inverse_lerp_places_a_value_in_its_range(float a, float b, float v, float expected) =>
+        Assert.Equal(expected, MathX.InverseLerp(a, b, v), 5);
+
+    public static TheoryData<Vector3, Vector3, Vector3, float> SignedAngles => new()
+    {
+        // from, to, axis, degrees
+        { MathX.Forward, new(1, 0, 0), MathX.Up, 90f },       // turning right is positive about up, as yaw is
+        { MathX.Forward, new(-1, 0, 0), MathX.Up, -90f },
+        { MathX.Forward, new(1, 0, 0), -MathX.Up, -90f },     // the axis decides the sign
+        { MathX.Forward, new(1, 0, 1), MathX.Up, 45f },
+        { MathX.Forward, MathX.Forward, MathX.Up, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SignedAngles))]
+    public void Signed_angle_is_the_turn_about_an_axis(Vector3 from, Vector3 to, Vector3 axis, float degrees) =>
+        Assert.Equal(degrees, MathX.SignedAngle(from, to, axis), 3);
 }

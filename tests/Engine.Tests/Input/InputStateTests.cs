@@ -214,4 +214,20 @@ public class InputStateTests : UiTest
         Assert.Equal(0f, Input.GetAxis("JSVer"));
         Assert.False(Input.CursorLocked);
     }
+
+    [Fact]
+    public void Gamepad_buttons_and_axes_read_directly_and_none_reads_as_nothing()
+    {
+        Script.Hold(GamepadButton.FaceDown, 2);
+        Script.SetAxis(GamepadAxis.LeftX, 0.1f);
+        Frames();
+        Assert.True(Input.GetGamepadButton(GamepadButton.FaceDown));
+        Assert.False(Input.GetGamepadButton(GamepadButton.FaceUp));
+        Assert.False(Input.GetGamepadButton(GamepadButton.None));
+        // The raw stick, without the dead zone of a named axis.
+        Assert.Equal(0.1f, Input.GetGamepadAxis(GamepadAxis.LeftX), 4);
+        Assert.Equal(0f, Input.GetGamepadAxis(GamepadAxis.None));
+        Frames(2);
+        Assert.False(Input.GetGamepadButton(GamepadButton.FaceDown));
+    }
 }

@@ -227,4 +227,26 @@ public sealed class CastTests : PhysicsTest
         mover.Transform.Position = new Vector3(5, 0, 20);
         Assert.False(PhysicsApi.Raycast(Vector3.Zero, MathX.Forward, out _, 100f));
     }
+
+    [Fact]
+    public void Overlap_into_an_array_fills_at_most_its_length_and_counts_what_it_wrote()
+    {
+        Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        Sphere("ball", new Vector3(2, 0.5f, 0), 0.5f, layer: 13);
+        Sphere("far ball", new Vector3(20, 0.5f, 0), 0.5f, layer: 13);
+        Box("zone", new Vector3(-2, 0.5f, 0), Vector3.One, trigger: true);
+
+        var results = new Collider[8];
+        int n = PhysicsApi.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 4f, results, Layers.Everything, QueryTriggers.Ignore);
+        Assert.Equal(["ball", "crate"], results.Take(n).Select(c => c.Name).Order());
+        n = PhysicsApi.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 4f, results, Layers.Everything, QueryTriggers.Collide);
+        Assert.Equal(["ball", "crate", "zone"], results.Take(n).Select(c => c.Name).Order());
+        n = PhysicsApi.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 4f, results, Layers.Bit(13));
+        Assert.Equal(["ball"], results.Take(n).Select(c => c.Name));
+
+        var two = new Collider[2];
+        Assert.Equal(2, PhysicsApi.OverlapSphereNonAlloc(new Vector3(0, 0.5f, 0), 4f, two, Layers.Everything, QueryTriggers.Collide));
+        Assert.All(two, Assert.NotNull);
+        Assert.Equal(0, PhysicsApi.OverlapSphereNonAlloc(new Vector3(0, 50f, 0), 1f, results));
+    }
 }

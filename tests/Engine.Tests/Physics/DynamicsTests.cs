@@ -238,4 +238,19 @@ public sealed class DynamicsTests : PhysicsTest
         var armRoot = arm.Transform.TransformPoint(new Vector3(-0.3f, 0, 0));
         Assert.True(Vector3.Distance(shoulder, armRoot) < 0.1f, $"joint opened by {Vector3.Distance(shoulder, armRoot)}");
     }
+
+    [Fact]
+    public void An_ignored_pair_reads_back_either_way_round_until_it_is_switched_on_again()
+    {
+        var a = Box("a", Vector3.Zero, Vector3.One).GetComponent<BoxCollider>()!;
+        var b = Sphere("b", new Vector3(3, 0, 0), 0.5f).GetComponent<SphereCollider>()!;
+        var c = Sphere("c", new Vector3(6, 0, 0), 0.5f).GetComponent<SphereCollider>()!;
+        Assert.False(PhysicsApi.GetIgnoreCollision(a, b));
+        PhysicsApi.IgnoreCollision(a, b);
+        Assert.True(PhysicsApi.GetIgnoreCollision(a, b));
+        Assert.True(PhysicsApi.GetIgnoreCollision(b, a));
+        Assert.False(PhysicsApi.GetIgnoreCollision(a, c));
+        PhysicsApi.IgnoreCollision(b, a, false);
+        Assert.False(PhysicsApi.GetIgnoreCollision(a, b));
+    }
 }

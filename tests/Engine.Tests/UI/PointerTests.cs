@@ -259,4 +259,18 @@ public class PointerTests : UiTest
             state.MouseButtons[0] |= Down;
         }
     }
+
+    [Theory]
+    [InlineData(640, 360, true)]    // on the button
+    [InlineData(100, 100, false)]   // empty screen
+    [InlineData(640, 600, false)]   // on an image that lets the pointer through
+    public void The_pointer_is_over_ui_only_where_something_catches_it(float x, float y, bool over)
+    {
+        var canvas = NewCanvas();
+        NewButton(canvas.Transform, "Fire", UiAnchor.Center, Vector2.Zero, new Vector2(200, 80));
+        var decor = UiFactory.Image(canvas.Transform, "Decor", UiAnchor.Center, new Vector2(0, -240), new Vector2(300, 80), Color.White);
+        decor.RaycastTarget = false;
+        Frames();
+        Assert.Equal(over, UiSystem.IsPointerOverUi(new Vector2(x, y)));
+    }
 }

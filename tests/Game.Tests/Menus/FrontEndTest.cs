@@ -1,5 +1,4 @@
 using FieldStrike.Content;
-using FieldStrike.Content.FrontEnd;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;

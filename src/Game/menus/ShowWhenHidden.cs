@@ -1,6 +1,6 @@
 using FieldStrike.Engine;
 
-namespace FieldStrike.Content.FrontEnd;
+namespace FieldStrike.Game.Menus;
 
 /// <summary>Shows one object exactly while another is hidden (the shop's "equipped" note in place of the purchase buttons).</summary>
 public sealed class ShowWhenHidden : Behaviour

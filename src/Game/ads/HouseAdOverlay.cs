@@ -1,10 +1,9 @@
 using System.Globalization;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
-using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 
-namespace FieldStrike.Content.FrontEnd;
+namespace FieldStrike.Game.Ads;
 
 /// <summary>
 /// Draws the desktop's house ads over everything: an interstitial whose close button appears after a few

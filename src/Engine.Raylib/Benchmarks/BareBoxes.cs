@@ -4,7 +4,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineColor = FieldStrike.Engine.Color;
 
-namespace FieldStrike.Engine.Raylib.Hosting;
+namespace FieldStrike.Engine.Raylib.Benchmarks;
 
 /// <summary>
 /// The yardstick of the render benchmark: the same boxes drawn by the plainest fast raylib code (the same

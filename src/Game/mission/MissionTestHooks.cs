@@ -1,10 +1,9 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
-using FieldStrike.Game.Mission;
 using FieldStrike.Game.Npc;
 using FieldStrike.Game.Player;
 
-namespace FieldStrike.Content.Gameplay;
+namespace FieldStrike.Game.Mission;
 
 /// <summary>
 /// Keys for playtests and automation scripts, off unless the environment variable FIELDSTRIKE_TEST_HOOKS is

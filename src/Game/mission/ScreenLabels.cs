@@ -1,8 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
-using FieldStrike.Game.Mission;
 
-namespace FieldStrike.Content.Gameplay;
+namespace FieldStrike.Game.Mission;
 
 /// <summary>Writes "MISSION n" for the mission being played on a screen's subtitle.</summary>
 public sealed class MissionTitleLabel : Behaviour

@@ -1,12 +1,10 @@
 using System.Diagnostics;
+using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
-using FieldStrike.Engine.Raylib.Rendering;
-using FieldStrike.Engine.Raylib.UI;
+using FieldStrike.Engine.Raylib.Benchmarks;
 using FieldStrike.Engine.Rendering;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
-namespace FieldStrike.Engine.Raylib.Hosting;
+namespace FieldStrike.Bench;
 
 /// <summary>
 /// Measures the engine's frames against bare raylib frames in one window, alternating in short blocks, so
@@ -21,21 +19,14 @@ public static class RenderComparison
     public static Result Run(int width, int height, int frames, int block, Func<BareBoxes> makeBare)
     {
         EngineSetup.InstallSystems();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(width, height, "render comparison");
-        SetTargetFPS(0);
-        var renderer = new RaylibRenderer();
-        var painter = new RaylibUiPainter();
-        RenderSystem.Instance.Backend = renderer;
-        Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        var window = BenchWindow.Open(width, height, "render comparison");
         var bare = makeBare();
         double engineSeconds = 0, bareSeconds = 0;
         int engineFrames = 0, bareFrames = 0;
         long engineBytes = 0;
         var clock = new Stopwatch();
         int total = 2 * frames + 2 * block;
-        for (int i = 0; i < total && !WindowShouldClose(); i++)
+        for (int i = 0; i < total && !window.ShouldClose; i++)
         {
             bool engineTurn = i / block % 2 == 0;
             bool counted = i >= 2 * block;
@@ -44,10 +35,7 @@ public static class RenderComparison
             if (engineTurn)
             {
                 Runtime.RunFrame(1f / 60f);
-                BeginDrawing();
-                RenderSystem.Instance.Render();
-                painter.Draw(Screen.Width, Screen.Height);
-                EndDrawing();
+                window.DrawEngineFrame();
                 Runtime.EndFrame();
             }
             else bare.DrawFrame();
@@ -67,10 +55,7 @@ public static class RenderComparison
         }
         var stats = RenderSystem.Instance.Stats;
         bare.Dispose();
-        RenderSystem.Instance.Backend = new NullRenderBackend();
-        painter.Dispose();
-        renderer.Dispose();
-        CloseWindow();
+        window.Dispose();
         return new Result(engineFrames / Math.Max(1e-9, engineSeconds), bareFrames / Math.Max(1e-9, bareSeconds),
             engineBytes / (double)Math.Max(1, engineFrames), stats);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 
-namespace FieldStrike.Content.Gameplay;
+namespace FieldStrike.Game.Mission;
 
 /// <summary>The kill popup's show animation: a quick pop, then a slow rise (the HUD puts it back at the anchor when it hides it).</summary>
 public sealed class PopupRise : Behaviour
@@ -33,7 +33,8 @@ public sealed class CountdownWarning : Behaviour
 {
     public Text? label;
     public int WarnAtSeconds = 30;
-    public Color WarningColor = HudStyle.Warning;
+    /// <summary>The amber of the HUD's style, given by the HUD's builder.</summary>
+    public Color WarningColor;
 
     Color normal;
     string? checkedText;
@@ -47,7 +48,7 @@ public sealed class CountdownWarning : Behaviour
     {
         if (label == null || ReferenceEquals(label.Value, checkedText)) return;
         checkedText = label.Value;
-        bool low = Game.Mission.HudTexts.TrySecondsLeft(checkedText, out int left) && left <= WarnAtSeconds;
+        bool low = HudTexts.TrySecondsLeft(checkedText, out int left) && left <= WarnAtSeconds;
         label.Color = low ? WarningColor : normal;
     }
 }

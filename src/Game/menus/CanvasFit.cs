@@ -1,7 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 
-namespace FieldStrike.Content.FrontEnd;
+namespace FieldStrike.Game.Menus;
 
 /// <summary>
 /// Scales a menu canvas so that the whole 1280x720 layout fits the window: narrower windows follow the

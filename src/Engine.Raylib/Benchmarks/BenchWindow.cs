@@ -1,0 +1,54 @@
+using FieldStrike.Engine.Raylib.Rendering;
+using FieldStrike.Engine.Raylib.UI;
+using FieldStrike.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace FieldStrike.Engine.Raylib.Benchmarks;
+
+/// <summary>
+/// A bare window for the render benchmark with the engine's renderer and UI painter installed: no input,
+/// no sound, no frame cap. It draws one engine frame at a time; the benchmark runs the engine around it.
+/// </summary>
+public sealed class BenchWindow : IDisposable
+{
+    readonly RaylibRenderer renderer;
+    readonly RaylibUiPainter painter;
+
+    BenchWindow()
+    {
+        renderer = new RaylibRenderer();
+        painter = new RaylibUiPainter();
+        RenderSystem.Instance.Backend = renderer;
+        Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Opens the window (resizable, uncapped) and installs the backend.</summary>
+    public static BenchWindow Open(int width, int height, string title)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(width, height, title);
+        SetTargetFPS(0);
+        return new BenchWindow();
+    }
+
+    public bool ShouldClose => WindowShouldClose();
+
+    /// <summary>The drawing half of the window host's frame: the 3D scene with its effects, the UI, swap.</summary>
+    public void DrawEngineFrame()
+    {
+        BeginDrawing();
+        RenderSystem.Instance.Render();
+        painter.Draw(Screen.Width, Screen.Height);
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        RenderSystem.Instance.Backend = new NullRenderBackend();
+        painter.Dispose();
+        renderer.Dispose();
+        CloseWindow();
+    }
+}
