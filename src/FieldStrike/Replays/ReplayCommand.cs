@@ -1,7 +1,7 @@
 using System.Globalization;
-using FieldStrike.Game.Mission;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Mission;
 using EngineInput = FieldStrike.Engine.Input.Input;
 
 namespace FieldStrike.Replays;

@@ -1,6 +1,6 @@
-using FieldStrike.Game.Mission;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Replays;
 

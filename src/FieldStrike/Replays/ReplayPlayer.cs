@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
-using FieldStrike.Engine;
 using FieldStrike.Game.Player;
 
 namespace FieldStrike.Replays;

@@ -80,8 +80,17 @@ public sealed class BotCommandLineTests
     {
         var r = new BotResult
         {
-            Mission = 7, Outcome = "complete", SecondsUsed = 161, SecondsLeft = 79, Kills = 5, Targets = 5, HeadShots = 2,
-            Stars = 3, Health = 46, Shots = 88, Hits = 37,
+            Mission = 7,
+            Outcome = "complete",
+            SecondsUsed = 161,
+            SecondsLeft = 79,
+            Kills = 5,
+            Targets = 5,
+            HeadShots = 2,
+            Stars = 3,
+            Health = 46,
+            Shots = 88,
+            Hits = 37,
         };
         Assert.Equal("mission 7: complete  time 2:41 (left 1:19)  kills 5/5  head shots 2  stars 3  health 46%  shots 88  hits 37", r.Line());
         Assert.Equal(r, BotResult.FromJson(r.ToJson()));
