@@ -1,5 +1,6 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Replays;
@@ -33,7 +34,7 @@ internal static class BotChild
                 Headless = o.Width == null,
                 Width = o.Width ?? 1280,
                 Height = o.Height ?? 720,
-                NoAds = true,
+                Ads = AdsMode.Off,
                 Seed = o.Seed,
                 Frames = FrameLimit(mission),
             };

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Ads;
 
 namespace FieldStrike.Replays;
 
@@ -41,7 +42,7 @@ public static class ReplayFile
         w.Write(h.StartMission);
         w.Write(h.StartScene);
         w.Write(h.Touch);
-        w.Write(h.NoAds);
+        w.Write((byte)h.Ads);
         w.Write(h.TestHooks);
         w.Write(h.RunStartFrame);
         w.Write(h.FrameCount);
@@ -140,7 +141,10 @@ public static class ReplayFile
         int mission = r.ReadInt32();
         int startMission = r.ReadInt32();
         string startScene = ReadText(r);
-        bool touch = r.ReadBoolean(), noAds = r.ReadBoolean(), hooks = r.ReadBoolean();
+        bool touch = r.ReadBoolean();
+        var ads = (AdsMode)r.ReadByte();
+        if (!Enum.IsDefined(ads)) throw new FormatException($"advertising mode {(int)ads}");
+        bool hooks = r.ReadBoolean();
         int runStart = r.ReadInt32();
         int frames = r.ReadInt32();
         if (frames is < 0 or > ReplayFormat.MaxFrames || runStart < 0 || runStart > frames)
@@ -164,7 +168,7 @@ public static class ReplayFile
             StartMission = startMission,
             StartScene = startScene,
             Touch = touch,
-            NoAds = noAds,
+            Ads = ads,
             TestHooks = hooks,
             RunStartFrame = runStart,
             FrameCount = frames,

@@ -9,7 +9,7 @@ namespace FieldStrike.Replays;
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Format = 1;
+    public const int Format = 2;
 
     /// <summary>Exit code of a replay that cannot be played: truncated, altered, another version, not a replay.</summary>
     public const int RefusedExitCode = 3;

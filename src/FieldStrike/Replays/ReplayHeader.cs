@@ -1,4 +1,5 @@
 using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Ads;
 
 namespace FieldStrike.Replays;
 
@@ -19,7 +20,8 @@ public sealed record ReplayHeader
 
     public bool Touch { get; init; }
 
-    public bool NoAds { get; init; }
+    /// <summary>Which advertisements the run showed (a house ad over the game changes what a frame does).</summary>
+    public AdsMode Ads { get; init; }
 
     /// <summary>The playtest keys (F9, F10) were on.</summary>
     public bool TestHooks { get; init; }

@@ -14,7 +14,7 @@ public static class ReplayLaunch
         StartMission = o.Mission ?? 0,
         StartScene = o.Scene ?? "",
         Touch = o.Touch,
-        NoAds = o.NoAds,
+        Ads = o.Ads,
         TestHooks = MissionTestHooks.Allowed,
         Store = GameEntries(),
     };
@@ -25,7 +25,7 @@ public static class ReplayLaunch
         Mission = h.StartMission == 0 ? null : h.StartMission,
         Scene = h.StartScene.Length == 0 ? null : h.StartScene,
         Touch = h.Touch,
-        NoAds = h.NoAds,
+        Ads = h.Ads,
         Seed = h.Seed,
         Frames = h.FrameCount,
         Script = null,
