@@ -25,6 +25,9 @@ public static class SurfaceTextures
         _ => 2f,
     };
 
+    /// <summary>Makes every finish's picture at once, in parallel (the first scene build waits for them).</summary>
+    public static void Prepare() => Parallel.For(1, made.Length, i => For((Finish)i));
+
     /// <summary>The picture of a finish (made once per process), or null for <see cref="Finish.Plain"/>.</summary>
     public static Texture? For(Finish f)
     {

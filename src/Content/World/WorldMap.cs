@@ -23,6 +23,7 @@ public static partial class WorldMap
         var design = WorldBlueprint.Design;
         var sky = MissionSkies.For(mission);
         sky.Apply();
+        SurfaceTextures.Prepare();
         var root = new SceneObject(RootName);
         var groups = new Dictionary<string, Transform>();
         var materials = new Dictionary<(Color, Finish), Material>();

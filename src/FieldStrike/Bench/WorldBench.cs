@@ -144,8 +144,9 @@ public sealed class WorldBench : IBenchmark
 
     static void Place(SceneObject eye, int mission)
     {
-        // Haze would hide the map from up there; the starts get the game's own.
+        // Haze and the cloud layer would hide the map from up there; the starts get the game's own.
         RenderSettings.FogEnabled = mission != 0;
+        RenderSettings.CloudCover = mission == 0 ? 0f : MissionSkies.For(mission).CloudCover;
         if (mission == 0)
         {
             eye.Transform.Position = new Vector3(0f, 290f, 0f);
