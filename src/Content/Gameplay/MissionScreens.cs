@@ -6,6 +6,7 @@ using FieldStrike.Engine.UI;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Overlays;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Content.Gameplay;
 
@@ -125,6 +126,9 @@ public static class MissionScreens
         menu.soundOn = Toggle(s, "SoundOn", "ON", 60f, -104f, menu);
         menu.soundOff = Toggle(s, "SoundOff", "OFF", 180f, -104f, menu);
 
+        MenuWidgets.Button(card, "Settings", "ALL SETTINGS", UiAnchor.Left, new Vector2(50f, -186f), new Vector2(260f, 56f), menu, ButtonLook.Quiet, 22f);
+        (menu.settingsOverlay, menu.settingsPanel) = SettingsOverlay(screen.Transform, menu);
+
         MenuWidgets.Label(card, "Hint", "ESC  RESUMES", UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(400f, 26f), MenuStyle.SmallSize,
             TextAlignment.MiddleCenter, MenuStyle.TextMuted);
         screen.SetActive(false);
@@ -155,6 +159,18 @@ public static class MissionScreens
         MenuWidgets.Button(card, "Rate", "RATE NOW", UiAnchor.Bottom, new Vector2(130f, 34f), new Vector2(220f, 62f), menu, ButtonLook.Strong);
         screen.SetActive(false);
         return menu;
+    }
+
+    /// <summary>Every setting over the pause card: the tabs and pages of the settings screen, and "DONE" back to the pause card.</summary>
+    static (SceneObject, SettingsPanel) SettingsOverlay(Transform screen, PauseMenu menu)
+    {
+        var overlay = UiFactory.Backdrop(screen, "AllSettings", Dim).SceneObject;
+        var card = MenuWidgets.Panel(overlay.Transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1110f, 480f), MenuStyle.PanelDark);
+        card.RaycastTarget = true;
+        var panel = SettingsPages.Build(card.Transform, overlay, new Vector2(130f, 0f), new Vector2(-440f, 167f), null, null, menu);
+        MenuWidgets.Button(card.Transform, "Done", "DONE", UiAnchor.Center, new Vector2(-440f, -190f), new Vector2(190f, 52f), menu, ButtonLook.Strong, 24f);
+        overlay.SetActive(false);
+        return (overlay, panel);
     }
 
     // ---- pieces ----
