@@ -15,9 +15,11 @@ public static class SettingsPages
     const float TabHeight = 46f, TabGap = 8f;
     public const int KeyRows = 7;
 
-    public static SettingsPanel Build(Transform parent, SceneObject host, Vector2 pageCentre, Vector2 tabsTop, SceneObject? firstPage,
-        string? firstTab, ISettingsOwner? owner)
+    public static SettingsPanel Build(Transform parent, Vector2 pageCentre, Vector2 tabsTop, SceneObject? firstPage, string? firstTab,
+        ISettingsOwner? owner)
     {
+        // On an object of its own: the screen's own click handler stays the only one on the screen.
+        var host = UiFactory.Rect(parent, "SettingsTabs", UiAnchor.Center, Vector2.Zero, Vector2.Zero).SceneObject;
         var panel = host.AddComponent<SettingsPanel>(p => p.owner = owner);
         if (firstPage != null && firstTab != null) AddPage(parent, panel, firstPage, firstTab, tabsTop);
         AddPage(parent, panel, ControlsPage(parent, panel, pageCentre), "MOUSE & PAD", tabsTop);

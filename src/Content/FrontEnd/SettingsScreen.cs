@@ -39,7 +39,7 @@ public static class SettingsScreen
         menu.soundOn = MenuWidgets.Button(p, "SoundOn", "ON", UiAnchor.Center, new Vector2(10f, -100f), new Vector2(140f, 56f), menu, ButtonLook.Toggle);
         menu.soundOff = MenuWidgets.Button(p, "SoundOff", "OFF", UiAnchor.Center, new Vector2(165f, -100f), new Vector2(140f, 56f), menu, ButtonLook.Toggle);
 
-        menu.panel = SettingsPages.Build(t, screen, new Vector2(0f, 60f), new Vector2(-525f, 227f), panel.SceneObject, "GENERAL", menu);
+        menu.panel = SettingsPages.Build(t, new Vector2(0f, 60f), new Vector2(-525f, 227f), panel.SceneObject, "GENERAL", menu);
 
         MenuWidgets.Button(t, "Rate", "RATE US", UiAnchor.BottomLeft, new Vector2(24f, 20f), new Vector2(170f, 46f), menu, ButtonLook.Quiet, 20f);
         MenuWidgets.Button(t, "More", "MORE GAMES", UiAnchor.BottomLeft, new Vector2(206f, 20f), new Vector2(190f, 46f), menu, ButtonLook.Quiet, 20f);

@@ -167,7 +167,7 @@ public static class MissionScreens
         var overlay = UiFactory.Backdrop(screen, "AllSettings", Dim).SceneObject;
         var card = MenuWidgets.Panel(overlay.Transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1110f, 480f), MenuStyle.PanelDark);
         card.RaycastTarget = true;
-        var panel = SettingsPages.Build(card.Transform, overlay, new Vector2(130f, 0f), new Vector2(-440f, 167f), null, null, menu);
+        var panel = SettingsPages.Build(card.Transform, new Vector2(130f, 0f), new Vector2(-440f, 167f), null, null, menu);
         MenuWidgets.Button(card.Transform, "Done", "DONE", UiAnchor.Center, new Vector2(-440f, -190f), new Vector2(190f, 52f), menu, ButtonLook.Strong, 24f);
         overlay.SetActive(false);
         return (overlay, panel);

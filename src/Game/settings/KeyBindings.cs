@@ -146,6 +146,18 @@ public static class KeyBindings
         Save(table, action);
     }
 
+    /// <summary>Puts the defaults back into the table without storing anything.</summary>
+    internal static void WriteDefaults(Bindings table)
+    {
+        foreach (var (action, defaults) in Defaults)
+        {
+            if (table.Get(action) is not { } binding) continue;
+            Scratch.Clear();
+            Scratch.AddRange(defaults);
+            Write(binding, Scratch);
+        }
+    }
+
     public static void RestoreAll(Bindings table)
     {
         foreach (var action in RebindableActions.Names) RestoreDefault(table, action);

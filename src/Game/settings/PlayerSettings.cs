@@ -68,6 +68,23 @@ public static class PlayerSettings
         Version++;
     }
 
+    /// <summary>A fresh process: every value at its default, the table's controls at theirs, every bad key may report again.</summary>
+    internal static void Reset()
+    {
+        InvertY = false;
+        PadLookSensitivity = DefaultPadLook;
+        FieldOfView = DefaultFieldOfView;
+        HeadBob = CameraShake = true;
+        Fullscreen = VSync = ShowFps = false;
+        WindowSizeIndex = DefaultWindowSizeIndex;
+        FrameCapIndex = DefaultFrameCapIndex;
+        HudScale = DefaultHudScale;
+        CrosshairIndex = 0;
+        StoredSettings.ResetReports();
+        KeyBindings.WriteDefaults(Engine.Input.Input.Bindings);
+        Version++;
+    }
+
     public static void SetInvertY(bool on) => SetFlag(StoreKeys.InvertY, InvertY = on);
 
     public static void SetPadLookSensitivity(float value)

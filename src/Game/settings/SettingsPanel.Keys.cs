@@ -62,8 +62,8 @@ public partial class SettingsPanel
     {
         switch (name)
         {
-            case "KeysPrev": keyPageIndex = Step(keyPageIndex, -1, PageCount); CancelCapture(); return true;
-            case "KeysNext": keyPageIndex = Step(keyPageIndex, 1, PageCount); CancelCapture(); return true;
+            case "KeysPrev": TurnKeyPage(-1); return true;
+            case "KeysNext": TurnKeyPage(1); return true;
             case "RestoreAll":
                 CancelCapture();
                 KeyBindings.RestoreAll(Table);
@@ -89,6 +89,13 @@ public partial class SettingsPanel
             return true;
         }
         return false;
+    }
+
+    void TurnKeyPage(int by)
+    {
+        CancelCapture();
+        keyPageIndex = Step(keyPageIndex, by, PageCount);
+        RefreshKeys();
     }
 
     /// <summary>"Bind3" is row 3 of the page (names are the prefix and a digit, never a longer prefix).</summary>

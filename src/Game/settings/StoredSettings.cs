@@ -36,7 +36,8 @@ public static class StoredSettings
         float v = Store.GetFloat(key, float.NaN);
         if (float.IsNaN(v))
         {
-            if (HeldAsOtherType(key, StoredType.Float)) Report(key, "is not a number", defaultValue);
+            // A stored NaN reads as NaN whatever the default; an absent key gives the default back.
+            if (float.IsNaN(Store.GetFloat(key, 0f)) || HeldAsOtherType(key, StoredType.Float)) Report(key, "is not a number", defaultValue);
             return defaultValue;
         }
         if (!float.IsFinite(v) || v < min || v > max)
