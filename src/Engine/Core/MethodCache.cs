@@ -27,6 +27,31 @@ internal static class MethodCache
     public static MethodInfo? FindOneArgument(Type type, string name) =>
         OneArgument.GetOrAdd((type, name), k => Find(k.Item1, k.Item2, 1));
 
+    /// <summary>
+    /// A delegate calling the one-argument method <paramref name="name"/> of <paramref name="type"/> when its
+    /// parameter is exactly <typeparamref name="T"/> and it returns nothing; null otherwise. Made once per class.
+    /// </summary>
+    public static Action<Behaviour, T>? Typed<T>(Type type, string name) =>
+        TypedCache<T>.Delegates.GetOrAdd((type, name), static k => BindTyped<T>(FindOneArgument(k.Item1, k.Item2)));
+
+    static Action<Behaviour, T>? BindTyped<T>(MethodInfo? m)
+    {
+        if (m == null || m.ReturnType != typeof(void) || m.GetParameters()[0].ParameterType != typeof(T) || m.DeclaringType == null) return null;
+        var bind = typeof(MethodCache).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
+        return (Action<Behaviour, T>)bind.MakeGenericMethod(m.DeclaringType, typeof(T)).Invoke(null, [m])!;
+    }
+
+    static Action<Behaviour, T> Bind<TTarget, T>(MethodInfo m) where TTarget : class
+    {
+        var open = (Action<TTarget, T>)Delegate.CreateDelegate(typeof(Action<TTarget, T>), null, m);
+        return (b, argument) => open((TTarget)(object)b, argument);
+    }
+
+    static class TypedCache<T>
+    {
+        public static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, T>?> Delegates = new();
+    }
+
     /// <summary>A delegate for a parameterless method of the behaviour; null (with a log line) if there is none.</summary>
     public static Action? Action(Behaviour target, string name)
     {

@@ -32,6 +32,30 @@ public class AimAndKickTests : EffectsSceneTest
     }
 
     [Theory]
+    [InlineData(24f, 4f)]
+    [InlineData(20f, 1f)]
+    [InlineData(12f, 1f)]
+    [InlineData(5f, 1f)]
+    public void A_scope_narrower_than_the_weapon_cameras_difference_leaves_it_a_positive_angle(float zoomFov, float weaponFov)
+    {
+        LoadRange();
+        Gun.zoomFOV = zoomFov;
+        var weaponCamera = Fx.WeaponCamera!;
+        float narrowest = float.MaxValue;
+        Keys.Press(MouseButton.Right);
+        var seen = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            Step();
+            seen.Add(MainCamera.FieldOfView);
+            narrowest = MathF.Min(narrowest, weaponCamera.FieldOfView);
+        }
+        Assert.True(MathF.Abs(zoomFov - MainCamera.FieldOfView) < 0.5f, string.Join(" ", seen));
+        Assert.Equal(weaponFov, weaponCamera.FieldOfView, 1);
+        Assert.True(narrowest >= 1f, $"weapon camera at {narrowest} degrees");
+    }
+
+    [Theory]
     [InlineData(0.3f)]
     [InlineData(0.5f)]
     [InlineData(1f)]

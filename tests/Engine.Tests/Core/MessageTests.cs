@@ -1,0 +1,156 @@
+using FieldStrike.Engine;
+using FieldStrike.Engine.Testing;
+
+namespace FieldStrike.EngineTests;
+
+public class MessageTests : SceneTest
+{
+    sealed class TakesFloat : Behaviour
+    {
+        public float total;
+        public void ApplyDamage(float damage) => total += damage;
+    }
+
+    sealed class TakesObject : Behaviour
+    {
+        public object? got;
+        public void ApplyDamage(object damage) => got = damage;
+    }
+
+    sealed class TakesNothing : Behaviour
+    {
+        public int calls;
+        public void ApplyDamage() => calls++;
+    }
+
+    /// <summary>One parameter of another type, and a parameterless one beside it: the parameterless one is called.</summary>
+    sealed class TakesInt : Behaviour
+    {
+        public string got = "";
+        public void ApplyDamage(int damage) => got = "int " + damage;
+        public void ApplyDamage() => got = "none";
+    }
+
+    sealed class ReturnsBool : Behaviour
+    {
+        public float got;
+        public bool ApplyDamage(float damage)
+        {
+            got = damage;
+            return true;
+        }
+    }
+
+    sealed class Throws : Behaviour
+    {
+        public void ApplyDamage(float damage) => throw new InvalidOperationException("hit " + damage);
+    }
+
+    /// <summary>Passes the message on to its parent and adds a component while handling it.</summary>
+    sealed class Relays : Behaviour
+    {
+        public float got;
+        public void ApplyDamage(float damage)
+        {
+            got = damage;
+            Transform.Parent?.SceneObject.SendMessage("ApplyDamage", damage / 2f);
+            if (GetComponent<TakesNothing>() == null) SceneObject.AddComponent<TakesNothing>();
+        }
+    }
+
+    SceneObject target = null!;
+
+    void Build(Action<SceneObject> add) => LoadScene(() =>
+    {
+        target = new SceneObject("target");
+        add(target);
+    });
+
+    [Theory]
+    [InlineData(typeof(TakesFloat), "float 12.5")]
+    [InlineData(typeof(TakesObject), "object 12.5")]
+    [InlineData(typeof(TakesNothing), "none")]
+    [InlineData(typeof(TakesInt), "none")]
+    [InlineData(typeof(ReturnsBool), "bool 12.5")]
+    public void A_typed_message_reaches_each_kind_of_receiver_as_an_untyped_one_would(Type receiver, string expected)
+    {
+        Component c = null!;
+        Build(o => c = o.AddComponent(receiver));
+        Assert.True(target.SendMessage("ApplyDamage", 12.5f));
+        Assert.Equal(expected, Seen(c));
+
+        // The same with the argument boxed, on a fresh object.
+        Build(o => c = o.AddComponent(receiver));
+        Assert.True(target.SendMessage("ApplyDamage", (object)12.5f));
+        Assert.Equal(expected, Seen(c));
+    }
+
+    static string Seen(Component c) => c switch
+    {
+        TakesFloat f => "float " + f.total,
+        TakesObject o => "object " + o.got,
+        TakesNothing n => n.calls == 1 ? "none" : "calls " + n.calls,
+        TakesInt i => i.got,
+        ReturnsBool b => "bool " + b.got,
+        _ => "?",
+    };
+
+    [Fact]
+    public void A_float_message_to_a_float_receiver_allocates_nothing_once_sent()
+    {
+        TakesFloat receiver = null!;
+        Build(o => receiver = o.AddComponent<TakesFloat>());
+        target.SendMessage("ApplyDamage", 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) target.SendMessage("ApplyDamage", 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1001f, receiver.total);
+    }
+
+    [Fact]
+    public void No_receiver_an_inactive_object_or_a_null_argument_behave_as_the_untyped_message()
+    {
+        Build(o => o.AddComponent<TakesObject>());
+        Assert.False(target.SendMessage("Unknown", 3f));
+        Assert.True(target.SendMessage<string?>("ApplyDamage", null));
+        Assert.Null(target.GetComponent<TakesObject>()!.got);
+        target.SetActive(false);
+        Assert.False(target.SendMessage("ApplyDamage", 3f));
+    }
+
+    [Fact]
+    public void A_receiver_that_throws_is_reported_and_the_others_still_get_the_message()
+    {
+        Runtime.RethrowExceptions = false;
+        TakesFloat after = null!;
+        Build(o =>
+        {
+            o.AddComponent<Throws>();
+            after = o.AddComponent<TakesFloat>();
+        });
+        Assert.True(target.SendMessage("ApplyDamage", 4f));
+        Assert.Equal(4f, after.total);
+        Assert.Contains(LogLines, l => l.Contains("hit 4"));
+    }
+
+    [Fact]
+    public void A_receiver_may_send_messages_in_turn_and_add_components()
+    {
+        TakesFloat parent = null!;
+        Relays relay = null!;
+        LoadScene(() =>
+        {
+            parent = new SceneObject("parent").AddComponent<TakesFloat>();
+            var child = new SceneObject("child", parent.Transform);
+            relay = child.AddComponent<Relays>();
+            child.AddComponent<TakesFloat>();
+            target = child;
+        });
+        Assert.True(target.SendMessage("ApplyDamage", 8f));
+        Assert.Equal(8f, relay.got);
+        Assert.Equal(8f, target.GetComponent<TakesFloat>()!.total);
+        Assert.Equal(4f, parent.total);
+        // The component added during the message was not in its list of receivers.
+        Assert.Equal(0, target.GetComponent<TakesNothing>()!.calls);
+    }
+}
