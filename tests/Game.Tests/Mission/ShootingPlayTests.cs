@@ -64,12 +64,13 @@ public class ShootingPlayTests : MissionSceneTest
             walker.RigidbodyComponent!.Position = stand;
             walker.RigidbodyComponent.Velocity = Vector3.Zero;
             Step(10);
+            var chest = soldier.Transform.Find("Soldier/Body/Chest")!;
             for (int shot = 0; shot < 40 && soldier.hitPoints > 0f; shot++)
             {
-                // Closed-loop aim: turn the view by what still separates it from the chest, as a player's hand would.
+                // Closed-loop aim at where the chest is now (the soldier turns and steps as it fights back), as a player's hand would.
                 for (int settle = 0; settle < 8; settle++)
                 {
-                    var to = at + new Vector3(0f, 1.2f, 0f) - camera.Position;
+                    var to = chest.Position - camera.Position;
                     var f = camera.Forward;
                     look.rotationX += MathX.DeltaAngle(Yaw(f), Yaw(to));
                     look.rotationY += Pitch(to) - Pitch(f);
