@@ -149,6 +149,7 @@ public partial class WeaponBehavior
                 {
                     if (character.IsActiveAndEnabled)
                     {
+                        if (!character.IsDead) GameSession.Current.stats.Hit();
                         var attackerPos = mainCamTransform?.Position ?? Transform.Position;
                         character.ApplyDamage(damageAmt, directionArg, attackerPos, Transform, true, false, null, 0f);
                         player?.UpdateHitTime();
@@ -157,6 +158,7 @@ public partial class WeaponBehavior
                 else if (obj.GetComponent<LocationDamage>() is { } part)
                 {
                     // A body part passes its share on to its soldier (called directly: the message would box the damage).
+                    if (part.AIComponent?.CharacterDamageComponent is { IsDead: false }) GameSession.Current.stats.Hit();
                     part.ApplyDamage(damageAmt, directionArg, mainCamTransform?.Position ?? Transform.Position, Transform, true, false);
                     player?.UpdateHitTime();
                 }
