@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using FieldStrike.Engine;
-using FieldStrike.Game.Core;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Overlays;
 
 namespace FieldStrike.Game.Player;
