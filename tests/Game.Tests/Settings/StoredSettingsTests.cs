@@ -39,6 +39,8 @@ public sealed class StoredSettingsTests : GameSceneTest
         { StoreKeys.Binding(InputActions.Jump), () => Store.SetString(StoreKeys.Binding(InputActions.Jump), "Key:Nope"), () => JumpKeys, "SPACE" },
         { StoreKeys.Binding(InputActions.Jump), () => Store.SetString(StoreKeys.Binding(InputActions.Jump), "Key:K Pad:"), () => JumpKeys, "SPACE" },
         { StoreKeys.Binding(InputActions.Jump), () => Store.SetInt(StoreKeys.Binding(InputActions.Jump), 3), () => JumpKeys, "SPACE" },
+        { StoreKeys.Difficulty, () => Store.SetString(StoreKeys.Difficulty, "Impossible"), () => DifficultySetting.Current, Difficulty.Regular },
+        { StoreKeys.Difficulty, () => Store.SetInt(StoreKeys.Difficulty, 2), () => DifficultySetting.Current, Difficulty.Regular },
     };
 
     [Theory]
