@@ -17,12 +17,12 @@ public static class BestTimes
         return v < 0f ? null : v;
     }
 
-    /// <summary>Keeps <paramref name="seconds"/> when it beats the stored time; true when it did.</summary>
-    public static bool Record(int mission, float seconds)
+    /// <summary>Adds <paramref name="seconds"/> to the group when it beats the stored time (the mission's result is one write); true when it did.</summary>
+    public static bool AddTo(StoreChanges changes, int mission, float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0f || seconds > MaxSeconds) return false;
         if (Get(mission) is { } best && best <= seconds) return false;
-        Store.SetFloat(StoreKeys.BestTime(mission), seconds);
+        changes.SetFloat(StoreKeys.BestTime(mission), seconds);
         return true;
     }
 }

@@ -166,7 +166,6 @@ public class LevelManager : Behaviour
             outcome = MissionOutcome.Completed;
             gameUI.StopCountdown();
             GameSession.Current.stats.Finish(GameTime.Time);
-            BestTimes.Record(MissionNumber.Current, GameSession.Current.stats.Seconds(GameTime.Time));
         }
         if (!ms && !successPending) StartRoutine(EnableSuccessPanel());
     }

@@ -22,7 +22,21 @@ public sealed class MissionStatsPanel : Behaviour
     /// <summary>No best time yet.</summary>
     public const string NoTime = "-";
 
-    protected override void OnEnable() => Refresh();
+    [NotCopied] bool refreshAgain;
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        refreshAgain = true;
+    }
+
+    // Once more on the next frame: the complete screen stores the best time just after it opens.
+    protected override void Update()
+    {
+        if (!refreshAgain) return;
+        refreshAgain = false;
+        Refresh();
+    }
 
     public void Refresh()
     {

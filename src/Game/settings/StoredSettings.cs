@@ -22,7 +22,8 @@ public static class StoredSettings
         }
         if (v < min || v > max)
         {
-            Report(key, $"{v} is outside {min}..{max}", defaultValue);
+            // Read every frame by some callers: the message is built only the once it is written.
+            if (!Reported.Contains(key)) Report(key, $"{v} is outside {min}..{max}", defaultValue);
             return defaultValue;
         }
         return v;
@@ -42,7 +43,7 @@ public static class StoredSettings
         }
         if (!float.IsFinite(v) || v < min || v > max)
         {
-            Report(key, $"{v} is outside {min}..{max}", defaultValue);
+            if (!Reported.Contains(key)) Report(key, $"{v} is outside {min}..{max}", defaultValue);
             return defaultValue;
         }
         return v;
@@ -54,7 +55,7 @@ public static class StoredSettings
         int v = ReadInt(key, allowed[defaultIndex], int.MinValue + 1, int.MaxValue);
         int i = Array.IndexOf(allowed, v);
         if (i >= 0) return i;
-        Report(key, $"{v} is not one of the choices", allowed[defaultIndex]);
+        if (!Reported.Contains(key)) Report(key, $"{v} is not one of the choices", allowed[defaultIndex]);
         return defaultIndex;
     }
 
@@ -69,7 +70,7 @@ public static class StoredSettings
         }
         int i = Array.IndexOf(names, v);
         if (i >= 0) return i;
-        Report(key, $"\"{v}\" is not one of the choices", names[defaultIndex]);
+        if (!Reported.Contains(key)) Report(key, $"\"{v}\" is not one of the choices", names[defaultIndex]);
         return defaultIndex;
     }
 

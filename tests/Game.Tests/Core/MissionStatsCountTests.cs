@@ -47,7 +47,9 @@ public sealed class MissionStatsCountTests : GameSceneTest
     public void The_best_time_is_the_shortest_usable_one(float stored, float won, float kept)
     {
         if (stored >= 0f || float.IsNaN(stored)) Store.SetFloat(StoreKeys.BestTime(4), stored);
-        BestTimes.Record(4, won);
+        var changes = new StoreChanges();
+        Assert.Equal(kept == won, BestTimes.AddTo(changes, 4, won));
+        Store.Commit(changes);
         Assert.Equal(kept, BestTimes.Get(4));
     }
 }
