@@ -14,6 +14,9 @@ public static class CommandLine
         usage: fieldstrike [--data-dir DIR] [--mission N] [--scene INDEX|NAME] [--headless] [--frames N]
                            [--screenshot FILE.png [--force]] [--window WxH] [--fullscreen] [--touch] [--ads|--no-ads]
                            [--seed N] [--log FILE] [--dump-store] [--script FILE|-] [--dump-ui] [--help]
+                           [--record DIR]
+               fieldstrike --replay FILE [--headless|--window WxH] [--verify]
+               fieldstrike bot [--missions LIST] [--campaign] [--seed N] [--jobs N] [--report FILE] [--window WxH] [--record DIR]
                fieldstrike bench NAME [ARGS]   (fieldstrike bench list: the benchmarks)
         fieldstrike --help says what each option does.
         """;
@@ -52,6 +55,8 @@ public static class CommandLine
         var o = new LaunchOptions();
         if (args.Count > 0 && args[0] == "bench")
             return o with { Bench = args.Skip(1).ToArray() };
+        if (args.Count > 0 && args[0] == "bot")
+            return o with { Bot = Bot.BotOptions.Parse(args.Skip(1).ToArray()) };
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -87,6 +92,9 @@ public static class CommandLine
                 "--dump-ui" => o with { DumpUi = true },
                 "--script" => o with { Script = Value() },
                 "--help" or "-h" => o with { Help = true },
+                "--record" => o with { Record = Value() },
+                "--replay" => o with { Replay = Value() },
+                "--verify" => o with { Verify = true },
                 _ => throw new Error($"unknown option '{a}'"),
             };
         }

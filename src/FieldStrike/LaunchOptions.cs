@@ -28,6 +28,20 @@ public sealed record LaunchOptions
     public string? Script { get; init; }
     public bool Help { get; init; }
 
+    /// <summary><c>--record DIR</c>: write a replay of every mission run into DIR.</summary>
+    public string? Record { get; init; }
+
+    /// <summary><c>--replay FILE</c>: play a recorded run back (with <c>--verify</c>: name the first frame that differs).</summary>
+    public string? Replay { get; init; }
+
+    public bool Verify { get; init; }
+
+    /// <summary>Set for <c>fieldstrike bot ...</c>: the bot's options.</summary>
+    public Bot.BotOptions? Bot { get; init; }
+
+    /// <summary>Frame-rate cap of the window (timedemos lift it: 0).</summary>
+    public int TargetFps { get; init; } = 60;
+
     /// <summary>Set for <c>fieldstrike bench NAME [ARGS]</c>: the benchmark and its arguments.</summary>
     public IReadOnlyList<string>? Bench { get; init; }
 }

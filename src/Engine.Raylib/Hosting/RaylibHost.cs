@@ -98,10 +98,11 @@ public sealed class RaylibHost
         var driver = options.Driver;
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
-            float dt = FrameCount == 0 ? 0f : GetFrameTime();
             if (Display.Version != displayVersion) ApplyDisplay();
             UpdateScreenSize();
             driver?.BeforeFrame(FrameCount);
+            // After the driver: a replay's driver reads the frame (and its step) there.
+            float dt = options.FrameStep?.Invoke(FrameCount) ?? (FrameCount == 0 ? 0f : GetFrameTime());
             Runtime.RunFrame(dt);
             BeginDrawing();
             RenderSystem.Instance.Render();

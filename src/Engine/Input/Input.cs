@@ -54,6 +54,9 @@ public static partial class Input
 
     public static IReadOnlyList<TouchPoint> Touches => current.Touches;
 
+    /// <summary>Copies what the devices reported this frame (recorders keep it to replay the frame).</summary>
+    public static void CopyFrame(InputSnapshot into) => current.CopyTo(into);
+
     public static bool GetKey(Key key) => key != Key.None && current.Keys[(int)key];
 
     /// <summary>True in the frame a key went down: also for a second press in the very next frame, which a quick tap makes.</summary>

@@ -21,6 +21,13 @@ public partial class InputControl
             fireHold = false;
             return;
         }
+        if (recordSource != null) recordSource.Fill(this);
+        else ReadDevices();
+        recordListener?.Taken(this);
+    }
+
+    void ReadDevices()
+    {
         bool touch = Input.TouchProfile;
         var session = GameSession.Current;
 

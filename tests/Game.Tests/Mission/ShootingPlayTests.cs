@@ -39,7 +39,8 @@ public class ShootingPlayTests : MissionSceneTest
         Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
         TapFire();
         Assert.Equal($"{rifle.bulletsPerClip - 1}/{rifle.ammo}", BulletsText);
-        StepSeconds(0.2f);
+        // A reload is taken once the shot's interval has passed.
+        StepSeconds(rifle.fireRate + 0.1f);
         Input.Script.Tap(Key.R);
         StepSeconds(rifle.reloadTime + 0.3f);
         Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
