@@ -62,26 +62,37 @@ public sealed class MissionStatsTests : MissionSceneTest
         walker.RigidbodyComponent.Velocity = Vector3.Zero;
         Step(10);
 
+        // A shot is a round leaving the magazine, whatever the weapon's pace.
+        var gun = Player.PlayerWeaponsComponent!.CurrentWeaponBehaviorComponent!;
+        int fired = 0, struck = 0;
+        bool FireOnce()
+        {
+            int rounds = gun.bulletsLeft;
+            TapFire();
+            StepSeconds(gun.fireRate + 0.1f);
+            if (gun.bulletsLeft >= rounds) return false;
+            fired++;
+            return true;
+        }
+
         // Three into the sky: shots, no hits.
         AimAt(look, camera, camera.Position + new Vector3(0f, 50f, 1f));
-        for (int i = 0; i < 3; i++)
-        {
-            TapFire();
-            StepSeconds(0.2f);
-        }
+        for (int i = 0; i < 3; i++) FireOnce();
+        Assert.Equal(3, fired);
         Assert.Equal(3, Stats.shots);
         Assert.Equal(0, Stats.hits);
 
-        int fired = 3, struck = 0;
         var chest = soldier.Transform.Find("Soldier/Body/Chest")!;
         for (int shot = 0; shot < 40 && soldier.hitPoints > 0f; shot++)
         {
+            if (gun.bulletsLeft == 0)
+            {
+                Input.Script.Tap(Key.R);
+                StepSeconds(gun.reloadTime + 0.3f);
+            }
             AimAt(look, camera, chest.Position);
             float before = soldier.hitPoints;
-            TapFire();
-            fired++;
-            if (soldier.hitPoints < before) struck++;
-            StepSeconds(0.15f);
+            if (FireOnce() && soldier.hitPoints < before) struck++;
         }
         Assert.True(soldier.hitPoints <= 0f);
         Assert.Equal(fired, Stats.shots);
