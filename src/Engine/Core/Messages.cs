@@ -2,61 +2,98 @@ namespace FieldStrike.Engine;
 
 public sealed partial class SceneObject
 {
+    // Receivers are walked over a copy of the component list (a receiver may add or remove components);
+    // the copies are pooled, one per nesting level, so a message allocates nothing.
+    static readonly Stack<List<Component>> ReceiverLists = new();
+    static readonly Stack<List<Transform>> ChildLists = new();
+
     /// <summary>
     /// Calls the method named <paramref name="method"/> on every behaviour of this object that has one
-    /// (with the argument if the method takes one). Objects that are not active receive nothing.
-    /// Returns whether any behaviour received it.
+    /// (with the argument if the method takes one of its type, else the parameterless one). Objects that
+    /// are not active receive nothing. Returns whether any behaviour received it.
     /// </summary>
-    public bool SendMessage(string method, object? argument = null)
+    public bool SendMessage(string method, object? argument = null) => SendMessage<object?>(method, argument);
+
+    /// <summary>
+    /// <see cref="SendMessage(string, object?)"/> with an argument of a known type: a value argument (a
+    /// damage amount) reaches a method taking that type without being boxed.
+    /// </summary>
+    public bool SendMessage<T>(string method, T argument)
     {
         if (!ActiveInHierarchy || IsDestroyed) return false;
         bool received = false;
-        var comps = components.ToArray();
-        foreach (var c in comps)
+        var receivers = ReceiverLists.Count > 0 ? ReceiverLists.Pop() : new List<Component>(8);
+        receivers.AddRange(components);
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            var type = b.GetType();
-            var one = MethodCache.FindOneArgument(type, method);
-            if (one != null && (argument == null || one.GetParameters()[0].ParameterType.IsInstanceOfType(argument)))
-            {
-                Call(b, method, () => one.Invoke(b, [argument]));
-                received = true;
-                continue;
-            }
-            var none = MethodCache.FindParameterless(type, method);
-            if (none != null)
-            {
-                Call(b, method, () => none.Invoke(b, null));
-                received = true;
-            }
+            for (int i = 0; i < receivers.Count; i++)
+                if (receivers[i] is Behaviour b && !b.IsDestroyed && Deliver(b, method, argument)) received = true;
+        }
+        finally
+        {
+            receivers.Clear();
+            ReceiverLists.Push(receivers);
         }
         return received;
     }
 
+    static bool Deliver<T>(Behaviour b, string method, T argument)
+    {
+        var type = b.GetType();
+        try
+        {
+            if (argument != null && MethodCache.TypedCaller<T>(type, method) is { } typed)
+            {
+                typed(b, argument);
+                return true;
+            }
+            var one = MethodCache.OneArgumentCallerOf(type, method);
+            if (one != null && (argument == null || one.Parameter.IsInstanceOfType(argument)))
+            {
+                // A reference argument passes as it is; only a value of another static type is boxed here.
+                one.Call(b, argument);
+                return true;
+            }
+            if (MethodCache.ParameterlessCaller(type, method) is { } none)
+            {
+                none(b);
+                return true;
+            }
+        }
+        catch (Exception e) when (!Lifecycle.RethrowExceptions)
+        {
+            Lifecycle.Report(b, method, e);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Sends the message to this object, then to each parent up to the root.</summary>
-    public void SendMessageUpwards(string method, object? argument = null)
+    public void SendMessageUpwards(string method, object? argument = null) => SendMessageUpwards<object?>(method, argument);
+
+    /// <summary><see cref="SendMessageUpwards(string, object?)"/> with an argument of a known type (not boxed).</summary>
+    public void SendMessageUpwards<T>(string method, T argument)
     {
         for (var t = Transform; t != null; t = t.Parent) t.SceneObject.SendMessage(method, argument);
     }
 
     /// <summary>Sends the message to this object and every descendant.</summary>
-    public void BroadcastMessage(string method, object? argument = null)
+    public void BroadcastMessage(string method, object? argument = null) => BroadcastMessage<object?>(method, argument);
+
+    /// <summary><see cref="BroadcastMessage(string, object?)"/> with an argument of a known type (not boxed).</summary>
+    public void BroadcastMessage<T>(string method, T argument)
     {
         SendMessage(method, argument);
-        var children = Transform.children.ToArray();
-        foreach (var c in children) c.SceneObject.BroadcastMessage(method, argument);
-    }
-
-    static void Call(Behaviour b, string method, Action call)
-    {
+        var children = ChildLists.Count > 0 ? ChildLists.Pop() : new List<Transform>(8);
+        children.AddRange(Transform.children);
         try
         {
-            call();
+            for (int i = 0; i < children.Count; i++) children[i].SceneObject.BroadcastMessage(method, argument);
         }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        finally
         {
-            if (Lifecycle.RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            Lifecycle.Report(b, method, e.InnerException);
+            children.Clear();
+            ChildLists.Push(children);
         }
     }
 }
