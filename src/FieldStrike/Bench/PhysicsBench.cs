@@ -180,10 +180,70 @@ internal sealed class PhysicsBench : IBenchmark
         return hits;
     }
 
-    static void Move(World w, int frame)
+    /// <summary>The same casts against the bare Jitter copy of the world.</summary>
+    static readonly double[] RawKinds = new double[4];
+
+    static int RawCasts(World w, RawWorldMirror raw, int frame)
+    {
+        int hits = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        var player = w.Player.Position;
+        int notPlayer = ~Layers.Bit(GameLayers.PlayerBody);
+        for (int k = 0; k < 120; k++)
+            if (raw.Raycast(w.RayOrigins[k], w.RayDirections[(k + frame) % 200], 100f, Layers.Everything)) hits++;
+        long t1 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 40; k++)
+        {
+            var o = w.RayOrigins[120 + k];
+            if (raw.CapsuleCast(o, o + new Vector3(0, 0.8f, 0), 0.4f, k % 2 == 0 ? -Vector3.UnitY : w.RayDirections[k], 1.2f, notPlayer)) hits++;
+        }
+        long t2 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 20; k++)
+            if (raw.SphereCast(w.RayOrigins[160 + k], 0.15f, w.RayDirections[k], 3f, Layers.Everything)) hits++;
+        long t3 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 20; k++)
+            if (raw.CheckCapsule(player + new Vector3(0, 0.2f + k * 0.01f, 0), player + new Vector3(0, 1f, 0), 0.45f, notPlayer)) hits++;
+        long t4 = Stopwatch.GetTimestamp();
+        RawKinds[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        RawKinds[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        RawKinds[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        RawKinds[3] += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        return hits;
+    }
+
+    /// <summary>Steps and casts of the bare Jitter copy of the world, with the same movers and casts: (step median, casts median, total p95).</summary>
+    static (double step, double casts, double p95, int hits) MeasureRaw(World w, int steps)
+    {
+        using var raw = RawWorldMirror.OfCurrentWorld();
+        for (int i = 0; i < 300; i++) { Move(w, i, raw); RawCasts(w, raw, i); raw.Step(Step); }
+        var stepTimes = new double[steps];
+        var castTimes = new double[steps];
+        var total = new double[steps];
+        int hits = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            Move(w, i, raw);
+            long t0 = Stopwatch.GetTimestamp();
+            hits += RawCasts(w, raw, i);
+            long t1 = Stopwatch.GetTimestamp();
+            raw.Step(Step);
+            long t2 = Stopwatch.GetTimestamp();
+            castTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            stepTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            total[i] = castTimes[i] + stepTimes[i];
+        }
+        Array.Sort(stepTimes);
+        Array.Sort(castTimes);
+        Array.Sort(total);
+        return (stepTimes[steps / 2], castTimes[steps / 2], total[steps * 95 / 100], hits / steps);
+    }
+
+    static void Move(World w, int frame, RawWorldMirror? raw = null)
     {
         float t = frame * Step;
-        w.Player.AddForce(new Vector3(MathF.Cos(t * 0.5f) * 0.2f, 0, MathF.Sin(t * 0.5f) * 0.2f), ForceMode.VelocityChange);
+        var push = new Vector3(MathF.Cos(t * 0.5f) * 0.2f, 0, MathF.Sin(t * 0.5f) * 0.2f);
+        if (raw != null) raw.AddVelocityChange(w.Player, push);
+        else w.Player.AddForce(push, ForceMode.VelocityChange);
         for (int k = 0; k < w.Soldiers.Count; k++)
         {
             var s = w.Soldiers[k];
@@ -262,6 +322,14 @@ internal sealed class PhysicsBench : IBenchmark
         Console.WriteLine($"    of which 120 rays {kinds[0][steps / 2]:0.000} ms, 40 capsule casts {kinds[1][steps / 2]:0.000} ms, 20 sphere casts {kinds[2][steps / 2]:0.000} ms, 20 capsule overlaps {kinds[3][steps / 2]:0.000} ms");
         Console.WriteLine($"  step + casts median {total[steps / 2]:0.000} ms (budget 1 ms), p95 {total[steps * 95 / 100]:0.000} ms");
         Console.WriteLine($"  allocated {allocated / (double)steps:0.0} bytes per step (target 0), of which casts {castBytes / (double)steps:0.0}");
+        Array.Clear(RawKinds);
+        var raw = MeasureRaw(w, steps);
+        Console.WriteLine($"  bare Jitter2, same bodies and casts: step median {raw.step:0.000} ms, casts median {raw.casts:0.000} ms ({raw.hits} hits per step), p95 {raw.p95:0.000} ms");
+        int rawSteps = steps + 300;
+        Console.WriteLine($"    of which (means) 120 rays {RawKinds[0] / rawSteps:0.000} ms, 40 capsule casts {RawKinds[1] / rawSteps:0.000} ms, 20 sphere casts {RawKinds[2] / rawSteps:0.000} ms, 20 capsule overlaps {RawKinds[3] / rawSteps:0.000} ms");
+        double ours = stepTimes[steps / 2] + castTimes[steps / 2];
+        double bare = raw.step + raw.casts;
+        Console.WriteLine($"  ours / bare: step {stepTimes[steps / 2] / raw.step:0.00}, casts {castTimes[steps / 2] / raw.casts:0.00}, together {ours / bare:0.00} (target 1.3)");
     }
 
     /// <summary>20 agents chasing a moving target across the map: the navigation system's share of a frame.</summary>
