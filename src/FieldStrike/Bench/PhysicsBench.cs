@@ -345,9 +345,9 @@ internal sealed class PhysicsBench : IBenchmark
             agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 2f; }));
         }
         var nav = Runtime.Systems.Get<NavigationSystem>()!;
-        int frames = 1200;
+        int frames = 1200, warmUp = 600; // long enough for the runtime to finish recompiling the hot code
         var times = new double[frames];
-        for (int i = 0; i < frames; i++)
+        for (int i = -warmUp; i < frames; i++)
         {
             float t = i / 60f;
             var target = new Vector3(40f * MathF.Cos(t * 0.2f), 0, 40f * MathF.Sin(t * 0.2f));
@@ -356,10 +356,71 @@ internal sealed class PhysicsBench : IBenchmark
             nav.BeginFrame();
             foreach (var a in agents) a.SetDestination(target);
             nav.Update(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Array.Sort(times);
         Console.WriteLine($"  20 agents chasing a moving target (destination set every frame): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame");
+        foreach (var a in agents) SceneObject.Destroy(a.SceneObject);
+        Runtime.EndFrame();
+        BenchBurst(Height, 150f);
+    }
+
+    /// <summary>
+    /// 30 agents all given far destinations on the same frame (one in five unreachable: inside a closed
+    /// building or off the map), every four seconds: the navigation system's time per frame and how many
+    /// frames the last of them waits for its path.
+    /// </summary>
+    static void BenchBurst(Func<float, float, float> groundAt, float half)
+    {
+        GameRandom.Seed(17);
+        var agents = new List<NavMeshAgent>();
+        for (int k = 0; k < 30; k++)
+        {
+            float x = GameRandom.Range(-half * 0.5f, half * 0.5f), z = GameRandom.Range(-half * 0.5f, half * 0.5f);
+            if (!NavMesh.SamplePosition(new Vector3(x, groundAt(x, z), z), out var hit, 5f)) { k--; continue; }
+            var o = new SceneObject("burst" + k);
+            o.Transform.Position = hit.Position;
+            agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 1f; }));
+        }
+        var nav = Runtime.Systems.Get<NavigationSystem>()!;
+        // The first burst warms up the code and is not counted.
+        const int warmUp = 240, frames = 60 * 24;
+        var times = new double[frames];
+        int worstWait = 0, waiting = 0, waitFrames = 0, bursts = 0, unreached = 0;
+        for (int i = -warmUp; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            nav.BeginFrame();
+            if ((i + warmUp) % 240 == 0)
+            {
+                if (i >= 0) bursts++;
+                for (int k = 0; k < agents.Count; k++)
+                {
+                    float x = GameRandom.Range(-half, half), z = GameRandom.Range(-half, half);
+                    var to = new Vector3(x, groundAt(x, z), z);
+                    if (k % 5 == 4) to += new Vector3(0f, 0f, 4f * half); // off the map: the nearest reachable point
+                    agents[k].SetDestination(to);
+                }
+                waiting = agents.Count;
+                waitFrames = 0;
+            }
+            nav.Update(1f / 60f);
+            if (i < 0) continue;
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (waiting > 0)
+            {
+                waitFrames++;
+                waiting = 0;
+                foreach (var a in agents) if (a.PathPending) waiting++;
+                if (waiting == 0) worstWait = Math.Max(worstWait, waitFrames);
+            }
+            if (i % 240 == 239) foreach (var a in agents) if (!a.HasPath && a.PathStatus == NavPathStatus.Invalid) unreached++;
+        }
+        int worstFrame = Array.IndexOf(times, times.Max());
+        Array.Sort(times);
+        Console.WriteLine($"  30 agents given far destinations on one frame ({bursts} times, one in five unreachable): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame (target 1 ms); every path within {worstWait} frames (worst frame: {worstFrame % 240} after a burst); {unreached} requests found no walkable point within 50 m of the destination");
+        foreach (var a in agents) SceneObject.Destroy(a.SceneObject);
+        Runtime.EndFrame();
     }
 
     static void BenchNavigation()
@@ -410,5 +471,6 @@ internal sealed class PhysicsBench : IBenchmark
         }
         Array.Sort(bakes);
         Console.WriteLine($"navigation: gameplay map bake median {bakes[2]:0.0} ms (budget 500 ms), {NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize:0.00} m");
+        BenchBurst(RayGround, 140f);
     }
 }
