@@ -3,6 +3,7 @@ using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Storage;
+using FieldStrike.Replays;
 
 namespace FieldStrike;
 
@@ -28,10 +29,16 @@ public static class GameLauncher
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Help);
             return 0;
         }
         if (options.Bench != null) return BenchRunner.Run(options.Bench);
+        if (options.Bot != null) return Bot.BotCommand.Run(options.Bot, Console.Out);
+        if (options.Replay != null)
+        {
+            if (LaunchPaths.Check(options) is { } badReplayPath) return Refuse(badReplayPath, LaunchPaths.BadPathExitCode);
+            return ReplayCommand.Run(options, Console.Out);
+        }
         if (LaunchPaths.Check(options) is { } badPath) return Refuse(badPath, LaunchPaths.BadPathExitCode);
 
         DataFolderLock? folderLock = null;
@@ -46,6 +53,35 @@ public static class GameLauncher
             Log.CloseFile();
             folderLock?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Installs the engine and the scenes and runs the host: what every game run does once the store is open
+    /// and the random numbers are seeded (a replay repeats exactly this order).
+    /// </summary>
+    internal static int RunGame(LaunchOptions options, IHostDriver? driver, Func<int, float>? frameStep = null, Action? afterStartup = null)
+    {
+        GameSetup.InstallSystems();
+        ContentRegistry.RegisterScenes();
+        GameSetup.ApplyGameFlags(options);
+        var host = new HostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotSaved = Screenshots.Mark,
+            Driver = driver,
+            FrameStep = frameStep,
+            TargetFps = options.TargetFps,
+            Startup = () =>
+            {
+                GameSetup.LoadFirstScene(options);
+                afterStartup?.Invoke();
+            },
+        };
+        return options.Headless ? HeadlessHost.Run(host) : GameSetup.RunWindowed(host);
     }
 
     static int Refuse(string line, int code)
@@ -118,7 +154,8 @@ public static class GameLauncher
                 return ScriptRunner.FailureExitCode;
             }
         }
-        GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        int seed = options.Seed ?? Environment.TickCount;
+        GameRandom.Seed(seed);
 
         GameSetup.OpenStore(Application.DataFolder);
         if (options.DumpStore)
@@ -127,23 +164,15 @@ public static class GameLauncher
             return 0;
         }
 
-        GameSetup.InstallSystems();
-        ContentRegistry.RegisterScenes();
-        GameSetup.ApplyGameFlags(options);
-
-        var driver = script == null ? null : new ScriptRunner(script, Console.Out, new GameScriptTarget(windowed: !options.Headless));
-        var host = new HostOptions
+        IHostDriver? driver = script == null ? null : new ScriptRunner(script, Console.Out, new GameScriptTarget(windowed: !options.Headless));
+        ReplayRecorder? recorder = null;
+        if (options.Record != null)
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Frames = options.Frames,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotSaved = Screenshots.Mark,
-            Driver = driver,
-            Startup = () => GameSetup.LoadFirstScene(options),
-        };
-        int code = options.Headless ? HeadlessHost.Run(host) : GameSetup.RunWindowed(host);
+            recorder = new ReplayRecorder(Path.GetFullPath(options.Record), ReplayLaunch.HeaderOf(options, seed), driver);
+            driver = recorder;
+        }
+        int code = RunGame(options, driver);
+        recorder?.Finish();
         if (options.DumpUi) GameSetup.DumpUi(Console.Out);
         return code;
     }

@@ -22,7 +22,7 @@ internal static class GameSetup
     public static void ApplyGameFlags(LaunchOptions options)
     {
         Input.TouchProfile = options.Touch;
-        AdsNetwork.AdsDisabled = options.NoAds;
+        AdsNetwork.Mode = options.Ads;
     }
 
     public static void LoadFirstScene(LaunchOptions options)

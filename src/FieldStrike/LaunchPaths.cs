@@ -14,6 +14,8 @@ internal static class LaunchPaths
         if (o.DataDir != null && CheckFolder("--data-dir", o.DataDir) is { } dataDir) return dataDir;
         if (o.LogFile != null && CheckFile("--log", o.LogFile, mustExist: false) is { } log) return log;
         if (o.Script != null && o.Script != "-" && CheckFile("--script", o.Script, mustExist: true) is { } script) return script;
+        if (o.Record != null && CheckFolder("--record", o.Record) is { } record) return record;
+        if (o.Replay != null && CheckFile("--replay", o.Replay, mustExist: true) is { } replay) return replay;
         if (o.Screenshot != null && Screenshots.CheckTarget(o.Screenshot, o.Force) is { } shot) return shot;
         return null;
     }

@@ -20,7 +20,7 @@ public enum ShellKind { None, Rifle, Shotgun }
 public static partial class GameplayEffects
 {
     /// <summary>The weapon camera's view angle is the main camera's minus this (the aiming component keeps it so).</summary>
-    public const float WeaponCamFovDiff = 20f;
+    public const float WeaponCamFovDiff = 0f;
 
     /// <summary>
     /// Builds the effects for the weapon root (the object holding the inventory and the aiming component)

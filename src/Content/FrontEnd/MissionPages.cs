@@ -63,11 +63,11 @@ public static class MissionPages
         });
         var t = button.Transform;
 
-        // Child 0: the lock overlay.
-        var lockShade = UiFactory.Image(t, "Lock", UiAnchor.Center, Vector2.Zero, TileSize, MenuStyle.LockShade);
+        // Child 0: the lock overlay: it darkens the tile but leaves its number readable, with a padlock in the corner.
+        var lockShade = UiFactory.Image(t, "Lock", UiAnchor.Center, Vector2.Zero, TileSize, MenuStyle.LockShade.WithAlpha(0.72f));
         lockShade.CornerRadius = 12f;
         lockShade.RaycastTarget = false;
-        MenuWidgets.Icon(lockShade.Transform, "Padlock", MenuSprites.Lock, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(70f, 70f));
+        MenuWidgets.Icon(lockShade.Transform, "Padlock", MenuSprites.Lock, UiAnchor.TopRight, new Vector2(-10f, -10f), new Vector2(40f, 40f));
 
         // Child 1: the selection highlight, a glowing frame around the tile.
         var highlight = UiFactory.Image(t, "Highlight", UiAnchor.Center, Vector2.Zero, TileSize + new Vector2(14f, 14f),

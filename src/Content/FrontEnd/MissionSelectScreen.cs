@@ -81,6 +81,20 @@ public static class MissionSelectScreen
         select.play = MenuWidgets.Button(p, "Play", "DEPLOY", UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(440f, 66f), select,
             ButtonLook.Strong, 32f);
         select.play.Interactable = false;
+
+        // On a locked choice the button says what unlocks it, in place of "DEPLOY".
+        var deploy = select.play.Transform.Find("Text")!.SceneObject;
+        // Over the button rather than in it, so it is not dimmed with the disabled button.
+        select.lockedHint = MenuWidgets.Label(p, "LockedHint", "", UiAnchor.Bottom, new Vector2(0f, 22f), new Vector2(410f, 50f),
+            24f, TextAlignment.MiddleCenter, MenuStyle.Sand, bold: true);
+        select.lockedHint.BestFit = true;
+        select.lockedHint.Wrap = false;
+        select.lockedHint.SceneObject.SetActive(false);
+        select.play.SceneObject.AddComponent<ShowWhenHidden>(w =>
+        {
+            w.watched = select.lockedHint.SceneObject;
+            w.shown = deploy;
+        });
     }
 
     static Text ObjectiveRow(Transform panel, int star)

@@ -38,7 +38,12 @@ public static class WeaponShopScreen
         shop.weapons = new SceneObject[count];
         shop.weaponLocks = new SceneObject[count];
         shop.equippedTags = new SceneObject[count];
-        for (int i = 0; i < count; i++) WeaponButton(t, shop, i, new Vector2(24f, 180f - i * 120f));
+        var marks = screen.AddComponent<ArmouryMarks>(m =>
+        {
+            m.shop = shop;
+            m.outlines = new SceneObject[count];
+        });
+        for (int i = 0; i < count; i++) marks.outlines[i] = WeaponButton(t, shop, i, new Vector2(24f, 180f - i * 120f));
 
         var display = MenuWidgets.Panel(t, "Display", UiAnchor.Center, new Vector2(150f, 105f), new Vector2(900f, 330f));
         for (int i = 0; i < count; i++) shop.weapons[i] = WeaponDisplay(display.Transform, i);
@@ -56,9 +61,11 @@ public static class WeaponShopScreen
         MenuWidgets.Label(t, "BuyWithGold", "BUY WITH GOLD", UiAnchor.Center, new Vector2(405f, -102f), new Vector2(380f, 30f),
             MenuStyle.SmallSize, TextAlignment.MiddleLeft, MenuStyle.TextMuted, bold: true);
         shop.weaponGoldPrice = PriceButton(t, shop, "GoldPrice", MenuSprites.Coin, MenuStyle.Gold, -148f);
+        marks.goldBuy = shop.weaponGoldPrice.Transform.Parent!.Find("Buy")!.SceneObject.GetComponent<Text>();
         MenuWidgets.Label(t, "BuyWithCash", "BUY WITH CASH", UiAnchor.Center, new Vector2(405f, -202f), new Vector2(380f, 30f),
             MenuStyle.SmallSize, TextAlignment.MiddleLeft, MenuStyle.TextMuted, bold: true);
         shop.weaponCashPrice = PriceButton(t, shop, "CashPrice", MenuSprites.Cash, MenuStyle.Cash, -248f);
+        marks.cashBuy = shop.weaponCashPrice.Transform.Parent!.Find("Buy")!.SceneObject.GetComponent<Text>();
         screen.AddComponent<ShowWhenHidden>(w =>
         {
             w.watched = shop.weaponGoldPrice.Transform.Parent!.SceneObject;
@@ -67,7 +74,8 @@ public static class WeaponShopScreen
         return shop;
     }
 
-    static void WeaponButton(Transform screen, WeaponSelection shop, int index, Vector2 position)
+    /// <summary>Builds a weapon's button and returns the outline shown while it is the weapon on show.</summary>
+    static SceneObject WeaponButton(Transform screen, WeaponSelection shop, int index, Vector2 position)
     {
         var button = MenuWidgets.Button(screen, WeaponSelection.WeaponNames[index], Labels[index], UiAnchor.Left, position,
             new Vector2(300f, 104f), shop, ButtonLook.Quiet, 24f);
@@ -87,6 +95,15 @@ public static class WeaponShopScreen
             TextAlignment.MiddleCenter, MenuStyle.TextDark, bold: true).ShadowColor = null;
         tag.SceneObject.SetActive(false);
         shop.equippedTags[index] = tag.SceneObject;
+
+        var outline = UiFactory.Image(button.Transform, "Outline", UiAnchor.Center, Vector2.Zero, new Vector2(312f, 116f),
+            MenuStyle.Highlight.WithAlpha(0.1f));
+        outline.CornerRadius = 12f;
+        outline.BorderColor = MenuStyle.Highlight;
+        outline.BorderWidth = 4f;
+        outline.RaycastTarget = false;
+        outline.SceneObject.SetActive(false);
+        return outline.SceneObject;
     }
 
     static SceneObject WeaponDisplay(Transform display, int index)

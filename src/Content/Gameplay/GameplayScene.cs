@@ -2,6 +2,7 @@ using FieldStrike.Content.FrontEnd;
 using FieldStrike.Content.Player;
 using FieldStrike.Engine;
 using FieldStrike.Game.Mission;
+using FieldStrike.Game.Npc;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
@@ -28,7 +29,7 @@ public static class GameplayScene
         var vitals = player.GetComponentInChildren<FPSPlayer>(includeInactive: true)!;
         var look = player.GetComponentInChildren<SmoothMouseLook>(includeInactive: true);
         var rack = player.GetComponentInChildren<PlayerWeapons>(includeInactive: true)!;
-        new SceneObject("NPC Manager");
+        new SceneObject(NPCRegistry.ManagerName).AddComponent<NPCRegistry>();
         // Each mission's props wake with its enemy group, after the player they look up.
         Props.MissionPropsBuilder.Build();
 

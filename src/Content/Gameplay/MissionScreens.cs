@@ -5,6 +5,7 @@ using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
+using FieldStrike.Game.Overlays;
 
 namespace FieldStrike.Content.Gameplay;
 
@@ -68,7 +69,7 @@ public static class MissionScreens
     public static FailMenu BuildFailed(Transform canvas, GameUI hud)
     {
         var screen = Backdrop(canvas, "MissionFailed");
-        var menu = screen.AddComponent<FailMenu>();
+        var menu = screen.AddComponent<FailMenu>(m => m.deathFade = hud.fpsPlayer?.levelLoadFadeObj?.GetComponent<LevelLoadFade>());
         Voice(screen, GameplaySounds.MissionFailed);
         var card = Card(screen.Transform, new Vector2(680f, 400f));
         Title(card, "MISSION FAILED", FailRed, -50f);

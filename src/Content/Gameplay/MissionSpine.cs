@@ -2,7 +2,6 @@ using System.Numerics;
 using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
-using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
@@ -23,12 +22,6 @@ public static class MissionSpine
 
     /// <summary>Extra members stand this far beside the layout's last soldiers.</summary>
     const float ExtraSpacing = 2.5f;
-
-    /// <summary>Height of a soldier figure, feet to helmet.</summary>
-    const float SoldierHeight = 1.85f;
-
-    /// <summary>Surface tag of the soldiers: hits on them splash as flesh and leave no mark.</summary>
-    const string SoldierHitTag = "Flesh";
 
     static readonly Color EnemyMarker = new(0.9f, 0.15f, 0.1f);
     static readonly Color CompanionMarker = new(0.3f, 0.9f, 0.35f);
@@ -57,11 +50,11 @@ public static class MissionSpine
             var start = layout.PlayerStart;
             Point(playerPoints, "PlayerPoint" + mission, start with { Position = Content.Player.PlayerRig.OriginOver(start.Position) });
             Point(compPoints, "CompanionPoint" + mission, layout.CompanionStart);
-            BuildGroup(controllerObject.Transform, mission, layout);
+            BuildGroup(controllerObject.Transform, mission, layout, wayPoints);
         }
 
         var companion = new SceneObject(CompanionName);
-        SoldierModel.Build(companion.Transform, SoldierUniforms.Companion);
+        SoldierMinds.Companion(SoldierModel.Build(companion.Transform, SoldierUniforms.Companion));
         companion.AddComponent<MinimapMarker>(m =>
         {
             m.Color = CompanionMarker;
@@ -111,7 +104,7 @@ public static class MissionSpine
         point.Rotation = MathX.Euler(placement.EulerAngles);
     }
 
-    static void BuildGroup(Transform controller, int mission, MissionLayout layout)
+    static void BuildGroup(Transform controller, int mission, MissionLayout layout, Transform routes)
     {
         var group = new SceneObject("Mission" + mission + "Enemies", controller).Transform;
         int size = GroupSize(mission, layout);
@@ -120,10 +113,14 @@ public static class MissionSpine
         {
             Vector3 position;
             float yaw;
+            var role = EnemyRole.StandWatch;
+            IReadOnlyList<Vector3> route = [];
             if (i < enemies.Count)
             {
                 position = enemies[i].Position;
                 yaw = enemies[i].Yaw;
+                role = enemies[i].Role;
+                route = enemies[i].PatrolRoute;
             }
             else if (enemies.Count > 0)
             {
@@ -138,25 +135,17 @@ public static class MissionSpine
                 position = layout.PlayerStart.Position + new Vector3(-6f + (i % 5) * 3f, 0f, 30f + (i / 5) * 3f);
                 yaw = 180f;
             }
-            BuildEnemy(group, "Enemy" + (i + 1), position, yaw);
+            BuildEnemy(group, "Enemy" + (i + 1), position, yaw, role, route, routes);
         }
     }
 
-    static void BuildEnemy(Transform group, string name, Vector3 position, float yaw)
+    static void BuildEnemy(Transform group, string name, Vector3 position, float yaw, EnemyRole role, IReadOnlyList<Vector3> route,
+        Transform routes)
     {
-        // Until each body part passes its damage on to its soldier, one capsule on the NPC layer wraps the
-        // parts and takes every hit on the figure.
-        var enemy = new SceneObject(name, group) { Layer = GameLayers.NpcParts, Tag = SoldierHitTag };
+        var enemy = new SceneObject(name, group);
         enemy.Transform.Position = position;
         enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
-        SoldierModel.Build(enemy.Transform, SoldierUniforms.Enemy[0]);
-        enemy.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Center = new Vector3(0f, SoldierHeight * 0.5f, 0f);
-            c.Radius = 0.32f;
-            c.Height = SoldierHeight;
-        });
-        enemy.AddComponent<CharacterDamage>();
+        SoldierMinds.Enemy(SoldierModel.Build(enemy.Transform, SoldierUniforms.Enemy[0]), role, route, routes);
         enemy.AddComponent<MinimapMarker>(m => m.Color = EnemyMarker);
         // Hidden until its mission starts.
         enemy.SetActive(false);

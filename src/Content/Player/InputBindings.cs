@@ -5,7 +5,7 @@ namespace FieldStrike.Content.Player;
 
 /// <summary>
 /// The game's named axes and buttons on keyboard, mouse and gamepad: WASD, mouse look, left button fire,
-/// right button aim, R reload, Space jump, C crouch, Z prone, Q/E lean, F use, number keys and the wheel
+/// right button aim, Left Shift sprint, R reload, Space jump, C crouch, Z prone, Q/E lean, F use, number keys and the wheel
 /// for weapons, with gamepad equivalents.
 /// </summary>
 public static class InputBindings
@@ -45,7 +45,8 @@ public static class InputBindings
         table.Define(InputActions.Fire).Mouse(MouseButton.Left);
         table.Define(InputActions.Zoom).Mouse(MouseButton.Right);
         table.Define(InputActions.Reload).Keys(Key.R).Pad(GamepadButton.FaceLeft);
-        table.Define(InputActions.FireMode).Keys(Key.B).Pad(GamepadButton.LeftStick);
+        table.Define(InputActions.FireMode).Keys(Key.B);
+        table.Define(InputActions.Sprint).Keys(Key.LeftShift).Pad(GamepadButton.LeftStick);
         table.Define(InputActions.Jump).Keys(Key.Space).Pad(GamepadButton.FaceDown);
         table.Define(InputActions.Crouch).Keys(Key.C).Keys(Key.LeftControl).Pad(GamepadButton.FaceRight);
         table.Define(InputActions.Prone).Keys(Key.Z).Pad(GamepadButton.RightStick);

@@ -102,6 +102,9 @@ public static class PlayerRig
             w.CameraObj = cameraObj;
             w.leanObj = lean;
             w.PlayerCharacterObj = model;
+            // Sprint while the key is held. The touch profile holds sprint for good, so it never sees a release
+            // and runs as it would in the other modes.
+            w.sprintMode = FPSRigidBodyWalker.sprintType.hold;
         });
 
         cameraObj.AddComponent<SmoothMouseLook>(m => m.playerObj = body);

@@ -47,10 +47,12 @@ public sealed record WeaponTune
 }
 
 /// <summary>
-/// The four shop weapons, in shop order, each with its own character: the SCRifle a scoped semi-automatic
-/// marksman rifle that kills in three body shots, the CQ16 a forgiving automatic carbine with a burst mode,
-/// the SMG3 a very fast, wide-spraying suppressed gun, and the Slugger a pump shotgun that kills up close
-/// in one shot and loads shell by shell. The armoury's bars are computed from these numbers.
+/// The four shop weapons, in shop order, each with its own character: the SCRifle a slow, precise scoped
+/// semi-automatic marksman rifle that kills in two body shots or one head shot, with a reserve for a
+/// whole late mission; the CQ16 a forgiving automatic carbine with a burst mode that kills in three body
+/// shots; the SMG3 a very fast, wide-spraying, short-ranged suppressed gun; and the Slugger a pump shotgun
+/// that kills up close in one shot, weak far off as its pellets spread, loading shell by shell. The
+/// armoury's bars are computed from these numbers.
 /// </summary>
 public static class WeaponTuning
 {
@@ -58,8 +60,8 @@ public static class WeaponTuning
     [
         new()
         {
-            Name = "SCRifle", Damage = 40, FireRate = 0.12f, SemiAuto = true, Magazine = 10, Reserve = 60,
-            Spread = 0.06f, Range = 200f, ReloadTime = 2.2f, ReadyTime = 0.6f, KickUp = 9f, KickSide = 1.5f,
+            Name = "SCRifle", Damage = 55, FireRate = 0.35f, SemiAuto = true, Magazine = 10, Reserve = 90,
+            Spread = 0.024f, Range = 200f, ReloadTime = 2.2f, ReadyTime = 0.6f, KickUp = 9f, KickSide = 1.5f,
             ZoomFov = 24f, ZoomSensitivity = 0.18f, Force = 320,
         },
         new()
@@ -71,13 +73,13 @@ public static class WeaponTuning
         new()
         {
             Name = "SMG3", Damage = 24, FireRate = 0.07f, Magazine = 40, Reserve = 200,
-            Spread = 0.08f, Range = 100f, ReloadTime = 1.6f, ReadyTime = 0.4f, KickUp = 4f, KickSide = 2.5f,
+            Spread = 0.08f, Range = 60f, ReloadTime = 1.6f, ReadyTime = 0.4f, KickUp = 4f, KickSide = 2.5f,
             RecoilIncrease = true, ZoomFov = 58f, Force = 160, Silent = true,
         },
         new()
         {
-            Name = "Slugger", Damage = 16, Pellets = 9, FireRate = 0.9f, SemiAuto = true, Magazine = 7, Reserve = 42,
-            PerReload = 1, Spread = 0.14f, Range = 50f, ReloadTime = 0.55f, ReloadLastTime = 0.7f, ReadyTime = 0.7f, KickUp = 14f, KickSide = 3f,
+            Name = "Slugger", Damage = 20, Pellets = 9, FireRate = 0.9f, SemiAuto = true, Magazine = 7, Reserve = 42,
+            PerReload = 1, Spread = 0.09f, Range = 50f, ReloadTime = 0.55f, ReloadLastTime = 0.7f, ReadyTime = 0.7f, KickUp = 14f, KickSide = 3f,
             ZoomFov = 60f, Force = 120,
         },
     ];
@@ -90,12 +92,15 @@ public static class WeaponTuning
     /// <summary>Rows of the armoury's bars, in the screen's order.</summary>
     public static readonly string[] StatNames = ["DAMAGE", "FIRE RATE", "ACCURACY", "RANGE", "HANDLING"];
 
-    /// <summary>Filled bars of one weapon: damage per shot, shots per second, hip spread, reach, draw and reload time.</summary>
+    /// <summary>
+    /// Filled bars of one weapon: damage per shot, shots per second, hip spread, reach, draw and reload time.
+    /// Rate and spread go on a log scale, so the fast guns and the wide ones still differ from each other.
+    /// </summary>
     public static int[] Bars(WeaponTune w) =>
     [
-        Bar(w.Damage * w.Pellets / 10f),
-        Bar(1f / w.FireRate / 2f),
-        Bar(6f - w.Spread / 0.02f),
+        Bar(w.Damage * w.Pellets / 13f),
+        Bar(2.85f + 1.1f * MathF.Log(1f / w.FireRate)),
+        Bar(-2.6f - 1.5f * MathF.Log(w.Spread)),
         Bar(w.Range / 50f),
         Bar(7f - w.HandlingSeconds / 0.7f),
     ];

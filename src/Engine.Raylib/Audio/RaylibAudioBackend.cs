@@ -36,7 +36,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default sound device; on failure logs once and returns a silent backend.</summary>
     public static IAudioBackend Open()
     {
+        SoundLibraryNoise.Quiet();
+        // raylib's own warning would repeat the one line below.
+        SetTraceLogLevel(TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (IsAudioDeviceReady()) return new RaylibAudioBackend();
         Log.Info("no sound device could be opened: the game runs without sound");
         return new SilentAudioBackend();

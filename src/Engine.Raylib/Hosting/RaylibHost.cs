@@ -93,16 +93,18 @@ public sealed class RaylibHost
         var driver = options.Driver;
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
-            float dt = FrameCount == 0 ? 0f : GetFrameTime();
             UpdateScreenSize();
             driver?.BeforeFrame(FrameCount);
+            // After the driver: a replay's driver reads the frame (and its step) there.
+            float dt = options.FrameStep?.Invoke(FrameCount) ?? (FrameCount == 0 ? 0f : GetFrameTime());
             Runtime.RunFrame(dt);
             BeginDrawing();
             RenderSystem.Instance.Render();
             painter!.Draw(Screen.Width, Screen.Height);
             // A driver that is done (set before this frame ran) makes this the last frame too.
             bool last = (options.Frames is int limit && FrameCount + 1 >= limit) || driver?.Finished == true;
-            if (IsKeyPressed(KeyboardKey.F2)) Screenshot(Path.Combine(ScreenshotFolder, $"fieldstrike-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            // Through the game's input, which keeps a quick tap that raylib's own check would miss.
+            if (EngineInput.GetKeyDown(FieldStrike.Engine.Input.Key.F2)) Screenshot(Path.Combine(ScreenshotFolder, $"fieldstrike-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             if (driver?.TakeScreenshotRequest() is { } requested) Screenshot(requested);
             if (last && options.ScreenshotPath != null) Screenshot(options.ScreenshotPath);
             EndDrawing();

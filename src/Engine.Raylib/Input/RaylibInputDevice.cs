@@ -19,6 +19,7 @@ public sealed class RaylibInputDevice : IInputDevice
     const int SettleFrames = 3;
 
     static readonly RlKey[] KeyMap = BuildKeyMap();
+    static readonly int[] KeyOf = BuildReverseMap();
 
     bool cursorLocked;
     int settleFrames = SettleFrames;
@@ -32,6 +33,12 @@ public sealed class RaylibInputDevice : IInputDevice
         var keys = state.Keys;
         for (int i = 1; i < KeyMap.Length; i++)
             if (KeyMap[i] != RlKey.Null && Rl.IsKeyDown(KeyMap[i])) keys[i] = true;
+        // raylib queues every key press of the last frame, also one already released again.
+        for (var pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
+        {
+            int ours = (int)pressed < KeyOf.Length ? KeyOf[(int)pressed] : 0;
+            if (ours != 0) state.KeysPressed[ours] = true;
+        }
 
         state.MouseButtons[(int)Engine.Input.MouseButton.Left] |= Rl.IsMouseButtonDown(RlMouse.Left);
         state.MouseButtons[(int)Engine.Input.MouseButton.Right] |= Rl.IsMouseButtonDown(RlMouse.Right);
@@ -103,6 +110,17 @@ public sealed class RaylibInputDevice : IInputDevice
         a[(int)Engine.Input.GamepadAxis.RightTrigger] = (Rl.GetGamepadAxisMovement(pad, RlPadAxis.RightTrigger) + 1f) * 0.5f;
         a[(int)Engine.Input.GamepadAxis.DpadX] = (b[(int)Engine.Input.GamepadButton.DpadRight] ? 1f : 0f) - (b[(int)Engine.Input.GamepadButton.DpadLeft] ? 1f : 0f);
         a[(int)Engine.Input.GamepadAxis.DpadY] = (b[(int)Engine.Input.GamepadButton.DpadUp] ? 1f : 0f) - (b[(int)Engine.Input.GamepadButton.DpadDown] ? 1f : 0f);
+    }
+
+    /// <summary>Our key for each raylib key code (0 for none).</summary>
+    static int[] BuildReverseMap()
+    {
+        int max = 0;
+        for (int i = 0; i < KeyMap.Length; i++) max = Math.Max(max, (int)KeyMap[i]);
+        var reverse = new int[max + 1];
+        for (int i = 1; i < KeyMap.Length; i++)
+            if (KeyMap[i] != RlKey.Null) reverse[(int)KeyMap[i]] = i;
+        return reverse;
     }
 
     static RlKey[] BuildKeyMap()

@@ -17,7 +17,8 @@ public sealed partial class AudioSource
 
     [NotCopied] Voice main;
     [NotCopied] bool paused;
-    [NotCopied] Voice[]? oneShots;
+    // Made with the source, not on its first one-shot: that first shot falls in the middle of play.
+    [NotCopied] readonly Voice[] oneShots = new Voice[MaxOneShots];
     [NotCopied] int oneShotCount;
 
     /// <summary>Starts <see cref="Clip"/> from the beginning on the main voice (restarting it if it plays).</summary>
@@ -47,7 +48,6 @@ public sealed partial class AudioSource
         }
         if (!IsActiveAndEnabled) return;
         var system = AudioSystem.Instance;
-        oneShots ??= new Voice[MaxOneShots];
         if (oneShotCount == oneShots.Length)
         {
             // Too many at once: the oldest gives way.
@@ -93,7 +93,7 @@ public sealed partial class AudioSource
         var system = AudioSystem.Instance;
         StopMain(system);
         paused = false;
-        for (int i = 0; i < oneShotCount; i++) system.Backend.Stop(oneShots![i].Id);
+        for (int i = 0; i < oneShotCount; i++) system.Backend.Stop(oneShots[i].Id);
         oneShotCount = 0;
     }
 
@@ -115,7 +115,7 @@ public sealed partial class AudioSource
         int write = 0;
         for (int i = 0; i < oneShotCount; i++)
         {
-            ref var v = ref oneShots![i];
+            ref var v = ref oneShots[i];
             v.Position += dt * pitch;
             if (v.Position >= v.Clip!.Length)
             {

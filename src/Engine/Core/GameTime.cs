@@ -20,6 +20,7 @@ public static class GameTime
     // Accumulated in double so 60 steps of 1/60 s make exactly one second for waits and timers.
     static double time;
     static double unscaledTime;
+    static double unscaledSimulatedTime;
 
     /// <summary>Game seconds of the current frame (or of the fixed step inside a fixed step).</summary>
     public static float DeltaTime => InFixedStep ? fixedDeltaTime : frameDelta;
@@ -28,6 +29,13 @@ public static class GameTime
     public static float SmoothDeltaTime { get; private set; }
 
     public static float UnscaledTime => (float)unscaledTime;
+
+    /// <summary>
+    /// Real seconds the game has simulated, whatever the time scale: <see cref="UnscaledTime"/> with each frame
+    /// counted as at most <see cref="MaximumDeltaTime"/>, so a hitch such as a scene load counts no more than
+    /// the game time it let pass. Timed automation waits on it.
+    /// </summary>
+    public static float UnscaledSimulatedTime => (float)unscaledSimulatedTime;
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game time at the start of the current fixed step.</summary>
@@ -69,6 +77,7 @@ public static class GameTime
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         unscaledTime += unscaledDelta;
+        unscaledSimulatedTime += Math.Min(unscaledDelta, MaximumDeltaTime);
         frameDelta = Suspended ? 0f : Math.Min(unscaledDelta, MaximumDeltaTime) * timeScale;
         time += frameDelta;
         SmoothDeltaTime = SmoothDeltaTime == 0f ? frameDelta : SmoothDeltaTime + (frameDelta - SmoothDeltaTime) * 0.2f;
@@ -86,6 +95,7 @@ public static class GameTime
     {
         time = 0;
         unscaledTime = 0;
+        unscaledSimulatedTime = 0;
         UnscaledDeltaTime = 0f;
         frameDelta = 0f;
         SmoothDeltaTime = 0f;

@@ -44,16 +44,30 @@ public sealed class Routine
     public void Stop() => IsRunning = false;
 }
 
-/// <summary>Runs every routine once per frame, in start order.</summary>
+/// <summary>
+/// Runs every routine once per frame, in start order. A routine that finishes within its start (a one-frame
+/// step, such as a shot's effects) hands back a shared finished <see cref="Routine"/> and its own goes back
+/// to a pool, so starting it allocates nothing once the pool has one.
+/// </summary>
 internal sealed class RoutineScheduler
 {
     readonly List<Routine> running = new(512);
+    readonly Stack<Routine> spare = new(8);
+
+    /// <summary>What a start that ran to its end returns: never running, so waiting on it or stopping it does nothing.</summary>
+    internal static readonly Routine Finished = new();
 
     public int Count => running.Count;
 
+    /// <summary>Routines kept for reuse (for tests).</summary>
+    internal int SpareCount => spare.Count;
+
     public Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
-        var r = new Routine { owner = owner, name = name, IsRunning = true };
+        var r = spare.Count > 0 ? spare.Pop() : new Routine();
+        r.owner = owner;
+        r.name = name;
+        r.IsRunning = true;
         r.stack.Push(body);
         if (!owner.IsAttached || owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
@@ -62,10 +76,29 @@ internal sealed class RoutineScheduler
             Log.Warning($"routine '{name ?? "?"}' not started: '{(owner.IsAttached ? owner.SceneObject.Path : "?")}' is inactive");
             return r;
         }
+        int index = running.Count;
         running.Add(r);
         // A routine runs to its first yield at once.
         Advance(r);
-        return r;
+        if (r.IsRunning) return r;
+        // Done already, and no one has seen it yet: keep it for the next start (unless routines it started
+        // sit after it, in which case the frame's sweep removes it as usual).
+        if (index != running.Count - 1 || running[index] != r) return r;
+        running.RemoveAt(index);
+        Recycle(r);
+        return Finished;
+    }
+
+    void Recycle(Routine r)
+    {
+        r.stack.Clear();
+        r.owner = null!;
+        r.name = null;
+        r.waitingFor = null;
+        r.waitUntil = null;
+        r.resumeAt = 0f;
+        r.realTime = false;
+        spare.Push(r);
     }
 
     public void Stop(Behaviour owner, string name)
@@ -168,5 +201,9 @@ internal sealed class RoutineScheduler
         }
     }
 
-    public void Clear() => running.Clear();
+    public void Clear()
+    {
+        running.Clear();
+        spare.Clear();
+    }
 }

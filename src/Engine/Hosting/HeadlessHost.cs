@@ -15,7 +15,7 @@ public static class HeadlessHost
         while (!Application.QuitRequested && (options.Frames == null || frame < options.Frames))
         {
             driver?.BeforeFrame(frame);
-            Runtime.RunFrame(HostOptions.HeadlessStep);
+            Runtime.RunFrame(options.FrameStep?.Invoke(frame) ?? HostOptions.HeadlessStep);
             Runtime.EndFrame();
             driver?.AfterFrame(frame);
             if (driver != null)

@@ -30,6 +30,12 @@ public sealed record HostOptions
     /// <summary>Called once when the host is ready (window open), before the first frame: load the first scene here.</summary>
     public Action? Startup { get; init; }
 
+    /// <summary>
+    /// The unscaled step of frame N (replays play back the steps they recorded); null: the host's own clock
+    /// (the window's frame time, or <see cref="HeadlessStep"/>).
+    /// </summary>
+    public Func<int, float>? FrameStep { get; init; }
+
     /// <summary>Called around every frame (automation scripts, tests).</summary>
     public IHostDriver? Driver { get; init; }
 }

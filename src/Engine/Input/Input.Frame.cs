@@ -12,6 +12,8 @@ public static partial class Input
         Device?.Poll(current);
         Script.Poll(current);
         PointerFromScript = Script.ProvidesPointer;
+        HoldTapsForOneFrame(current);
+        Array.Clear(usedKeyDown);
 
         var bindings = Bindings.all;
         for (int i = 0; i < bindings.Count; i++) Advance(bindings[i], unscaledDelta);
@@ -23,12 +25,25 @@ public static partial class Input
         }
     }
 
+    /// <summary>
+    /// A key pressed and released between two frames counts as held for this one frame, so it is seen as one
+    /// press (down now, up next frame) instead of being lost.
+    /// </summary>
+    static void HoldTapsForOneFrame(InputSnapshot state)
+    {
+        var keys = state.Keys;
+        var pressed = state.KeysPressed;
+        for (int i = 1; i < keys.Length; i++)
+            if (pressed[i]) keys[i] = true;
+    }
+
     static void Advance(InputBinding b, float dt)
     {
         b.wasHeld = b.held;
         bool positive = AnyDown(b.positiveKeys, b.positiveMouse, b.positivePad);
         bool negative = AnyDown(b.negativeKeys, b.negativeMouse, b.negativePad);
         b.held = positive;
+        b.pressedAgain = AnyPressed(b.positiveKeys);
         float raw = (positive ? 1f : 0f) - (negative ? 1f : 0f);
         if (b.Invert) raw = -raw;
         b.digitalRaw = raw;
@@ -44,6 +59,13 @@ public static partial class Input
             if (current.MouseButtons[(int)mouse[i]]) return true;
         for (int i = 0; i < pad.Count; i++)
             if (pad[i] != GamepadButton.None && current.GamepadButtons[(int)pad[i]]) return true;
+        return false;
+    }
+
+    static bool AnyPressed(List<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+            if (current.KeysPressed[(int)keys[i]]) return true;
         return false;
     }
 
@@ -96,6 +118,7 @@ public static partial class Input
         VirtualAxes.Clear();
         VirtualButtons.Clear();
         ReportedUnknown.Clear();
+        Array.Clear(usedKeyDown);
         foreach (var b in Bindings.all) b.ResetState();
         Script = new ScriptedInputDevice();
         CursorLocked = false;

@@ -54,9 +54,28 @@ public static partial class Input
 
     public static IReadOnlyList<TouchPoint> Touches => current.Touches;
 
+    /// <summary>Copies what the devices reported this frame (recorders keep it to replay the frame).</summary>
+    public static void CopyFrame(InputSnapshot into) => current.CopyTo(into);
+
     public static bool GetKey(Key key) => key != Key.None && current.Keys[(int)key];
 
-    public static bool GetKeyDown(Key key) => key != Key.None && current.Keys[(int)key] && !previous.Keys[(int)key];
+    /// <summary>True in the frame a key went down: also for a second press in the very next frame, which a quick tap makes.</summary>
+    public static bool GetKeyDown(Key key) =>
+        key != Key.None && current.Keys[(int)key] && (!previous.Keys[(int)key] || current.KeysPressed[(int)key]);
+
+    static readonly bool[] usedKeyDown = new bool[InputCounts.Keys];
+
+    /// <summary>
+    /// <see cref="GetKeyDown"/> for one reader only: true for the first caller in the frame the key went down,
+    /// false for every later caller in that frame (a back key that closes one screen must not also act on the
+    /// screen it opens).
+    /// </summary>
+    public static bool UseKeyDown(Key key)
+    {
+        if (!GetKeyDown(key) || usedKeyDown[(int)key]) return false;
+        usedKeyDown[(int)key] = true;
+        return true;
+    }
 
     public static bool GetKeyUp(Key key) => key != Key.None && !current.Keys[(int)key] && previous.Keys[(int)key];
 
@@ -131,7 +150,7 @@ public static partial class Input
         bool hasVirtual = VirtualButtons.TryGetValue(name, out var vb);
         if (b == null && !hasVirtual) ReportUnknown(name);
         bool now = (b != null && b.held) || (hasVirtual && vb!.Held);
-        bool before = (b != null && b.wasHeld) || (hasVirtual && vb!.WasHeld);
+        bool before = (b != null && b.wasHeld && !b.pressedAgain) || (hasVirtual && vb!.WasHeld);
         return now && !before;
     }
 

@@ -99,13 +99,16 @@ public sealed class InputBinding
     // ---- per-frame state, kept by the input system ----
 
     internal bool held, wasHeld;
+
+    /// <summary>A bound key went down anew since the last frame (a second quick press counts even while it reads held).</summary>
+    internal bool pressedAgain;
     internal float digitalRaw;
     internal float smoothed;
     internal float analog;
 
     internal void ResetState()
     {
-        held = wasHeld = false;
+        held = wasHeld = pressedAgain = false;
         digitalRaw = smoothed = analog = 0f;
     }
 }

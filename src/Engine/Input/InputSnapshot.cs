@@ -10,6 +10,12 @@ namespace FieldStrike.Engine.Input;
 public sealed class InputSnapshot
 {
     public readonly bool[] Keys = new bool[InputCounts.Keys];
+
+    /// <summary>
+    /// Keys that went down at some moment since the last frame, whether or not they are still down: a key pressed
+    /// and released between two frames is in here but not in <see cref="Keys"/>.
+    /// </summary>
+    public readonly bool[] KeysPressed = new bool[InputCounts.Keys];
     public readonly bool[] MouseButtons = new bool[InputCounts.MouseButtons];
     public readonly bool[] GamepadButtons = new bool[InputCounts.GamepadButtons];
     public readonly float[] GamepadAxes = new float[InputCounts.GamepadAxes];
@@ -31,6 +37,7 @@ public sealed class InputSnapshot
     public void Clear()
     {
         Array.Clear(Keys);
+        Array.Clear(KeysPressed);
         Array.Clear(MouseButtons);
         Array.Clear(GamepadButtons);
         Array.Clear(GamepadAxes);
@@ -43,6 +50,7 @@ public sealed class InputSnapshot
     public void CopyTo(InputSnapshot other)
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
+        Array.Copy(KeysPressed, other.KeysPressed, KeysPressed.Length);
         Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
         Array.Copy(GamepadButtons, other.GamepadButtons, GamepadButtons.Length);
         Array.Copy(GamepadAxes, other.GamepadAxes, GamepadAxes.Length);

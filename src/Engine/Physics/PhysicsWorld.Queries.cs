@@ -20,7 +20,8 @@ internal sealed partial class PhysicsWorld
     readonly SphereShape querySphere = new(1f);
     readonly CapsuleShape queryCapsule = new(1f, 1f);
     readonly BoxShape queryBox = new(1f);
-    static readonly HitDistanceComparer ByDistance = new();
+    // A cached comparison: sorting through an IComparer makes a new delegate on every call.
+    static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     int movingSyncedAtChange = -1;
     int movingSyncedInFrame = -1;
 
@@ -187,8 +188,4 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
-    sealed class HitDistanceComparer : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
-    }
 }

@@ -19,6 +19,8 @@ public abstract class SceneTest : IDisposable
     protected SceneTest()
     {
         Runtime.Reset();
+        // Every test draws the same random numbers, whatever ran before it.
+        GameRandom.Seed(1);
         Runtime.RethrowExceptions = true;
         Log.WriteToConsole = false;
         logListener = logLines.Add;

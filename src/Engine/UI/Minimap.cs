@@ -53,6 +53,9 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>Keep the marker on the rim when the object is farther than the map shows.</summary>
     public bool ClampToEdge;
 
+    /// <summary>Every enabled marker, in the order they were enabled: what the maps draw.</summary>
+    public static IReadOnlyList<MinimapMarker> AllEnabled => UiRegistry.Markers;
+
     protected internal override void OnEnable() => UiRegistry.Markers.Add(this);
 
     protected internal override void OnDisable() => UiRegistry.Markers.Remove(this);

@@ -35,19 +35,34 @@ public sealed class GameScriptTarget(bool windowed) : IScriptTarget
         UiAutomation.Slide(slider, a.A);
     }
 
-    static Key? ParseKey(string name)
+    /// <summary>A key by its name ("Space", "F2"), a digit for its number key ("2"); a number is no key's name.</summary>
+    internal static Key? ParseKey(string name)
     {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0])) return Key.Alpha0 + (name[0] - '0');
+        // Enum parsing takes "2" or "-1" as the enum's numeric values (2 is B): only names count.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0])) return null;
         if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key)) return key;
-        if (name.Length == 1 && char.IsDigit(name[0])) return Key.Alpha0 + (name[0] - '0');
         return null;
     }
 
-    public void TapKey(ScriptAction a) => HoldKey(a, 1);
+    public void TapKey(ScriptAction a) => Hold(a, 1);
 
-    /// <summary>A key name ("Space"), or else the name of an input binding ("Jump") held through its first key.</summary>
-    public void HoldKey(ScriptAction a, int frames)
+    public void HoldKey(ScriptAction a) => Hold(a, -1);
+
+    public void ReleaseKey(ScriptAction a)
     {
-        if (ParseKey(a.Text) is Key key) Device.Hold(key, frames);
+        if (ParseKey(a.Text) is Key key) Device.Release(key);
+        else Device.ReleaseBinding(a.Text);
+    }
+
+    /// <summary>A key name ("Space"), or else the name of an input binding ("Jump") held through its first key; -1 frames: until released.</summary>
+    static void Hold(ScriptAction a, int frames)
+    {
+        if (ParseKey(a.Text) is Key key)
+        {
+            if (frames < 0) Device.Press(key);
+            else Device.Hold(key, frames);
+        }
         else if (!Device.HoldBinding(a.Text, frames)) throw new ScriptError(a.Line, $"unknown key '{a.Text}'");
     }
 

@@ -28,6 +28,7 @@ public sealed class ScriptRunner : IHostDriver
     float waitUntilUnscaled = -1f;
     int framesRun;
     bool moveHeld;
+    ScriptAction? keyHeld;
 
     /// <summary>Dumps go to <paramref name="output"/>, failures to <paramref name="errors"/> (standard error when null).</summary>
     public ScriptRunner(List<ScriptAction> actions, TextWriter output, IScriptTarget target, TextWriter? errors = null)
@@ -57,7 +58,7 @@ public sealed class ScriptRunner : IHostDriver
         // Actions run until one needs frames to pass.
         while (!Finished && !Waiting() && next < actions.Count)
         {
-            ReleaseMove();
+            ReleaseHeld();
             var action = actions[next++];
             try
             {
@@ -70,14 +71,19 @@ public sealed class ScriptRunner : IHostDriver
         }
         if (!Finished && !Waiting() && next >= actions.Count)
         {
-            ReleaseMove();
+            ReleaseHeld();
             Finished = true;
         }
     }
 
-    void ReleaseMove()
+    void ReleaseHeld()
     {
-        // The move axes go back to rest once the move's time is up.
+        // A held key and the move axes go back to rest once their time is up.
+        if (keyHeld != null)
+        {
+            target.ReleaseKey(keyHeld);
+            keyHeld = null;
+        }
         if (!moveHeld) return;
         moveHeld = false;
         target.Move(0f, 0f);
@@ -93,7 +99,7 @@ public sealed class ScriptRunner : IHostDriver
         if (waitFrames > 0 || target.InputBusy) return true;
         if (waitUntilUnscaled >= 0f)
         {
-            if (GameTime.UnscaledTime + 1e-4f < waitUntilUnscaled) return true;
+            if (GameTime.UnscaledSimulatedTime + 1e-4f < waitUntilUnscaled) return true;
             waitUntilUnscaled = -1f;
         }
         return false;
@@ -101,8 +107,10 @@ public sealed class ScriptRunner : IHostDriver
 
     void WaitSeconds(float seconds)
     {
-        // Headless frames are exactly 1/60 s, so this is S x 60 frames there and real time in a window.
-        waitUntilUnscaled = GameTime.UnscaledTime + seconds;
+        // Headless frames are exactly 1/60 s, so this is S x 60 frames there and real time in a window. A hitch
+        // (the mission loading) counts only as the game time it let pass, so a wait after it still gives the
+        // game its seconds: the weapon is raised after "wait 2" in a window as it is headless.
+        waitUntilUnscaled = GameTime.UnscaledSimulatedTime + seconds;
         waitFrames = 1;
     }
 
@@ -126,7 +134,9 @@ public sealed class ScriptRunner : IHostDriver
                 waitFrames = 2;
                 break;
             case ScriptVerb.Hold:
-                target.HoldKey(a, Math.Max(1, (int)MathF.Round(a.A * 60f)));
+                // Held until the wait ends: S x 60 frames headless, S seconds in a window at any frame rate.
+                target.HoldKey(a);
+                keyHeld = a;
                 WaitSeconds(a.A);
                 break;
             case ScriptVerb.Look:
@@ -184,7 +194,9 @@ public interface IScriptTarget
     void Click(ScriptAction action);
     void Slide(ScriptAction action);
     void TapKey(ScriptAction action);
-    void HoldKey(ScriptAction action, int frames);
+    /// <summary>Holds the action's key until <see cref="ReleaseKey"/>.</summary>
+    void HoldKey(ScriptAction action);
+    void ReleaseKey(ScriptAction action);
     void Look(float dx, float dy);
     void Move(float x, float y);
     IEnumerable<string> DumpUi();

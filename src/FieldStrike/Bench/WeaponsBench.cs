@@ -28,6 +28,8 @@ internal sealed class WeaponsBench : IBenchmark
         Runtime.Reset();
         EngineSetup.InstallSystems();
         Store.Use(new MemoryKeyValueStore());
+        // A player who owns the first weapon too: a store without it is a first run, which arms the first weapon.
+        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
         Store.SetString(StoreKeys.Weapon(3), StoredFlags.Unlocked);
         Store.SetInt(StoreKeys.WeaponId, 3);
         ContentRegistry.RegisterScenes();
@@ -65,7 +67,8 @@ internal sealed class WeaponsBench : IBenchmark
         Console.WriteLine($"weapons: mission 1, SMG3 with 9 pellets a shot, {Frames} frames (10 s) of automatic fire against {Frames} idle frames");
         Console.WriteLine($"  idle frame median {idle.MedianMs:0.0000} ms, firing {firing.MedianMs:0.0000} ms (p95 {firing.P95Ms:0.0000}, max {firing.MaxMs:0.000})");
         Console.WriteLine($"  added per frame: {firing.MedianMs - idle.MedianMs:0.0000} ms median, {firing.P95Ms - idle.P95Ms:0.0000} ms at p95 (target well under 0.2)");
-        Console.WriteLine($"  allocated per frame: firing {firing.BytesPerCall:0.0} bytes, idle {idle.BytesPerCall:0.0} bytes (target 0); shots in the string {gun.bulletsJustFired - shotsBefore}");
+        Console.WriteLine($"  allocated per frame: firing {firing.BytesPerCall:0.0} bytes, idle {idle.BytesPerCall:0.0} bytes on average (target 0); shots in the string {gun.bulletsJustFired - shotsBefore}");
+        Console.WriteLine($"  frames that allocated: firing {firing.AllocatingCalls} of {Frames} (largest {firing.MaxBytes} bytes), idle {idle.AllocatingCalls} of {Frames} (largest {idle.MaxBytes} bytes)");
         return 0;
     }
 

@@ -35,7 +35,7 @@ public partial class AdsNetwork
     /// <summary>Shows an interstitial of the first ready network in the key's order, or nothing. Fire and forget.</summary>
     public static void ShowNonIncentiveAd(string networkKey)
     {
-        if (!startedThisRun || Platform == AdPlatform.Other) return;
+        if (!startedThisRun || !ShowsUnaskedAds) return;
         var order = InterstitialOrder(networkKey);
         for (int i = 0; i < order.Count; i++)
             if (TryShowInterstitial(order[i])) return;

@@ -5,6 +5,17 @@ namespace FieldStrike.Game.Ads;
 /// <summary>Handler of the rewarded-video event: bound to an object and a method, no arguments.</summary>
 public delegate void AdReward();
 
+/// <summary>How much advertising the desktop shows (phones always run the whole flow unless it is off).</summary>
+public enum AdsMode
+{
+    /// <summary>The desktop default: only the rewarded video the player asks for; no interstitial, no banner.</summary>
+    RewardedOnly,
+    /// <summary>"--ads": the whole phone flow (banner, interstitials and their fallback orders).</summary>
+    All,
+    /// <summary>"--no-ads": no advertising at all, not even the rewarded video.</summary>
+    Off,
+}
+
 /// <summary>The platforms the advertising wrapper tells apart.</summary>
 public enum AdPlatform
 {
@@ -66,8 +77,8 @@ public partial class AdsNetwork : Behaviour
     /// <summary>Paid once per rewarded video watched to the end. Adding and removing replace the list atomically.</summary>
     public static event AdReward? IncentiveAdReward;
 
-    /// <summary>Set by "--no-ads": the desktop behaves as a platform without advertising.</summary>
-    public static bool AdsDisabled { get; set; }
+    /// <summary>Set from the command line; <see cref="AdsMode.Off"/> makes any platform one without advertising.</summary>
+    public static AdsMode Mode { get; set; }
 
     static bool startedThisRun;
     static AdsNetwork? owner;
@@ -77,7 +88,7 @@ public partial class AdsNetwork : Behaviour
     {
         get
         {
-            if (AdsDisabled) return AdPlatform.Other;
+            if (Mode == AdsMode.Off) return AdPlatform.Other;
             return Application.Platform switch
             {
                 "Android" => AdPlatform.Android,
@@ -87,6 +98,17 @@ public partial class AdsNetwork : Behaviour
             };
         }
     }
+
+    /// <summary>
+    /// True where the ads the player did not ask for (banner, interstitials) run: phones, and the desktop
+    /// only with <see cref="AdsMode.All"/>, since a desktop player expects none of them.
+    /// </summary>
+    public static bool ShowsUnaskedAds => Platform switch
+    {
+        AdPlatform.Android or AdPlatform.IOS => true,
+        AdPlatform.Desktop => Mode == AdsMode.All,
+        _ => false,
+    };
 
     /// <summary>True once the start-up ran on a platform with advertising.</summary>
     public static bool IsRunning => startedThisRun;
@@ -127,8 +149,12 @@ public partial class AdsNetwork : Behaviour
         owner = this;
 
         AdClients.Admob.Initialise(admobAppId);
-        LoadBannerAd("admob");
-        LoadAdmobInterstitial();
+        bool unasked = ShowsUnaskedAds;
+        if (unasked)
+        {
+            LoadBannerAd("admob");
+            LoadAdmobInterstitial();
+        }
         admobRewardedVideo = AdClients.Admob.RewardedVideo;
         admobRewardedVideo.Rewarded += HandleRewardBasedVideoRewarded;
         admobRewardedVideo.Closed += HandleRewardBasedVideoClosed;
@@ -137,9 +163,11 @@ public partial class AdsNetwork : Behaviour
         var reelcast = AdClients.Reelcast;
         if (reelcast.IsSupported && !reelcast.IsInitialised) reelcast.Initialise(reelcastGameId, testMode: false);
 
-        LoadFacebookInterstitial();
-
-        AdClients.Chartboost.CacheInterstitial(ChartboostLocation);
+        if (unasked)
+        {
+            LoadFacebookInterstitial();
+            AdClients.Chartboost.CacheInterstitial(ChartboostLocation);
+        }
         AdClients.Chartboost.CacheRewardedVideo(ChartboostLocation);
         AdClients.Chartboost.RewardedVideoCompleted += HandleChartboostRewardCompleted;
     }
@@ -159,7 +187,7 @@ public partial class AdsNetwork : Behaviour
     /// <summary>Loads and shows the banner of the network ("admob" is the only one with a banner).</summary>
     public static void LoadBannerAd(string key)
     {
-        if (key != "admob" || Platform == AdPlatform.Other) return;
+        if (key != "admob" || !ShowsUnaskedAds) return;
         bannerView = AdClients.Admob.CreateBanner(admobBannerId);
         bannerView.LoadAd();
     }

@@ -29,6 +29,7 @@ public static class InputActions
     public const string Zoom = "Zoom";
     public const string Reload = "Reload";
     public const string FireMode = "Fire Mode";
+    public const string Sprint = "Sprint";
     public const string Jump = "Jump";
     public const string Crouch = "Crouch";
     public const string Prone = "Prone";

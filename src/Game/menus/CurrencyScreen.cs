@@ -1,5 +1,6 @@
 using System.Globalization;
 using FieldStrike.Engine;
+using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
@@ -44,6 +45,12 @@ public abstract class CurrencyScreen : Behaviour
     protected void SubscribeReward() => AdsNetwork.IncentiveAdReward += GetCashReward;
 
     protected void UnsubscribeReward() => AdsNetwork.IncentiveAdReward -= GetCashReward;
+
+    /// <summary>
+    /// True once per press of the back key (Escape) for the screen on show: the screen it leads to may run in the
+    /// same frame and must not take the same press again. Nor does a screen react behind an advertisement.
+    /// </summary>
+    protected static bool BackKeyPressed() => HouseAds.Current is not { IsComplete: false } && Input.UseKeyDown(Key.Escape);
 
     /// <summary>Hides this screen and shows another (nothing when it is missing).</summary>
     protected void SwitchTo(SceneObject? target)

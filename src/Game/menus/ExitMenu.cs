@@ -19,6 +19,12 @@ public class ExitMenu : CurrencyScreen
 
     protected override void OnDisable() => UnsubscribeReward();
 
+    // The back key answers "No".
+    protected override void Update()
+    {
+        if (BackKeyPressed()) SwitchTo(mainMenu);
+    }
+
     public void OnClick(SceneObject button)
     {
         switch (button.Name)

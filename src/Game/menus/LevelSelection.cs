@@ -41,6 +41,9 @@ public partial class LevelSelection : CurrencyScreen
     public Button? play;
     public SceneObject? loading;
 
+    /// <summary>Says what unlocks the locked mission on show ("Complete mission N to unlock"); hidden otherwise.</summary>
+    public Text? lockedHint;
+
     public int arrowIndex = 1;
     public string objectiveText = "";
 
@@ -65,6 +68,11 @@ public partial class LevelSelection : CurrencyScreen
 
     protected override void Update()
     {
+        if (BackKeyPressed())
+        {
+            Back();
+            return;
+        }
         SetShown(leftArrow, arrowIndex != 1);
         SetShown(rightArrow, arrowIndex != PageCount);
     }
@@ -111,6 +119,12 @@ public partial class LevelSelection : CurrencyScreen
     /// <summary>Unlocks and decorates the pages up to the highest unlocked mission and selects it.</summary>
     public void SetDefaultLevel(int unlockedLevels)
     {
+        ShowLockedHint(0);
+        if (unlockedLevels > MissionTable.Count)
+        {
+            ShowFinishedCampaign();
+            return;
+        }
         if (unlockedLevels >= 1 && unlockedLevels <= MissionTable.Count)
             arrowIndex = (unlockedLevels + MissionsPerPage - 1) / MissionsPerPage;
         HideAllHighlights();
@@ -139,6 +153,46 @@ public partial class LevelSelection : CurrencyScreen
         PlayOnPage(arrowIndex, "MoveLeft1");
     }
 
+    /// <summary>
+    /// A finished campaign (every mission completed, so the unlocked count is past the last one): all thirty are
+    /// open for replay, and the last mission played stays selected.
+    /// </summary>
+    void ShowFinishedCampaign()
+    {
+        int selected = Math.Clamp(Store.GetInt(StoreKeys.LevelId, 1), 1, MissionTable.Count);
+        arrowIndex = (selected + MissionsPerPage - 1) / MissionsPerPage;
+        HideAllHighlights();
+        Sprite? goldStar = null;
+        for (int p = 1; p <= PageCount; p++)
+        {
+            var page = Page(p);
+            if (page == null) continue;
+            for (int i = 0; i < page.ChildCount; i++)
+            {
+                var button = page.GetChild(i);
+                ShowChild(button, LockChild, false);
+                if (!TryMissionNumber(button, out int mission)) continue;
+                int earned = Math.Clamp(Store.GetInt(StoreKeys.Stars(mission), 0), 0, 3);
+                if (earned > 0) goldStar ??= Sprites.Load(GoldStarPath);
+                for (int s = 0; s < earned; s++) ShowEarnedStar(button, s, goldStar);
+                if (mission == selected) ShowChild(button, HighlightChild, true);
+            }
+        }
+        SetLevelTerms(selected);
+        Store.SetInt(StoreKeys.LevelId, selected);
+        if (play != null) play.Interactable = true;
+        PlayOnPage(arrowIndex, "MoveLeft1");
+    }
+
+    /// <summary>Shows what unlocks a locked mission, or hides the hint for 0.</summary>
+    void ShowLockedHint(int lockedMission)
+    {
+        if (lockedHint == null) return;
+        bool shown = lockedMission > 1;
+        if (shown) lockedHint.Value = "Complete mission " + (lockedMission - 1) + " to unlock";
+        if (lockedHint.SceneObject.ActiveSelf != shown) lockedHint.SceneObject.SetActive(shown);
+    }
+
     static void ShowEarnedStar(Transform button, int star, Sprite? goldStar)
     {
         int child = FirstStarChild + star;
@@ -154,9 +208,11 @@ public partial class LevelSelection : CurrencyScreen
         if (!TryMissionNumber(button, out int mission)) return;
         SetLevelTerms(mission);
         bool locked = button.ChildCount > LockChild && button.GetChild(LockChild).SceneObject.ActiveSelf;
+        // The card on show is outlined, locked or not, so the briefing below always has its card.
+        ShowChild(button, HighlightChild, true);
+        ShowLockedHint(locked ? mission : 0);
         if (!locked)
         {
-            ShowChild(button, HighlightChild, true);
             Store.SetInt(StoreKeys.LevelId, mission);
             if (play != null) play.Interactable = true;
         }
@@ -197,6 +253,13 @@ public partial class LevelSelection : CurrencyScreen
         if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On && audioSource != null) audioSource.PlayOneShot(audioClip);
     }
 
+    void Back()
+    {
+        SceneObject.SetActive(false);
+        CancelTimer(nameof(TypeText));
+        mainMenu?.SetActive(true);
+    }
+
     public void OnClick(SceneObject button)
     {
         string name = button.Name;
@@ -223,11 +286,7 @@ public partial class LevelSelection : CurrencyScreen
                 CancelTimer(nameof(TypeText));
                 shop?.SetActive(true);
                 break;
-            case "Back":
-                SceneObject.SetActive(false);
-                CancelTimer(nameof(TypeText));
-                mainMenu?.SetActive(true);
-                break;
+            case "Back": Back(); break;
             case "GetReward": Ads.AdsNetwork.ShowIncentiveAd("reelcast"); break;
             case "Rate": Application.OpenLink(GameLinks.RatePageLink); break;
             case "More": Application.OpenLink(GameLinks.PublisherPageLink); break;

@@ -1,5 +1,4 @@
 using FieldStrike.Engine;
-using FieldStrike.Engine.Input;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 
@@ -37,7 +36,7 @@ public class MenuUI : CurrencyScreen
     protected override void Update()
     {
         // The device's back key; hiding this screen stops this check, so one press opens the prompt once.
-        if (Input.GetKeyDown(Key.Escape) && (exit == null || !exit.ActiveSelf))
+        if ((exit == null || !exit.ActiveSelf) && BackKeyPressed())
         {
             SwitchTo(exit);
             AdsNetwork.ShowNonIncentiveAd("reelcast");

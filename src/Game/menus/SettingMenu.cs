@@ -28,6 +28,11 @@ public class SettingMenu : CurrencyScreen
 
     protected override void OnDisable() => UnsubscribeReward();
 
+    protected override void Update()
+    {
+        if (BackKeyPressed()) SwitchTo(mainMenu);
+    }
+
     public void SavedSettings() => SettingsControls.Load(sliderImage, sliderText, musicOn, musicOff, soundOn, soundOff);
 
     public void OnClick(SceneObject button)

@@ -35,6 +35,11 @@ public class StoreMenu : CurrencyScreen
 
     protected override void Update()
     {
+        if (BackKeyPressed())
+        {
+            SwitchTo(ReturnTarget());
+            return;
+        }
         // The refresh is what fills the readouts; text is only rebuilt when a balance changed.
         int storedGold = Currency.Balance(StoreKeys.Gold);
         int storedCash = Currency.Balance(StoreKeys.Cash);

@@ -56,6 +56,11 @@ public class WeaponSelection : CurrencyScreen
 
     protected override void Update()
     {
+        if (BackKeyPressed())
+        {
+            Back();
+            return;
+        }
         int stored = Currency.Balance(StoreKeys.Cash);
         if (stored == shownCash) return;
         shownCash = stored;
@@ -167,6 +172,13 @@ public class WeaponSelection : CurrencyScreen
     static int ParseShown(string text, int fallback) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 
+    void Back()
+    {
+        SceneObject.SetActive(false);
+        HideWeaponDisplays();
+        mainMenu?.SetActive(true);
+    }
+
     public void OnClick(SceneObject button)
     {
         switch (button.Name)
@@ -182,11 +194,7 @@ public class WeaponSelection : CurrencyScreen
                 HideWeaponDisplays();
                 shop?.SetActive(true);
                 break;
-            case "Back":
-                SceneObject.SetActive(false);
-                HideWeaponDisplays();
-                mainMenu?.SetActive(true);
-                break;
+            case "Back": Back(); break;
             case "GetReward": Ads.AdsNetwork.ShowIncentiveAd("reelcast"); break;
         }
     }

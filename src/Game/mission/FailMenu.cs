@@ -4,6 +4,7 @@ using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Overlays;
 
 namespace FieldStrike.Game.Mission;
 
@@ -21,10 +22,15 @@ public class FailMenu : Behaviour
     public SceneObject? rateUs;
     public bool fm;
 
+    /// <summary>The black fade of the player's death; the screen keeps it while shown, so its backdrop never changes.</summary>
+    public LevelLoadFade? deathFade;
+
     protected override void Start()
     {
         SceneObject.Find("MiniMapCircle")?.SetActive(false);
         SceneObject.Find("MainPanel")?.SetActive(false);
+        // Left alone, the death fade would clear a second later in the running game behind the rate prompt.
+        deathFade?.HoldFullColour();
         if (Store.GetString(StoreKeys.Sound, StoredFlags.On) == StoredFlags.On) GetComponent<AudioSource>()?.Play();
         if (Store.GetInt(StoreKeys.RateUs, 0) == 0) StartRoutine(HandOverToRatePrompt());
         else GameTime.TimeScale = 0f;

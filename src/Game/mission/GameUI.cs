@@ -101,10 +101,14 @@ public partial class GameUI : Behaviour
         if (time.Value == HudTexts.CountdownEnd) CancelTimer(nameof(UpdateTime));
     }
 
+    /// <summary>Stops the countdown where it stands (the mission's outcome is decided).</summary>
+    public void StopCountdown() => CancelTimer(nameof(UpdateTime));
+
     public void PlayerHealth()
     {
         if (fpsPlayer == null) return;
-        int h = HudTexts.RoundHalfEven(fpsPlayer.hitPoints);
+        // Never below "0%", and "0%" as soon as the player is dead, whatever fraction is left.
+        int h = fpsPlayer.IsDead ? 0 : Math.Max(0, HudTexts.RoundHalfEven(fpsPlayer.hitPoints));
         if (h == shownHealth) return;
         shownHealth = h;
         if (healthText != null) healthText.Value = HudTexts.Health(h);

@@ -46,6 +46,14 @@ public class LevelManager : Behaviour
     [NotCopied] bool successPending;
     [NotCopied] bool failPending;
 
+    // The first outcome decided stands: the last kill stops the countdown and the failure checks, a countdown
+    // at 0:00 or a dead player stops the kill check. Otherwise a mission won in its last second opened both
+    // screens, and the failed one froze time before the complete one could pay.
+    [NotCopied] MissionOutcome outcome;
+
+    /// <summary>The outcome decided so far; it never changes once decided.</summary>
+    public MissionOutcome Outcome => outcome;
+
     protected override void Awake()
     {
         int stored = Store.GetInt(StoreKeys.LevelId, 1);
@@ -151,21 +159,33 @@ public class LevelManager : Behaviour
         if (gameUI?.targets == null) return;
         var text = gameUI.targets.Value;
         if (!HudTexts.TryIntegerAfter(text, '/', out int total) || !HudTexts.TryIntegerBefore(text, '/', out int killed)) return;
-        if (killed == total && !ms && !successPending) StartRoutine(EnableSuccessPanel());
+        if (killed != total || outcome == MissionOutcome.Failed) return;
+        if (outcome == MissionOutcome.None)
+        {
+            outcome = MissionOutcome.Completed;
+            gameUI.StopCountdown();
+        }
+        if (!ms && !successPending) StartRoutine(EnableSuccessPanel());
     }
 
     public void CheckMissionFailFlags()
     {
-        if (gameUI == null) return;
+        if (gameUI == null || outcome == MissionOutcome.Completed) return;
         if (gameUI.time != null && gameUI.time.Value == HudTexts.CountdownEnd && !mf)
         {
+            outcome = MissionOutcome.Failed;
             mf = true;
             missionFail?.SetActive(true);
             AdsNetwork.ShowNonIncentiveAd("reelcast");
         }
-        if (!mf && !failPending && gameUI.healthText != null && HudTexts.TryIntegerBefore(gameUI.healthText.Value, '%', out int health)
-            && health <= 0)
+        // Death itself fails the mission: a player dead with a fraction of a hit point left reads "0%" too.
+        bool dead = gameUI.fpsPlayer != null && gameUI.fpsPlayer.IsDead;
+        bool noHealth = gameUI.healthText != null && HudTexts.TryIntegerBefore(gameUI.healthText.Value, '%', out int health) && health <= 0;
+        if (!mf && !failPending && (dead || noHealth))
+        {
+            outcome = MissionOutcome.Failed;
             StartRoutine(EnableFailPanel());
+        }
     }
 
     public IEnumerator EnableSuccessPanel()
@@ -173,7 +193,7 @@ public class LevelManager : Behaviour
         successPending = true;
         yield return EndPanelWait;
         successPending = false;
-        if (ms) yield break;
+        if (ms || mf) yield break;
         ms = true;
         missionSuccess?.SetActive(true);
         // No upper cap: completing mission 30 as the newest mission stores 31. The unlock is stored by the
@@ -191,9 +211,17 @@ public class LevelManager : Behaviour
         failPending = true;
         yield return EndPanelWait;
         failPending = false;
-        if (mf) yield break;
+        if (mf || ms) yield break;
         mf = true;
         missionFail?.SetActive(true);
         AdsNetwork.ShowNonIncentiveAd("reelcast");
     }
+}
+
+/// <summary>How a mission ended, as the controller decided it.</summary>
+public enum MissionOutcome
+{
+    None,
+    Completed,
+    Failed,
 }

@@ -29,6 +29,19 @@ public class LevelLoadFade : Behaviour
         StartRoutine(fadeIn ? DoFadeIn(fadeLength) : DoFadeOut(fadeLength), fadeIn ? "DoFadeIn" : "DoFadeOut");
     }
 
+    /// <summary>
+    /// Stops a fade that is under way and keeps the screen at its full colour: the failed screen stands on the
+    /// black of the death fade for as long as it is up, also after the rate prompt has come and gone.
+    /// </summary>
+    public void HoldFullColour()
+    {
+        LevelLoadFadeobj ??= SceneObject;
+        fadeImage ??= GetComponent<Image>();
+        if (fadeImage == null || !LevelLoadFadeobj.ActiveSelf) return;
+        StopAllRoutines();
+        fadeImage.Color = fadeImage.Color.WithAlpha(1f);
+    }
+
     IEnumerator DoFadeIn(float fadeLength)
     {
         var image = fadeImage!;

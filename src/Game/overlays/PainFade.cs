@@ -1,4 +1,3 @@
-using System.Collections;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 
@@ -9,29 +8,42 @@ public class PainFade : Behaviour
 {
     public Image? painImageComponent;
 
+    // The fade runs per frame from these rather than as a routine: a hit in a fight starts one every second or so.
+    [NotCopied] Color fadeColor;
+    [NotCopied] float fadeTarget, fadeLength, fadeClock;
+    [NotCopied] bool fading;
+
     protected override void Start() => painImageComponent ??= GetComponent<Image>();
 
-    /// <summary>Shows <paramref name="color"/> at once and fades it to nothing over <paramref name="fadeLength"/> / 1.15 seconds.</summary>
+    /// <summary>Shows <paramref name="color"/> at once and fades it to nothing over <paramref name="fadeLength"/> / 1.15 seconds; a new hit restarts the fade.</summary>
     public void FadeIn(Color color, float fadeLength)
     {
         painImageComponent ??= GetComponent<Image>();
         if (painImageComponent == null || !SceneObject.ActiveInHierarchy) return;
-        StartRoutine(Fade(color, fadeLength));
+        painImageComponent.Color = color.WithAlpha(0f);
+        fading = fadeLength > 0f;
+        if (!fading) return;
+        fadeColor = color;
+        fadeTarget = MathX.Clamp01(color.A);
+        this.fadeLength = fadeLength;
+        fadeClock = 0f;
+        // The first step runs at once, so the flash is at its strongest in the frame of the hit.
+        StepFade();
     }
 
-    IEnumerator Fade(Color color, float fadeLength)
+    protected override void Update()
     {
-        var image = painImageComponent!;
-        image.Color = color.WithAlpha(0f);
-        float target = MathX.Clamp01(color.A);
-        float clock = 0f;
-        if (fadeLength <= 0f) yield break;
-        // The first step runs at once, so the flash is at its strongest in the frame of the hit.
-        while (clock < 3f * fadeLength)
+        if (fading) StepFade();
+    }
+
+    void StepFade()
+    {
+        if (fadeClock >= 3f * fadeLength || painImageComponent == null)
         {
-            clock += GameTime.DeltaTime * 1.15f;
-            image.Color = color.WithAlpha(MathX.Clamp01(1f - clock / fadeLength) * target);
-            yield return null;
+            fading = false;
+            return;
         }
+        fadeClock += GameTime.DeltaTime * 1.15f;
+        painImageComponent.Color = fadeColor.WithAlpha(MathX.Clamp01(1f - fadeClock / fadeLength) * fadeTarget);
     }
 }

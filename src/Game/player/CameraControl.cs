@@ -68,6 +68,12 @@ public partial class CameraControl : Behaviour
     public bool viewUnderwater;
     public int clipMask = Layers.Mask(GameLayers.World, GameLayers.Damageable);
 
+    /// <summary>
+    /// Room kept between the first-person eye and any wall, metres: more than the reach of the near plane's corners,
+    /// so a lean, a bob or a dip never puts the view inside a wall and fills the screen with its colour.
+    /// </summary>
+    public float eyeClearance = 0.12f;
+
     [NotCopied] bool initialised;
 
     protected override void Start()
@@ -141,6 +147,7 @@ public partial class CameraControl : Behaviour
             var bob = IronsightsComponent?.camPositionBobAmt ?? Vector2.One;
             Vector3 posAnim = anims?.camPosAnim ?? Vector3.Zero;
             camPos = tempLerpPos + player.Right * (posAnim.X * bob.X) + Vector3.UnitY * (dampOrg + posAnim.Y * bob.Y);
+            camPos = KeptOutOfWalls(bodyPosition, camPos);
             if (tpState) LeaveThirdPerson(now);
             camObj.Position = camPos;
             Transform.Position = camPos;
@@ -163,6 +170,21 @@ public partial class CameraControl : Behaviour
         UpdateLandingDip(dt, now, walker, zoomed);
         // The body model shows only when the camera is out of the head.
         if (PlayerCharacterObj != null && PlayerCharacterObj.ActiveSelf != thirdPersonActive) PlayerCharacterObj.SetActive(thirdPersonActive);
+    }
+
+    /// <summary>
+    /// The eye moved back towards the body's axis (at the eye's height) as far as a wall in between requires: the
+    /// lean, bob and smoothing offsets never carry it into geometry the body itself keeps out of.
+    /// </summary>
+    Vector3 KeptOutOfWalls(Vector3 body, Vector3 eye)
+    {
+        var axis = new Vector3(body.X, eye.Y, body.Z);
+        var offset = eye - axis;
+        float length = offset.Length();
+        if (length < 1e-4f || eyeClearance <= 0f) return eye;
+        var dir = offset / length;
+        if (!Physics.SphereCast(axis, eyeClearance, dir, out var hit, length, clipMask, QueryTriggers.Ignore)) return eye;
+        return axis + dir * hit.Distance;
     }
 
     void PlaceFirstPersonRotation(float dt, FPSRigidBodyWalker walker)

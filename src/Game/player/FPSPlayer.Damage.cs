@@ -121,14 +121,27 @@ public partial class FPSPlayer
     static void MeterReadout(Text? label, float points)
     {
         if (label == null) return;
-        label.Value = MathF.Round(points, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.Value = WholeNumber(points);
         label.Color = points <= 65f ? LabelNormal : points <= 85f ? LabelYellow : LabelRed;
+    }
+
+    const int CachedMin = -512, CachedMax = 1024;
+    static readonly string?[] WholeNumbers = new string?[CachedMax - CachedMin + 1];
+
+    /// <summary>A value rounded to a whole number, as text; the texts of the usual range are made once, since the readouts change on every hit.</summary>
+    static string WholeNumber(float value)
+    {
+        float r = MathF.Round(value, MidpointRounding.ToEven);
+        if (r == 0f && float.IsNegative(r)) return "-0";
+        if (!(r >= CachedMin && r <= CachedMax)) return r.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int i = (int)r - CachedMin;
+        return WholeNumbers[i] ??= r.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     void UpdateHealthReadout()
     {
         if (healthUiText == null) return;
-        healthUiText.Value = MathF.Round(hitPoints, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        healthUiText.Value = WholeNumber(hitPoints);
         healthUiText.Color = hitPoints <= 25f ? LabelRed : hitPoints <= 40f ? LabelYellow : LabelNormal;
     }
 

@@ -1,5 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Core;
+using FieldStrike.Game.Npc;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Game.Player;
@@ -192,7 +194,7 @@ public partial class FPSPlayer
         else
         {
             var target = TargetUnderRay(out hit);
-            canBackstab = false;
+            canBackstab = target != null && CanBackstab(target);
             if (target != null && target.SceneObject.CompareTag("Usable"))
             {
                 bool tapped = useReleaseTime - usePressTime < UseTapSeconds && useReleaseTime > usePressTime
@@ -210,13 +212,54 @@ public partial class FPSPlayer
                     UpdateReticle(false);
                 }
             }
+            else if (target != null)
+            {
+                objToPickup = null;
+                if (FriendTakingOrders(target) is { } friend)
+                {
+                    // A friend who takes orders shows the pickup image; use switches it between following and staying.
+                    pickupTex = pickupReticle;
+                    UpdateReticle(false);
+                    if (useDown)
+                    {
+                        friend.CommandNPC();
+                        if (walker != null) walker.cancelSprint = true;
+                    }
+                }
+                else UpdateReticle(true);
+            }
             else
             {
-                if (target != null) objToPickup = null;
                 UpdateReticle(true);
+                if (now - moveCommandedTime > 0.5f && useDown && mainCamTransform is { } cam
+                    && Physics.Raycast(cam.Position, cam.Forward, out hit2, 500f, rayMask, QueryTriggers.Ignore)
+                    && hit2.Collider!.SceneObject.Layer == GameLayers.World
+                    && NPCMgrObj?.GetComponent<NPCRegistry>() is { } registry)
+                {
+                    // Nothing within reach: a use aimed at the ground further off sends the followers there.
+                    registry.MoveFolowingNpcs(hit2.Point);
+                    moveCommandedTime = now;
+                }
             }
         }
         pickUpBtnState = !input.useHold;
+    }
+
+    /// <summary>The friend whose body part <paramref name="part"/> is, when it is of the player's side and answers the use action.</summary>
+    static AI? FriendTakingOrders(Collider part)
+    {
+        if (part.SceneObject.Layer != GameLayers.NpcParts) return null;
+        var ai = part.SceneObject.GetComponent<LocationDamage>()?.AIComponent ?? part.SceneObject.GetComponentInParent<AI>();
+        return ai != null && ai.factionNum == 1 && ai.followOnUse && ai.IsActiveAndEnabled ? ai : null;
+    }
+
+    /// <summary>A melee weapon in the hands and a live NPC under the ray that has the player behind it.</summary>
+    bool CanBackstab(Collider part)
+    {
+        var weapon = WeaponBehaviorComponent;
+        if (weapon == null || weapon.meleeSwingDelay <= 0f || part.SceneObject.Layer != GameLayers.NpcParts) return false;
+        var ai = part.SceneObject.GetComponent<LocationDamage>()?.AIComponent ?? part.SceneObject.GetComponentInParent<AI>();
+        return ai != null && ai.playerIsBehind && ai.CharacterDamageComponent is { hitPoints: > 0f };
     }
 
     /// <summary>Shows the aiming image (<paramref name="reticleType"/> true) or the pickup image <see cref="pickupTex"/> in the crosshair.</summary>

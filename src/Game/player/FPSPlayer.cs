@@ -4,6 +4,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Npc;
 using FieldStrike.Game.Overlays;
 using FieldStrike.Game.Weapons;
 
@@ -43,6 +44,9 @@ public partial class FPSPlayer : Behaviour
 
     // ---- health ----
     public float hitPoints = 100f;
+
+    /// <summary>The player is dead below one hit point (what is left of it may still be a fraction).</summary>
+    public bool IsDead => hitPoints < 1f;
     public float maximumHitPoints = 200f;
     public bool showHealth = true, showAmmo = true;
     public bool showHpUnderZero = true;
@@ -73,6 +77,8 @@ public partial class FPSPlayer : Behaviour
 
     // ---- use, aiming, crosshair ----
     public float usePressTime, useReleaseTime = -8f;
+    /// <summary>When the player last ordered the followers to a point (one order per 0.5 s).</summary>
+    public float moveCommandedTime = -8f;
     public Collider? objToPickup;
     public bool zoomBtnState = true;
     public float zoomStopTime;
@@ -127,7 +133,7 @@ public partial class FPSPlayer : Behaviour
             painFadeObj.SetActive(false);
         }
         canvasObj?.SetActive(true);
-        NPCMgrObj = SceneObject.Find("NPC Manager");
+        NPCMgrObj = SceneObject.Find(NPCRegistry.ManagerName);
         var sources = SceneObject.GetComponents<AudioSource>();
         if (sources.Length > 0) otherfx = sources[0];
         if (sources.Length > 1) hitmarkfx = sources[1];

@@ -11,7 +11,17 @@ public partial class FPSRigidBodyWalker
         float ts = GameTime.TimeScale;
         if (!sprintInput)
         {
-            if (!input.sprintHold) sprintActive = false;
+            if (!input.sprintHold)
+            {
+                sprintActive = false;
+                // A release while standing still still counts as one, or the next press would be taken for the old hold.
+                if (!sprintEndState)
+                {
+                    sprintEnd = now;
+                    sprintEndState = true;
+                    sprintStartState = false;
+                }
+            }
         }
         else if (input.sprintHold)
         {

@@ -20,6 +20,13 @@ public partial class InputControl
             fireHold = false;
             return;
         }
+        if (recordSource != null) recordSource.Fill(this);
+        else ReadDevices();
+        recordListener?.Taken(this);
+    }
+
+    void ReadDevices()
+    {
         bool touch = Input.TouchProfile;
         var session = GameSession.Current;
 
@@ -61,7 +68,8 @@ public partial class InputControl
         DirectionPad(Input.GetAxis(InputActions.XboxDpadY), ref xboxDpadUpHold, ref xboxDpadDownHold, ref xboxDpadUpPress,
             ref xboxDpadDownPress, ref xbdpUstate, ref xbdpDstate);
 
-        sprintHold = true;
+        // The touch profile holds sprint on for good (the first push runs); keyboard and gamepad sprint while it is held.
+        sprintHold = touch || Input.GetButton(InputActions.Sprint);
         firePress = Input.GetButtonDown(InputActions.Fire);
         zoomPress = Input.GetButtonDown(InputActions.Zoom);
         reloadPress = Input.GetButtonDown(InputActions.Reload);

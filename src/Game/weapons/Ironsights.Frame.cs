@@ -106,7 +106,7 @@ public partial class Ironsights
         newFov = MathX.SmoothDamp(main.FieldOfView, nextFov, ref dampFOV, FovSmoothSpeed, dt);
         if (!float.IsFinite(newFov)) newFov = defaultFov;
         main.FieldOfView = newFov;
-        if (weaponCamera != null) weaponCamera.FieldOfView = newFov - weaponCamFovDiff;
+        if (weaponCamera != null) weaponCamera.FieldOfView = MathF.Max(newFov - weaponCamFovDiff, weaponCamFovMin);
     }
 
     /// <summary>Aiming is held off: a block stance just after a shot, the last-bullet reload, a fresh switch, a reload, empty hands, near death.</summary>

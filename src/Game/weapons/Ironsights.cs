@@ -28,6 +28,8 @@ public partial class Ironsights : Behaviour
     [NotCopied] public float nextFov = 75f, newFov = 75f, dampFOV;
     public float FovSmoothSpeed = 0.15f;
     public float weaponCamFovDiff = 20f;
+    /// <summary>The weapon camera's narrowest view angle: a scope's zoom below <see cref="weaponCamFovDiff"/> would make it zero or negative (an upside-down weapon).</summary>
+    public float weaponCamFovMin = 1f;
     public SceneObject? WeapCameraObj;
     [NotCopied] public Vector3 nextPos, newPos, dampVel;
     [NotCopied] public float yDampSpeed = 0.18f, yDampSpeedAmt = 0.18f, zDampSpeed = 0.1f;

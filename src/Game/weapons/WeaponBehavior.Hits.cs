@@ -154,7 +154,13 @@ public partial class WeaponBehavior
                         player?.UpdateHitTime();
                     }
                 }
-                else if (DamageByMessage(obj)) player?.UpdateHitTime(); // a body part passes its share on to its soldier
+                else if (obj.GetComponent<LocationDamage>() is { } part)
+                {
+                    // A body part passes its share on to its soldier (called directly: the message would box the damage).
+                    part.ApplyDamage(damageAmt, directionArg, mainCamTransform?.Position ?? Transform.Position, Transform, true, false);
+                    player?.UpdateHitTime();
+                }
+                else if (DamageByMessage(obj)) player?.UpdateHitTime();
                 break;
             case GameLayers.Damageable:
             case GameLayers.World:

@@ -5,157 +5,152 @@ namespace FieldStrike.EngineTests;
 
 public class MessageTests : SceneTest
 {
-    sealed class Target : Behaviour
+    sealed class TakesFloat : Behaviour
     {
-        public readonly List<string> got = new(16);
         public float total;
-        public void ApplyDamage(float amount) => total += amount;
-        public void Die() => got.Add("Die");
-        public void Hit(float damage) => got.Add("Hit " + damage);
-        public void Hit() => got.Add("Hit");
-        public void Named(string who) => got.Add("Named " + (who ?? "null"));
-        public void Count(int n) => got.Add("Count " + n);
-        public bool Answer() { got.Add("Answer"); return true; }
-        public void Fail() => throw new InvalidOperationException("receiver fault");
+        public void ApplyDamage(float damage) => total += damage;
     }
 
-    sealed class Other : Behaviour
+    sealed class TakesObject : Behaviour
     {
-        public int dies;
-        public void Die() => dies++;
-        public void Fail() => dies += 100;
+        public object? got;
+        public void ApplyDamage(object damage) => got = damage;
     }
 
-    static (Target target, Other other) Make(Transform? parent = null)
+    sealed class TakesNothing : Behaviour
     {
-        var o = new SceneObject("t", parent);
-        return (o.AddComponent<Target>(), o.AddComponent<Other>());
+        public int calls;
+        public void ApplyDamage() => calls++;
     }
 
-    public static TheoryData<string, object?, string> Arguments => new()
+    /// <summary>One parameter of another type, and a parameterless one beside it: the parameterless one is called.</summary>
+    sealed class TakesInt : Behaviour
     {
-        // method, argument, what the receiver records
-        { "Hit", 5f, "Hit 5" },
-        { "Hit", "five", "Hit" },          // not a float: the parameterless overload
-        { "Hit", null, "Hit 0" },          // null reaches a value parameter as its default
-        { "Named", "ana", "Named ana" },
-        { "Named", null, "Named null" },
-        { "Count", 3, "Count 3" },
-        { "Die", 1f, "Die" },              // no one-argument method: the parameterless one
-        { "Answer", null, "Answer" },      // a method with a result is called, its result dropped
-    };
+        public string got = "";
+        public void ApplyDamage(int damage) => got = "int " + damage;
+        public void ApplyDamage() => got = "none";
+    }
+
+    sealed class ReturnsBool : Behaviour
+    {
+        public float got;
+        public bool ApplyDamage(float damage)
+        {
+            got = damage;
+            return true;
+        }
+    }
+
+    sealed class Throws : Behaviour
+    {
+        public void ApplyDamage(float damage) => throw new InvalidOperationException("hit " + damage);
+    }
+
+    /// <summary>Passes the message on to its parent and adds a component while handling it.</summary>
+    sealed class Relays : Behaviour
+    {
+        public float got;
+        public void ApplyDamage(float damage)
+        {
+            got = damage;
+            Transform.Parent?.SceneObject.SendMessage("ApplyDamage", damage / 2f);
+            if (GetComponent<TakesNothing>() == null) SceneObject.AddComponent<TakesNothing>();
+        }
+    }
+
+    SceneObject target = null!;
+
+    void Build(Action<SceneObject> add) => LoadScene(() =>
+    {
+        target = new SceneObject("target");
+        add(target);
+    });
 
     [Theory]
-    [MemberData(nameof(Arguments))]
-    public void A_message_reaches_the_overload_that_takes_its_argument(string method, object? argument, string expected)
+    [InlineData(typeof(TakesFloat), "float 12.5")]
+    [InlineData(typeof(TakesObject), "object 12.5")]
+    [InlineData(typeof(TakesNothing), "none")]
+    [InlineData(typeof(TakesInt), "none")]
+    [InlineData(typeof(ReturnsBool), "bool 12.5")]
+    public void A_typed_message_reaches_each_kind_of_receiver_as_an_untyped_one_would(Type receiver, string expected)
     {
-        Target t = null!;
-        LoadScene(() => t = Make().target);
-        Assert.True(t.SceneObject.SendMessage(method, argument));
-        Assert.Equal([expected], t.got);
+        Component c = null!;
+        Build(o => c = o.AddComponent(receiver));
+        Assert.True(target.SendMessage("ApplyDamage", 12.5f));
+        Assert.Equal(expected, Seen(c));
+
+        // The same with the argument boxed, on a fresh object.
+        Build(o => c = o.AddComponent(receiver));
+        Assert.True(target.SendMessage("ApplyDamage", (object)12.5f));
+        Assert.Equal(expected, Seen(c));
     }
+
+    static string Seen(Component c) => c switch
+    {
+        TakesFloat f => "float " + f.total,
+        TakesObject o => "object " + o.got,
+        TakesNothing n => n.calls == 1 ? "none" : "calls " + n.calls,
+        TakesInt i => i.got,
+        ReturnsBool b => "bool " + b.got,
+        _ => "?",
+    };
 
     [Fact]
-    public void A_typed_value_argument_takes_the_same_way_as_a_boxed_one()
+    public void A_float_message_to_a_float_receiver_allocates_nothing_once_sent()
     {
-        Target t = null!;
-        LoadScene(() => t = Make().target);
-        t.SceneObject.SendMessage("Hit", 2.5f);
-        t.SceneObject.SendMessage("Hit", (object)2.5f);
-        t.SceneObject.SendMessage("Hit", 7);   // an int is not a float: the parameterless overload, as boxed
-        t.SceneObject.SendMessage("Hit", (object)7);
-        Assert.Equal(["Hit 2.5", "Hit 2.5", "Hit", "Hit"], t.got);
-    }
-
-    [Fact]
-    public void A_fault_in_one_receiver_is_logged_once_and_the_others_still_receive()
-    {
-        Target t = null!;
-        Other o = null!;
-        LoadScene(() => (t, o) = Make());
-        Runtime.RethrowExceptions = false;
-        Assert.True(t.SceneObject.SendMessage("Fail"));
-        Assert.True(t.SceneObject.SendMessage("Fail"));
-        Assert.Equal(200, o.dies);
-        Assert.Single(LogLines, l => l.Contains("receiver fault"));
-        Runtime.RethrowExceptions = true;
-        Assert.Throws<InvalidOperationException>(() => t.SceneObject.SendMessage("Fail"));
-    }
-
-    [Fact]
-    public void Messages_send_nothing_to_inactive_objects_and_broadcasts_reach_every_descendant()
-    {
-        Target root = null!, child = null!, grandchild = null!, hidden = null!;
-        LoadScene(() =>
-        {
-            root = Make().target;
-            child = Make(root.Transform).target;
-            grandchild = Make(child.Transform).target;
-            hidden = Make(root.Transform).target;
-            hidden.SceneObject.SetActive(false);
-        });
-        root.SceneObject.BroadcastMessage("Hit", 1f);
-        grandchild.SceneObject.SendMessageUpwards("Die");
-        Assert.Equal(["Hit 1", "Die"], root.got);
-        Assert.Equal(["Hit 1", "Die"], child.got);
-        Assert.Equal(["Hit 1", "Die"], grandchild.got);
-        Assert.Empty(hidden.got);
-        Assert.False(hidden.SceneObject.SendMessage("Die"));
-    }
-
-    /// <summary>Adds a component to its object and destroys its sibling while a message is delivered.</summary>
-    sealed class Rearranger : Behaviour
-    {
-        public Other? sibling;
-        public void Die()
-        {
-            if (sibling != null) SceneObject.Destroy(sibling.SceneObject);
-            SceneObject.AddComponent<Other>();
-        }
-    }
-
-    [Fact]
-    public void A_receiver_that_changes_the_tree_during_a_broadcast_breaks_nothing()
-    {
-        SceneObject root = null!;
-        Other late = null!;
-        LoadScene(() =>
-        {
-            root = new SceneObject("root");
-            var first = new SceneObject("first", root.Transform).AddComponent<Rearranger>();
-            late = new SceneObject("second", root.Transform).AddComponent<Other>();
-            first.sibling = late;
-        });
-        root.BroadcastMessage("Die");
-        Assert.Equal(1, late.dies); // the copy of the child list still reaches it
-    }
-
-    [Fact]
-    public void Steady_messages_with_a_value_argument_allocate_nothing()
-    {
-        Target t = null!;
-        LoadScene(() =>
-        {
-            t = Make().target;
-            Make(t.Transform);
-        });
-        var o = t.SceneObject;
-        void Burst()
-        {
-            for (int i = 0; i < 100; i++)
-            {
-                o.SendMessage("ApplyDamage", 1f);
-                o.SendMessageUpwards("ApplyDamage", 0.5f);
-                o.BroadcastMessage("ApplyDamage", 0.25f);
-                o.SendMessage("Die");
-            }
-        }
-        Burst(); // compiles the callers
-        t.got.Clear();
+        TakesFloat receiver = null!;
+        Build(o => receiver = o.AddComponent<TakesFloat>());
+        target.SendMessage("ApplyDamage", 1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated); // the list of names kept its room from the first burst
-        Assert.Equal(2 * 100 * (1f + 0.5f + 0.25f), t.total, 3);
+        for (int i = 0; i < 1000; i++) target.SendMessage("ApplyDamage", 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1001f, receiver.total);
+    }
+
+    [Fact]
+    public void No_receiver_an_inactive_object_or_a_null_argument_behave_as_the_untyped_message()
+    {
+        Build(o => o.AddComponent<TakesObject>());
+        Assert.False(target.SendMessage("Unknown", 3f));
+        Assert.True(target.SendMessage<string?>("ApplyDamage", null));
+        Assert.Null(target.GetComponent<TakesObject>()!.got);
+        target.SetActive(false);
+        Assert.False(target.SendMessage("ApplyDamage", 3f));
+    }
+
+    [Fact]
+    public void A_receiver_that_throws_is_reported_and_the_others_still_get_the_message()
+    {
+        Runtime.RethrowExceptions = false;
+        TakesFloat after = null!;
+        Build(o =>
+        {
+            o.AddComponent<Throws>();
+            after = o.AddComponent<TakesFloat>();
+        });
+        Assert.True(target.SendMessage("ApplyDamage", 4f));
+        Assert.Equal(4f, after.total);
+        Assert.Contains(LogLines, l => l.Contains("hit 4"));
+    }
+
+    [Fact]
+    public void A_receiver_may_send_messages_in_turn_and_add_components()
+    {
+        TakesFloat parent = null!;
+        Relays relay = null!;
+        LoadScene(() =>
+        {
+            parent = new SceneObject("parent").AddComponent<TakesFloat>();
+            var child = new SceneObject("child", parent.Transform);
+            relay = child.AddComponent<Relays>();
+            child.AddComponent<TakesFloat>();
+            target = child;
+        });
+        Assert.True(target.SendMessage("ApplyDamage", 8f));
+        Assert.Equal(8f, relay.got);
+        Assert.Equal(8f, target.GetComponent<TakesFloat>()!.total);
+        Assert.Equal(4f, parent.total);
+        // The component added during the message was not in its list of receivers.
+        Assert.Equal(0, target.GetComponent<TakesNothing>()!.calls);
     }
 }

@@ -158,4 +158,93 @@ public class RoutineAndTimerTests : SceneTest
             then();
         }
     }
+
+    /// <summary>A cached routine that does its work within its start and ends (as a shot's flash does).</summary>
+    sealed class OneStep : IEnumerator
+    {
+        public int runs;
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            runs++;
+            return false;
+        }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void A_routine_that_ends_within_its_start_allocates_nothing_once_one_has_run()
+    {
+        Build();
+        var step = new OneStep();
+        host.StartRoutine(step, "MuzzFlash");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Routine last = null!;
+        for (int i = 0; i < 1000; i++) last = host.StartRoutine(step, "MuzzFlash");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(1001, step.runs);
+        Assert.False(last.IsRunning);
+        Assert.Equal(0, Runtime.Routines.Count);
+    }
+
+    [Fact]
+    public void Reused_routine_records_carry_nothing_over_to_the_next_routine()
+    {
+        Build();
+        var step = new OneStep();
+        for (int i = 0; i < 5; i++) host.StartRoutine(step, "MuzzFlash");
+        // The next start takes a record a finished one gave back: it must wait its full second, answer to
+        // its own name only, and stop when asked.
+        var countdown = host.StartRoutine("Countdown");
+        var forever = host.StartRoutine(host.Forever(), "Forever");
+        host.StopRoutine("MuzzFlash");
+        StepSeconds(0.5f);
+        Assert.True(countdown.IsRunning);
+        Assert.Equal(["start 0.00"], host.log);
+        host.StopRoutine("Forever");
+        int ticks = host.ticks;
+        StepSeconds(0.7f);
+        Assert.Equal(ticks, host.ticks);
+        Assert.False(forever.IsRunning);
+        Assert.Equal("after 1s 1.00", host.log[1]);
+    }
+
+    [Fact]
+    public void Waiting_on_a_routine_that_ended_within_its_start_goes_on_at_once()
+    {
+        Build();
+        var step = new OneStep();
+        var flag = new bool[1];
+        host.StartRoutine(WaitForOneStep(host, step, flag));
+        Assert.True(flag[0]);
+        Assert.Equal(1, step.runs);
+
+        static IEnumerator WaitForOneStep(Host host, OneStep step, bool[] after)
+        {
+            yield return host.StartRoutine(step);
+            after[0] = true;
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_by_one_that_ends_within_its_start_still_runs_its_course()
+    {
+        Build();
+        var started = new Routine?[1];
+        host.StartRoutine(StartsCountdown(host, started));
+        var inner = started[0];
+        Assert.NotNull(inner);
+        Assert.True(inner!.IsRunning);
+        StepSeconds(1.1f);
+        Step(2);
+        Assert.Equal(["start 0.00", "after 1s 1.00", "nested", "done"], host.log);
+        Assert.False(inner.IsRunning);
+
+        static IEnumerator StartsCountdown(Host host, Routine?[] started)
+        {
+            started[0] = host.StartRoutine("Countdown");
+            yield break;
+        }
+    }
 }

@@ -113,6 +113,18 @@ public sealed class CastTests : PhysicsTest
     }
 
     [Fact]
+    public void Ray_cast_all_into_a_list_allocates_nothing_however_many_it_sorts()
+    {
+        for (int i = 0; i < 6; i++) Box("crate" + i, new Vector3(0, 0, 30 - 4 * i), new Vector3(2, 2, 2));
+        var hits = new List<RaycastHit>(16);
+        PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 100f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, hits.Count);
+    }
+
+    [Fact]
     public void Layer_masks_and_the_trigger_switch_decide_what_queries_see()
     {
         Box("wall", new Vector3(0, 0, 10), new Vector3(4, 4, 1), layer: 11);

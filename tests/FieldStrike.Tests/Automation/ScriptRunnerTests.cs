@@ -8,6 +8,8 @@ public class ScriptRunnerTests
     sealed class FakeTarget : IScriptTarget
     {
         public readonly List<string> calls = new();
+        /// <summary>Game time of each key hold, key release and click, in order.</summary>
+        public readonly List<(string what, float time)> times = new();
         public string? text = "1:59";
         public bool missing;
         public bool InputBusy => false;
@@ -19,11 +21,13 @@ public class ScriptRunnerTests
         {
             if (missing) throw new ScriptError(a.Line, $"no button '{a.Text}'");
             calls.Add("click " + a.Text + " @" + GameTime.FrameCount);
+            times.Add(("click " + a.Text, GameTime.Time));
         }
 
         public void Slide(ScriptAction a) => calls.Add($"slide {a.Text} {a.A}");
         public void TapKey(ScriptAction a) => calls.Add("key " + a.Text);
-        public void HoldKey(ScriptAction a, int frames) => calls.Add($"hold {a.Text} {frames}");
+        public void HoldKey(ScriptAction a) => times.Add(("hold " + a.Text, GameTime.Time));
+        public void ReleaseKey(ScriptAction a) => times.Add(("release " + a.Text, GameTime.Time));
         public void Look(float dx, float dy) => calls.Add($"look {dx} {dy}");
         public void Move(float x, float y) => calls.Add($"move {x} {y} @" + GameTime.FrameCount);
         public IEnumerable<string> DumpUi() => ["text Canvas/HUD/TimeText = \"1:59\""];
@@ -93,17 +97,22 @@ public class ScriptRunnerTests
         Assert.Equal(90, frames);
     }
 
-    /// <summary>Runs the script the way a windowed host does: each frame's screenshot request is taken after the frame ran.</summary>
-    static (int code, List<string> events) PlayWindowed(string script, FakeTarget target, TextWriter? errors = null)
+    /// <summary>
+    /// Runs the script the way a windowed host does: each frame's screenshot request is taken after the frame
+    /// ran. Frames last <paramref name="frameTime"/> real seconds, the second one <paramref name="hitch"/> when given
+    /// (the mission loading).
+    /// </summary>
+    static (int code, List<string> events) PlayWindowed(string script, FakeTarget target, TextWriter? errors = null,
+        float frameTime = 1f / 60f, float hitch = 0f)
     {
         Runtime.Reset();
         target.windowed = true;
         var runner = new ScriptRunner(ScriptParser.Parse(script), TextWriter.Null, target, errors ?? TextWriter.Null);
         var events = target.calls;
-        for (int frame = 0; frame < 600 && !runner.Finished; frame++)
+        for (int frame = 0; frame < 1200 && !runner.Finished; frame++)
         {
             runner.BeforeFrame(frame);
-            Runtime.RunFrame(1f / 60f);
+            Runtime.RunFrame(frame == 1 && hitch > 0f ? hitch : frameTime);
             if (runner.TakeScreenshotRequest() is { } shot) events.Add("shot " + shot + " @" + GameTime.FrameCount);
             Runtime.EndFrame();
             runner.AfterFrame(frame);
@@ -153,5 +162,62 @@ public class ScriptRunnerTests
         Assert.Contains("TimeText", output.ToString());
         Assert.DoesNotContain("script line", output.ToString());
         Assert.Contains("script line 2: no button 'X'", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 0f)]
+    [InlineData(1f / 24f, 0f)]
+    [InlineData(1f / 60f, 2f)]
+    [InlineData(1f / 30f, 5f)]
+    public void A_wait_in_a_window_gives_the_game_its_seconds_even_after_a_loading_hitch(float frameTime, float hitch)
+    {
+        // A hitch longer than the longest simulated frame lets only that much game time pass; counting all of
+        // it left a weapon still being raised after "wait 2", so a scripted shot was refused.
+        var t = new FakeTarget();
+        var (code, _) = PlayWindowed("click A\nwait 2\nclick B", t, frameTime: frameTime, hitch: hitch);
+        Assert.Equal(0, code);
+        float waited = t.times[1].time - t.times[0].time;
+        Assert.InRange(waited, 2f - 1e-3f, 2f + frameTime + 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 0.05f)]
+    [InlineData(1f / 60f, 1f)]
+    [InlineData(1f / 20f, 1f)]
+    [InlineData(1f / 30f, 0.5f)]
+    public void A_held_key_is_let_go_when_its_seconds_are_up_at_any_frame_rate(float frameTime, float seconds)
+    {
+        var t = new FakeTarget();
+        var (code, _) = PlayWindowed($"hold Fire {seconds}\nclick After", t, frameTime: frameTime);
+        Assert.Equal(0, code);
+        Assert.Equal(["hold Fire", "release Fire", "click After"], t.times.Select(e => e.what));
+        float held = t.times[1].time - t.times[0].time;
+        Assert.InRange(held, seconds - 1e-3f, seconds + frameTime + 1e-3f);
+    }
+
+    [Fact]
+    public void A_hold_is_let_go_before_the_next_line_and_at_the_end_of_the_script()
+    {
+        var t = new FakeTarget();
+        Play("hold A 0.5\nhold B 0.25", t);
+        Assert.Equal(["hold A", "release A", "hold B", "release B"], t.times.Select(e => e.what));
+        Assert.Equal(0.5f, t.times[1].time - t.times[0].time, 3);
+    }
+
+    [Theory]
+    [InlineData("2", FieldStrike.Engine.Input.Key.Alpha2)]
+    [InlineData("0", FieldStrike.Engine.Input.Key.Alpha0)]
+    [InlineData("b", FieldStrike.Engine.Input.Key.B)]
+    [InlineData("Space", FieldStrike.Engine.Input.Key.Space)]
+    [InlineData("F2", FieldStrike.Engine.Input.Key.F2)]
+    [InlineData("leftshift", FieldStrike.Engine.Input.Key.LeftShift)]
+    [InlineData("12", null)]
+    [InlineData("-1", null)]
+    [InlineData("None", null)]
+    [InlineData("Fire", null)]
+    public void Key_names_and_digits_name_their_keys_and_numbers_name_none(string name, FieldStrike.Engine.Input.Key? expected)
+    {
+        // "key 2" pressed B (the enum's value 2), which cycles the fire mode instead of drawing weapon 2.
+        Assert.Equal(expected, GameScriptTarget.ParseKey(name));
     }
 }

@@ -22,7 +22,7 @@ public sealed class AdsNetworkTests : GameSceneTest
 
     public AdsNetworkTests()
     {
-        AdsNetwork.AdsDisabled = false;
+        AdsNetwork.Mode = AdsMode.All;
         Application.Platform = "Desktop";
         HouseAds.Presenter = presenter;
     }
@@ -31,7 +31,7 @@ public sealed class AdsNetworkTests : GameSceneTest
     {
         base.Dispose();
         HouseAds.Presenter = null;
-        AdsNetwork.AdsDisabled = false;
+        AdsNetwork.Mode = AdsMode.RewardedOnly;
     }
 
     void CountReward() => rewards++;
@@ -242,6 +242,31 @@ public sealed class AdsNetworkTests : GameSceneTest
         Assert.Single(presenter.Shows);
     }
 
+    // The desktop shows only what the player asks for unless --ads asks for the whole flow; --no-ads shows nothing.
+    [Theory]
+    [InlineData(AdsMode.RewardedOnly, false, false, true)]
+    [InlineData(AdsMode.All, true, true, true)]
+    [InlineData(AdsMode.Off, false, false, false)]
+    public void The_desktop_mode_decides_interstitials_banner_and_rewarded_video(AdsMode mode, bool interstitial, bool banner, bool rewardPays)
+    {
+        AdsNetwork.Mode = mode;
+        StartAds();
+
+        foreach (var key in AllNetworks) AdsNetwork.ShowNonIncentiveAd(key);
+        Assert.Equal(interstitial, presenter.Shows.Any(s => s.Kind == HouseAdKind.Interstitial));
+        Assert.Equal(banner, presenter.Banners.Count == 1);
+        Assert.Equal(banner, AdsNetwork.bannerView is { IsShowing: true });
+        foreach (var shown in presenter.Shows) shown.Complete(HouseAdOutcome.Closed);
+        StepSeconds(1.5f);
+
+        AdsNetwork.ShowIncentiveAd("reelcast");
+        var video = presenter.Shows.LastOrDefault(s => s.Kind == HouseAdKind.Rewarded);
+        Assert.Equal(rewardPays, video != null);
+        video?.Complete(HouseAdOutcome.Finished);
+        Step();
+        Assert.Equal(rewardPays ? 1 : 0, rewards);
+    }
+
     [Fact]
     public void Start_up_shows_the_admob_banner_once()
     {
@@ -256,7 +281,7 @@ public sealed class AdsNetworkTests : GameSceneTest
     public void Without_advertising_nothing_starts_and_nothing_is_paid(string platform, bool disabledByFlag)
     {
         Application.Platform = platform;
-        AdsNetwork.AdsDisabled = disabledByFlag;
+        AdsNetwork.Mode = disabledByFlag ? AdsMode.Off : AdsMode.All;
         StartAds();
 
         AdsNetwork.ShowIncentiveAd("reelcast");

@@ -18,14 +18,14 @@ public abstract class FrontEndTest : GameSceneTest
     {
         ContentRegistry.RegisterScenes();
         Application.Platform = "Desktop";
-        AdsNetwork.AdsDisabled = false;
+        AdsNetwork.Mode = AdsMode.All;
         AudioSystem.Instance.Backend = Audio;
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        AdsNetwork.AdsDisabled = false;
+        AdsNetwork.Mode = AdsMode.RewardedOnly;
     }
 
     /// <summary>Loads the front-end scene and lets the house ads load.</summary>

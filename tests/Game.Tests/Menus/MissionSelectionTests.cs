@@ -56,11 +56,9 @@ public sealed class MissionSelectionTests : FrontEndTest
     }
 
     [Theory]
-    [InlineData(31)]
-    [InlineData(999)]
     [InlineData(-5)]
     [InlineData(0)]
-    public void An_unlocked_count_outside_the_campaign_selects_nothing_and_keeps_page_1(int unlocked)
+    public void An_unlocked_count_below_the_campaign_selects_nothing_and_keeps_page_1(int unlocked)
     {
         Stored(StoreKeys.UnlockedLevels, unlocked);
 
@@ -74,6 +72,50 @@ public sealed class MissionSelectionTests : FrontEndTest
             Assert.Equal(m > 5, Locked(m));
             Assert.False(Highlighted(m));
         }
+    }
+
+    [Theory]
+    [InlineData(31, 17, 17, 4)]
+    [InlineData(31, 30, 30, 6)]
+    [InlineData(31, 1, 1, 1)]
+    [InlineData(31, 0, 1, 1)]
+    [InlineData(31, 45, 30, 6)]
+    [InlineData(999, 8, 8, 2)]
+    public void A_finished_campaign_opens_every_mission_on_the_last_one_played(int unlocked, int levelId, int selected, int page)
+    {
+        Stored(StoreKeys.UnlockedLevels, unlocked);
+        Stored(StoreKeys.LevelId, levelId);
+        Stored(StoreKeys.Stars(30), 2);
+
+        OpenMissionSelection();
+
+        Assert.Equal(page, Selection.arrowIndex);
+        Assert.Equal(0f, PageX(page));
+        Assert.Equal(selected, Store.GetInt(StoreKeys.LevelId, 0));
+        Assert.Equal("MISSION " + selected, TextOf("LevelNumber"));
+        Assert.Equal("+" + MissionTable.Get(selected)!.Gold, TextOf("GoldReward"));
+        Assert.NotEqual("", TextOf("Star2Condition"));
+        Assert.True(ButtonOf("Play", "Objectives").Interactable);
+        Assert.Equal(2, GoldStars(30));
+        for (int m = 1; m <= 30; m++)
+        {
+            Assert.False(Locked(m));
+            Assert.Equal(m == selected, Highlighted(m));
+        }
+
+        // Any mission can be replayed.
+        Selection.OnLevel(MissionButton(23));
+        Assert.True(ButtonOf("Play", "Objectives").Interactable);
+        Assert.Equal(23, Store.GetInt(StoreKeys.LevelId, 0));
+    }
+
+    [Fact]
+    public void The_main_menu_shows_a_finished_campaign()
+    {
+        Stored(StoreKeys.UnlockedLevels, 31);
+        LoadFrontEnd();
+        StepSeconds(6f);
+        Assert.Equal("COMPLETE", TextOf("Mission", "Progress"));
     }
 
     [Fact]
@@ -121,11 +163,15 @@ public sealed class MissionSelectionTests : FrontEndTest
         Assert.False(ButtonOf("Play", "Objectives").Interactable);
         Assert.Equal(3, Store.GetInt(StoreKeys.LevelId, 0));
         Assert.Equal(3, LevelSelection.missionStar2Condition);
-        for (int m = 1; m <= 5; m++) Assert.False(Highlighted(m));
+        // The card on show is outlined even when locked, and the locked choice says what unlocks it.
+        for (int m = 1; m <= 5; m++) Assert.Equal(m == 5, Highlighted(m));
+        Assert.Equal("Complete mission 4 to unlock", TextOf("LockedHint"));
 
         Click("2");
 
         Assert.True(Highlighted(2));
+        Assert.False(Highlighted(5));
+        Assert.False(Selection.lockedHint!.SceneObject.ActiveInHierarchy);
         Assert.True(ButtonOf("Play", "Objectives").Interactable);
         Assert.Equal(2, Store.GetInt(StoreKeys.LevelId, 0));
     }

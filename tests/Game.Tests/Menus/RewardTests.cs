@@ -76,7 +76,7 @@ public sealed class RewardTests : FrontEndTest
     [Fact]
     public void With_ads_off_the_reward_button_shows_nothing_and_pays_nothing()
     {
-        AdsNetwork.AdsDisabled = true;
+        AdsNetwork.Mode = AdsMode.Off;
         Open([]);
 
         Click("GetReward", "MainMenu/TopBar");

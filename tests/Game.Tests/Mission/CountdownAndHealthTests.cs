@@ -71,8 +71,10 @@ public class CountdownAndHealthTests : MissionSceneTest
     [InlineData(1.5f, "2%", 0.02f)]
     [InlineData(2.5f, "2%", 0.02f)]
     [InlineData(57.5f, "58%", 0.58f)]
-    [InlineData(-12.3f, "-12%", -0.12f)]
-    public void Health_readout_rounds_halves_to_even_and_scales_the_bar(float hitPoints, string text, float barScale)
+    [InlineData(-12.3f, "0%", 0f)]
+    [InlineData(0.99f, "0%", 0f)]
+    [InlineData(1f, "1%", 0.01f)]
+    public void Health_readout_rounds_halves_to_even_reads_0_once_dead_and_scales_the_bar(float hitPoints, string text, float barScale)
     {
         StartMission(1);
         Player.hitPoints = hitPoints;
@@ -96,11 +98,32 @@ public class CountdownAndHealthTests : MissionSceneTest
         Assert.True(FailedShown);
     }
 
-    [Fact]
-    public void Health_that_reads_one_percent_does_not_fail()
+    [Theory]
+    [InlineData(100f, 99.5f)]
+    [InlineData(1.6f, 1f)]
+    [InlineData(1.5f, 0.51f)]
+    [InlineData(30f, 29.01f)]
+    public void Death_with_a_fraction_of_a_hit_point_left_reads_0_and_fails_after_1_2_seconds(float start, float damage)
     {
         StartMission(1);
-        Player.hitPoints = 0.6f;
+        Player.hitPoints = start;
+        Step();
+        Player.ApplyDamage(damage);
+        Assert.True(Player.hitPoints is > 0f and < 1f);
+        Step();
+        Assert.Equal("0%", HealthText);
+        StepSeconds(1.1f);
+        Assert.False(FailedShown);
+        StepSeconds(0.2f);
+        Assert.True(FailedShown);
+        Assert.False(CompleteShown);
+    }
+
+    [Fact]
+    public void One_hit_point_left_is_alive_and_does_not_fail()
+    {
+        StartMission(1);
+        Player.hitPoints = 1f;
         StepSeconds(3f);
         Assert.Equal("1%", HealthText);
         Assert.False(FailedShown);

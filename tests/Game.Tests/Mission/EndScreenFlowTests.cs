@@ -48,6 +48,33 @@ public class EndScreenFlowTests : MissionSceneTest
         Assert.True(CompleteShown);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_death_leaves_the_failed_screen_on_black_before_and_after_the_rate_prompt(int rated)
+    {
+        Store.SetInt(StoreKeys.RateUs, rated);
+        StartMission(1);
+        Player.ApplyDamage(1000f);
+        StepUntil(() => FailedShown, 120);
+        var fade = Find("Player Fade/Level Fade");
+        void AssertBlack(string when)
+        {
+            Assert.True(fade.ActiveInHierarchy, "the death fade is gone " + when);
+            Assert.Equal(1f, fade.GetComponent<Image>()!.Color.A);
+        }
+        AssertBlack("when the screen opens");
+        if (rated == 0)
+        {
+            StepUntil(() => RateShown, 200);
+            AssertBlack("behind the rate prompt");
+            Click("Later");
+            Assert.True(FailedShown);
+        }
+        StepSeconds(3f);
+        AssertBlack("after the rate prompt");
+    }
+
     [Fact]
     public void Failed_screen_offers_the_rate_prompt_after_1_5_seconds_and_rate_remembers_the_choice()
     {

@@ -143,7 +143,11 @@ public class GameplaySceneContentTests : MissionSceneTest
         var bodyCentre = layout.PlayerStart.Position + new System.Numerics.Vector3(0f, PlayerRig.BodyCentreHeight, 0f);
         Assert.True(System.Numerics.Vector3.Distance(bodyCentre, Find("Player").Transform.Position) < 0.2f);
         Assert.True(Find("Companion").ActiveSelf);
-        Assert.True(System.Numerics.Vector3.Distance(layout.CompanionStart.Position, Find("Companion").Transform.Position) < 1e-3f);
+        // The companion's navigation agent settles its feet onto the walkable surface, a few millimetres from the layout's ground.
+        var companion = Find("Companion").Transform.Position;
+        var companionStart = layout.CompanionStart.Position;
+        Assert.True(System.Numerics.Vector2.Distance(new(companionStart.X, companionStart.Z), new(companion.X, companion.Z)) < 1e-3f, $"{companionStart} vs {companion}");
+        Assert.True(MathF.Abs(companionStart.Y - companion.Y) < 0.02f, $"{companionStart} vs {companion}");
         Assert.Contains("Current Level is==" + mission, LogLines);
     }
 

@@ -21,7 +21,7 @@ public class MissionAdsTests : MissionSceneTest
 
     public MissionAdsTests()
     {
-        AdsNetwork.AdsDisabled = false;
+        AdsNetwork.Mode = AdsMode.All;
         Application.Platform = "Desktop";
         Store.SetInt(StoreKeys.RateUs, 1);
     }

@@ -70,9 +70,9 @@ public class MissionOutcomeTests : MissionSceneTest
         Store.SetInt(StoreKeys.Gold, 40);
         Store.SetInt(StoreKeys.Cash, 7);
         StartMission(1);
-        // A slow finish leaves 10 s on the clock when the screen reads it, 1.2 s after the last kill.
-        if (fast) FastForward(1.8f);
-        else FastForward(108.8f);
+        // The last kill stops the countdown: a slow finish leaves 10 s on the clock, a fast one 117 s.
+        if (fast) FastForward(3.8f);
+        else FastForward(110.8f);
         LevelManager.headshotsCounter = headshots;
         CompleteAndCount(1);
 

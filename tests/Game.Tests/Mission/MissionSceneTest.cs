@@ -21,7 +21,7 @@ public abstract class MissionSceneTest : GameSceneTest
     protected MissionSceneTest()
     {
         // Interstitials would cover the screens; the ad tests switch them back on.
-        AdsNetwork.AdsDisabled = true;
+        AdsNetwork.Mode = AdsMode.Off;
         Input.TouchProfile = false;
         ContentRegistry.RegisterScenes();
     }
@@ -29,7 +29,7 @@ public abstract class MissionSceneTest : GameSceneTest
     public override void Dispose()
     {
         base.Dispose();
-        AdsNetwork.AdsDisabled = false;
+        AdsNetwork.Mode = AdsMode.RewardedOnly;
         Input.TouchProfile = false;
         GameTime.TimeScale = 1f;
     }

@@ -35,7 +35,7 @@ public class MissionStartTests : MissionSceneTest
         Assert.Equal(StoredFlags.Unlocked, Store.GetString(StoreKeys.Weapon(1)));
         Assert.Equal(1, Store.GetInt(StoreKeys.WeaponId));
         Assert.Equal(1, Player.PlayerWeaponsComponent!.currentWeapon);
-        Assert.Equal("10/60", Hud.bullets!.Value);
+        Assert.Equal("10/90", Hud.bullets!.Value);
     }
 
     [Fact]

@@ -39,7 +39,8 @@ public class ShootingPlayTests : MissionSceneTest
         Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
         TapFire();
         Assert.Equal($"{rifle.bulletsPerClip - 1}/{rifle.ammo}", BulletsText);
-        StepSeconds(0.2f);
+        // A reload is taken once the shot's interval has passed.
+        StepSeconds(rifle.fireRate + 0.1f);
         Input.Script.Tap(Key.R);
         StepSeconds(rifle.reloadTime + 0.3f);
         Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
@@ -64,12 +65,13 @@ public class ShootingPlayTests : MissionSceneTest
             walker.RigidbodyComponent!.Position = stand;
             walker.RigidbodyComponent.Velocity = Vector3.Zero;
             Step(10);
+            var chest = soldier.Transform.Find("Soldier/Body/Chest")!;
             for (int shot = 0; shot < 40 && soldier.hitPoints > 0f; shot++)
             {
-                // Closed-loop aim: turn the view by what still separates it from the chest, as a player's hand would.
+                // Closed-loop aim at where the chest is now (the soldier turns and steps as it fights back), as a player's hand would.
                 for (int settle = 0; settle < 8; settle++)
                 {
-                    var to = at + new Vector3(0f, 1.2f, 0f) - camera.Position;
+                    var to = chest.Position - camera.Position;
                     var f = camera.Forward;
                     look.rotationX += MathX.DeltaAngle(Yaw(f), Yaw(to));
                     look.rotationY += Pitch(to) - Pitch(f);

@@ -1,4 +1,6 @@
 using FieldStrike.Engine.Input;
+using FieldStrike.Game.Core;
+using FieldStrike.Game.Mission;
 
 namespace FieldStrike.GameTests;
 
@@ -18,13 +20,21 @@ public class MovementSpeedTests : PlayerSceneTest
         Assert.True(Position.Z > z0 + 4f);
     }
 
+    public override void Dispose()
+    {
+        base.Dispose();
+        Input.TouchProfile = false;
+        GameUI.doCrouch = false;
+    }
+
     [Fact]
-    public void The_first_forward_push_runs_at_nine_and_ramps_at_12_up_and_16_down()
+    public void On_the_touch_profile_the_first_push_runs_at_nine_ramps_at_12_up_and_16_down_and_a_crouch_ends_it_for_good()
     {
         LoadPlayground(sprint: true);
+        Input.TouchProfile = true;
         Walker.limitedSprint = false;
         Assert.Equal(4f, Walker.speed);
-        Hold(Key.W);
+        Input.SetVirtualAxis(InputActions.JSVer, 1f);
         StepUntil(() => Walker.canRun, 30, "running");
         StepSeconds(0.25f);
         // From walking pace the run ramps at 12 per second.
@@ -33,10 +43,9 @@ public class MovementSpeedTests : PlayerSceneTest
         Assert.Equal(9f, Walker.speed);
         Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);
         // A crouch ends the run for the rest of the scene: back to walking, ramping down at 16.
-        Tap(Key.C);
-        Tap(Key.C, 1);
+        TouchCrouch();
         StepSeconds(0.7f);
-        Tap(Key.C);
+        TouchCrouch();
         StepSeconds(1.5f);
         Assert.False(Walker.crouched);
         Assert.False(Walker.sprintActive);
@@ -44,11 +53,83 @@ public class MovementSpeedTests : PlayerSceneTest
         Assert.InRange(HorizontalSpeed, 3.9f, 4.1f);
     }
 
+    void TouchCrouch()
+    {
+        GameUI.doCrouch = true;
+        Step(3);
+        GameUI.doCrouch = false;
+        Step();
+    }
+
+    [Fact]
+    public void On_the_desktop_the_player_walks_and_runs_only_while_the_sprint_key_is_held()
+    {
+        LoadPlayground(sprint: true);
+        Walker.limitedSprint = false;
+        Hold(Key.W);
+        StepSeconds(1.5f);
+        Assert.False(Walker.sprintActive);
+        Assert.InRange(HorizontalSpeed, 3.9f, 4.1f);
+
+        for (int round = 0; round < 3; round++)
+        {
+            Hold(Key.LeftShift);
+            StepSeconds(1.2f);
+            Assert.True(Walker.canRun, $"running in round {round}");
+            Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);
+            Release(Key.LeftShift);
+            StepSeconds(1f);
+            Assert.False(Walker.sprintActive);
+            Assert.InRange(HorizontalSpeed, 3.9f, 4.1f);
+            // A crouch in between does not stop the next sprint.
+            if (round == 0)
+            {
+                Tap(Key.C);
+                StepSeconds(0.7f);
+                Tap(Key.C);
+                StepSeconds(1f);
+                Assert.False(Walker.crouched);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_sprint_key_let_go_while_standing_still_does_not_swallow_the_next_sprint()
+    {
+        LoadPlayground(sprint: true);
+        Hold(Key.W, Key.LeftShift);
+        StepSeconds(1f);
+        Assert.True(Walker.canRun);
+        Release(Key.W);
+        StepSeconds(0.5f);
+        Release(Key.LeftShift);
+        StepSeconds(0.5f);
+        Hold(Key.W, Key.LeftShift);
+        StepSeconds(1f);
+        Assert.True(Walker.canRun);
+    }
+
+    [Fact]
+    public void The_gamepad_sprints_while_the_left_stick_is_pressed()
+    {
+        LoadPlayground(sprint: true);
+        Keys.SetAxis(GamepadAxis.LeftY, 1f);
+        StepSeconds(1f);
+        Assert.False(Walker.canRun);
+        Keys.Press(GamepadButton.LeftStick);
+        StepSeconds(1.2f);
+        Assert.True(Walker.canRun);
+        Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);
+        Keys.Release(GamepadButton.LeftStick);
+        StepSeconds(1f);
+        Assert.False(Walker.canRun);
+    }
+
     [Fact]
     public void Running_speed_falls_back_at_16_per_second()
     {
         LoadPlayground(sprint: true);
-        Hold(Key.W);
+        Hold(Key.W, Key.LeftShift);
         StepSeconds(2f);
         Assert.Equal(9f, Walker.speed);
         Walker.sprintActive = false;
@@ -116,7 +197,7 @@ public class MovementSpeedTests : PlayerSceneTest
     public void Stamina_runs_out_after_five_seconds_of_running_the_breath_plays_once_and_the_run_goes_on()
     {
         LoadPlayground(sprint: true);
-        Hold(Key.W);
+        Hold(Key.W, Key.LeftShift);
         StepSeconds(4.5f);
         Assert.True(Walker.staminaForSprintAmt > 0f);
         Assert.Equal(0, Audio.PlayCount("CatchBreath"));
@@ -128,7 +209,7 @@ public class MovementSpeedTests : PlayerSceneTest
         Assert.True(Walker.canRun);
         Assert.InRange(HorizontalSpeed, 8.9f, 9.1f);
 
-        Release(Key.W);
+        Release(Key.W, Key.LeftShift);
         StepSeconds(2.8f);
         Assert.Equal(0f, Walker.staminaForSprintAmt);
         StepSeconds(0.4f);

@@ -1,3 +1,4 @@
+using FieldStrike.Content.Effects;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 
@@ -20,7 +21,7 @@ public class AimAndKickTests : EffectsSceneTest
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] <= seen[i - 1] + 1e-3f, $"frame {i}: {seen[i - 1]} -> {seen[i]}");
         Assert.Equal(55f, MainCamera.FieldOfView, 0);
         var weaponCamera = Fx.WeaponCamera!;
-        Assert.Equal(MainCamera.FieldOfView - 20f, weaponCamera.FieldOfView, 2);
+        Assert.Equal(MainCamera.FieldOfView - GameplayEffects.WeaponCamFovDiff, weaponCamera.FieldOfView, 2);
 
         // Input reaches the view a frame later.
         Keys.Release(MouseButton.Right);
@@ -28,7 +29,50 @@ public class AimAndKickTests : EffectsSceneTest
         Assert.InRange(MainCamera.FieldOfView, 55.2f, 74.8f);
         StepSeconds(1f);
         Assert.Equal(75f, MainCamera.FieldOfView, 0);
-        Assert.Equal(55f, weaponCamera.FieldOfView, 0);
+        Assert.Equal(75f - GameplayEffects.WeaponCamFovDiff, weaponCamera.FieldOfView, 0);
+    }
+
+    [Fact]
+    public void Holding_aim_keeps_it_until_released_and_an_empty_magazines_own_reload_ends_it()
+    {
+        LoadRange();
+        Keys.Press(MouseButton.Right);
+        for (int i = 0; i < 300; i++)
+        {
+            Step();
+            if (i > 10) Assert.True(Vitals.zoomed, $"aim lost at frame {i}");
+        }
+        // The last round fired: the automatic reload takes the weapon down from the eye.
+        Gun.bulletsLeft = 0;
+        StepSeconds(0.5f);
+        Assert.True(Iron.reloading);
+        Assert.False(Vitals.zoomed);
+    }
+
+    [Theory]
+    [InlineData(24f, 4f)]
+    [InlineData(20f, 1f)]
+    [InlineData(12f, 1f)]
+    [InlineData(5f, 1f)]
+    public void A_scope_narrower_than_the_weapon_cameras_difference_leaves_it_a_positive_angle(float zoomFov, float weaponFov)
+    {
+        LoadRange();
+        // A weapon camera kept 20 degrees narrower than the view, as a scene may set it.
+        Iron.weaponCamFovDiff = 20f;
+        Gun.zoomFOV = zoomFov;
+        var weaponCamera = Fx.WeaponCamera!;
+        float narrowest = float.MaxValue;
+        Keys.Press(MouseButton.Right);
+        var seen = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            Step();
+            seen.Add(MainCamera.FieldOfView);
+            narrowest = MathF.Min(narrowest, weaponCamera.FieldOfView);
+        }
+        Assert.True(MathF.Abs(zoomFov - MainCamera.FieldOfView) < 0.5f, string.Join(" ", seen));
+        Assert.Equal(weaponFov, weaponCamera.FieldOfView, 1);
+        Assert.True(narrowest >= 1f, $"weapon camera at {narrowest} degrees");
     }
 
     [Theory]

@@ -63,7 +63,12 @@ public abstract class EffectsSceneTest : SceneTest
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.26f);
         var port = new SceneObject("Shell Port", model.Transform);
         port.Transform.LocalPosition = new Vector3(0.03f, 0.02f, 0.05f);
-        var gun = slot.AddComponent<WeaponBehavior>(w => w.weaponMesh = model);
+        // Loaded, as a drawn weapon is: an empty magazine reloads by itself two seconds in, and a reload ends the aim.
+        var gun = slot.AddComponent<WeaponBehavior>(w =>
+        {
+            w.weaponMesh = model;
+            w.bulletsLeft = w.bulletsPerClip;
+        });
         GameplayEffects.PutInFirstPersonView(slot.Transform);
         GameplayEffects.FitWeapon(gun, muzzle.Transform, port.Transform, ShellKind.Rifle);
         return gun;

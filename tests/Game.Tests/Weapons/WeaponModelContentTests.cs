@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldStrike.Content.Effects;
 using FieldStrike.Content.Weapons.Models;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
@@ -95,21 +96,56 @@ public class WeaponModelContentTests : SceneTest
         Assert.True(muzzle.Z > sight.Z + 0.2f, "the muzzle lies well ahead of the sight");
     }
 
+    /// <summary>Where a point of the slot's space lands on a 1280x720 weapon view: -1..1 across, -1..1 up.</summary>
+    static Vector2 OnScreen(Transform slot, Vector3 world)
+    {
+        var p = slot.InverseTransformPoint(world);
+        float tanHalf = MathF.Tan((75f - GameplayEffects.WeaponCamFovDiff) * 0.5f * MathF.PI / 180f);
+        return new Vector2(p.X / (p.Z * tanHalf * 1280f / 720f), p.Y / (p.Z * tanHalf));
+    }
+
     [Theory]
     [InlineData(WeaponModelKind.SCRifle)]
     [InlineData(WeaponModelKind.CQ16)]
     [InlineData(WeaponModelKind.SMG3)]
     [InlineData(WeaponModelKind.Slugger)]
-    public void At_the_hip_the_muzzle_shows_in_the_lower_right_of_a_1280x720_weapon_view(WeaponModelKind kind)
+    public void At_the_hip_the_gun_sits_lower_right_muzzle_towards_the_centre_grip_hand_in_view(WeaponModelKind kind)
     {
         var m = Build(kind);
         var slot = m.Pose.Parent!;
-        var muzzle = slot.InverseTransformPoint(m.Muzzle!.Position);
-        // The weapon camera's view angle is the main camera's 75 degrees less 20.
-        float tanHalf = MathF.Tan(55f * 0.5f * MathF.PI / 180f);
-        float sx = muzzle.X / (muzzle.Z * tanHalf * 1280f / 720f), sy = muzzle.Y / (muzzle.Z * tanHalf);
-        Assert.InRange(sx, 0.02f, 0.6f);
-        Assert.InRange(sy, -0.7f, -0.05f);
+        var muzzle = OnScreen(slot, m.Muzzle!.Position);
+        var grip = OnScreen(slot, m.TriggerHand!.Position);
+        Assert.InRange(muzzle.X, 0.02f, 0.3f);
+        Assert.InRange(muzzle.Y, -0.4f, -0.05f);
+        // The hand on the grip shows, low and right, without the gun spreading over half the screen's width.
+        Assert.InRange(grip.X, 0.2f, 0.6f);
+        Assert.InRange(grip.Y, -0.95f, -0.4f);
+        Assert.InRange(grip.X - muzzle.X, 0.1f, 0.45f);
+    }
+
+    [Theory]
+    [InlineData(WeaponModelKind.EmptyHands)]
+    [InlineData(WeaponModelKind.Grenade)]
+    public void The_empty_hands_and_the_grenade_hand_show_at_the_bottom_of_the_view(WeaponModelKind kind)
+    {
+        var m = Build(kind);
+        var hand = OnScreen(m.Pose.Parent!, m.TriggerHand!.Position);
+        Assert.InRange(hand.X, 0.1f, 0.8f);
+        Assert.InRange(hand.Y, -0.9f, -0.3f);
+    }
+
+    [Theory]
+    [InlineData(WeaponModelKind.CQ16)]
+    [InlineData(WeaponModelKind.SMG3)]
+    [InlineData(WeaponModelKind.Slugger)]
+    public void Aimed_through_iron_sights_the_receiver_stays_in_the_lower_middle(WeaponModelKind kind)
+    {
+        var m = Build(kind);
+        m.Model.LocalPosition = m.AimPosition;
+        var grip = OnScreen(m.Pose.Parent!, m.TriggerHand!.Position);
+        // The grip hangs well below the sight line but still on the screen.
+        Assert.InRange(MathF.Abs(grip.X), 0f, 0.2f);
+        Assert.InRange(grip.Y, -1f, -0.3f);
     }
 
     [Fact]

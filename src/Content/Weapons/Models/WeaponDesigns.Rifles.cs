@@ -14,7 +14,7 @@ internal static partial class WeaponDesigns
         var d = new WeaponDesign
         {
             Kind = WeaponModelKind.SCRifle,
-            PoseRest = new Vector3(0.135f, -0.2f, 0.44f),
+            PoseRest = new Vector3(0.15f, -0.21f, 0.52f),
             Reload = ReloadStyle.Magazine,
             ReloadTime = 2.2f,
             FireTime = 0.32f,
@@ -31,7 +31,7 @@ internal static partial class WeaponDesigns
             Sight = new Vector3(0f, 0.122f, -0.07f),
             LightMount = new Vector3(0.03f, Bore - 0.01f, 0.42f),
             PivotAt = new Vector3(0f, 0.02f, 0.08f),
-            EyeRelief = 0.075f,
+            EyeRelief = 0.062f,
         };
         var b = d.Body;
         // Receiver, stock and grip.
@@ -49,15 +49,15 @@ internal static partial class WeaponDesigns
         b.Box(new Vector3(0f, Bore, 0.675f), new Vector3(0.04f, 0.008f, 0.03f), Palette.DarkSteel);
         // The scope: mounts, a short wide tube open at both ends (the sight picture is what lies beyond it),
         // the objective bell with the reticle across its mouth, and the turrets.
-        b.Box(new Vector3(0f, Bore + 0.05f, -0.02f), new Vector3(0.03f, 0.03f, 0.02f), Palette.DarkSteel);
-        b.Box(new Vector3(0f, Bore + 0.05f, 0.1f), new Vector3(0.03f, 0.03f, 0.02f), Palette.DarkSteel);
-        b.Tube(new Vector3(0f, 0.122f, 0.03f), 0.022f, 0.02f, 0.18f, Palette.Polymer);
-        b.Tube(new Vector3(0f, 0.122f, 0.14f), 0.03f, 0.027f, 0.05f, Palette.Polymer);
-        b.Tube(new Vector3(0f, 0.122f, -0.07f), 0.025f, 0.021f, 0.03f, Palette.Polymer);
-        b.Box(new Vector3(0f, 0.122f, 0.16f), new Vector3(0.054f, 0.0012f, 0.001f), Palette.Polymer);
-        b.Box(new Vector3(0f, 0.122f, 0.16f), new Vector3(0.0012f, 0.054f, 0.001f), Palette.Polymer);
-        b.Rod(new Vector3(0f, 0.148f, 0.04f), 0.009f, 0.016f, Palette.DarkSteel, new Vector3(90f, 0f, 0f));
-        b.Rod(new Vector3(0.026f, 0.122f, 0.04f), 0.009f, 0.016f, Palette.DarkSteel, new Vector3(0f, 90f, 0f));
+        b.Box(new Vector3(0f, Bore + 0.04f, -0.02f), new Vector3(0.03f, 0.024f, 0.02f), Palette.DarkSteel);
+        b.Box(new Vector3(0f, Bore + 0.04f, 0.09f), new Vector3(0.03f, 0.024f, 0.02f), Palette.DarkSteel);
+        b.Tube(new Vector3(0f, 0.122f, 0.025f), 0.026f, 0.0245f, 0.17f, Palette.Polymer);
+        b.Tube(new Vector3(0f, 0.122f, 0.135f), 0.034f, 0.0315f, 0.05f, Palette.Polymer);
+        b.Tube(new Vector3(0f, 0.122f, -0.07f), 0.028f, 0.025f, 0.03f, Palette.Polymer);
+        b.Box(new Vector3(0f, 0.122f, 0.15f), new Vector3(0.064f, 0.0006f, 0.001f), Palette.Polymer);
+        b.Box(new Vector3(0f, 0.122f, 0.15f), new Vector3(0.0006f, 0.064f, 0.001f), Palette.Polymer);
+        b.Rod(new Vector3(0f, 0.156f, 0.04f), 0.009f, 0.016f, Palette.DarkSteel, new Vector3(90f, 0f, 0f));
+        b.Rod(new Vector3(0.034f, 0.122f, 0.04f), 0.009f, 0.016f, Palette.DarkSteel, new Vector3(0f, 90f, 0f));
 
         d.Magazine.Box(new Vector3(0f, -0.04f, 0f), new Vector3(0.034f, 0.075f, 0.07f), Palette.Polymer, new Vector3(6f, 0f, 0f));
         d.Magazine.Box(new Vector3(0f, -0.08f, -0.004f), new Vector3(0.038f, 0.012f, 0.076f), Palette.DarkSteel);
@@ -74,7 +74,7 @@ internal static partial class WeaponDesigns
         var d = new WeaponDesign
         {
             Kind = WeaponModelKind.CQ16,
-            PoseRest = new Vector3(0.135f, -0.195f, 0.44f),
+            PoseRest = new Vector3(0.15f, -0.205f, 0.52f),
             Reload = ReloadStyle.Magazine,
             ReloadTime = 2.0f,
             FireTime = 0.11f,
@@ -91,7 +91,7 @@ internal static partial class WeaponDesigns
             Sight = new Vector3(0f, 0.108f, -0.06f),
             LightMount = new Vector3(0.032f, Bore, 0.3f),
             PivotAt = new Vector3(0f, 0.02f, 0.07f),
-            EyeRelief = 0.2f,
+            EyeRelief = 0.26f,
         };
         var b = d.Body;
         b.Box(new Vector3(0f, Bore, 0.02f), new Vector3(0.048f, 0.06f, 0.24f), Palette.Steel);

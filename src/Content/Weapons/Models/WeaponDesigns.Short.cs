@@ -11,7 +11,7 @@ internal static partial class WeaponDesigns
         var d = new WeaponDesign
         {
             Kind = WeaponModelKind.SMG3,
-            PoseRest = new Vector3(0.13f, -0.185f, 0.42f),
+            PoseRest = new Vector3(0.15f, -0.2f, 0.5f),
             Reload = ReloadStyle.Magazine,
             ReloadTime = 1.6f,
             FireTime = 0.08f,
@@ -28,7 +28,7 @@ internal static partial class WeaponDesigns
             Sight = new Vector3(0f, 0.098f, -0.05f),
             LightMount = new Vector3(0f, Bore - 0.035f, 0.26f),
             PivotAt = new Vector3(0f, 0.02f, 0.06f),
-            EyeRelief = 0.22f,
+            EyeRelief = 0.27f,
         };
         var b = d.Body;
         // A boxy receiver with a sloped front, the suppressed barrel, a folded wire stock.
@@ -64,7 +64,7 @@ internal static partial class WeaponDesigns
         var d = new WeaponDesign
         {
             Kind = WeaponModelKind.Slugger,
-            PoseRest = new Vector3(0.135f, -0.2f, 0.43f),
+            PoseRest = new Vector3(0.15f, -0.21f, 0.52f),
             Reload = ReloadStyle.Shells,
             ReloadTime = 0.55f,
             ReloadLastTime = 0.7f,
@@ -83,7 +83,7 @@ internal static partial class WeaponDesigns
             Sight = new Vector3(0f, 0.082f, -0.06f),
             LightMount = new Vector3(0.025f, Bore - 0.03f, 0.48f),
             PivotAt = new Vector3(0f, 0.02f, 0.08f),
-            EyeRelief = 0.2f,
+            EyeRelief = 0.26f,
         };
         var b = d.Body;
         // Receiver, wooden stock with its grip, the barrel over the magazine tube, a bead at the muzzle.

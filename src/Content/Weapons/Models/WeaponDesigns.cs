@@ -21,7 +21,7 @@ internal static partial class WeaponDesigns
         var d = new WeaponDesign
         {
             Kind = WeaponModelKind.EmptyHands,
-            PoseRest = new Vector3(0f, -0.2f, 0.26f),
+            PoseRest = new Vector3(0f, -0.15f, 0.3f),
             TriggerHandAt = new Vector3(0.15f, 0f, 0f),
             SupportHandAt = new Vector3(-0.15f, 0.01f, 0.02f),
             PivotAt = Vector3.Zero,

@@ -1,0 +1,131 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Game.Mission;
+using FieldStrike.Game.Player;
+
+namespace FieldStrike.Game.Bot;
+
+/// <summary>
+/// Plays a mission through the player's input record and nothing else: each frame it fills the move axes,
+/// look deltas and the fire, aim, reload, crouch, jump and use flags, as a player's hands would. It knows
+/// what a player knows: its own view and position, the HUD's readouts (health, ammunition, countdown), the
+/// minimap's enemy marks, and what it sees along rays from the camera. It walks navigation paths to the
+/// nearest mark, turns at a human rate after a reaction delay, aims at heads when a target is close and
+/// still, reloads out of sight, fetches health kits when hurt, keeps off the mines it has seen, shoots
+/// barrels among enemy groups, and re-plans when it has not advanced for a few seconds.
+/// </summary>
+public sealed partial class CampaignBot : IInputRecordSource
+{
+    /// <summary>Fastest turn of the view, degrees per second.</summary>
+    public float turnRate = 240f;
+
+    /// <summary>Share of the remaining aim error the hand closes per 1/60 s.</summary>
+    public float aimGain = 0.22f;
+
+    /// <summary>Seconds a target must have been in sight before the first shot.</summary>
+    public float reactionDelay = 0.35f;
+
+    /// <summary>Closer than this, and still, a target is shot in the head.</summary>
+    public float headShotRange = 16f;
+
+    /// <summary>Beyond this the bot keeps walking towards a target it sees.</summary>
+    public float holdRange = 28f;
+
+    /// <summary>Health (percent, as the HUD shows it) below which a seen kit is fetched.</summary>
+    public int hurtHealth = 55;
+
+    /// <summary>Seconds without advancing 1 m before it re-plans.</summary>
+    public float stuckSeconds = 3f;
+
+    /// <summary>Seconds between path searches while the goal holds still.</summary>
+    public float replanSeconds = 2f;
+
+    /// <summary>Distance kept from a mine it has seen.</summary>
+    public float mineClearance = 3.5f;
+
+    readonly Transform body;
+    readonly Transform eye;
+    readonly GameUI hud;
+    readonly float mapRadius;
+
+    /// <summary><paramref name="body"/> the player's own body, <paramref name="eye"/> its camera, <paramref name="hud"/> the HUD with its minimap of <paramref name="mapRadius"/> metres.</summary>
+    public CampaignBot(Transform body, Transform eye, GameUI hud, float mapRadius)
+    {
+        this.body = body;
+        this.eye = eye;
+        this.hud = hud;
+        this.mapRadius = mapRadius;
+        start = body.Position;
+    }
+
+    /// <summary>Shots fired, as counted from the magazine readout going down.</summary>
+    public int ShotsFired { get; private set; }
+
+    public void Fill(InputControl c)
+    {
+        c.ClearRecord();
+        c.sprintHold = false;
+        float dt = GameTime.DeltaTime;
+        if (dt <= 0f || !hud.IsPlaying) return;
+        float now = GameTime.Time;
+        ReadHud();
+        SenseMarks(now);
+        if (senseFrame % SenseEvery == 2) ScanProps(now);
+        Think(c, now, dt);
+    }
+
+    void Think(InputControl c, float now, float dt)
+    {
+        var me = Feet;
+        bool hasTarget = ChooseTarget(me);
+        // Eyes refresh at 15 Hz (a glance, not a scan per frame): rays are the bot's dearest thought.
+        if (++senseFrame % SenseEvery == 0 || !hasTarget) seesTarget = hasTarget && Sight(now, out seenPoint);
+        bool sees = seesTarget;
+        aimPoint = seenPoint;
+        bool shootBarrel = !sees && hasTarget && BarrelAmongEnemies(me, out aimPoint);
+        Vector3 goal = hasTarget ? target : Explore(me);
+        if (health < hurtHealth && NearestKit(me, out var kit)) goal = kit;
+
+        bool reloading = ManageMagazine(c, now, sees);
+        bool engage = (sees || shootBarrel) && !reloading;
+        float toTarget = hasTarget ? Flat(target - me).Length() : float.MaxValue;
+
+        Vector3 move;
+        if (reloading && sees) move = Flat(me - target);
+        else if (engage && toTarget < holdRange && goal == target) move = Strafe(now);
+        else move = FollowPath(me, goal, now);
+        move += AvoidMines(me);
+        if (CheckStuck(me, now, move)) { c.jumpPress = c.jumpHold = true; }
+        if (unstickUntil > now) move = unstickDirection;
+
+        Vector3 look = engage ? aimPoint : LookAlong(me, move);
+        Aim(c, look, dt);
+        Drive(c, move);
+        c.zoomHold = engage && toTarget > 10f;
+        c.sprintHold = !engage && !reloading && move.LengthSquared() > 0.25f && toTarget > holdRange * 1.5f;
+        if (engage) Fire(c, now);
+    }
+
+    const int SenseEvery = 4;
+    int senseFrame;
+    bool seesTarget;
+    Vector3 seenPoint;
+
+    Vector3 Feet => body.Position - new Vector3(0f, 1f, 0f);
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Moves the body in world direction <paramref name="move"/> (length up to 1) through the move axes, relative to the view.</summary>
+    void Drive(InputControl c, Vector3 move)
+    {
+        var f = Flat(eye.Forward);
+        if (f.LengthSquared() < 1e-6f) return;
+        f = Vector3.Normalize(f);
+        var right = new Vector3(f.Z, 0f, -f.X);
+        float len = move.Length();
+        if (len < 1e-4f) return;
+        var d = move / MathF.Max(1f, len);
+        c.moveY = Math.Clamp(Vector3.Dot(d, f), -1f, 1f);
+        c.moveX = Math.Clamp(Vector3.Dot(d, right), -1f, 1f);
+    }
+}
