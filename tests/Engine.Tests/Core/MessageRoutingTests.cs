@@ -151,11 +151,19 @@ public class MessageRoutingTests : SceneTest
             }
         }
         Burst(); // compiles the callers
-        t.got.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // A runtime event of its own (a method recompiled in the background under load) may show up once
+        // in a window; a send that allocates shows up in every one.
+        long fewest = long.MaxValue;
+        for (int window = 0; window < 3 && fewest > 0; window++)
+        {
+            t.got.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Burst();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest); // the list of names kept its room from the first burst
+        t.total = 0f;
         Burst();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated); // the list of names kept its room from the first burst
-        Assert.Equal(2 * 100 * (1f + 0.5f + 0.25f), t.total, 3);
+        Assert.Equal(100 * (1f + 0.5f + 0.25f), t.total, 3);
     }
 }
