@@ -57,7 +57,7 @@ public sealed partial class CampaignBot
     {
         if (now < retreatUntil) return retreatDirection;
         retreatUntil = now + 0.25f;
-        var away = Flat(me - target);
+        var away = Flat(me - ThreatCentre(me));
         float len = away.Length();
         away = len > 1e-3f ? away / len : -Flat(eye.Forward);
         for (int i = 0; i < RetreatTurns.Length; i++)
@@ -66,6 +66,20 @@ public sealed partial class CampaignBot
             if (NavMesh.IsLineClear(me, me + d * 2.5f)) return retreatDirection = d;
         }
         return retreatDirection = Vector3.Zero;
+    }
+
+    /// <summary>The middle of the marks within 30 m (the target when none is): what to back away from.</summary>
+    Vector3 ThreatCentre(Vector3 me)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < markCount; i++)
+        {
+            if (Flat(marks[i] - me).Length() > 30f) continue;
+            sum += marks[i];
+            n++;
+        }
+        return n == 0 ? target : sum / n;
     }
 
     static readonly float[] RetreatTurns = [0f, 40f, -40f, 80f, -80f];
@@ -258,16 +272,28 @@ public sealed partial class CampaignBot
         lastShot = now;
     }
 
-    /// <summary>Reloads when the magazine is empty, or low with nothing in sight; true while the reload runs.</summary>
+    /// <summary>
+    /// Reloads when the magazine is empty, or half empty with nothing in sight for a while; true while the
+    /// reload runs (until the readout shows more rounds, or the longest reload has passed).
+    /// </summary>
     bool ManageMagazine(InputControl c, float now, bool sees)
     {
-        if (now < reloadUntil) return true;
+        if (clip > fullClip) fullClip = clip;
+        if (now < reloadUntil)
+        {
+            if (clip <= reloadFrom) return true;
+            reloadUntil = now;
+        }
         if (reserve <= 0) return false;
         bool empty = clip == 0;
-        bool low = clip >= 0 && clip <= 3 && !sees && now - lastShot > 1.5f;
+        bool low = clip >= 0 && clip * 2 <= fullClip && !sees && now - lastShot > 1.5f && now - lastSeenTime > 1.5f;
         if (!empty && !low) return false;
         c.reloadPress = true;
-        reloadUntil = now + 2.4f;
+        reloadUntil = now + 3f;
+        reloadFrom = clip;
         return true;
     }
+
+    int fullClip;
+    int reloadFrom;
 }

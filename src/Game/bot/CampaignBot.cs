@@ -37,6 +37,9 @@ public sealed partial class CampaignBot : IInputRecordSource
     /// <summary>Seconds it waits, crouched, for a target that went out of sight before going after it.</summary>
     public float waitSeconds = 3f;
 
+    /// <summary>Seconds it holds short of a group of three or more marks it cannot see before it closes in.</summary>
+    public float patienceSeconds = 8f;
+
     /// <summary>Health (percent, as the HUD shows it) below which a seen kit is fetched.</summary>
     public int hurtHealth = 60;
 
@@ -114,13 +117,19 @@ public sealed partial class CampaignBot : IInputRecordSource
         else if (engage && !fetchKit)
         {
             // Hold a distance the enemy's rifles do poorly at; back off when they close in.
-            if (toTarget < keepRange) move = Retreat(me, now);
+            if (toTarget < (hurt ? keepRange + 7f : keepRange)) move = Retreat(me, now);
             else if (toTarget < holdRange) { move = Vector3.Zero; crouch = true; }
             else move = FollowPath(me, goal, now) * 0.5f;
         }
         else if (threatNear && !fetchKit && toTarget < holdRange && now - lastSeenTime < waitSeconds)
         {
             // The enemy just went out of sight: wait for it crouched rather than walk into its muzzle.
+            move = Vector3.Zero;
+            crouch = true;
+        }
+        else if (!fetchKit && Patient(me, now, sees, toTarget))
+        {
+            // Several enemies ahead and none in sight: let them show themselves at range before closing in.
             move = Vector3.Zero;
             crouch = true;
         }
@@ -139,6 +148,29 @@ public sealed partial class CampaignBot : IInputRecordSource
         c.sprintHold = !engage && !reloading && !threatNear && move.LengthSquared() > 0.25f && toTarget > holdRange * 1.5f;
         if (engage) Fire(c, now, aimBarrel);
     }
+
+
+    /// <summary>True while it holds short of a group it cannot see, for at most <see cref="patienceSeconds"/> a time.</summary>
+    bool Patient(Vector3 me, float now, bool sees, float toTarget)
+    {
+        if (sees || toTarget > keepRange + 5f || Crowd(me, 35f) < 3)
+        {
+            if (sees) waitingSince = -1f;
+            return false;
+        }
+        if (waitingSince < 0f) waitingSince = now;
+        return now - waitingSince < patienceSeconds;
+    }
+
+    int Crowd(Vector3 me, float radius)
+    {
+        int n = 0;
+        for (int i = 0; i < markCount; i++)
+            if (Flat(marks[i] - me).Length() < radius) n++;
+        return n;
+    }
+
+    float waitingSince = -1f;
 
     const int SenseEvery = 4;
     int senseFrame;
