@@ -163,6 +163,16 @@ public partial class WeaponBehavior
         }
     }
 
+    /// <summary>
+    /// Hides the flash sprite by its renderer: the object stays active, since each shot only shows the
+    /// renderer again (a deactivated object would keep every later flash from being drawn).
+    /// </summary>
+    public void HideMuzzleFlash()
+    {
+        var flash = FPmuzzleRenderer ?? muzzleFlash?.SceneObject.GetComponent<MeshRenderer>();
+        if (flash != null) flash.Enabled = false;
+    }
+
     /// <summary>Puts a smoke emitter where the puff starts: third person at its point, else in front of the camera.</summary>
     void PlaceSmoke(ParticleEmitter emitter, Vector3 offset, Transform? cam, bool aimed)
     {

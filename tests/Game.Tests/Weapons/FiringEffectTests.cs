@@ -15,7 +15,8 @@ public class FiringEffectTests : EffectsSceneTest
         var flash = Gun.FPmuzzleRenderer!;
         Assert.False(flash.Enabled);
         Shoot();
-        Assert.True(flash.Enabled);
+        // Drawn, not merely enabled: its object must be active too.
+        Assert.True(flash.IsActiveAndEnabled);
         Assert.InRange(Gun.muzzleFlashColor.A, 0.4f, 0.5f);
         Assert.True(Gun.muzzleLightComponent!.Enabled);
         Assert.Equal(8f, Gun.muzzleLightComponent.Intensity);
