@@ -66,6 +66,31 @@ public class FiringEffectTests : EffectsSceneTest
     }
 
     [Fact]
+    public void Barrel_smoke_lingers_after_a_string_of_shots_and_again_after_the_gun_was_put_away_while_smoking()
+    {
+        LoadRange();
+        var smoke = Gun.barrelSmokeParticles!;
+        void String()
+        {
+            for (int i = 0; i < Gun.barrelSmokeShots; i++) Shoot();
+        }
+        String();
+        StepSeconds(0.3f);
+        Assert.Equal(0, smoke.AliveCount);
+        StepSeconds(0.4f);
+        Assert.True(smoke.AliveCount > 0);
+
+        Gun.SceneObject.SetActive(false);
+        StepSeconds(0.2f);
+        Gun.SceneObject.SetActive(true);
+        StepSeconds(3f);
+        smoke.Clear();
+        String();
+        StepSeconds(0.7f);
+        Assert.True(smoke.AliveCount > 0);
+    }
+
+    [Fact]
     public void A_tracer_flies_along_the_shot_and_under_water_bubbles_replace_it()
     {
         LoadRange();
