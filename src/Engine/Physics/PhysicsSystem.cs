@@ -25,6 +25,10 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override void OnSceneLoading(Scene scene) => World.Recreate();
 
+    // The scene's colliders are taken in with the load (behind the loading screen), not by the first step
+    // or query of play.
+    public override void OnSceneLoaded(Scene scene) => World.Prepare();
+
     public override void FixedStep(float dt) => World.Step(dt);
 
     public override void Reset()

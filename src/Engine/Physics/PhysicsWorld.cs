@@ -223,9 +223,48 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public void Prepare()
     {
+        WarmUpSolver();
         Flush();
         SyncStatic();
         OptimizeTree();
+        // The broad phase finds the pairs of everything just inserted now rather than in the first step.
+        world.DynamicTree.Update(false, 0f);
+    }
+
+    static bool solverWarm;
+
+    /// <summary>
+    /// Steps a small private world of each kind of shape once per process, so that the first step of play
+    /// does not also compile the solver, the contact finders and the casts.
+    /// </summary>
+    static void WarmUpSolver()
+    {
+        if (solverWarm) return;
+        solverWarm = true;
+        CodeWarmer.WarmAssembly(typeof(World).Assembly);
+        using var w = new World { SolveMode = SolveMode.Deterministic };
+        w.SubstepCount = 2;
+        var ground = w.CreateRigidBody();
+        ground.AddShape(new BoxShape(new Jitter2.LinearMath.JVector(20f, 1f, 20f)));
+        ground.MotionType = MotionType.Static;
+        RigidBodyShape[] shapes =
+        [
+            new BoxShape(1f), new SphereShape(0.5f), new CapsuleShape(0.3f, 1f), new CylinderShape(1f, 0.4f),
+        ];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            var body = w.CreateRigidBody();
+            body.AddShape(shapes[i]);
+            body.Position = new Jitter2.LinearMath.JVector(i * 2f - 3f, 1f, 0f);
+            if (i == 2) body.MotionType = MotionType.Kinematic;
+        }
+        var mesh = w.CreateRigidBody();
+        Span<Jitter2.LinearMath.JTriangle> triangle = [new(new(-5f, 0.6f, 3f), new(0f, 0.6f, 8f), new(5f, 0.6f, 3f))];
+        mesh.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(triangle, true)), MassInertiaUpdateMode.Preserve);
+        mesh.MotionType = MotionType.Static;
+        for (int i = 0; i < 5; i++) w.Step(1f / 50f, false);
+        w.DynamicTree.RayCast(new Jitter2.LinearMath.JVector(0f, 5f, 0f), -Jitter2.LinearMath.JVector.UnitY, null, null, out _, out _, out _);
+        w.DynamicTree.SweepCastSphere(0.2f, new Jitter2.LinearMath.JVector(0f, 5f, 0f), -Jitter2.LinearMath.JVector.UnitY, null, null, out _, out _, out _, out _, out _);
     }
 
     void OptimizeTree()

@@ -132,7 +132,7 @@ public static class Scenes
         pendingLoad = null;
         pendingBackground = null;
         if (op != null) Background.Remove(op);
-        LoadNow(def);
+        LoadNow(def, startObjects: op != null);
         if (op != null)
         {
             op.Progress = 1f;
@@ -142,7 +142,13 @@ public static class Scenes
     }
 
     /// <summary>Replaces the active scene at once (the loop calls this at frame end; hosts call it at start).</summary>
-    internal static void LoadNow(SceneDefinition def)
+    /// <param name="startObjects">
+    /// A scene taking over from a loading screen starts its objects with the load, before the systems take
+    /// it in (colliders made by Start included): the loading screen's last frame carries that work instead
+    /// of the first frame of play, as does compiling the code of its behaviours. Start still comes before
+    /// each object's first update.
+    /// </param>
+    internal static void LoadNow(SceneDefinition def, bool startObjects = false)
     {
         var old = active;
         Runtime.Lifecycle.DestroyScene(old);
@@ -164,6 +170,12 @@ public static class Scenes
         Runtime.Lifecycle.WakeScene(scene);
         // Objects the build kept across loads moved out of the new scene before they woke.
         Runtime.Lifecycle.WakeScene(Persistent);
+        if (startObjects)
+        {
+            CodeWarmer.Warm(scene);
+            CodeWarmer.Warm(Persistent);
+            Runtime.Lifecycle.RunPendingStarts();
+        }
         Runtime.Systems.SceneLoaded(scene);
         Log.Info($"scene loaded: {def.BuildIndex} {def.Name}");
         Loaded?.Invoke(scene);

@@ -15,7 +15,8 @@ using FieldStrike.Game.World;
 namespace FieldStrike.Bench;
 
 /// <summary>
-/// The heaviest fight the game has: mission 30 with every enemy and the companion fighting, the player
+/// The heaviest fight the game has: mission 30 with every enemy and the companion fighting (nobody goes
+/// down: their health is topped up each frame, so the load stays that of the whole squad), the player
 /// (invulnerable) holding down the trigger of the automatic SMG, bullet impacts and marks, and a chain of
 /// five barrels set off every ten seconds. First the frames right after the load (the worst of them),
 /// then steady frames headless: average, median, 1 % low (the slowest 1 % of frames) and worst, bytes per
@@ -180,6 +181,10 @@ internal sealed class FightBench : IBenchmark
                 gun.bulletsLeft = gun.bulletsPerClip;
                 Shots += gun.bulletsJustFired > 0 ? 1 : 0;
             }
+            // Every soldier stays in the fight: hits land, nobody goes down.
+            if (registry != null)
+                foreach (var ai in registry.Npcs)
+                    if (ai.CharacterDamageComponent is { IsDead: false } body) body.hitPoints = 100f;
             if (frame % BarrelEvery == 60) SetOutBarrels();
             if (frame % BarrelEvery == 120 && barrels.Count > 0)
             {
