@@ -15,7 +15,7 @@ public static partial class GameplayEffects
     /// in metres at the model's scale. Call it after the weapon's settings (pellets, single shot) are set.
     /// </summary>
     public static void FitWeapon(WeaponBehavior weapon, Transform muzzle, Transform? shellPort, ShellKind shell,
-        float flashSize = 0.16f, Transform? effectsRoot = null)
+        float flashSize = 0.28f, Transform? effectsRoot = null)
     {
         var flash = new SceneObject("Muzzle Flash", muzzle);
         flash.Layer = Game.Core.GameLayers.FirstPersonView;
@@ -90,7 +90,11 @@ public static partial class GameplayEffects
         });
     }
 
-    /// <summary>A star facing back along the barrel, and two long blades along it for the side view.</summary>
+    /// <summary>
+    /// Two stars facing back along the barrel, the second smaller and turned 45 degrees so the core adds up
+    /// twice (one additive layer at the shot's alpha is lost against sand and sky), and two long blades
+    /// along the barrel for the side view.
+    /// </summary>
     static readonly Mesh FlashMesh = BuildFlashMesh();
 
     static Mesh BuildFlashMesh()
@@ -101,6 +105,7 @@ public static partial class GameplayEffects
         return MeshFactory.Merge(new[]
         {
             new MeshPart(quad, Matrix4x4.CreateTranslation(0f, 0f, 0.15f), white),
+            new MeshPart(quad, Matrix4x4.CreateScale(0.65f) * Matrix4x4.CreateRotationZ(MathF.PI / 4f) * Matrix4x4.CreateTranslation(0f, 0f, 0.1f), white),
             new MeshPart(quad, Matrix4x4.CreateScale(1.4f, 0.6f, 1f) * Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.7f), white),
             new MeshPart(quad, Matrix4x4.CreateScale(0.6f, 1.4f, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.7f), white),
         }, "Muzzle Flash");

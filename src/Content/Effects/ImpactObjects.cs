@@ -50,7 +50,7 @@ public static class ImpactObjects
             e.Spread = 0f;
             e.Lifetime = 0.09f;
             e.LifetimeVariation = 0.1f;
-            e.StartSize = e.EndSize = 0.035f;
+            e.StartSize = e.EndSize = 0.05f;
             e.SizeVariation = 0f;
             e.Stretch = 0.012f;
             e.Additive = true;

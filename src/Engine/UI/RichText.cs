@@ -22,6 +22,18 @@ public static class RichText
     /// <summary>Appends the spans of <paramref name="text"/> to <paramref name="spans"/>; adjacent text of one style is one span.</summary>
     public static void Parse(string text, List<TextSpan> spans)
     {
+        // Without a tag the text is one plain span, the string itself: a changing readout allocates nothing
+        // (the tag parser's captured locals are allocated on entry, so it lives in its own method).
+        if (text.IndexOf('<') < 0)
+        {
+            if (text.Length > 0) spans.Add(new TextSpan(text, null, null, false));
+            return;
+        }
+        ParseTags(text, spans);
+    }
+
+    static void ParseTags(string text, List<TextSpan> spans)
+    {
         var colors = new List<Color>();
         var sizes = new List<float>();
         int bold = 0, italic = 0;

@@ -15,6 +15,8 @@ public sealed class TextLayout
     readonly List<TextSpan> spans = new();
     readonly List<Token> tokens = new();
     readonly List<int> lineStarts = new();
+    readonly List<(int first, int end, float width, float height)> lines = new();
+    readonly List<float> lineTops = new();
     readonly StringBuilder builder = new();
 
     string? keyText;
@@ -77,7 +79,7 @@ public sealed class TextLayout
         // Greedy line filling: tokens keep their style; lines break at spaces, or inside a word wider than the line.
         runs.Clear();
         lineStarts.Clear();
-        var lines = new List<(int first, int end, float width, float height)>();
+        lines.Clear();
         int lineFirst = 0;
         float x = 0f, lineWidth = 0f;
         bool wrapped = false;
@@ -121,7 +123,7 @@ public sealed class TextLayout
         float hFactor = (int)t.Alignment % 3 * 0.5f;
         float vFactor = (int)t.Alignment / 3 * 0.5f;
         float y = 0f, maxWidth = 0f;
-        var lineTops = new List<float>(lines.Count);
+        lineTops.Clear();
         for (int l = 0; l < lines.Count; l++)
         {
             float lh = m.LineHeight(baseSize);
@@ -160,8 +162,9 @@ public sealed class TextLayout
                 }
                 // Runs sit on a common baseline: smaller text is pushed down within the line.
                 float runTop = blockTop + lineTops[l] + (line.height - m.LineHeight(first.Size) * t.LineSpacing);
+                // A run of one token is that token's text: a one-word label ("1:59") changes without allocating.
                 if (builder.Length > 0 && !IsAllSpaces(builder))
-                    runs.Add(new TextRun(builder.ToString(), left + first.X, runTop, first.Size, first.Color, first.Bold, w));
+                    runs.Add(new TextRun(j == i + 1 ? first.Text : builder.ToString(), left + first.X, runTop, first.Size, first.Color, first.Bold, w));
                 i = j;
             }
         }
@@ -198,6 +201,7 @@ public sealed class TextLayout
                 int j = i;
                 bool space = c == ' ';
                 while (j < s.Length && s[j] != '\n' && s[j] != '\r' && (s[j] == ' ') == space) j++;
+                // The whole span as one piece is the span's own string (Substring returns it without a copy).
                 var piece = s.Substring(i, j - i);
                 tokens.Add(new Token(space ? TokenKind.Space : TokenKind.Word, piece, m.Measure(piece, size, bold), size, span.Color, bold, 0f));
                 i = j;

@@ -86,6 +86,7 @@ public partial class GameUI : Behaviour
             return;
         }
         if (time.Value == HudTexts.CountdownEnd) return;
+        HudTexts.PrepareCountdown(minutes, seconds);
         StartRepeating(nameof(UpdateTime), 1f, 1f);
     }
 

@@ -28,6 +28,13 @@ public static class HudTexts
         return text;
     }
 
+    /// <summary>Builds every countdown text from "0:00" up to the start at mission start, so no tick allocates.</summary>
+    public static void PrepareCountdown(int minutes, int seconds)
+    {
+        int last = Math.Min(minutes * 60 + seconds, CachedMinutes * 60 - 1);
+        for (int i = 0; i <= last; i++) Countdown(i / 60, i % 60);
+    }
+
     public static string Health(int wholeHitPoints) => wholeHitPoints.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Hit points to the nearest whole number, halves to the even neighbour (0.5 → 0, 1.5 → 2, 2.5 → 2).</summary>

@@ -193,7 +193,7 @@ public partial class PlayerWeapons : Behaviour
         if (player.hitPoints < 1f && !deadDropped && current != null)
         {
             current.droppable = true;
-            current.muzzleFlash?.SceneObject.SetActive(false);
+            current.HideMuzzleFlash();
             deadDropped = true;
             DropWeapon(currentWeapon);
         }

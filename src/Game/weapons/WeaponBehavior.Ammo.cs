@@ -45,7 +45,7 @@ public partial class WeaponBehavior
             if (IsGun)
             {
                 bulletsLeft = Math.Clamp(bulletsLeft, 0, Math.Max(0, bulletsPerClip));
-                muzzleFlash?.SceneObject.SetActive(false);
+                HideMuzzleFlash();
             }
             else bulletsLeft = bulletsPerClip;
         }

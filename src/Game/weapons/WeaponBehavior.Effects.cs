@@ -143,7 +143,7 @@ public partial class WeaponBehavior
         if (barrelSmokeParticles != null && bulletsJustFired >= barrelSmokeShots && !barrelSmokeActive)
         {
             barrelSmokeActive = true;
-            StartRoutine(BarrelSmoke(), "BarrelSmoke");
+            barrelSmokeStart = GameTime.Time;
         }
 
         var tint = HeadUnderWater && PlayerWeaponsComponent != null ? PlayerWeaponsComponent.waterMuzzleFlashColor : Color.White;
@@ -161,6 +161,16 @@ public partial class WeaponBehavior
             var tp = TPmuzzleRenderer.Transform;
             tp.LocalRotation *= MathX.AngleAxis(turn, MathX.Forward);
         }
+    }
+
+    /// <summary>
+    /// Hides the flash sprite by its renderer: the object stays active, since each shot only shows the
+    /// renderer again (a deactivated object would keep every later flash from being drawn).
+    /// </summary>
+    public void HideMuzzleFlash()
+    {
+        var flash = FPmuzzleRenderer ?? muzzleFlash?.SceneObject.GetComponent<MeshRenderer>();
+        if (flash != null) flash.Enabled = false;
     }
 
     /// <summary>Puts a smoke emitter where the puff starts: third person at its point, else in front of the camera.</summary>
@@ -188,32 +198,36 @@ public partial class WeaponBehavior
         }
     }
 
-    /// <summary>Lingering smoke from the barrel after a string of shots.</summary>
-    public IEnumerator BarrelSmoke()
-    {
-        float start = GameTime.Time;
-        yield return BarrelSmokeWait;
-        while (start + barrelSmokeDuration > GameTime.Time)
-        {
-            bool meleeing = meleeActive && GameTime.Time - lastMeleeTime < meleeAttackTime;
-            bool sprinting = FPSWalkerComponent != null && FPSWalkerComponent.sprintActive;
-            bool throwing = PlayerWeaponsComponent != null && PlayerWeaponsComponent.offhandThrowActive;
-            if (meleeing || sprinting || throwing) break;
-            bool reloading = IronsightsComponent != null && IronsightsComponent.reloading;
-            bool firing = InputComponent != null && InputComponent.fireHold && !reloading && GameTime.Time - shootStartTime <= 0.1f;
-            if (!firing && barrelSmokeParticles != null)
-            {
-                bool aimed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed
-                    && (WeaponPivotComponent == null || !WeaponPivotComponent.deadzoneZooming);
-                PlaceSmoke(barrelSmokeParticles, barrelSmokeOffset, mainCamTransform, aimed);
-                if (GameTime.TimeScale > 0f) barrelSmokeParticles.Emit(Burst(barrelSmokeParticles.EmissionRate));
-            }
-            yield return null;
-        }
-        barrelSmokeActive = false;
-    }
+    /// <summary>Seconds between the shot that starts the barrel smoke and its first puff.</summary>
+    const float BarrelSmokeWait = 0.45f;
+    [NotCopied] float barrelSmokeStart;
 
-    static readonly WaitSeconds BarrelSmokeWait = new(0.45f);
+    /// <summary>
+    /// Lingering smoke from the barrel after a string of shots, checked every frame rather than run as a
+    /// routine: restarting a routine allocated, and a routine stopped by a weapon switch left the smoke
+    /// marked active, so that weapon never smoked again.
+    /// </summary>
+    public void BarrelSmoke()
+    {
+        if (!barrelSmokeActive) return;
+        float now = GameTime.Time;
+        if (now - barrelSmokeStart < BarrelSmokeWait) return;
+        bool meleeing = meleeActive && now - lastMeleeTime < meleeAttackTime;
+        bool sprinting = FPSWalkerComponent != null && FPSWalkerComponent.sprintActive;
+        bool throwing = PlayerWeaponsComponent != null && PlayerWeaponsComponent.offhandThrowActive;
+        if (barrelSmokeStart + barrelSmokeDuration <= now || meleeing || sprinting || throwing)
+        {
+            barrelSmokeActive = false;
+            return;
+        }
+        bool reloading = IronsightsComponent != null && IronsightsComponent.reloading;
+        bool firing = InputComponent != null && InputComponent.fireHold && !reloading && now - shootStartTime <= 0.1f;
+        if (firing || barrelSmokeParticles == null) return;
+        bool aimed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed
+            && (WeaponPivotComponent == null || !WeaponPivotComponent.deadzoneZooming);
+        PlaceSmoke(barrelSmokeParticles, barrelSmokeOffset, mainCamTransform, aimed);
+        if (GameTime.TimeScale > 0f) barrelSmokeParticles.Emit(Burst(barrelSmokeParticles.EmissionRate));
+    }
 
     /// <summary>Emits the tracer of one pellet; <paramref name="tracerDirection"/> is the pellet's spray offset.</summary>
     public void EmitTracers(Vector3 tracerDirection)

@@ -251,9 +251,13 @@ public partial class WeaponBehavior : Behaviour
                 OffhandMelee(now, walker);
                 FireInput(now);
             }
+            BarrelSmoke();
         }
         UpdateWeaponLight();
     }
+
+    // A put-away weapon starts its next string of shots without smoke pending.
+    protected override void OnDisable() => barrelSmokeActive = false;
 
     public float horizontal, vertical;
 

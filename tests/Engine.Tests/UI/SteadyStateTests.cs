@@ -34,6 +34,32 @@ public class SteadyStateTests : UiTest
         Assert.True(ui.DrawList.Commands.Count > 20);
     }
 
+    [Fact]
+    public void A_one_word_label_given_a_new_text_every_frame_lays_out_without_allocating()
+    {
+        // A countdown: a new string each tick, laid out again each time.
+        var canvas = UiFactory.Canvas();
+        var label = UiFactory.Label(canvas.Transform, "Time", "2:00", UiAnchor.TopRight, new Vector2(-20, -20), new Vector2(110, 50));
+        var texts = new string[120];
+        for (int i = 0; i < texts.Length; i++) texts[i] = (i / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (i % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        var input = Runtime.Systems.Get<InputSystem>()!;
+        var ui = UiSystem.Current!;
+        void Frame(string value)
+        {
+            label.Value = value;
+            input.BeginFrame();
+            ui.BeginFrame();
+            ui.LateUpdate(1f / 60f);
+        }
+        for (int i = 0; i < 60; i++) Frame(texts[i]);
+        int revision = label.Layout.Revision;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 60; i < 120; i++) Frame(texts[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(revision + 60, label.Layout.Revision);
+        Assert.Equal("1:59", label.Layout.Runs[0].Text);
+    }
+
     static void OneFrame(InputSystem input, UiSystem ui, int i)
     {
         Script.MoveMouse(i % 3, 0);   // the press drags the slider a little every frame

@@ -16,6 +16,16 @@ public class HudTextsTests
     public void Countdown_has_two_digit_seconds(int minutes, int seconds, string expected) =>
         Assert.Equal(expected, HudTexts.Countdown(minutes, seconds));
 
+    [Fact]
+    public void A_prepared_countdown_ticks_without_building_texts()
+    {
+        HudTexts.PrepareCountdown(16, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var texts = (HudTexts.Countdown(13, 37), HudTexts.Countdown(15, 59), HudTexts.Countdown(0, 1), HudTexts.Countdown(16, 0));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(("13:37", "15:59", "0:01", "16:00"), texts);
+    }
+
     [Theory]
     [InlineData(0.5f, 0)]
     [InlineData(1.5f, 2)]

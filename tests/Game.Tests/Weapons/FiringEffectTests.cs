@@ -15,7 +15,8 @@ public class FiringEffectTests : EffectsSceneTest
         var flash = Gun.FPmuzzleRenderer!;
         Assert.False(flash.Enabled);
         Shoot();
-        Assert.True(flash.Enabled);
+        // Drawn, not merely enabled: its object must be active too.
+        Assert.True(flash.IsActiveAndEnabled);
         Assert.InRange(Gun.muzzleFlashColor.A, 0.4f, 0.5f);
         Assert.True(Gun.muzzleLightComponent!.Enabled);
         Assert.Equal(8f, Gun.muzzleLightComponent.Intensity);
@@ -62,6 +63,31 @@ public class FiringEffectTests : EffectsSceneTest
         StepSeconds(2.5f);
         int clinks = Audio.Events.Count(e => e.Kind == "play" && e.Clip.StartsWith("ShellBrass"));
         Assert.Equal(1, clinks);
+    }
+
+    [Fact]
+    public void Barrel_smoke_lingers_after_a_string_of_shots_and_again_after_the_gun_was_put_away_while_smoking()
+    {
+        LoadRange();
+        var smoke = Gun.barrelSmokeParticles!;
+        void String()
+        {
+            for (int i = 0; i < Gun.barrelSmokeShots; i++) Shoot();
+        }
+        String();
+        StepSeconds(0.3f);
+        Assert.Equal(0, smoke.AliveCount);
+        StepSeconds(0.4f);
+        Assert.True(smoke.AliveCount > 0);
+
+        Gun.SceneObject.SetActive(false);
+        StepSeconds(0.2f);
+        Gun.SceneObject.SetActive(true);
+        StepSeconds(3f);
+        smoke.Clear();
+        String();
+        StepSeconds(0.7f);
+        Assert.True(smoke.AliveCount > 0);
     }
 
     [Fact]
