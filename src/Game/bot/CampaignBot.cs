@@ -10,9 +10,12 @@ namespace FieldStrike.Game.Bot;
 /// look deltas and the fire, aim, reload, crouch, jump and use flags, as a player's hands would. It knows
 /// what a player knows: its own view and position, the HUD's readouts (health, ammunition, countdown), the
 /// minimap's enemy marks, and what it sees along rays from the camera. It walks navigation paths to the
-/// nearest mark, turns at a human rate after a reaction delay, aims at heads when a target is close and
-/// still, reloads out of sight, fetches health kits when hurt, keeps off the mines it has seen, shoots
-/// barrels among enemy groups, and re-plans when it has not advanced for a few seconds.
+/// nearest mark and fights like a careful player: one enemy at a time, crouched at a distance the enemy's
+/// rifles do poorly at, backing off when they close in, holding short of a group it cannot see, taking
+/// cover to reload, and firing only with a soldier under the crosshair. It turns at a human rate after a
+/// reaction delay, aims at heads when a target is close and still, fetches health kits when hurt, keeps off
+/// the mines it has seen, shoots barrels among enemy groups, searches where the last mark was and then the
+/// unvisited ground when the map shows none, and re-plans when it has not advanced for a few seconds.
 /// </summary>
 public sealed partial class CampaignBot : IInputRecordSource
 {
@@ -149,28 +152,6 @@ public sealed partial class CampaignBot : IInputRecordSource
         if (engage) Fire(c, now, aimBarrel);
     }
 
-
-    /// <summary>True while it holds short of a group it cannot see, for at most <see cref="patienceSeconds"/> a time.</summary>
-    bool Patient(Vector3 me, float now, bool sees, float toTarget)
-    {
-        if (sees || toTarget > keepRange + 5f || Crowd(me, 35f) < 3)
-        {
-            if (sees) waitingSince = -1f;
-            return false;
-        }
-        if (waitingSince < 0f) waitingSince = now;
-        return now - waitingSince < patienceSeconds;
-    }
-
-    int Crowd(Vector3 me, float radius)
-    {
-        int n = 0;
-        for (int i = 0; i < markCount; i++)
-            if (Flat(marks[i] - me).Length() < radius) n++;
-        return n;
-    }
-
-    float waitingSince = -1f;
 
     const int SenseEvery = 4;
     int senseFrame;
