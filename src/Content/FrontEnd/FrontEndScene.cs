@@ -1,5 +1,6 @@
 using FieldStrike.Engine;
 using FieldStrike.Game.Menus;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Content.FrontEnd;
 
@@ -12,6 +13,8 @@ public static class FrontEndScene
     public static void Build()
     {
         MenuSprites.Register();
+        Player.InputBindings.Install();
+        PlayerSettings.Load();
         new SceneObject("AdsBootstrap").AddComponent<AdsBootstrap>();
         SoundManagerRig.Build();
 

@@ -6,7 +6,7 @@ using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Content.FrontEnd;
 
-/// <summary>Mission selection: the pages of missions, the typed briefing, the objectives, the rewards and "Play".</summary>
+/// <summary>Mission selection: the pages of missions, the typed briefing, the objectives, the rewards, the difficulty and "Play".</summary>
 public static class MissionSelectScreen
 {
     public static LevelSelection Build(Transform canvas)
@@ -38,6 +38,13 @@ public static class MissionSelectScreen
         select.audioClip = MenuSounds.Typing;
 
         MainMenuScreen.LinkRow(t, select);
+        // Between the link row and the promotions, the difficulty the enemies fight at.
+        select.difficultyButtons =
+        [
+            MenuWidgets.Button(t, "Recruit", "RECRUIT", UiAnchor.Bottom, new Vector2(-156f, 20f), new Vector2(136f, 46f), select, ButtonLook.Toggle, 18f),
+            MenuWidgets.Button(t, "Regular", "REGULAR", UiAnchor.Bottom, new Vector2(-10f, 20f), new Vector2(136f, 46f), select, ButtonLook.Toggle, 18f),
+            MenuWidgets.Button(t, "Veteran", "VETERAN", UiAnchor.Bottom, new Vector2(136f, 20f), new Vector2(136f, 46f), select, ButtonLook.Toggle, 18f),
+        ];
         MenuWidgets.Button(t, "Ad1", "CONVOY RUN", UiAnchor.BottomRight, new Vector2(-226f, 20f), new Vector2(190f, 46f), select, ButtonLook.Quiet, 18f);
         MenuWidgets.Button(t, "Ad2", "SKY PATROL", UiAnchor.BottomRight, new Vector2(-24f, 20f), new Vector2(190f, 46f), select, ButtonLook.Quiet, 18f);
         return select;

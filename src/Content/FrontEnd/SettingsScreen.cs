@@ -5,7 +5,7 @@ using FieldStrike.Game.Menus;
 
 namespace FieldStrike.Content.FrontEnd;
 
-/// <summary>The settings screen: look sensitivity, music and sound effects, and the common buttons.</summary>
+/// <summary>The settings screen: look sensitivity, music and sound effects on the first tab, the other settings on the rest, and the common buttons.</summary>
 public static class SettingsScreen
 {
     /// <summary>Kept below 1: the touch look divides by 100 minus the percent.</summary>
@@ -38,6 +38,8 @@ public static class SettingsScreen
         Row(p, "SoundCaption", "SOUND EFFECTS", -100f);
         menu.soundOn = MenuWidgets.Button(p, "SoundOn", "ON", UiAnchor.Center, new Vector2(10f, -100f), new Vector2(140f, 56f), menu, ButtonLook.Toggle);
         menu.soundOff = MenuWidgets.Button(p, "SoundOff", "OFF", UiAnchor.Center, new Vector2(165f, -100f), new Vector2(140f, 56f), menu, ButtonLook.Toggle);
+
+        menu.panel = SettingsPages.Build(t, new Vector2(0f, 60f), new Vector2(-525f, 227f), panel.SceneObject, "GENERAL", menu);
 
         MenuWidgets.Button(t, "Rate", "RATE US", UiAnchor.BottomLeft, new Vector2(24f, 20f), new Vector2(170f, 46f), menu, ButtonLook.Quiet, 20f);
         MenuWidgets.Button(t, "More", "MORE GAMES", UiAnchor.BottomLeft, new Vector2(206f, 20f), new Vector2(190f, 46f), menu, ButtonLook.Quiet, 20f);

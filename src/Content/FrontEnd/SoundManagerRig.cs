@@ -15,6 +15,7 @@ public static class SoundManagerRig
             s.Clip = MenuSounds.Music;
             s.Loop = true;
             s.Volume = 0.55f;
+            s.IgnoreListenerVolume = true;
         });
         var effects = new SceneObject("Sound", root.Transform).AddComponent<AudioSource>(s => s.Volume = 0.9f);
         return root.AddComponent<SoundManager>(m =>
@@ -22,6 +23,7 @@ public static class SoundManagerRig
             m.musicAudioSource = music;
             m.soundAudioSource = effects;
             m.button = MenuSounds.Click;
+            m.musicLevel = music.Volume;
         });
     }
 }

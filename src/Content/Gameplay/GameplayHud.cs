@@ -3,6 +3,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
+using FieldStrike.Game.Settings;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Content.Gameplay;
@@ -83,6 +84,16 @@ public static class GameplayHud
         {
             m.Center = minimapCentre;
             m.WorldRadius = 70f;
+        });
+
+        var fps = HudStyle.Label(canvas.Transform, "FrameRate", "", UiAnchor.BottomLeft, new Vector2(16f, 12f), new Vector2(140f, 28f), 18f,
+            TextAlignment.MiddleLeft, HudStyle.Caption);
+        fps.SceneObject.SetActive(false);
+        canvas.SceneObject.AddComponent<HudSettings>(h =>
+        {
+            h.canvas = canvas;
+            h.player = player;
+            h.fpsText = fps;
         });
         return hud;
     }

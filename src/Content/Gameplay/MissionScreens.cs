@@ -6,6 +6,7 @@ using FieldStrike.Engine.UI;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Overlays;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Content.Gameplay;
 
@@ -23,7 +24,8 @@ public static class MissionScreens
     /// <summary>Above the player's pain flash and death fade, below the advertising overlay.</summary>
     public const int ScreensSortOrder = 60;
 
-    public static Transform Canvas() => UiFactory.Canvas("Screens", ScreensSortOrder).Transform;
+    /// <summary>Fitted like the menus: a 4:3 window still shows the statistics beside the cards.</summary>
+    public static Transform Canvas() => CanvasFit.Create("Screens", ScreensSortOrder).Transform;
 
     public static SuccessMenu BuildComplete(Transform canvas, GameUI hud)
     {
@@ -59,6 +61,8 @@ public static class MissionScreens
         menu.goldReward = Reward(card, "Gold", MenuSprites.Coin, MenuStyle.Gold, -150f);
         menu.cashReward = Reward(card, "Cash", MenuSprites.Cash, MenuStyle.Cash, 150f);
 
+        SidePanel(screen.Transform, new Vector2(400f + 12f + StatsWidth / 2f, 0f));
+
         LockedButton(card, "Menu", "MENU", -230f, menu, ButtonLook.Quiet);
         LockedButton(card, "Replay", "REPLAY", 0f, menu, ButtonLook.Primary);
         LockedButton(card, "Next", "NEXT MISSION", 230f, menu, ButtonLook.Strong);
@@ -85,6 +89,7 @@ public static class MissionScreens
             MenuStyle.BodySize, TextAlignment.MiddleCenter, MenuStyle.TextMuted);
         MenuWidgets.Button(card, "Menu", "MENU", UiAnchor.Bottom, new Vector2(-130f, 36f), new Vector2(220f, 62f), menu, ButtonLook.Quiet);
         MenuWidgets.Button(card, "Replay", "REPLAY", UiAnchor.Bottom, new Vector2(130f, 36f), new Vector2(220f, 62f), menu, ButtonLook.Strong);
+        SidePanel(screen.Transform, new Vector2(340f + 12f + StatsWidth / 2f, 0f));
         screen.SetActive(false);
         return menu;
     }
@@ -125,6 +130,10 @@ public static class MissionScreens
         menu.soundOn = Toggle(s, "SoundOn", "ON", 60f, -104f, menu);
         menu.soundOff = Toggle(s, "SoundOff", "OFF", 180f, -104f, menu);
 
+        StatsStrip(screen.Transform, new Vector2(0f, -260f - 12f - 34f), 900f);
+        MenuWidgets.Button(card, "Settings", "ALL SETTINGS", UiAnchor.Left, new Vector2(50f, -186f), new Vector2(260f, 56f), menu, ButtonLook.Quiet, 22f);
+        (menu.settingsOverlay, menu.settingsPanel) = SettingsOverlay(screen.Transform, menu);
+
         MenuWidgets.Label(card, "Hint", "ESC  RESUMES", UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(400f, 26f), MenuStyle.SmallSize,
             TextAlignment.MiddleCenter, MenuStyle.TextMuted);
         screen.SetActive(false);
@@ -156,6 +165,80 @@ public static class MissionScreens
         screen.SetActive(false);
         return menu;
     }
+
+    /// <summary>Every setting over the pause card: the tabs and pages of the settings screen, and "DONE" back to the pause card.</summary>
+    static (SceneObject, SettingsPanel) SettingsOverlay(Transform screen, PauseMenu menu)
+    {
+        var overlay = UiFactory.Backdrop(screen, "AllSettings", Dim).SceneObject;
+        var card = MenuWidgets.Panel(overlay.Transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(1110f, 480f), MenuStyle.PanelDark);
+        card.RaycastTarget = true;
+        var panel = SettingsPages.Build(card.Transform, new Vector2(130f, 0f), new Vector2(-440f, 167f), null, null, menu);
+        MenuWidgets.Button(card.Transform, "Done", "DONE", UiAnchor.Center, new Vector2(-440f, -190f), new Vector2(190f, 52f), menu, ButtonLook.Strong, 24f);
+        overlay.SetActive(false);
+        return (overlay, panel);
+    }
+
+    const float StatsWidth = 210f;
+
+    static readonly string[] StatCaptions = ["TIME", "KILLS", "HEAD SHOTS", "ACCURACY", "DAMAGE TAKEN", "BEST TIME"];
+
+    /// <summary>The statistics in a column beside a card, named "Stats" on the screen.</summary>
+    static void SidePanel(Transform screen, Vector2 centre)
+    {
+        var panel = MenuWidgets.Panel(screen, "Stats", UiAnchor.Center, centre, new Vector2(StatsWidth, 420f), MenuStyle.PanelDark);
+        var p = panel.Transform;
+        MenuWidgets.Label(p, "Title", "MISSION STATS", UiAnchor.Top, new Vector2(0f, -14f), new Vector2(190f, 30f), 19f,
+            TextAlignment.MiddleCenter, MenuStyle.Sand, bold: true);
+        var values = new Text[StatCaptions.Length];
+        for (int i = 0; i < StatCaptions.Length; i++)
+        {
+            float y = -58f - i * 60f;
+            MenuWidgets.Label(p, StatCaptions[i].Replace(' ', '_'), StatCaptions[i], UiAnchor.Top, new Vector2(0f, y), new Vector2(190f, 22f),
+                15f, TextAlignment.MiddleCenter, MenuStyle.TextMuted, bold: true);
+            values[i] = MenuWidgets.Label(p, StatName(i), "", UiAnchor.Top, new Vector2(0f, y - 26f), new Vector2(190f, 30f), 24f,
+                TextAlignment.MiddleCenter, MenuStyle.Text, bold: true);
+        }
+        Wire(panel.SceneObject, values);
+    }
+
+    /// <summary>The statistics in a row under a card.</summary>
+    static void StatsStrip(Transform screen, Vector2 centre, float width)
+    {
+        var panel = MenuWidgets.Panel(screen, "Stats", UiAnchor.Center, centre, new Vector2(width, 68f), MenuStyle.PanelDark);
+        var p = panel.Transform;
+        float cell = width / StatCaptions.Length;
+        var values = new Text[StatCaptions.Length];
+        for (int i = 0; i < StatCaptions.Length; i++)
+        {
+            float x = -width / 2f + cell * (i + 0.5f);
+            MenuWidgets.Label(p, StatCaptions[i].Replace(' ', '_'), StatCaptions[i], UiAnchor.Center, new Vector2(x, 14f), new Vector2(cell - 6f, 22f),
+                14f, TextAlignment.MiddleCenter, MenuStyle.TextMuted, bold: true);
+            values[i] = MenuWidgets.Label(p, StatName(i), "", UiAnchor.Center, new Vector2(x, -12f), new Vector2(cell - 6f, 30f), 22f,
+                TextAlignment.MiddleCenter, MenuStyle.Text, bold: true);
+        }
+        Wire(panel.SceneObject, values);
+    }
+
+    static string StatName(int i) => i switch
+    {
+        0 => "StatTime",
+        1 => "StatKills",
+        2 => "StatHeadShots",
+        3 => "StatAccuracy",
+        4 => "StatDamage",
+        _ => "StatBest",
+    };
+
+    static void Wire(SceneObject panel, Text[] v) =>
+        panel.AddComponent<MissionStatsPanel>(s =>
+        {
+            s.time = v[0];
+            s.kills = v[1];
+            s.headShots = v[2];
+            s.accuracy = v[3];
+            s.damageTaken = v[4];
+            s.bestTime = v[5];
+        });
 
     // ---- pieces ----
 

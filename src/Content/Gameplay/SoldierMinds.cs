@@ -4,6 +4,7 @@ using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Navigation;
 using FieldStrike.Game.Npc;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Content.Gameplay;
 
@@ -11,7 +12,7 @@ namespace FieldStrike.Content.Gameplay;
 /// Gives a soldier model its behaviour: the navigation agent, <see cref="AI"/> with the layout's role and
 /// route, <see cref="NPCAttack"/>, <see cref="CharacterDamage"/>, a <see cref="LocationDamage"/> on every
 /// body part and <see cref="RemoveBody"/>. Enemies are faction 2; the companion is faction 1, follows the
-/// player and answers the use action.
+/// player and answers the use action. Enemies fight at the stored difficulty.
 /// </summary>
 public static class SoldierMinds
 {
@@ -51,6 +52,7 @@ public static class SoldierMinds
                 ai.standWatch = true;
                 break;
         }
+        DifficultyTable.Apply(ai, soldier.GetComponent<NPCAttack>(), DifficultySetting.Current);
         return ai;
     }
 

@@ -1,5 +1,6 @@
 using FieldStrike.Engine.Input;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Content.Player;
 
@@ -77,5 +78,6 @@ public static class InputBindings
         table.Define(InputActions.SelectWeapon8).Keys(Key.Alpha8);
         table.Define(InputActions.SelectWeapon9).Keys(Key.Alpha9);
         table.Define(InputActions.SelectWeapon0).Keys(Key.Alpha0);
+        KeyBindings.RememberDefaults(table);
     }
 }

@@ -7,6 +7,7 @@ using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
+using FieldStrike.Game.Settings;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.Content.Player;
@@ -38,6 +39,7 @@ public static class PlayerRig
     public static SceneObject Build(Vector3 position, bool withRack = true)
     {
         InputBindings.Install();
+        PlayerSettings.Load();
         var root = new SceneObject("Player Rig");
         root.Transform.Position = position;
 

@@ -25,6 +25,8 @@ public sealed class RaylibHost
     readonly HostOptions options;
     RaylibRenderer? renderer;
     RaylibUiPainter? painter;
+    int displayVersion;
+    bool vsyncOn;
 
     public RaylibHost(HostOptions options) => this.options = options;
 
@@ -78,6 +80,9 @@ public sealed class RaylibHost
         // Escape belongs to the game (the pause screen), not to raylib's quit.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(Math.Max(0, options.TargetFps));
+        vsyncOn = options.VSync;
+        Display.Initialise(options.Fullscreen, options.Width, options.Height, options.VSync, Math.Max(0, options.TargetFps));
+        displayVersion = Display.Version;
         renderer = new RaylibRenderer();
         RenderSystem.Instance.Backend = renderer;
         painter = new RaylibUiPainter();
@@ -93,6 +98,7 @@ public sealed class RaylibHost
         var driver = options.Driver;
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
+            if (Display.Version != displayVersion) ApplyDisplay();
             UpdateScreenSize();
             driver?.BeforeFrame(FrameCount);
             // After the driver: a replay's driver reads the frame (and its step) there.
@@ -113,6 +119,31 @@ public sealed class RaylibHost
             FrameCount++;
             if (last || driver?.Finished == true) break;
         }
+    }
+
+    /// <summary>Brings the window in line with what the game asked of <see cref="Display"/>.</summary>
+    void ApplyDisplay()
+    {
+        displayVersion = Display.Version;
+        if (Display.VSync != vsyncOn)
+        {
+            vsyncOn = Display.VSync;
+            if (vsyncOn) SetWindowState(ConfigFlags.VSyncHint);
+            else ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        SetTargetFPS(Display.FrameCap);
+        if (Display.Fullscreen != IsWindowFullscreen())
+        {
+            if (Display.Fullscreen)
+            {
+                int monitor = GetCurrentMonitor();
+                SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            }
+            ToggleFullscreen();
+        }
+        if (!Display.Fullscreen && (GetScreenWidth() != Display.WindowWidth || GetScreenHeight() != Display.WindowHeight))
+            SetWindowSize(Display.WindowWidth, Display.WindowHeight);
+        UpdateScreenSize();
     }
 
     static void UpdateScreenSize() => Screen.SetSize(GetScreenWidth(), GetScreenHeight());

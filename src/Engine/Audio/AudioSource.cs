@@ -46,6 +46,9 @@ public sealed partial class AudioSource : Behaviour
     /// <summary>Keeps playing (and timing) but at zero volume.</summary>
     public bool Mute;
 
+    /// <summary>Heard at its own volume whatever <see cref="AudioListener.Volume"/> is (music under an effects volume).</summary>
+    public bool IgnoreListenerVolume;
+
     [NotCopied] internal int registryIndex = -1;
 
     /// <summary>True while the main voice plays (not paused) or any one-shot is still sounding.</summary>

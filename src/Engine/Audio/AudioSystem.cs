@@ -65,7 +65,7 @@ public sealed class AudioSystem : EngineSystem
 
     internal VoiceParams ParamsFor(AudioSource s, float volumeScale)
     {
-        float volume = MathX.Clamp01(s.Volume) * volumeScale * AudioListener.Volume;
+        float volume = MathX.Clamp01(s.Volume) * volumeScale * (s.IgnoreListenerVolume ? 1f : AudioListener.Volume);
         if (s.Mute) volume = 0f;
         float pan = 0f;
         float blend = MathX.Clamp01(s.SpatialBlend);

@@ -104,6 +104,9 @@ public static partial class Input
 
     public static bool GetGamepadButton(GamepadButton button) => button != GamepadButton.None && current.GamepadButtons[(int)button];
 
+    public static bool GetGamepadButtonDown(GamepadButton button) =>
+        button != GamepadButton.None && current.GamepadButtons[(int)button] && !previous.GamepadButtons[(int)button];
+
     public static float GetGamepadAxis(GamepadAxis axis) => axis == GamepadAxis.None ? 0f : current.GamepadAxes[(int)axis];
 
     static bool InRange(int button) => (uint)button < InputCounts.MouseButtons;

@@ -45,6 +45,23 @@ public sealed class InputBinding
 
     public IReadOnlyList<Key> PositiveKeys => positiveKeys;
     public IReadOnlyList<Key> NegativeKeys => negativeKeys;
+    public IReadOnlyList<MouseButton> PositiveMouse => positiveMouse;
+    public IReadOnlyList<GamepadButton> PositivePad => positivePad;
+
+    /// <summary>Drops the positive keys and mouse buttons (rebinding the keyboard and mouse side of an action).</summary>
+    public InputBinding ClearKeysAndMouse()
+    {
+        positiveKeys.Clear();
+        positiveMouse.Clear();
+        return this;
+    }
+
+    /// <summary>Drops the positive gamepad buttons.</summary>
+    public InputBinding ClearPad()
+    {
+        positivePad.Clear();
+        return this;
+    }
 
     public InputBinding Keys(Key positive, Key negative = Key.None)
     {

@@ -3,7 +3,7 @@ namespace FieldStrike.Game.Core;
 /// <summary>
 /// What one screen hands to another across folders and scene loads: the touch-control flags the HUD
 /// sets and the player's input reads, the chosen mission's terms the selection screen publishes and the
-/// complete screen scores against, the head shots of the running mission, and the complete screen's
+/// complete screen scores against, the head shots and statistics of the running mission, and the complete screen's
 /// request to open the front end on mission selection. One instance lives for the whole process (a scene
 /// load keeps it, so a toggled zoom stays toggled on a replay and the terms reach the gameplay scene);
 /// <see cref="Reset"/> is the only way back to a fresh session. None of it is stored.
@@ -33,6 +33,9 @@ public sealed class GameSession
 
     /// <summary>Head shots of the current mission; counted by the enemies, read by the complete screen.</summary>
     public int headshotsCounter;
+
+    /// <summary>Shots, hits, kills, damage and the clock of the current mission; fed by the weapons and the damage paths.</summary>
+    public readonly MissionStats stats = new();
 
     /// <summary>Asks the front end to open on mission selection (set by "Next", cleared by the main menu).</summary>
     public bool showLevelSelection;

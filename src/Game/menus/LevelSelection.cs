@@ -55,6 +55,7 @@ public partial class LevelSelection : CurrencyScreen
         SubscribeReward();
         SetDefaultLevel(Store.GetInt(StoreKeys.UnlockedLevels, 1));
         SetStoreReturn(shop, StoreReturn.LevelSelection);
+        ShowDifficulty();
     }
 
     protected override void OnDisable() => UnsubscribeReward();
@@ -268,6 +269,7 @@ public partial class LevelSelection : CurrencyScreen
             OnLevel(button.Transform);
             return;
         }
+        if (HandleDifficulty(name)) return;
         switch (name)
         {
             case "Right":

@@ -1,11 +1,12 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Game.Menus;
 
-/// <summary>The settings screen: look sensitivity, music and sound effects, and the common buttons.</summary>
-public class SettingMenu : CurrencyScreen
+/// <summary>The settings screen: look sensitivity, music and sound effects, the tabs of the other settings, and the common buttons.</summary>
+public class SettingMenu : CurrencyScreen, ISettingsOwner
 {
     public SceneObject? mainMenu;
     public SceneObject? shop;
@@ -16,6 +17,9 @@ public class SettingMenu : CurrencyScreen
     public Button? musicOff;
     public Button? soundOn;
     public Button? soundOff;
+
+    /// <summary>The tabs of the other settings (the first tab holds the controls above).</summary>
+    public SettingsPanel? panel;
 
     protected override void OnEnable()
     {
@@ -30,6 +34,8 @@ public class SettingMenu : CurrencyScreen
 
     protected override void Update()
     {
+        // While a key is being captured the back key cancels the capture (the panel reads it).
+        if (panel is { Busy: true }) return;
         if (BackKeyPressed()) SwitchTo(mainMenu);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Game.Menus;
 
@@ -62,10 +63,12 @@ public static class SettingsControls
                 return true;
             case "SoundOn":
                 Store.SetString(StoreKeys.Sound, StoredFlags.On);
+                SoundVolumes.Apply();
                 SetPair(soundOn, soundOff, isOn: true);
                 return true;
             case "SoundOff":
                 Store.SetString(StoreKeys.Sound, StoredFlags.Off);
+                SoundVolumes.Apply();
                 SetPair(soundOn, soundOff, isOn: false);
                 return true;
             default:

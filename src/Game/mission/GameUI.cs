@@ -4,6 +4,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
@@ -51,7 +52,8 @@ public partial class GameUI : Behaviour
     {
         BulletsCounter();
         PlayerHealth();
-        if (Input.GetKeyDown(Key.Escape)) TogglePauseByKey();
+        // Escape always pauses; the pause action does too, on whatever the player bound it to.
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(InputActions.Pause)) TogglePauseByKey();
         // The desktop cursor is captured only while the mission is being played (not over a screen or an ad).
         Input.CursorLocked = !Input.TouchProfile && IsPlaying && HouseAds.Current is not { IsComplete: false };
     }
@@ -164,7 +166,7 @@ public partial class GameUI : Behaviour
     void TogglePauseByKey()
     {
         if (pause == null) return;
-        if (pause.ActiveSelf) pause.GetComponent<PauseMenu>()?.Resume();
+        if (pause.ActiveSelf) pause.GetComponent<PauseMenu>()?.BackKey();
         else if (CanPause) OpenPause();
     }
 

@@ -79,6 +79,7 @@ public class LevelManager : Behaviour
         EnableEnemies(MissionNumber.Current);
         StartRoutine(StartMission());
         headshotsCounter = 0;
+        GameSession.Current.stats.Begin(GameTime.Time);
     }
 
     protected override void Update()
@@ -164,6 +165,7 @@ public class LevelManager : Behaviour
         {
             outcome = MissionOutcome.Completed;
             gameUI.StopCountdown();
+            GameSession.Current.stats.Finish(GameTime.Time);
         }
         if (!ms && !successPending) StartRoutine(EnableSuccessPanel());
     }
@@ -174,6 +176,7 @@ public class LevelManager : Behaviour
         if (gameUI.time != null && gameUI.time.Value == HudTexts.CountdownEnd && !mf)
         {
             outcome = MissionOutcome.Failed;
+            GameSession.Current.stats.Finish(GameTime.Time);
             mf = true;
             missionFail?.SetActive(true);
             AdsNetwork.ShowNonIncentiveAd("reelcast");
@@ -184,6 +187,7 @@ public class LevelManager : Behaviour
         if (!mf && !failPending && (dead || noHealth))
         {
             outcome = MissionOutcome.Failed;
+            GameSession.Current.stats.Finish(GameTime.Time);
             StartRoutine(EnableFailPanel());
         }
     }

@@ -3,14 +3,15 @@ using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Game.Mission;
 
 /// <summary>
 /// The pause panel (the HUD's "Pause" button or Escape opens it with the game frozen; Escape closes it): resume, restart,
-/// back to the menu, and the settings controls (look sensitivity, music, sound effects).
+/// back to the menu, the settings controls (look sensitivity, music, sound effects) and every other setting over the card.
 /// </summary>
-public class PauseMenu : Behaviour
+public class PauseMenu : Behaviour, ISettingsOwner
 {
     public SceneObject? mainPanel;
     public SceneObject? miniMap;
@@ -21,10 +22,33 @@ public class PauseMenu : Behaviour
     public Button? soundOn;
     public Button? soundOff;
 
+    /// <summary>The tabs of every setting, opened over the pause card by "Settings".</summary>
+    public SceneObject? settingsOverlay;
+    public SettingsPanel? settingsPanel;
+
     protected override void OnEnable()
     {
         mainPanel?.SetActive(false);
         miniMap?.SetActive(false);
+        settingsOverlay?.SetActive(false);
+        SavedSettings();
+    }
+
+    /// <summary>Escape on the pause screen: cancels a key capture, closes the settings, or resumes.</summary>
+    public void BackKey()
+    {
+        if (settingsPanel is { Busy: true }) return;
+        if (settingsOverlay is { ActiveSelf: true })
+        {
+            CloseSettings();
+            return;
+        }
+        Resume();
+    }
+
+    void CloseSettings()
+    {
+        settingsOverlay?.SetActive(false);
         SavedSettings();
     }
 
@@ -42,6 +66,12 @@ public class PauseMenu : Behaviour
                 GameTime.TimeScale = 1f;
                 AdsNetwork.ShowNonIncentiveAd("facebook");
                 Scenes.Load(Scenes.ActiveIndex);
+                break;
+            case "Settings":
+                settingsOverlay?.SetActive(true);
+                break;
+            case "Done":
+                CloseSettings();
                 break;
             case "Menu":
                 Scenes.Load(GameScenes.FrontEndIndex);

@@ -54,7 +54,8 @@ public class SuccessMenu : Behaviour
     /// <summary>
     /// Decides the mission's result from the HUD as it reads now and stores it in one group: the
     /// <paramref name="unlockedLevels"/> the controller decided (null: unchanged), the star count when
-    /// it beats the stored best, and the counted gold and cash added to the balances. Runs once; the
+    /// it beats the stored best, the counted gold and cash added to the balances, and the winning time when
+    /// it beats the mission's best. Runs once; the
     /// controller calls it as it opens the panel, and the panel's start does when nobody did.
     /// </summary>
     public void RecordResult(int? unlockedLevels)
@@ -82,6 +83,7 @@ public class SuccessMenu : Behaviour
             result.SetInt(StoreKeys.Gold, Currency.Add(Currency.Balance(StoreKeys.Gold), StarRewards.CountedAmount(goldAmount, StarRewards.GoldStep)));
             result.SetInt(StoreKeys.Cash, Currency.Add(Currency.Balance(StoreKeys.Cash), StarRewards.CountedAmount(cashAmount, StarRewards.CashStep)));
         }
+        BestTimes.AddTo(result, MissionNumber.Current, session.stats.Seconds(GameTime.Time));
         Store.Commit(result);
     }
 

@@ -125,6 +125,7 @@ public partial class AI
 
         if (!targetVisible)
         {
+            seeingTarget = false;
             if (!huntPlayer && attackFinished)
             {
                 if (now > timeout)
@@ -143,12 +144,17 @@ public partial class AI
         }
 
         timeout = now + 6f;
+        if (!seeingTarget)
+        {
+            seeingTarget = true;
+            sightTime = now;
+        }
         if (d <= shootRange)
         {
             if (!turning)
             {
                 StopRotate();
-                RotateTowards(lastVisibleTargetPosition, 20f, 2f, true);
+                RotateTowards(lastVisibleTargetPosition, attackTurnSpeed, 2f, true);
             }
             speedAmt = 0f;
             HaltAgent();
@@ -162,7 +168,7 @@ public partial class AI
         float a = MathX.Angle(new Vector3(fwd.X, 0f, fwd.Z), flatTo);
         if (d < shootRange && a < shootAngle)
         {
-            if (attackFinished)
+            if (attackFinished && now - sightTime >= reactionDelay)
             {
                 BeginShot();
                 return PassOutcome.Shoot;
@@ -175,6 +181,8 @@ public partial class AI
     WaitSeconds ShotWindUp => shotWindUp != null && shotWindUp.Seconds == delayShootTime ? shotWindUp : shotWindUp = new WaitSeconds(delayShootTime);
 
     [NotCopied] WaitSeconds? shotWindUp;
+    [NotCopied] bool seeingTarget;
+    [NotCopied] float sightTime;
     [NotCopied] WaitSeconds? recoveryWait;
     [NotCopied] float recoverySeconds = float.NaN;
 

@@ -106,6 +106,10 @@ public partial class AI : Behaviour
     public float shootAngle = 3f;
     /// <summary>Seconds between the attack animation trigger and the shot.</summary>
     public float delayShootTime = 0.35f;
+    /// <summary>Seconds from seeing a target (again) to the earliest shot at it, on top of the turn and the wind-up.</summary>
+    public float reactionDelay;
+    /// <summary>How fast the soldier swings round to face what it shoots at.</summary>
+    public float attackTurnSpeed = 20f;
     public bool cancelAttackTaunt;
     public AudioClip[] tauntSnds = [];
     public float tauntDelay = 2f;

@@ -104,6 +104,7 @@ public partial class CharacterDamage : Behaviour
 
         var marker = SceneObject.GetComponentInChildren<MinimapMarker>();
         if (marker != null) marker.Enabled = false;
+        if (isPlayer && (ai == null || ai.factionNum != 1)) Core.GameSession.Current.stats.Kill();
         onDie.Invoke();
         ai?.VoiceSource?.Stop();
         if (isPlayer && ai != null && GameRandom.Value <= sloMoDeathChance && sloMoDeathChance > 0f)

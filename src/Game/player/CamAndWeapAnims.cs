@@ -1,5 +1,6 @@
 using System.Numerics;
 using FieldStrike.Engine;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Game.Player;
 
@@ -34,7 +35,7 @@ public class CamAndWeapAnims : Behaviour
         if (!float.IsFinite(groundSpeed)) groundSpeed = 0f;
 
         float target = 0f;
-        if (w.grounded && w.moving && !w.climbing && groundSpeed > 0.3f)
+        if (PlayerSettings.HeadBob && w.grounded && w.moving && !w.climbing && groundSpeed > 0.3f)
             target = w.swimming ? 0.45f : w.prone ? 0.35f : w.crouched ? 0.6f : w.canRun ? 1.5f : 1f;
         strength = MathX.MoveTowards(strength, target, strengthEaseRate * dt);
         float rate = w.swimming ? 0.6f : 1f;

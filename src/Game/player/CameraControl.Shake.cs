@@ -1,4 +1,5 @@
 using FieldStrike.Engine;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Game.Player;
 
@@ -11,7 +12,7 @@ public partial class CameraControl
     /// <summary>Shakes the first-person view by up to <paramref name="degrees"/>, fading out over <paramref name="seconds"/>.</summary>
     public void Shake(float degrees, float seconds)
     {
-        if (!float.IsFinite(degrees) || !float.IsFinite(seconds) || degrees <= 0f || seconds <= 0f) return;
+        if (!PlayerSettings.CameraShake || !float.IsFinite(degrees) || !float.IsFinite(seconds) || degrees <= 0f || seconds <= 0f) return;
         float now = GameTime.Time;
         // A weaker blast during a stronger shake does not cut it short.
         if (now < shakeEnd && CurrentShake(now) >= degrees) return;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Overlays;
 
 namespace FieldStrike.Game.Player;
@@ -39,7 +40,12 @@ public partial class FPSPlayer
         }
 
         timeLastDamaged = now;
-        if (!invulnerable) hitPoints -= damage;
+        if (!invulnerable)
+        {
+            // What the hit took, not more than the health there was.
+            GameSession.Current.stats.TookDamage(MathF.Min(damage, hitPoints));
+            hitPoints -= damage;
+        }
         UpdateHealthReadout();
 
         if (!blockState) ShowPainFlash(0.75f);

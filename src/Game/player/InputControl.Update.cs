@@ -2,6 +2,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Game.Player;
 
@@ -38,7 +39,8 @@ public partial class InputControl
         moveYButton = forwardHold && !backHold ? 1f : backHold && !forwardHold ? -1f : 0f;
 
         moveInput = RadialDeadZone(new(Input.GetAxis(InputActions.JoystickMoveX), Input.GetAxis(InputActions.JoystickMoveY)), deadzone);
-        lookInput = RadialDeadZone(new(AccelerateInput(Input.GetAxis(InputActions.JoystickLookX)), AccelerateInput(Input.GetAxis(InputActions.JoystickLookY))), deadzone);
+        lookInput = RadialDeadZone(new(AccelerateInput(Input.GetAxis(InputActions.JoystickLookX)), AccelerateInput(Input.GetAxis(InputActions.JoystickLookY))), deadzone)
+            * PlayerSettings.PadLookSensitivity;
 
         if (touch)
         {
@@ -59,6 +61,7 @@ public partial class InputControl
             float mouseScale = DesktopLookScale(Store.GetFloat(SensitivityKey, DefaultSensitivity));
             lookX = Finite(Input.GetAxisRaw(InputActions.MouseX) * mouseScale + lookInput.X);
             lookY = Finite(Input.GetAxisRaw(InputActions.MouseY) * mouseScale + lookInput.Y);
+            if (PlayerSettings.InvertY) lookY = -lookY;
             fireHold = Input.GetAxisRaw(InputActions.XboxRTrigger) > 0.1f || Input.GetButton(InputActions.Fire);
             zoomHold = Input.GetAxisRaw(InputActions.XboxLTrigger) > 0.1f || Input.GetButton(InputActions.Zoom);
         }

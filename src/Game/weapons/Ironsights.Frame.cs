@@ -1,5 +1,6 @@
 using System.Numerics;
 using FieldStrike.Engine;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Game.Weapons;
 
@@ -8,6 +9,7 @@ public partial class Ironsights
 {
     protected override void Update()
     {
+        FollowViewSetting();
         float dt = GameTime.DeltaTime, sdt = GameTime.SmoothDeltaTime;
         if (GameTime.TimeScale <= 0f || dt <= 0f || sdt <= 0f) return;
         var walker = FPSWalkerComponent;
@@ -97,6 +99,16 @@ public partial class Ironsights
 
         // 8. Apply.
         ApplyPose(weapon, sdt);
+    }
+
+    /// <summary>The player's field of view setting moves the resting view angle; the sprint angle keeps its distance above it.</summary>
+    void FollowViewSetting()
+    {
+        float fov = PlayerSettings.FieldOfView;
+        if (fov == defaultFov) return;
+        sprintFov += fov - defaultFov;
+        if (nextFov == defaultFov) nextFov = fov;
+        defaultFov = fov;
     }
 
     void SmoothFov(float dt)

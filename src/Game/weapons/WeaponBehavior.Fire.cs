@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using FieldStrike.Engine;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Weapons;
 
@@ -234,6 +235,8 @@ public partial class WeaponBehavior
         var cam = mainCamTransform;
         if (cam == null) return;
         bool melee = !IsGun || meleeActive;
+        // Launched projectiles are not followed to where they land, so only rays and swings count for accuracy.
+        if (projectilePoolIndex == 0 || meleeActive) GameSession.Current.stats.Shot();
         for (int i = 0; i < projectileCount; i++)
         {
             direction = SprayDirection();

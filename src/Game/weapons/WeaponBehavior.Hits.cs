@@ -149,6 +149,8 @@ public partial class WeaponBehavior
                 {
                     if (character.IsActiveAndEnabled)
                     {
+                        // Accuracy counts live enemies only: the companion in the way is not a hit.
+                        if (!character.IsDead && character.AIComponent?.factionNum != 1) GameSession.Current.stats.Hit();
                         var attackerPos = mainCamTransform?.Position ?? Transform.Position;
                         character.ApplyDamage(damageAmt, directionArg, attackerPos, Transform, true, false, null, 0f);
                         player?.UpdateHitTime();
@@ -157,6 +159,7 @@ public partial class WeaponBehavior
                 else if (obj.GetComponent<LocationDamage>() is { } part)
                 {
                     // A body part passes its share on to its soldier (called directly: the message would box the damage).
+                    if (part.AIComponent is { factionNum: not 1, CharacterDamageComponent.IsDead: false }) GameSession.Current.stats.Hit();
                     part.ApplyDamage(damageAmt, directionArg, mainCamTransform?.Position ?? Transform.Position, Transform, true, false);
                     player?.UpdateHitTime();
                 }
