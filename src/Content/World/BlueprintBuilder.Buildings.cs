@@ -31,8 +31,11 @@ public sealed partial class BlueprintBuilder
             float u0 = side is Side.South or Side.North ? x0 : z0, u1 = side is Side.South or Side.North ? x1 : z1;
             var openings = HouseOpenings(lot, side, u0, u1, out var windows);
             WallRun(x0, z0, x1, z1, t, foot, baseY, lot.Height, lot.WallSurface, lot.Wall, openings);
-            if (lot.Glazed)
-                foreach (var w in windows) Pane(side, x0, z0, w, baseY);
+            foreach (var w in windows)
+            {
+                if (lot.Glazed) Pane(side, x0, z0, w, baseY);
+                WindowTrim(lot, side, w, baseY, lot.Glazed);
+            }
         }
 
         WalkOnBlock(lot.X0 + t, foot, lot.Z0 + t, lot.X1 - t, baseY + 0.05f, lot.Z1 - t, lot.FloorSurface,
@@ -117,6 +120,34 @@ public sealed partial class BlueprintBuilder
             Block(w.U0, baseY + w.Y0, wz - half, w.U1, baseY + w.Y1, wz + half, Surface.Glass, Palette.WindowGlass);
         else
             Block(wx - half, baseY + w.Y0, w.U0, wx + half, baseY + w.Y1, w.U1, Surface.Glass, Palette.WindowGlass);
+    }
+
+    /// <summary>
+    /// The trim of a window on the wall's outer face, drawn only (too thin to stand on or stop a bullet): a
+    /// sill that catches the light, and for glazed windows a lintel and a dark frame round the glass. Each
+    /// piece stands proud of the wall by a different depth, so no two faces share a plane.
+    /// </summary>
+    void WindowTrim(HouseLot lot, Side side, Opening w, float baseY, bool framed)
+    {
+        float y0 = baseY + w.Y0, y1 = baseY + w.Y1;
+        Trim(lot, side, w.U0 - 0.1f, w.U1 + 0.1f, y0 - 0.08f, y0 + 0.02f, 0.1f, Palette.Sill);
+        if (!framed) return;
+        Trim(lot, side, w.U0 - 0.08f, w.U1 + 0.08f, y1, y1 + 0.12f, 0.06f, Palette.Sill);
+        Trim(lot, side, w.U0 - 0.07f, w.U0, y0 + 0.02f, y1, 0.04f, Palette.WindowFrame);
+        Trim(lot, side, w.U1, w.U1 + 0.07f, y0 + 0.02f, y1, 0.04f, Palette.WindowFrame);
+    }
+
+    /// <summary>A strip on the outer face of a house wall, from u0 to u1 along it, standing <paramref name="depth"/> proud.</summary>
+    void Trim(HouseLot lot, Side side, float u0, float u1, float y0, float y1, float depth, Color color)
+    {
+        string surface = color == Palette.WindowFrame ? Surface.Wood : Surface.Stone;
+        switch (side)
+        {
+            case Side.South: Block(u0, y0, lot.Z0 - depth, u1, y1, lot.Z0, surface, color, solid: false); break;
+            case Side.North: Block(u0, y0, lot.Z1, u1, y1, lot.Z1 + depth, surface, color, solid: false); break;
+            case Side.West: Block(lot.X0 - depth, y0, u0, lot.X0, y1, u1, surface, color, solid: false); break;
+            default: Block(lot.X1, y0, u0, lot.X1 + depth, y1, u1, surface, color, solid: false); break;
+        }
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ public static class CompoundDesign
             Palette.DarkConcrete, (Side.West, -5, 5), (Side.South, 60, 66));
 
         foreach (var lot in Buildings) b.House(lot);
+        b.Flagpole("Compound/Flag", 58f, 9f, 9f);
 
         b.Group = "Compound/Helipad";
         b.Pavement(38, -20, 52, -8, Palette.DarkConcrete, top: 0.12f);

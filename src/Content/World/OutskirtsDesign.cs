@@ -25,6 +25,8 @@ public static class OutskirtsDesign
     public static void Add(BlueprintBuilder b)
     {
         foreach (var lot in Buildings) b.House(lot);
+        b.Chimney(Buildings[1], -88f, -106f);
+        b.Flagpole("Checkpoint/Flag", -3f, 11f, 7f);
 
         b.Group = "Checkpoint";
         b.Barrier(0, -2.2f, false, 3.2f);

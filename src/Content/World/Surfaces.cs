@@ -57,7 +57,11 @@ public static class Palette
     public static readonly Color Hay = Color.FromBytes(204, 176, 92);
     public static readonly Color Rock = Color.FromBytes(136, 112, 92);
 
-    // Glass and water (drawn see-through).
-    public static readonly Color WindowGlass = new(0.55f, 0.70f, 0.78f, 0.45f);
+    // Window trim: pale sills and lintels, dark frames.
+    public static readonly Color Sill = Color.FromBytes(206, 198, 180);
+    public static readonly Color WindowFrame = Color.FromBytes(70, 56, 44);
+
+    // Glass and water (drawn see-through): dark glass that shows little of the room behind it.
+    public static readonly Color WindowGlass = new(0.10f, 0.13f, 0.16f, 0.8f);
     public static readonly Color PondWater = new(0.20f, 0.38f, 0.44f, 0.72f);
 }

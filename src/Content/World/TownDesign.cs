@@ -54,6 +54,9 @@ public static class TownDesign
         b.Pavement(-110, -42, -86, -21, Palette.Paving, top: 0.06f);
 
         foreach (var lot in Houses) b.House(lot);
+        b.Chimney(Houses[0], -50f, 13f);
+        b.Chimney(Houses[11], -97f, 37f);
+        b.Chimney(Houses[18], -94f, -54f);
 
         b.Group = "Town/Walled Yard";
         b.Enclosure(-36, -60, -18, -47, 0.4f, 2.2f, Surface.Stone, Palette.MudBrick, (Side.North, -29, -25));

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace FieldStrike.Content.World;
 
 /// <summary>
@@ -10,6 +12,12 @@ public sealed class WorldBlueprint
     public List<WorldLadder> Ladders { get; } = new();
     public List<WorldLift> Lifts { get; } = new();
     public List<WorldWater> Water { get; } = new();
+
+    /// <summary>Tops of the chimneys the smoke rises from.</summary>
+    public List<Vector3> Chimneys { get; } = new();
+
+    /// <summary>Tops of the flag poles the flags fly from.</summary>
+    public List<Vector3> Flagpoles { get; } = new();
 
     static WorldBlueprint? cached;
 

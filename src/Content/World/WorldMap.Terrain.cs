@@ -24,7 +24,7 @@ public static partial class WorldMap
         obj.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
-            r.SharedMaterial = new Material(Color.White) { Name = "Terrain" };
+            r.SharedMaterial = Finished(new Material(Color.White) { Name = "Terrain" }, Finish.Sand);
             r.IsStatic = true;
         });
     }

@@ -1,26 +1,32 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
+using FieldStrike.Game.Mission;
 
 namespace FieldStrike.Content.World;
 
 /// <summary>
 /// Builds the static world of the gameplay scene from <see cref="WorldBlueprint.Design"/>: the terrain, one
 /// object per box (a box collider tagged with its surface, plus a static renderer the batcher merges into a
-/// few large meshes at load), the ladder, lift and water volumes, and the desert light and haze.
+/// few large meshes at load), the ladder, lift and water volumes, and the light and haze of the mission's hour.
 /// </summary>
 public static partial class WorldMap
 {
     public const string RootName = "World";
 
-    /// <summary>Creates the world's objects in the scene being built; returns the root object.</summary>
-    public static SceneObject Build()
+    /// <summary>Creates the world's objects in the scene being built, under the sky of the mission about to be played.</summary>
+    public static SceneObject Build() => Build(MissionNumber.Current);
+
+    /// <summary>Creates the world's objects under the sky of <paramref name="mission"/>; returns the root object.</summary>
+    public static SceneObject Build(int mission)
     {
         var design = WorldBlueprint.Design;
-        ApplyAtmosphere();
+        var sky = MissionSkies.For(mission);
+        sky.Apply();
+        SurfaceTextures.Prepare();
         var root = new SceneObject(RootName);
         var groups = new Dictionary<string, Transform>();
-        var materials = new Dictionary<Color, Material>();
+        var materials = new Dictionary<(Color, Finish), Material>();
 
         BuildTerrain(root.Transform);
         for (int i = 0; i < design.Boxes.Count; i++)
@@ -45,34 +51,28 @@ public static partial class WorldMap
         foreach (var ladder in design.Ladders) BuildLadder(GroupFor(root.Transform, ladder.Group, groups), ladder);
         foreach (var lift in design.Lifts) BuildLift(GroupFor(root.Transform, lift.Group, groups), lift);
         foreach (var water in design.Water) BuildWater(GroupFor(root.Transform, water.Group, groups), water);
+        WorldLife.Build(root.Transform, design, sky);
         return root;
     }
 
     /// <summary>Beyond this distance thin details (ladder rungs, rails) are not drawn.</summary>
     public const float SmallDetailDistance = 120f;
 
-    /// <summary>Arid daylight: a warm high sun, bright ambient bounce off the sand, a dusty haze.</summary>
-    public static void ApplyAtmosphere()
+    static Material MaterialFor(WorldBox box, Dictionary<(Color, Finish), Material> cache)
     {
-        // From the south-west: the faces seen when advancing north and east, as most missions do, are in the sun.
-        RenderSettings.SunDirection = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(0.45f, -0.78f, 0.42f));
-        RenderSettings.SunColor = new Color(1f, 0.94f, 0.82f);
-        RenderSettings.SunIntensity = 0.95f;
-        RenderSettings.AmbientColor = new Color(0.50f, 0.48f, 0.46f);
-        RenderSettings.FogEnabled = true;
-        RenderSettings.FogColor = new Color(0.82f, 0.78f, 0.70f);
-        RenderSettings.FogStart = 70f;
-        RenderSettings.FogEnd = 380f;
-        RenderSettings.SkyEnabled = true;
-        RenderSettings.SkyTop = new Color(0.33f, 0.52f, 0.82f);
-        RenderSettings.SkyHorizon = new Color(0.86f, 0.83f, 0.75f);
-        RenderSettings.SkyBottom = new Color(0.62f, 0.56f, 0.46f);
+        var finish = SurfaceTextures.FinishOf(box);
+        if (!cache.TryGetValue((box.Color, finish), out var m))
+            cache[(box.Color, finish)] = m = Finished(new Material(box.Color) { Name = box.Surface }, finish);
+        return m;
     }
 
-    static Material MaterialFor(WorldBox box, Dictionary<Color, Material> cache)
+    /// <summary>The material with its finish's picture laid by world position.</summary>
+    static Material Finished(Material m, Finish finish)
     {
-        if (!cache.TryGetValue(box.Color, out var m))
-            cache[box.Color] = m = new Material(box.Color) { Name = box.Surface };
+        m.Texture = SurfaceTextures.For(finish);
+        if (m.Texture == null) return m;
+        m.TextureScale = 1f / SurfaceTextures.TileMetres(finish);
+        m.WorldUv = true;
         return m;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldStrike.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Material = FieldStrike.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 
 namespace FieldStrike.Engine.Raylib.Rendering;
@@ -84,9 +85,10 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Per-material values, sent only when they change.</summary>
-    public void SetSurface(bool unlit, float textureScale, float fog, bool textured, Color emissionColor)
+    public void SetSurface(Material m, float fog, bool textured)
     {
-        var s = new Vector4(unlit ? 1f : 0f, textureScale, fog, textured ? 1f : 0f);
+        var s = new Vector4(m.Unlit ? 1f : m.Prelit ? 2f : 0f, m.TextureScale, fog, textured ? 1f : 0f);
+        var emissionColor = m.Emission;
         if (s != lastSurface)
         {
             lastSurface = s;

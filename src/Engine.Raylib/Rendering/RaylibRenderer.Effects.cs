@@ -62,6 +62,7 @@ public sealed partial class RaylibRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         BeginBlendMode(BlendMode.Alpha);
+        DrawBlobShadows(scene);
         DrawDecals();
         DrawParticles(scene, additive: false);
         DrawBillboards(scene, additive: false);
@@ -76,6 +77,21 @@ public sealed partial class RaylibRenderer
         EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Soft dark patches lying on the ground under the movers.</summary>
+    void DrawBlobShadows(RenderSystem scene)
+    {
+        var shadows = scene.BlobShadows;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var b = shadows[i];
+            if (b.Strength <= 0.01f) continue;
+            var n = b.GroundNormal;
+            var tangent = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.99f ? MathX.Up : MathX.Right));
+            var bitangent = Vector3.Cross(n, tangent);
+            Quad(softDot, b.GroundPoint, tangent * b.Radius, bitangent * b.Radius, Fogged(new Color(0f, 0f, 0f, b.Strength), b.GroundPoint, additive: false));
+        }
     }
 
     void DrawDecals()

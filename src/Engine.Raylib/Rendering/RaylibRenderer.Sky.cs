@@ -10,15 +10,81 @@ namespace FieldStrike.Engine.Raylib.Rendering;
 
 public sealed partial class RaylibRenderer
 {
+    /// <summary>Height of the cloud layer above the ground, metres.</summary>
+    public float CloudHeight = 160f;
+
+    /// <summary>Metres one tile of the cloud picture covers.</summary>
+    public float CloudTile = 420f;
+
+    const float CloudRadius = 850f;
+
     Mesh skyMesh = null!;
+    Mesh cloudMesh = null!;
     readonly Material skyMaterial = new() { Name = "Sky", Unlit = true };
+    readonly Material cloudMaterial = new() { Name = "Clouds", Unlit = true, Blended = true, DoubleSided = true };
     (Color top, Color horizon, Color bottom) skyColours;
+    float cloudPictureCover = -1f;
 
     void CreateSky()
     {
         skyMesh = MeshFactory.Sphere(1f, 24, 16);
         skyMesh.Colors = new Color[skyMesh.VertexCount];
         PaintSky();
+        // A flat disc of cloud over the map, its picture laid in tiles; the haze fades its far parts into the horizon.
+        cloudMesh = MeshFactory.Plane(2f * CloudRadius, 2f * CloudRadius, 2f * CloudRadius / CloudTile, 12);
+    }
+
+    /// <summary>The cloud picture for a cover: soft-edged puffs of tiling noise, more of them as the cover grows.</summary>
+    static Texture CloudPicture(float cover)
+    {
+        const int size = 256;
+        float threshold = 0.62f - 0.5f * MathX.Clamp01(cover);
+        var t = Texture.Generate("Clouds", size, size, (x, y) =>
+        {
+            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+            float n = 0.6f * TiledNoise(u, v, 4, 0.3f) + 0.3f * TiledNoise(u, v, 8, 5.1f) + 0.1f * TiledNoise(u, v, 16, 9.7f);
+            float a = MathX.Clamp01((n - threshold) / 0.18f);
+            float shade = 1f - 0.25f * MathX.Clamp01((n - threshold - 0.1f) / 0.3f);
+            return new Color(shade, shade, shade, a * a * (3f - 2f * a) * 0.9f);
+        });
+        return t;
+    }
+
+    /// <summary>Perlin noise that wraps every <paramref name="period"/> cells (u, v in 0..1).</summary>
+    static float TiledNoise(float u, float v, int period, float seed)
+    {
+        float x = u * period + seed, y = v * period + seed;
+        float a = PerlinNoise.Sample(x, y), b = PerlinNoise.Sample(x - period, y);
+        float c = PerlinNoise.Sample(x, y - period), d = PerlinNoise.Sample(x - period, y - period);
+        return (a * (1 - u) + b * u) * (1 - v) + (c * (1 - u) + d * u) * v;
+    }
+
+    /// <summary>
+    /// The cloud disc over the middle of the map, drifting with the wind (the shift wraps at a whole tile,
+    /// where the picture repeats), blended over the sky and fogged like the land, so it thins into the haze.
+    /// </summary>
+    void DrawClouds()
+    {
+        float cover = RenderSettings.CloudCover;
+        if (cover <= 0.01f) return;
+        if (MathF.Abs(cover - cloudPictureCover) > 0.001f)
+        {
+            cloudPictureCover = cover;
+            cloudMaterial.Texture = CloudPicture(cover);
+        }
+        cloudMaterial.Color = RenderSettings.CloudColor;
+        float travelled = GameTime.UnscaledTime * RenderSettings.CloudSpeed;
+        float dx = travelled % CloudTile - CloudTile * 0.5f, dz = travelled * 0.4f % CloudTile - CloudTile * 0.5f;
+        var model = Space.ModelMatrix(Matrix4x4.CreateTranslation(dx, CloudHeight, dz));
+        Rlgl.DisableDepthMask();
+        BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableBackfaceCulling();
+        Apply(plain, cloudMaterial);
+        plain.SetLightMask(0);
+        foreach (var part in gpu.Get(cloudMesh).Parts) DrawMesh(part, plain.Material, model);
+        Rlgl.EnableBackfaceCulling();
+        EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Vertex colours of the dome from the current sky colours: horizon to top above, horizon to bottom below.</summary>
@@ -51,5 +117,6 @@ public sealed partial class RaylibRenderer
         foreach (var part in gpu.Get(skyMesh).Parts) DrawMesh(part, plain.Material, model);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        DrawClouds();
     }
 }

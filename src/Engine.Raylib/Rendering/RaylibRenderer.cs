@@ -220,6 +220,6 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         RlMaterial rl = shader.Material;
         rl.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToRl(m.FinalColor);
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? gpu.Get(m.Texture) : white;
-        shader.SetSurface(m.Unlit, m.TextureScale, fog ? 1f : 0f, m.Texture != null, m.Emission);
+        shader.SetSurface(m, fog ? 1f : 0f, m.Texture != null);
     }
 }

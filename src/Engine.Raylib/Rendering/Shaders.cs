@@ -1,7 +1,8 @@
 namespace FieldStrike.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The one lit shader (sun, ambient, fog, up to four point or spot lights), plain and instanced. The
+/// The one lit shader (sun, ambient, fog, up to four point or spot lights), plain and instanced; static
+/// meshes come with their light baked into the vertex colours and skip the sun and ambient terms. The
 /// software rasteriser pays per pixel, so the sun, the ambient light and the fog are worked out per vertex
 /// (exact for flat faces, close for the terrain grid) and only the point lights per pixel, and only those
 /// whose reach touches the object being drawn (a bit mask per draw).
@@ -42,7 +43,9 @@ internal static class Shaders
             fragNormal = n;
             fragTexCoord = vertexTexCoord * surface.y;
             fragColor = vertexColor;
-            fragLight = surface.x > 0.5 ? vec3(1.0) : ambient + sunColor * max(dot(n, -sunDir), 0.0);
+            // surface.x: 0 lit here, 1 unlit, 2 light baked into the vertex colours at half scale.
+            fragLight = surface.x > 1.5 ? vec3(2.0) : surface.x > 0.5 ? vec3(1.0)
+                : ambient * (0.9 + 0.1 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
             float dist = length(toEye);
             float fog = 0.0;
             if (fogParams.w > 1.5) fog = 1.0 - exp(-fogParams.z * dist);
@@ -108,9 +111,10 @@ internal static class Shaders
             vec4 base = colDiffuse * fragColor;
             if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 light = fragLight;
-            if (lightMask != 0 && surface.x < 0.5)
+            if (lightMask != 0 && (surface.x < 0.5 || surface.x > 1.5))
             {
                 vec3 n = normalize(fragNormal);
+                float k = surface.x > 1.5 ? 2.0 : 1.0;
                 for (int i = 0; i < lightCount; i++)
                 {
                     if ((lightMask & (1 << i)) == 0) continue;
@@ -121,7 +125,7 @@ internal static class Shaders
                     vec3 ld = l / max(d, 0.0001);
                     if (lightDir[i].w > -1.5)
                         att *= smoothstep(lightDir[i].w, lightDir[i].w + 0.05, dot(-ld, lightDir[i].xyz));
-                    light += lightColor[i].rgb * att * max(dot(n, ld), 0.0);
+                    light += lightColor[i].rgb * (att * k * max(dot(n, ld), 0.0));
                 }
             }
             vec3 rgb = base.rgb * light + emission;

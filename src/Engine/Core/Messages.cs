@@ -2,147 +2,98 @@ namespace FieldStrike.Engine;
 
 public sealed partial class SceneObject
 {
-    /// <summary>
-    /// Calls the method named <paramref name="method"/> on every behaviour of this object that has one
-    /// (with the argument if the method takes one). Objects that are not active receive nothing.
-    /// Returns whether any behaviour received it.
-    /// </summary>
-    public bool SendMessage(string method, object? argument = null)
-    {
-        if (!ActiveInHierarchy || IsDestroyed) return false;
-        bool received = false;
-        var comps = components.ToArray();
-        foreach (var c in comps)
-        {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            var type = b.GetType();
-            var one = MethodCache.FindOneArgument(type, method);
-            if (one != null && (argument == null || one.GetParameters()[0].ParameterType.IsInstanceOfType(argument)))
-            {
-                Call(b, method, () => one.Invoke(b, [argument]));
-                received = true;
-                continue;
-            }
-            var none = MethodCache.FindParameterless(type, method);
-            if (none != null)
-            {
-                Call(b, method, () => none.Invoke(b, null));
-                received = true;
-            }
-        }
-        return received;
-    }
+    // Receivers are walked over a copy of the component list (a receiver may add or remove components);
+    // the copies are pooled, one per nesting level, so a message allocates nothing.
+    static readonly Stack<List<Component>> ReceiverLists = new();
+    static readonly Stack<List<Transform>> ChildLists = new();
 
     /// <summary>
-    /// <see cref="SendMessage(string, object?)"/> with a typed argument: a receiver whose one parameter is exactly
-    /// <typeparamref name="T"/> (returning nothing) is called through a delegate made once per class, so a
-    /// message sent every shot ("ApplyDamage" with a float) neither boxes nor allocates. Any other receiver
-    /// gets the untyped message's treatment.
+    /// Calls the method named <paramref name="method"/> on every behaviour of this object that has one
+    /// (with the argument if the method takes one of its type, else the parameterless one). Objects that
+    /// are not active receive nothing. Returns whether any behaviour received it.
+    /// </summary>
+    public bool SendMessage(string method, object? argument = null) => SendMessage<object?>(method, argument);
+
+    /// <summary>
+    /// <see cref="SendMessage(string, object?)"/> with an argument of a known type: a value argument (a
+    /// damage amount) reaches a method taking that type without being boxed.
     /// </summary>
     public bool SendMessage<T>(string method, T argument)
     {
-        if (argument is null) return SendMessage(method, (object?)null);
         if (!ActiveInHierarchy || IsDestroyed) return false;
         bool received = false;
-        var comps = RentSnapshot();
+        var receivers = ReceiverLists.Count > 0 ? ReceiverLists.Pop() : new List<Component>(8);
+        receivers.AddRange(components);
         try
         {
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-                var type = b.GetType();
-                var one = MethodCache.FindOneArgument(type, method);
-                if (one != null)
-                {
-                    if (MethodCache.Typed<T>(type, method) is { } typed)
-                    {
-                        Call(b, method, typed, argument);
-                        received = true;
-                        continue;
-                    }
-                }
-                received |= SendUntyped(b, type, method, one, argument);
-            }
+            for (int i = 0; i < receivers.Count; i++)
+                if (receivers[i] is Behaviour b && !b.IsDestroyed && Deliver(b, method, argument)) received = true;
         }
         finally
         {
-            ReturnSnapshot(comps);
+            receivers.Clear();
+            ReceiverLists.Push(receivers);
         }
         return received;
     }
 
-    /// <summary>One receiver of a typed message whose method does not take exactly that type (kept apart: its closures would allocate for every message).</summary>
-    static bool SendUntyped(Behaviour b, Type type, string method, System.Reflection.MethodInfo? one, object argument)
+    static bool Deliver<T>(Behaviour b, string method, T argument)
     {
-        if (one != null && one.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
-        {
-            Call(b, method, () => one.Invoke(b, [argument]));
-            return true;
-        }
-        var none = MethodCache.FindParameterless(type, method);
-        if (none == null) return false;
-        Call(b, method, () => none.Invoke(b, null));
-        return true;
-    }
-
-    // Snapshots of the component list, so a receiver may add or remove components; a stack of them because
-    // a receiver may send messages in turn.
-    static readonly Stack<List<Component>> Snapshots = new();
-
-    List<Component> RentSnapshot()
-    {
-        var list = Snapshots.Count > 0 ? Snapshots.Pop() : new List<Component>(8);
-        list.AddRange(components);
-        return list;
-    }
-
-    static void ReturnSnapshot(List<Component> list)
-    {
-        list.Clear();
-        Snapshots.Push(list);
-    }
-
-    static void Call<T>(Behaviour b, string method, Action<Behaviour, T> call, T argument)
-    {
-        if (Lifecycle.RethrowExceptions)
-        {
-            call(b, argument);
-            return;
-        }
+        var type = b.GetType();
         try
         {
-            call(b, argument);
+            if (argument != null && MethodCache.TypedCaller<T>(type, method) is { } typed)
+            {
+                typed(b, argument);
+                return true;
+            }
+            var one = MethodCache.OneArgumentCallerOf(type, method);
+            if (one != null && (argument == null || one.Parameter.IsInstanceOfType(argument)))
+            {
+                // A reference argument passes as it is; only a value of another static type is boxed here.
+                one.Call(b, argument);
+                return true;
+            }
+            if (MethodCache.ParameterlessCaller(type, method) is { } none)
+            {
+                none(b);
+                return true;
+            }
         }
-        catch (Exception e)
+        catch (Exception e) when (!Lifecycle.RethrowExceptions)
         {
             Lifecycle.Report(b, method, e);
+            return true;
         }
+        return false;
     }
 
     /// <summary>Sends the message to this object, then to each parent up to the root.</summary>
-    public void SendMessageUpwards(string method, object? argument = null)
+    public void SendMessageUpwards(string method, object? argument = null) => SendMessageUpwards<object?>(method, argument);
+
+    /// <summary><see cref="SendMessageUpwards(string, object?)"/> with an argument of a known type (not boxed).</summary>
+    public void SendMessageUpwards<T>(string method, T argument)
     {
         for (var t = Transform; t != null; t = t.Parent) t.SceneObject.SendMessage(method, argument);
     }
 
     /// <summary>Sends the message to this object and every descendant.</summary>
-    public void BroadcastMessage(string method, object? argument = null)
+    public void BroadcastMessage(string method, object? argument = null) => BroadcastMessage<object?>(method, argument);
+
+    /// <summary><see cref="BroadcastMessage(string, object?)"/> with an argument of a known type (not boxed).</summary>
+    public void BroadcastMessage<T>(string method, T argument)
     {
         SendMessage(method, argument);
-        var children = Transform.children.ToArray();
-        foreach (var c in children) c.SceneObject.BroadcastMessage(method, argument);
-    }
-
-    static void Call(Behaviour b, string method, Action call)
-    {
+        var children = ChildLists.Count > 0 ? ChildLists.Pop() : new List<Transform>(8);
+        children.AddRange(Transform.children);
         try
         {
-            call();
+            for (int i = 0; i < children.Count; i++) children[i].SceneObject.BroadcastMessage(method, argument);
         }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        finally
         {
-            if (Lifecycle.RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            Lifecycle.Report(b, method, e.InnerException);
+            children.Clear();
+            ChildLists.Push(children);
         }
     }
 }

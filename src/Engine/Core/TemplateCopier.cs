@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace FieldStrike.Engine;
 
@@ -10,25 +12,49 @@ namespace FieldStrike.Engine;
 /// <see cref="NotCopiedAttribute"/>. References to objects, transforms and components inside the copied
 /// tree are remapped to their copies; references outside it stay. Arrays and lists are new collections
 /// (elements remapped); classes marked <see cref="CopyByValueAttribute"/> are duplicated; any other
-/// reference (meshes, materials, clips, delegates) is shared.
+/// reference (meshes, materials, clips, delegates) is shared. Each component class gets a compiled
+/// constructor call and a compiled field copier the first time it is copied: a copy of a soldier or an
+/// effect then costs its new objects and nothing on top (no reflection reads, no boxed values).
 /// </summary>
 internal static class TemplateCopier
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> Copiers = new();
+    static readonly ConcurrentDictionary<Type, Func<Component>> Constructors = new();
+    static readonly MethodInfo CopyValueMethod = typeof(TemplateCopier).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    // A copy's look-up tables are kept for the next one (a copy can start another from a callback).
+    static readonly Stack<Dictionary<object, object>> Maps = new();
+    static readonly Stack<List<(Component src, Component dst)>> PairLists = new();
     static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static SceneObject Copy(SceneObject source, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         if (source.IsDestroyed) throw new InvalidOperationException($"cannot copy destroyed object '{source.Name}'");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
+        var map = Maps.Count > 0 ? Maps.Pop() : new Dictionary<object, object>(64, ReferenceEqualityComparer.Instance);
+        var pairs = PairLists.Count > 0 ? PairLists.Pop() : new List<(Component src, Component dst)>(32);
+        try
+        {
+            return Copy(source, parent, position, rotation, map, pairs);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            Maps.Push(map);
+            PairLists.Push(pairs);
+        }
+    }
+
+    static SceneObject Copy(SceneObject source, Transform? parent, Vector3? position, Quaternion? rotation,
+        Dictionary<object, object> map, List<(Component src, Component dst)> pairs)
+    {
         SceneObject root;
         Runtime.Lifecycle.Suspend();
         try
         {
             root = CloneTree(source, parent, map, pairs);
-            foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+            foreach (var (src, dst) in pairs) CopierOf(src.GetType())(src, dst, map);
             if (position.HasValue) root.Transform.Position = position.Value;
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
         }
@@ -36,7 +62,7 @@ internal static class TemplateCopier
         {
             Runtime.Lifecycle.Resume();
         }
-        foreach (var (src, dst) in pairs) dst.OnCopied(src);
+        for (int i = 0; i < pairs.Count; i++) pairs[i].dst.OnCopied(pairs[i].src);
         if (!Scenes.IsBuilding || root.Scene != Scenes.SceneForNewObjects)
         {
             if (!root.IsTemplate) Runtime.Lifecycle.WakeTree(root);
@@ -57,7 +83,7 @@ internal static class TemplateCopier
         foreach (var c in src.components)
         {
             if (c.IsDestroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var copy = ConstructorOf(c.GetType())();
             dst.AttachComponent(copy);
             if (copy is Behaviour b) b.creationOrder = Runtime.NextCreationOrder();
             map[c] = copy;
@@ -76,6 +102,42 @@ internal static class TemplateCopier
         return list.ToArray();
     });
 
+    static Func<Component> ConstructorOf(Type type) => Constructors.GetOrAdd(type, static t =>
+    {
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(t.Name, "a constructor without parameters");
+        return Expression.Lambda<Func<Component>>(Expression.New(ctor)).Compile();
+    });
+
+    /// <summary>
+    /// Copies every copied field of a <paramref name="type"/>: value fields straight across, references
+    /// through <see cref="CopyValue"/>. Emitted by hand because the fields include read-only ones.
+    /// </summary>
+    static Action<object, object, Dictionary<object, object>> CopierOf(Type type) => Copiers.GetOrAdd(type, static t =>
+    {
+        var method = new DynamicMethod("Copy" + t.Name, null, [typeof(object), typeof(object), typeof(Dictionary<object, object>)],
+            typeof(TemplateCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var f in FieldsOf(t))
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, CopyValueMethod);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object, Dictionary<object, object>>>();
+    });
+
+    /// <summary>The reflective copy, for the rare objects copied by value (not components).</summary>
     static void CopyFields(object src, object dst, Dictionary<object, object> map)
     {
         foreach (var f in FieldsOf(src.GetType()))

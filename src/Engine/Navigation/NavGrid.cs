@@ -28,6 +28,7 @@ internal sealed class NavGrid
     public readonly float StepHeight;
     readonly float[] nodeX;
     readonly float[] nodeZ;
+    readonly Vector3[] nodePosition;
 
     public NavGrid(float cellSize, float originX, float originZ, int width, int depth, int[] columnStart, float[] nodeY,
         int[] nodeColumn, int[] links, bool[] walkable, int[] region, float stepHeight)
@@ -46,10 +47,12 @@ internal sealed class NavGrid
         StepHeight = stepHeight;
         nodeX = new float[nodeY.Length];
         nodeZ = new float[nodeY.Length];
+        nodePosition = new Vector3[nodeY.Length];
         for (int n = 0; n < nodeY.Length; n++)
         {
             nodeX[n] = OriginX + (ColumnX(nodeColumn[n]) + 0.5f) * CellSize;
             nodeZ[n] = OriginZ + (ColumnZ(nodeColumn[n]) + 0.5f) * CellSize;
+            nodePosition[n] = new Vector3(nodeX[n], nodeY[n], nodeZ[n]);
         }
     }
 
@@ -76,7 +79,8 @@ internal sealed class NavGrid
         return (uint)cx < (uint)Width && (uint)cz < (uint)Depth;
     }
 
-    public Vector3 NodePosition(int node) => new(nodeX[node], NodeY[node], nodeZ[node]);
+    // One read per node: the searches call this for every neighbour they look at.
+    public Vector3 NodePosition(int node) => nodePosition[node];
 
     /// <summary>The walkable node of the column at (cx, cz) nearest in height to <paramref name="y"/> within <paramref name="tolerance"/>.</summary>
     public int NodeInColumn(int cx, int cz, float y, float tolerance)

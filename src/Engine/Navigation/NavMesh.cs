@@ -14,6 +14,8 @@ public static class NavMesh
 {
     static NavGrid? grid;
     static NavPathFinder? finder;
+    static NavPathFinder? agentFinder;
+    static NavClusters? clusters;
     static bool stale = true;
     static Scene? bakedFor;
     static readonly List<Collider> scratch = new(1024);
@@ -55,7 +57,7 @@ public static class NavMesh
         foreach (var o in Scenes.AllLiveObjects()) o.GetComponents(scratch);
         grid = NavGridBuilder.Bake(scratch, BakeSettings);
         scratch.Clear();
-        finder = grid != null ? new NavPathFinder(grid) : null;
+        MakeFinders();
         stale = false;
         bakedFor = Scenes.Active;
         Generation++;
@@ -67,11 +69,36 @@ public static class NavMesh
     {
         var sw = Stopwatch.StartNew();
         grid = NavGridBuilder.Bake(colliders, BakeSettings);
-        finder = grid != null ? new NavPathFinder(grid) : null;
+        MakeFinders();
         stale = false;
         bakedFor = Scenes.Active;
         Generation++;
         LastBakeMilliseconds = sw.Elapsed.TotalMilliseconds;
+    }
+
+    // Queries called by code get the whole search at once; the agents' searches run in slices on their own
+    // buffers, so a query between two slices does not disturb them.
+    static void MakeFinders()
+    {
+        clusters = grid != null ? new NavClusters(grid) : null;
+        finder = grid != null ? new NavPathFinder(grid, clusters) : null;
+        agentFinder = grid != null ? new NavPathFinder(grid, clusters) : null;
+    }
+
+    /// <summary>The finder of the synchronous queries (tests read what its last search expanded).</summary>
+    internal static NavPathFinder? QueryFinder => finder;
+
+    /// <summary>The coarse graph of the current bake.</summary>
+    internal static NavClusters? Clusters => clusters;
+
+    /// <summary>The finder of the agents' sliced searches (null before a bake).</summary>
+    internal static NavPathFinder? AgentFinder
+    {
+        get
+        {
+            _ = Grid;
+            return agentFinder;
+        }
     }
 
     /// <summary>Forgets the bake; the next query bakes again.</summary>
@@ -79,6 +106,8 @@ public static class NavMesh
     {
         grid = null;
         finder = null;
+        agentFinder = null;
+        clusters = null;
         stale = true;
         bakedFor = null;
         Generation++;
@@ -116,21 +145,35 @@ public static class NavMesh
     public static bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
     {
         path.Clear();
+        if (!FindEnds(from, to, out var ends) || finder == null) return false;
+        if (!finder.FindPath(ends.Start, ends.Goal, ends.StartPoint, ends.GoalPoint, path.Corners)) return false;
+        path.Status = ends.Status;
+        return true;
+    }
+
+    /// <summary>The nodes a path between two points runs between, and whether it can reach the destination.</summary>
+    internal readonly record struct PathEnds(int Start, int Goal, Vector3 StartPoint, Vector3 GoalPoint, NavPathStatus Status);
+
+    /// <summary>
+    /// Start and goal nodes for a path. The goal is looked for only in the start's region: an unreachable
+    /// destination gives the reachable point nearest to it (status Partial) and never a search of everything.
+    /// </summary>
+    internal static bool FindEnds(Vector3 from, Vector3 to, out PathEnds ends)
+    {
+        ends = default;
         var g = Grid;
-        if (g == null || finder == null) return false;
+        if (g == null) return false;
         int start = g.Nearest(from, OnMeshTolerance, out var startPoint);
         if (start < 0) return false;
         int goal = g.Nearest(to, OnMeshTolerance, out var goalPoint, g.Region[start]);
         var status = NavPathStatus.Complete;
         if (goal < 0)
         {
-            // Unreachable or off the mesh: head for the nearest reachable point.
-            goal = g.Nearest(to, 50f, out goalPoint, g.Region[start]);
+            goal = clusters != null ? clusters.NearestInRegion(to, 50f, g.Region[start], out goalPoint) : g.Nearest(to, 50f, out goalPoint, g.Region[start]);
             if (goal < 0) return false;
             status = NavPathStatus.Partial;
         }
-        if (!finder.FindPath(start, goal, startPoint, goalPoint, path.Corners)) return false;
-        path.Status = status;
+        ends = new PathEnds(start, goal, startPoint, goalPoint, status);
         return true;
     }
 

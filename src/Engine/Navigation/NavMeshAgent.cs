@@ -41,7 +41,9 @@ public sealed partial class NavMeshAgent : Behaviour
     [NotCopied] bool onMesh;
     [NotCopied] float lastPathTime = float.NegativeInfinity;
     [NotCopied] Vector3 velocity;
-    [NotCopied] bool repathPending;
+    [NotCopied] internal bool queued;
+    [NotCopied] Vector3 searchTarget;
+    [NotCopied] NavPathStatus searchStatus;
 
     /// <summary>Where the agent is heading; setting it computes a path (like <see cref="SetDestination"/>).</summary>
     public Vector3 Destination
@@ -60,8 +62,11 @@ public sealed partial class NavMeshAgent : Behaviour
     /// <summary>True while the agent has a path it has not finished.</summary>
     public bool HasPath => hasDestination && path.Status != NavPathStatus.Invalid && corner < path.Corners.Count;
 
-    /// <summary>Paths are computed at once: never pending.</summary>
-    public bool PathPending => false;
+    /// <summary>
+    /// True while the agent's path search waits for its turn or runs over several frames; an agent that
+    /// had a path keeps walking it meanwhile.
+    /// </summary>
+    public bool PathPending => queued;
 
     public NavPathStatus PathStatus => path.Status;
 
@@ -95,14 +100,18 @@ public sealed partial class NavMeshAgent : Behaviour
 
     Vector3 FootPosition => Transform.Position - new Vector3(0f, BaseOffset, 0f);
 
-    /// <summary>Computes a path to <paramref name="target"/>; false (and no path) when none exists.</summary>
+    /// <summary>
+    /// Heads for <paramref name="target"/>. The path search takes its turn within the frame's search budget:
+    /// at once when there is room, else over the next frames (<see cref="PathPending"/>). False when no path
+    /// can exist (the agent is off the mesh) or the search ended at once without one.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         if (!MathX.IsFinite(target)) return false;
         EnsurePlaced();
         if (!onMesh) return false;
         // A chased target moves a little every frame: nudge the end of the path instead of searching again.
-        if (hasDestination && HasPath && path.Status == NavPathStatus.Complete
+        if (hasDestination && HasPath && !queued && path.Status == NavPathStatus.Complete
             && Vector3.DistanceSquared(target, pathTarget) < 1f && GameTime.Time - lastPathTime < 1f
             && NavMesh.SamplePosition(target, out var near, NavMesh.OnMeshTolerance)
             && (path.Corners.Count < 2 || NavMesh.IsLineClear(path.Corners[^2], near.Position)))
@@ -113,34 +122,39 @@ public sealed partial class NavMeshAgent : Behaviour
         }
         destination = target;
         hasDestination = true;
-        // Agents that already walk a path share a budget of searches per frame; the rest keep walking
-        // their old path and search in a later frame (a squad chasing the player spreads its searches).
-        if (HasPath && !NavigationSystem.TakeSearch())
-        {
-            repathPending = true;
-            return true;
-        }
-        return Repath();
+        NavigationSystem.Request(this);
+        NavigationSystem.Serve();
+        return queued || path.Status != NavPathStatus.Invalid;
     }
 
-    bool Repath()
+    /// <summary>Starts this agent's search on the finder; false (and no path) when its ends are not on the mesh.</summary>
+    internal bool BeginSearch(NavPathFinder finder)
     {
-        repathPending = false;
-        pathTarget = destination;
-        lastPathTime = GameTime.Time;
-        corner = 1;
-        if (!NavMesh.CalculatePath(FootPosition, destination, path))
+        if (!hasDestination || !NavMesh.FindEnds(FootPosition, destination, out var ends))
         {
             path.Clear();
             return false;
         }
+        searchTarget = destination;
+        searchStatus = ends.Status;
+        finder.Begin(ends.Start, ends.Goal, ends.StartPoint, ends.GoalPoint);
         return true;
     }
 
-    /// <summary>A deferred search, when the frame's budget allows.</summary>
-    internal void RepathIfDue()
+    /// <summary>The search ended: the agent takes its path, or stands without one.</summary>
+    internal void EndSearch(NavPathFinder finder, bool found)
     {
-        if (repathPending && hasDestination && NavigationSystem.TakeSearch()) Repath();
+        pathTarget = searchTarget;
+        lastPathTime = GameTime.Time;
+        corner = 1;
+        path.Clear();
+        if (found)
+        {
+            path.Corners.AddRange(finder.Corners);
+            path.Status = searchStatus;
+        }
+        // The destination moved on while the search ran (a waypoint given in the meantime): search again.
+        if (hasDestination && Vector3.DistanceSquared(destination, searchTarget) > 0.25f) NavigationSystem.Request(this);
     }
 
     /// <summary>Drops the path; the agent brakes and stands.</summary>
@@ -148,7 +162,7 @@ public sealed partial class NavMeshAgent : Behaviour
     {
         path.Clear();
         hasDestination = false;
-        repathPending = false;
+        NavigationSystem.Cancel(this);
         corner = 0;
     }
 
@@ -193,6 +207,7 @@ public sealed partial class NavMeshAgent : Behaviour
     protected internal override void OnDisable()
     {
         NavigationSystem.Agents.Remove(this);
+        NavigationSystem.Cancel(this);
         velocity = Vector3.Zero;
     }
 }

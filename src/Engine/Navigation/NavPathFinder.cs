@@ -2,153 +2,266 @@ using System.Numerics;
 
 namespace FieldStrike.Engine.Navigation;
 
+internal enum NavSearchState { Idle, Running, Found, Failed }
+
 /// <summary>
-/// A* over the grid's nodes (8 neighbours, no corner cutting), then string pulling: corners are kept only
-/// where the straight line between their neighbours would leave the walkable area. Buffers are reused
-/// between queries (generation counters instead of clearing).
+/// A* over the grid's nodes (8 neighbours, no corner cutting) inside the corridor of clusters that the coarse
+/// graph finds, then string pulling: corners are kept only where the straight line between their neighbours
+/// would leave the walkable area. The search can run in slices: <see cref="Advance"/> does at most the work it
+/// is given and carries on from there on the next call. Buffers are reused between searches (generation
+/// counters instead of clearing).
 /// </summary>
 internal sealed class NavPathFinder
 {
-    readonly NavGrid grid;
-    readonly float[] g;
-    readonly int[] parent;
-    readonly int[] seen;
-    readonly int[] closed;
-    int generation;
-    int[] heapNode = new int[1024];
-    float[] heapKey = new float[1024];
-    int heapCount;
-    readonly List<int> nodes = new(256);
+    /// <summary>A search that expands this many nodes gives up: no frame or agent waits on a flood of the map.</summary>
+    public const int MaxExpansions = 200_000;
+
+    /// <summary>Work units a search start costs (nearest-node look-ups), on top of the nodes it expands.</summary>
+    public const int StartCost = 64;
+
     const float HeuristicWeight = 1.5f;
 
-    public NavPathFinder(NavGrid grid)
+    enum Phase { Corridor, Search, Smooth }
+
+    readonly NavGrid grid;
+    readonly NavClusters? clusters;
+    // A node's search state in one place: a search on a large map is bound by memory reads, and one read
+    // here brings all four values.
+    struct NodeState
     {
-        this.grid = grid;
-        int n = grid.NodeCount;
-        g = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new int[n];
+        public float G;
+        public int Parent;
+        public int Seen;
+        public int Closed;
     }
 
-    public bool FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
+    readonly NodeState[] state;
+    readonly int[] corridor;
+    int generation;
+    int corridorStamp;
+    bool inCorridor;
+    readonly MinHeap heap = new(1024);
+    readonly List<int> nodes = new(256);
+
+    Phase phase;
+    int start, goal, expansions;
+    Vector3 startPoint, goalPoint, goalPosition;
+    int anchor, clear, blocked, stride;
+    Vector3 anchorPoint;
+
+    public NavPathFinder(NavGrid grid, NavClusters? clusters)
+    {
+        this.grid = grid;
+        this.clusters = clusters;
+        int n = grid.NodeCount;
+        state = new NodeState[n];
+        corridor = new int[clusters?.Count ?? 0];
+    }
+
+    public NavSearchState State { get; private set; }
+
+    /// <summary>Nodes the last search expanded (diagnostics and tests).</summary>
+    public int Expansions => expansions;
+
+    /// <summary>The path of the last search that was found, start point first.</summary>
+    public List<Vector3> Corners { get; } = new(32);
+
+    /// <summary>A whole search at once (tools, tests, the synchronous query).</summary>
+    public bool FindPath(int startNode, int goalNode, Vector3 from, Vector3 to, List<Vector3> corners)
     {
         corners.Clear();
-        if (!Search(start, goal)) return false;
-        nodes.Clear();
-        for (int n = goal; n != start; n = parent[n]) nodes.Add(n);
-        nodes.Add(start);
-        nodes.Reverse();
-        Smooth(startPoint, goalPoint, corners);
+        Begin(startNode, goalNode, from, to);
+        int budget = int.MaxValue;
+        if (Advance(ref budget) != NavSearchState.Found) return false;
+        corners.AddRange(Corners);
         return true;
     }
 
-    bool Search(int start, int goal)
+    public void Begin(int startNode, int goalNode, Vector3 from, Vector3 to)
+    {
+        start = startNode;
+        goal = goalNode;
+        startPoint = from;
+        goalPoint = to;
+        goalPosition = grid.NodePosition(goal);
+        Corners.Clear();
+        phase = Phase.Corridor;
+        State = NavSearchState.Running;
+    }
+
+    public void Cancel() => State = NavSearchState.Idle;
+
+    /// <summary>Works on the search until it ends or <paramref name="budget"/> (work units) runs out; returns the state.</summary>
+    public NavSearchState Advance(ref int budget)
+    {
+        while (State == NavSearchState.Running && budget > 0)
+        {
+            switch (phase)
+            {
+                case Phase.Corridor:
+                    inCorridor = false;
+                    if (clusters != null)
+                    {
+                        if (++corridorStamp == int.MaxValue)
+                        {
+                            Array.Clear(corridor);
+                            corridorStamp = 1;
+                        }
+                        int work = clusters.MarkCorridor(start, goal, corridor, corridorStamp);
+                        inCorridor = work >= 0;
+                        budget -= Math.Max(work, 0) * 2;
+                    }
+                    StartSearch();
+                    break;
+                case Phase.Search:
+                    Search(ref budget);
+                    break;
+                case Phase.Smooth:
+                    Smooth(ref budget);
+                    break;
+            }
+        }
+        return State;
+    }
+
+    void StartSearch()
     {
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(state);
             generation = 1;
         }
-        heapCount = 0;
-        var goalPos = grid.NodePosition(goal);
-        g[start] = 0f;
-        parent[start] = start;
-        seen[start] = generation;
-        Push(start, Heuristic(start, goalPos));
-        while (heapCount > 0)
+        heap.Clear();
+        expansions = 0;
+        state[start] = new NodeState { G = 0f, Parent = start, Seen = generation };
+        heap.Push(start, Heuristic(start));
+        phase = Phase.Search;
+    }
+
+    void Search(ref int budget)
+    {
+        while (heap.Count > 0 && budget > 0)
         {
-            int n = Pop();
-            if (closed[n] == generation) continue;
-            closed[n] = generation;
-            if (n == goal) return true;
+            int n = heap.Pop();
+            ref var ns = ref state[n];
+            if (ns.Closed == generation) continue;
+            ns.Closed = generation;
+            budget--;
+            if (n == goal)
+            {
+                BeginSmoothing();
+                return;
+            }
+            if (++expansions > MaxExpansions) break;
             var p = grid.NodePosition(n);
             for (int dir = 0; dir < 8; dir++)
             {
                 int m = grid.Step(n, dir);
-                if (m < 0 || closed[m] == generation) continue;
-                float cost = g[n] + Vector3.Distance(p, grid.NodePosition(m));
-                if (seen[m] == generation && cost >= g[m]) continue;
-                seen[m] = generation;
-                g[m] = cost;
-                parent[m] = n;
-                Push(m, cost + Heuristic(m, goalPos));
+                if (m < 0) continue;
+                ref var ms = ref state[m];
+                if (ms.Closed == generation) continue;
+                if (inCorridor && corridor[clusters!.NodeCluster[m]] != corridorStamp) continue;
+                float cost = ns.G + Vector3.Distance(p, grid.NodePosition(m));
+                if (ms.Seen == generation && cost >= ms.G) continue;
+                ms.Seen = generation;
+                ms.G = cost;
+                ms.Parent = n;
+                heap.Push(m, cost + Heuristic(m));
             }
         }
-        return false;
+        if (heap.Count > 0 && expansions <= MaxExpansions) return; // out of budget: carry on next time
+        // The corridor holds a way by construction; should it not, the whole grid is searched once.
+        if (inCorridor && expansions <= MaxExpansions)
+        {
+            inCorridor = false;
+            StartSearch();
+            return;
+        }
+        State = NavSearchState.Failed;
     }
 
-    float Heuristic(int n, Vector3 goal)
+    float Heuristic(int n)
     {
         var p = grid.NodePosition(n);
-        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
+        float dx = MathF.Abs(p.X - goalPosition.X), dz = MathF.Abs(p.Z - goalPosition.Z);
         // Octile distance, weighted: the search goes straight for the goal and expands far fewer nodes; the
         // path may be a little longer than the shortest, which string pulling mostly takes back.
         return HeuristicWeight * (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz));
     }
 
-    void Smooth(Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
+    void BeginSmoothing()
     {
-        corners.Add(startPoint);
-        int anchor = 0;
-        var anchorPoint = startPoint;
-        int i = 1;
-        while (i < nodes.Count)
-        {
-            // Advance while the line from the anchor to the next node stays on walkable ground.
-            int last = i;
-            while (last + 1 < nodes.Count && NavLine.Clear(grid, nodes[anchor], anchorPoint, grid.NodePosition(nodes[last + 1]))) last++;
-            if (last == nodes.Count - 1 && NavLine.Clear(grid, nodes[anchor], anchorPoint, goalPoint)) break;
-            anchor = last;
-            anchorPoint = grid.NodePosition(nodes[last]);
-            corners.Add(anchorPoint);
-            i = last + 1;
-        }
-        corners.Add(goalPoint);
+        nodes.Clear();
+        for (int n = goal; n != start; n = state[n].Parent) nodes.Add(n);
+        nodes.Add(start);
+        nodes.Reverse();
+        Corners.Add(startPoint);
+        anchor = 0;
+        anchorPoint = startPoint;
+        StartLeg();
+        phase = Phase.Smooth;
     }
 
-    void Push(int node, float key)
+    // Line checks cost about the columns they cross.
+    int LineCost(Vector3 a, Vector3 b) => 1 + (int)((MathF.Abs(a.X - b.X) + MathF.Abs(a.Z - b.Z)) / grid.CellSize);
+
+    // One leg of the smoothed path: the node after the anchor is clear (a neighbour); the search for the
+    // farthest clear node gallops along the path (1, 2, 4... nodes on) and halves back once a line is blocked.
+    void StartLeg()
     {
-        if (heapCount == heapNode.Length)
-        {
-            Array.Resize(ref heapNode, heapCount * 2);
-            Array.Resize(ref heapKey, heapCount * 2);
-        }
-        int i = heapCount++;
-        while (i > 0)
-        {
-            int up = (i - 1) >> 1;
-            if (heapKey[up] <= key) break;
-            heapNode[i] = heapNode[up];
-            heapKey[i] = heapKey[up];
-            i = up;
-        }
-        heapNode[i] = node;
-        heapKey[i] = key;
+        clear = anchor + 1;
+        blocked = -1;
+        stride = 1;
     }
 
-    int Pop()
+    /// <summary>
+    /// From each anchor, the next corner is a node along the path that the anchor sees in a straight line
+    /// with the node after it blocked; corners and the goal end the path. Can stop after any line check.
+    /// </summary>
+    void Smooth(ref int budget)
     {
-        int top = heapNode[0];
-        int lastNode = heapNode[--heapCount];
-        float lastKey = heapKey[heapCount];
-        int i = 0;
-        while (true)
+        while (budget > 0)
         {
-            int child = 2 * i + 1;
-            if (child >= heapCount) break;
-            if (child + 1 < heapCount && heapKey[child + 1] < heapKey[child]) child++;
-            if (heapKey[child] >= lastKey) break;
-            heapNode[i] = heapNode[child];
-            heapKey[i] = heapKey[child];
-            i = child;
+            int lastNode = nodes.Count - 1;
+            if (clear >= lastNode && blocked < 0)
+            {
+                // Every node up to the last is in sight: the goal itself, or one more corner first.
+                if (clear > lastNode || anchor == lastNode)
+                {
+                    Finish();
+                    return;
+                }
+                budget -= LineCost(anchorPoint, goalPoint);
+                if (NavLine.Clear(grid, nodes[anchor], anchorPoint, goalPoint))
+                {
+                    Finish();
+                    return;
+                }
+                NewAnchor(lastNode);
+                continue;
+            }
+            int probe = blocked < 0 ? Math.Min(clear + stride, lastNode) : (clear + blocked) >> 1;
+            var p = grid.NodePosition(nodes[probe]);
+            budget -= LineCost(anchorPoint, p);
+            bool seen = NavLine.Clear(grid, nodes[anchor], anchorPoint, p);
+            if (seen) clear = probe;
+            else blocked = probe;
+            if (blocked < 0) stride *= 2;
+            else if (blocked == clear + 1) NewAnchor(clear);
         }
-        if (heapCount > 0)
-        {
-            heapNode[i] = lastNode;
-            heapKey[i] = lastKey;
-        }
-        return top;
+    }
+
+    void NewAnchor(int node)
+    {
+        anchor = node;
+        anchorPoint = grid.NodePosition(nodes[node]);
+        Corners.Add(anchorPoint);
+        StartLeg();
+    }
+
+    void Finish()
+    {
+        Corners.Add(goalPoint);
+        State = NavSearchState.Found;
     }
 }

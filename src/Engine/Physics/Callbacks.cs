@@ -16,6 +16,25 @@ internal static class Callbacks
         if (rbObj != null && rbObj != obj) DeliverTo(rbObj, hook, other, collision);
     }
 
+    /// <summary>Whether a behaviour that would receive <see cref="Deliver"/> for this collider has one of the hooks.</summary>
+    public static bool Listens(Collider receiver, BehaviourHooks hooks)
+    {
+        if (!receiver.IsAttached) return false;
+        var obj = receiver.SceneObject;
+        if (Listens(obj, hooks)) return true;
+        var rbObj = receiver.link != null ? receiver.link.Component?.SceneObject : receiver.lastBodyObject;
+        return rbObj != null && rbObj != obj && Listens(rbObj, hooks);
+    }
+
+    static bool Listens(SceneObject obj, BehaviourHooks hooks)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return false;
+        var list = obj.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && (b.hooks & hooks) != 0 && !b.IsDestroyed) return true;
+        return false;
+    }
+
     static void DeliverTo(SceneObject obj, BehaviourHooks hook, Collider? other, Collision? collision)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;

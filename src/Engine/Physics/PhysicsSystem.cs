@@ -17,6 +17,12 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Simulation statistics of the current world (benchmarks, diagnostics).</summary>
     public static PhysicsStats Stats => World.Stats;
 
+    /// <summary>
+    /// Takes in every collider and body queued since the load and regroups the broad phase tree, so that the
+    /// first step and the first query of play find a world ready (hosts call it behind the loading screen).
+    /// </summary>
+    public static void Prepare() => World.Prepare();
+
     public override void OnSceneLoading(Scene scene) => World.Recreate();
 
     public override void FixedStep(float dt) => World.Step(dt);

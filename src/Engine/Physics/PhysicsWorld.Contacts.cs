@@ -30,13 +30,7 @@ internal sealed partial class PhysicsWorld
 
     void OnBeginCollide(Arbiter arbiter) => ApplyMaterial(arbiter);
 
-    /// <summary>Friction and bounciness are per body in Jitter: write the pair's combined values into each contact.</summary>
-    void UpdateContactMaterials()
-    {
-        for (int i = 0; i < movingLinks.Count; i++)
-            foreach (var arbiter in movingLinks[i].Body.Contacts) ApplyMaterial(arbiter);
-    }
-
+    /// <summary>Friction and bounciness are per body in Jitter: the pair's combined values go into each contact.</summary>
     static void ApplyMaterial(Arbiter arbiter)
     {
         if (arbiter.Body1.Tag is not BodyLink l1 || arbiter.Body2.Tag is not BodyLink l2) return;
@@ -54,6 +48,12 @@ internal sealed partial class PhysicsWorld
         data.Restitution = Math.Clamp(PhysicsMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine), 0f, 1f);
     }
 
+    const BehaviourHooks CollisionHooks = BehaviourHooks.CollisionEnter | BehaviourHooks.CollisionStay | BehaviourHooks.CollisionExit;
+
+    /// <summary>
+    /// The one walk over the contacts of a step: each arbiter gets its materials for the next step (new
+    /// ones get them as they begin), and pairs that a behaviour listens to are gathered with their points.
+    /// </summary>
     void CollectContacts()
     {
         // Last step's pairs become the previous set; their records return to the pool after delivery.
@@ -67,14 +67,17 @@ internal sealed partial class PhysicsWorld
             var self = movingLinks[i];
             foreach (var arbiter in self.Body.Contacts)
             {
-                ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
                 if (arbiter.Body1.Tag is not BodyLink l1 || arbiter.Body2.Tag is not BodyLink l2) continue;
                 // An arbiter between two moving bodies is listed by both: take it from its first body only.
                 if (!l1.IsStatic && l1 != self) continue;
+                ApplyMaterial(arbiter);
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
                 var a = l1.ColliderOf(data.Key.Key1);
                 var b = l2.ColliderOf(data.Key.Key2);
                 if (a == null || b == null || !a.registered || !b.registered) continue;
+                // Nobody hears this pair's enter, stay or exit: no record of it is kept.
+                if (!Callbacks.Listens(a, CollisionHooks) && !Callbacks.Listens(b, CollisionHooks)) continue;
                 long key = PairKey(a, b);
                 if (!contactIndex.TryGetValue(key, out var pair))
                 {
@@ -147,12 +150,19 @@ internal sealed partial class PhysicsWorld
 
     void DeliverCollision(ContactPair p, BehaviourHooks hook)
     {
-        // Side A sees B as the other collider; normals point from the other towards the receiver.
+        // Side A sees B as the other collider; normals point from the other towards the receiver. A side
+        // with no behaviour for this callback gets no record built.
         var record = collisionRecord;
-        Fill(record, p, receiverIsA: true);
-        Callbacks.Deliver(p.A, hook, null, record);
-        Fill(record, p, receiverIsA: false);
-        Callbacks.Deliver(p.B, hook, null, record);
+        if (Callbacks.Listens(p.A, hook))
+        {
+            Fill(record, p, receiverIsA: true);
+            Callbacks.Deliver(p.A, hook, null, record);
+        }
+        if (Callbacks.Listens(p.B, hook))
+        {
+            Fill(record, p, receiverIsA: false);
+            Callbacks.Deliver(p.B, hook, null, record);
+        }
     }
 
     static void Fill(Collision record, ContactPair p, bool receiverIsA)
@@ -177,5 +187,7 @@ internal sealed partial class PhysicsWorld
         previousTriggerPairs.Clear();
         previousTriggerKeys.Clear();
         triggerKeys.Clear();
+        Array.Clear(staticVolumes);
+        staticVolumeCount = 0;
     }
 }

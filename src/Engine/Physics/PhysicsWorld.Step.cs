@@ -18,7 +18,6 @@ internal sealed partial class PhysicsWorld
         CheckChildColliders();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
         ApplyOffsetGravity(dt);
-        UpdateContactMaterials();
         world.Step(dt, false);
         SettleKinematic();
         WriteBack();
@@ -145,7 +144,8 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Kinematic bodies move to their transform's pose during the step by velocity (from where the last
     /// step left them), so what they push or carry (a lift under the player) moves with them instead of
-    /// sinking in. Queries between steps may have placed them at the new pose already: they go back first.
+    /// sinking in. Queries between steps may have placed them at the new pose already: those that touch a
+    /// moving body go back first.
     /// </summary>
     void DriveKinematic(float dt)
     {
@@ -159,6 +159,13 @@ internal sealed partial class PhysicsWorld
             var targetRot = Rigidbody.ToJitter(t.Rotation);
             link.SyncedVersion = t.Version;
             if (!link.SteppedValid || (target - link.SteppedPosition).Length() > KinematicJump)
+            {
+                Place(link, target, targetRot);
+                continue;
+            }
+            // Placed there already by a query, and touching nothing it could push or carry: moving it back
+            // to sweep it forward again would cost two tree updates for no difference.
+            if (body.Contacts.Count == 0 && Same(body.Position, target) && SameRotation(body.Orientation, targetRot))
             {
                 Place(link, target, targetRot);
                 continue;

@@ -17,6 +17,18 @@ internal sealed partial class PhysicsWorld
 
     static long TriggerKey(Collider trigger, Collider other) => ((long)trigger.id << 32) | (uint)other.id;
 
+    /// <summary>One shape of a static trigger volume with its bounding box, in the list sorted along X.</summary>
+    struct StaticVolume
+    {
+        public JBoundingBox Box;
+        public Collider Trigger;
+        public RigidBodyShape Shape;
+    }
+
+    StaticVolume[] staticVolumes = new StaticVolume[32];
+    int staticVolumeCount;
+    float widestStaticVolume;
+
     void CollectTriggers()
     {
         previousTriggerPairs.Clear();
@@ -25,13 +37,85 @@ internal sealed partial class PhysicsWorld
         foreach (var k in triggerKeys) previousTriggerKeys.Add(k);
         triggerPairs.Clear();
         triggerKeys.Clear();
-        for (int i = 0; i < triggers.Count; i++) CollectTrigger(triggers[i]);
+        SortStaticVolumes();
+        for (int i = 0; i < triggers.Count; i++)
+            if (triggers[i].link is { IsStatic: false }) CollectTrigger(triggers[i]);
+        if (staticVolumeCount > 0)
+            for (int i = 0; i < movingLinks.Count; i++) CollectStaticVolumes(movingLinks[i]);
     }
 
+    /// <summary>
+    /// The broad phase of static volumes (zones, ladders, water) against the few moving bodies: the volumes'
+    /// boxes sorted along X once a step, each moving shape looking up only the stretch it spans. Static
+    /// geometry inside a volume is never looked at.
+    /// </summary>
+    void SortStaticVolumes()
+    {
+        staticVolumeCount = 0;
+        widestStaticVolume = 0f;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            if (t.link is not { IsStatic: true } link) continue;
+            var body = link.Body;
+            foreach (var shape in t.shapes)
+            {
+                if (staticVolumeCount == staticVolumes.Length) Array.Resize(ref staticVolumes, staticVolumeCount * 2);
+                ref var v = ref staticVolumes[staticVolumeCount++];
+                shape.CalculateBoundingBox(body.Orientation, body.Position, out v.Box);
+                v.Trigger = t;
+                v.Shape = shape;
+                widestStaticVolume = MathF.Max(widestStaticVolume, v.Box.Max.X - v.Box.Min.X);
+            }
+        }
+        // Insertion sort: the volumes seldom move, so the order of the last step holds and this is one pass
+        // (Array.Sort with a comparer would also make a delegate each step).
+        for (int i = 1; i < staticVolumeCount; i++)
+        {
+            var v = staticVolumes[i];
+            int j = i - 1;
+            while (j >= 0 && staticVolumes[j].Box.Min.X > v.Box.Min.X)
+            {
+                staticVolumes[j + 1] = staticVolumes[j];
+                j--;
+            }
+            staticVolumes[j + 1] = v;
+        }
+    }
+
+    void CollectStaticVolumes(BodyLink oLink)
+    {
+        var oBody = oLink.Body;
+        for (int c = 0; c < oLink.Colliders.Count; c++)
+        {
+            var oc = oLink.Colliders[c];
+            foreach (var other in oc.shapes)
+            {
+                var ob = other.WorldBoundingBox;
+                // First volume that can reach this shape: its left edge no further left than the widest volume.
+                float from = ob.Min.X - widestStaticVolume;
+                int lo = 0, hi = staticVolumeCount;
+                while (lo < hi)
+                {
+                    int mid = (lo + hi) >> 1;
+                    if (staticVolumes[mid].Box.Min.X < from) lo = mid + 1;
+                    else hi = mid;
+                }
+                for (int i = lo; i < staticVolumeCount && staticVolumes[i].Box.Min.X <= ob.Max.X; i++)
+                {
+                    ref var v = ref staticVolumes[i];
+                    if (JBoundingBox.Disjoint(v.Box, ob)) continue;
+                    var tBody = v.Trigger.link!.Body;
+                    TryPair(v.Trigger, v.Trigger.SceneObject.Layer, v.Shape, tBody.Orientation, tBody.Position, oc, other, oBody.Orientation, oBody.Position);
+                }
+            }
+        }
+    }
+
+    /// <summary>A moving trigger meets whatever the tree holds around it.</summary>
     void CollectTrigger(Collider trigger)
     {
-        var tLink = trigger.link;
-        if (tLink == null) return;
+        var tLink = trigger.link!;
         var tBody = tLink.Body;
         var tPos = tBody.Position;
         var tOri = tBody.Orientation;
@@ -39,27 +123,6 @@ internal sealed partial class PhysicsWorld
         foreach (var shape in trigger.shapes)
         {
             shape.CalculateBoundingBox(tOri, tPos, out JBoundingBox box);
-            if (tLink.IsStatic)
-            {
-                // A static trigger only meets moving bodies: test their few shapes instead of the tree,
-                // which would hand back every piece of level geometry inside the volume.
-                for (int i = 0; i < movingLinks.Count; i++)
-                {
-                    var oLink = movingLinks[i];
-                    var oBody = oLink.Body;
-                    for (int c = 0; c < oLink.Colliders.Count; c++)
-                    {
-                        var oc = oLink.Colliders[c];
-                        foreach (var other in oc.shapes)
-                        {
-                            var ob = other.WorldBoundingBox;
-                            if (JBoundingBox.Disjoint(box, ob)) continue;
-                            TryPair(trigger, tLayer, shape, tOri, tPos, oc, other, oBody.Orientation, oBody.Position);
-                        }
-                    }
-                }
-                continue;
-            }
             triggerCandidates.Clear();
             world.DynamicTree.Query(triggerCandidates, box);
             foreach (var proxy in triggerCandidates)
@@ -84,9 +147,39 @@ internal sealed partial class PhysicsWorld
         if (!Physics.LayersCollide(tLayer, oc.SceneObject.Layer) || Physics.IsIgnored(trigger, oc)) return;
         long key = TriggerKey(trigger, oc);
         if (triggerKeys.Contains(key)) return;
-        if (!NarrowPhase.Overlap(shape, other, tOri, oOri, tPos, oPos)) return;
+        var inBox = shape is BoxShape box ? BoxAgainst(box, tOri, tPos, other.WorldBoundingBox) : BoxOverlap.Unknown;
+        if (inBox == BoxOverlap.Outside) return;
+        if (inBox == BoxOverlap.Unknown && !NarrowPhase.Overlap(shape, other, tOri, oOri, tPos, oPos)) return;
         triggerKeys.Add(key);
         triggerPairs.Add((trigger, oc));
+    }
+
+    enum BoxOverlap { Unknown, Inside, Outside }
+
+    /// <summary>
+    /// A box volume against the bounding box of another shape: wholly inside it or wholly apart along one of
+    /// the volume's own axes settles the pair without the exact test (a squad standing in a zone, a prop
+    /// far off to one side); only shapes across the volume's faces are left for it.
+    /// </summary>
+    static BoxOverlap BoxAgainst(BoxShape box, JQuaternion orientation, JVector position, JBoundingBox other)
+    {
+        var half = box.Size * 0.5f;
+        var centre = (other.Min + other.Max) * 0.5f;
+        var extent = (other.Max - other.Min) * 0.5f;
+        var m = JMatrix.CreateFromQuaternion(orientation);
+        // The other box's centre in the volume's frame, and its half extent along each of the volume's axes.
+        var d = JVector.TransposedTransform(centre - position, m);
+        bool inside = true;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var u = axis == 0 ? m.GetColumn(0) : axis == 1 ? m.GetColumn(1) : m.GetColumn(2);
+            float reach = MathF.Abs(u.X) * extent.X + MathF.Abs(u.Y) * extent.Y + MathF.Abs(u.Z) * extent.Z;
+            float h = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            float c = MathF.Abs(axis == 0 ? d.X : axis == 1 ? d.Y : d.Z);
+            if (c - reach > h) return BoxOverlap.Outside;
+            if (c + reach > h) inside = false;
+        }
+        return inside ? BoxOverlap.Inside : BoxOverlap.Unknown;
     }
 
     void DeliverTriggers()

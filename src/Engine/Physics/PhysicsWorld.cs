@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace FieldStrike.Engine.Physics;
@@ -43,6 +45,17 @@ internal sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = filter,
         };
         world.SubstepCount = 2;
+        world.DynamicTree.Filter = TreePairFilter;
+    }
+
+    // Trigger volumes never become candidate pairs of the solver's broad phase: a zone laid over the level
+    // would otherwise hand it every piece of geometry inside to consider and reject each step. Layers and
+    // ignored pairs can change while a pair is listed, so those stay in the per-step filter.
+    static bool TreePairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (!World.DefaultDynamicTreeFilter(a, b)) return false;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        return BodyLink.ColliderOfShape(sa) is not { IsTrigger: true } && BodyLink.ColliderOfShape(sb) is not { IsTrigger: true };
     }
 
     /// <summary>A fresh Jitter world for a new scene; whatever is still registered (kept across loads) joins it.</summary>
@@ -67,6 +80,9 @@ internal sealed partial class PhysicsWorld : IDisposable
     public void Dispose() => world.Dispose();
 
     internal World Jitter => world;
+
+    /// <summary>Every body of the world, static ones first.</summary>
+    internal IEnumerable<BodyLink> AllLinks() => staticLinks.Concat(movingLinks);
 
     // ---- registration ----
 
@@ -204,6 +220,13 @@ internal sealed partial class PhysicsWorld : IDisposable
     }
 
     int insertedSinceOptimize;
+
+    public void Prepare()
+    {
+        Flush();
+        SyncStatic();
+        OptimizeTree();
+    }
 
     void OptimizeTree()
     {

@@ -212,7 +212,8 @@ public sealed partial class Rigidbody : Behaviour
         if (Body is not { } b || b.MotionType != MotionType.Dynamic) return;
         float lin = drag * dt / (1f + drag * dt);
         float ang = angularDrag * dt / (1f + angularDrag * dt);
-        b.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+        var damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
+        if (b.Damping != damping) b.Damping = damping;
     }
 
     internal static Quaternion ToNumerics(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);

@@ -36,6 +36,16 @@ public sealed class Material
     /// <summary>Blended by alpha after the opaque surfaces even at full opacity (pictures with soft or open edges: marks, decals).</summary>
     public bool Blended;
 
+    /// <summary>The vertex colours already hold the light (baked at load, at half scale so that sunlit faces can
+    /// be brighter than their colour): drawn without the sun and ambient terms, fog still applies.</summary>
+    public bool Prelit;
+
+    /// <summary>
+    /// The texture is laid by world position (metres times <see cref="TextureScale"/>) on the plane a face
+    /// mostly faces, so it runs on across merged pieces without seams; the light bake writes these UVs.
+    /// </summary>
+    public bool WorldUv;
+
     /// <summary>Draw both sides of each triangle (leaves, thin signs).</summary>
     public bool DoubleSided;
 

@@ -40,6 +40,26 @@ public static class RenderSettings
     /// <summary>Apparent width of the sun's glow in the sky, degrees (0: none).</summary>
     public static float SunDiscSize = 6f;
 
+    /// <summary>
+    /// At scene load, bake the sun, its shadows and the ambient occlusion of corners and overhangs into the
+    /// vertex colours of the static meshes (<see cref="LightBaker"/>); set the sun first.
+    /// </summary>
+    public static bool BakeStaticLight;
+
+    /// <summary>Largest distance in metres between the baked light's vertices on flat faces.</summary>
+    public static float BakeSpacing = 1.5f;
+
+    /// <summary>How much ambient light corners, alleys and overhangs take away (0: none, 1: all they hide).</summary>
+    public static float AmbientOcclusion = 0.85f;
+
+    /// <summary>Share of the sky covered by cloud (0: clear, 1: overcast).</summary>
+    public static float CloudCover = 0.3f;
+
+    public static Color CloudColor = Color.White;
+
+    /// <summary>Drift of the clouds across the sky, metres per second.</summary>
+    public static float CloudSpeed = 3f;
+
     /// <summary>Back to the defaults (tests, scene builds that want a clean start).</summary>
     public static void Reset()
     {
@@ -57,5 +77,11 @@ public static class RenderSettings
         SkyBottom = new(0.36f, 0.38f, 0.36f);
         SkyEnabled = true;
         SunDiscSize = 6f;
+        BakeStaticLight = false;
+        BakeSpacing = 1.5f;
+        AmbientOcclusion = 0.85f;
+        CloudCover = 0.3f;
+        CloudColor = Color.White;
+        CloudSpeed = 3f;
     }
 }

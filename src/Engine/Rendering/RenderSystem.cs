@@ -19,13 +19,14 @@ public sealed class RenderSystem : EngineSystem
     public Registry<PointLight> Lights { get; } = new(static l => ref l.registryIndex);
     public Registry<ParticleEmitter> Emitters { get; } = new(static e => ref e.registryIndex);
     public Registry<Billboard> Billboards { get; } = new(static b => ref b.registryIndex);
+    public Registry<BlobShadow> BlobShadows { get; } = new(static b => ref b.registryIndex);
 
     /// <summary>The process's render system (added to the engine systems on first use).</summary>
     public static RenderSystem Instance => instance ??= Runtime.Systems.Get<RenderSystem>() ?? Runtime.Systems.Add(new RenderSystem());
 
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
-    /// <summary>Merge the static renderers of each scene when it has loaded.</summary>
+    /// <summary>Merge the static renderers of each scene when it has loaded (and bake their light when <see cref="RenderSettings.BakeStaticLight"/>).</summary>
     public bool BatchStaticOnLoad { get; set; } = true;
 
     /// <summary>Filled by the backend for the last drawn frame.</summary>
@@ -52,6 +53,8 @@ public sealed class RenderSystem : EngineSystem
     internal void Unregister(ParticleEmitter e) => Emitters.Remove(e);
     internal void Register(Billboard b) => Billboards.Add(b);
     internal void Unregister(Billboard b) => Billboards.Remove(b);
+    internal void Register(BlobShadow b) => BlobShadows.Add(b);
+    internal void Unregister(BlobShadow b) => BlobShadows.Remove(b);
 
     internal Camera? FindMainCamera()
     {
@@ -90,6 +93,7 @@ public sealed class RenderSystem : EngineSystem
     public override void OnSceneLoaded(Scene scene)
     {
         if (BatchStaticOnLoad) StaticBatcher.Combine(scene);
+        if (RenderSettings.BakeStaticLight) LightBaker.Bake(scene);
     }
 
     public override void Update(float dt)
@@ -106,6 +110,7 @@ public sealed class RenderSystem : EngineSystem
         Lights.Clear();
         Emitters.Clear();
         Billboards.Clear();
+        BlobShadows.Clear();
         Decals.Clear();
         Tracers.Clear();
         RenderSettings.Reset();

@@ -18,6 +18,12 @@ public static class StaticBatcher
     /// </summary>
     public static bool BakeColours = true;
 
+    /// <summary>Name of the root object the merged meshes are put under.</summary>
+    public const string RootName = "Static Batches";
+
+    /// <summary>True for a renderer the batcher made (a merged mesh).</summary>
+    public static bool IsBatch(MeshRenderer r) => r.Transform.Root.SceneObject.Name == RootName && !r.IsStatic;
+
     /// <summary>Merges the static renderers of a scene; returns how many renderers went into how many batches.</summary>
     public static (int renderers, int batches) Combine(Scene scene)
     {
@@ -45,7 +51,7 @@ public static class StaticBatcher
         foreach (var (key, group) in groups)
         {
             if (group.Count < 2) continue;
-            root ??= new SceneObject("Static Batches", null);
+            root ??= new SceneObject(RootName, null);
             var parts = new List<MeshPart>(group.Count);
             foreach (var r in group) parts.Add(new MeshPart(r.Mesh!, r.Transform.LocalToWorld, BakeColours ? r.SharedMaterial!.Color : Color.White));
             var material = group[0].SharedMaterial!.Clone();
@@ -72,11 +78,11 @@ public static class StaticBatcher
     }
 
     /// <summary>What must be equal for two materials to share a batch (the colour's RGB only when it is not baked).</summary>
-    readonly record struct LookKey(Texture? Texture, float TextureScale, bool Unlit, Color Emission, bool Additive,
+    readonly record struct LookKey(Texture? Texture, float TextureScale, bool Unlit, bool Prelit, bool WorldUv, Color Emission, bool Additive,
         bool DoubleSided, Color Tint, float Alpha, Color Colour)
     {
         public LookKey(Material m, bool bake)
-            : this(m.Texture, m.TextureScale, m.Unlit, m.Emission, m.Additive, m.DoubleSided, m.Tint, m.Alpha,
+            : this(m.Texture, m.TextureScale, m.Unlit, m.Prelit, m.WorldUv, m.Emission, m.Additive, m.DoubleSided, m.Tint, m.Alpha,
                 bake ? new Color(0, 0, 0, m.Color.A) : m.Color)
         { }
     }

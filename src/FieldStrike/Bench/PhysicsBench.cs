@@ -180,10 +180,70 @@ internal sealed class PhysicsBench : IBenchmark
         return hits;
     }
 
-    static void Move(World w, int frame)
+    /// <summary>The same casts against the bare Jitter copy of the world.</summary>
+    static readonly double[] RawKinds = new double[4];
+
+    static int RawCasts(World w, RawWorldMirror raw, int frame)
+    {
+        int hits = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        var player = w.Player.Position;
+        int notPlayer = ~Layers.Bit(GameLayers.PlayerBody);
+        for (int k = 0; k < 120; k++)
+            if (raw.Raycast(w.RayOrigins[k], w.RayDirections[(k + frame) % 200], 100f, Layers.Everything)) hits++;
+        long t1 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 40; k++)
+        {
+            var o = w.RayOrigins[120 + k];
+            if (raw.CapsuleCast(o, o + new Vector3(0, 0.8f, 0), 0.4f, k % 2 == 0 ? -Vector3.UnitY : w.RayDirections[k], 1.2f, notPlayer)) hits++;
+        }
+        long t2 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 20; k++)
+            if (raw.SphereCast(w.RayOrigins[160 + k], 0.15f, w.RayDirections[k], 3f, Layers.Everything)) hits++;
+        long t3 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 20; k++)
+            if (raw.CheckCapsule(player + new Vector3(0, 0.2f + k * 0.01f, 0), player + new Vector3(0, 1f, 0), 0.45f, notPlayer)) hits++;
+        long t4 = Stopwatch.GetTimestamp();
+        RawKinds[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        RawKinds[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        RawKinds[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        RawKinds[3] += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        return hits;
+    }
+
+    /// <summary>Steps and casts of the bare Jitter copy of the world, with the same movers and casts: (step median, casts median, total p95).</summary>
+    static (double step, double casts, double p95, int hits) MeasureRaw(World w, int steps)
+    {
+        using var raw = RawWorldMirror.OfCurrentWorld();
+        for (int i = 0; i < 300; i++) { Move(w, i, raw); RawCasts(w, raw, i); raw.Step(Step); }
+        var stepTimes = new double[steps];
+        var castTimes = new double[steps];
+        var total = new double[steps];
+        int hits = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            Move(w, i, raw);
+            long t0 = Stopwatch.GetTimestamp();
+            hits += RawCasts(w, raw, i);
+            long t1 = Stopwatch.GetTimestamp();
+            raw.Step(Step);
+            long t2 = Stopwatch.GetTimestamp();
+            castTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            stepTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            total[i] = castTimes[i] + stepTimes[i];
+        }
+        Array.Sort(stepTimes);
+        Array.Sort(castTimes);
+        Array.Sort(total);
+        return (stepTimes[steps / 2], castTimes[steps / 2], total[steps * 95 / 100], hits / steps);
+    }
+
+    static void Move(World w, int frame, RawWorldMirror? raw = null)
     {
         float t = frame * Step;
-        w.Player.AddForce(new Vector3(MathF.Cos(t * 0.5f) * 0.2f, 0, MathF.Sin(t * 0.5f) * 0.2f), ForceMode.VelocityChange);
+        var push = new Vector3(MathF.Cos(t * 0.5f) * 0.2f, 0, MathF.Sin(t * 0.5f) * 0.2f);
+        if (raw != null) raw.AddVelocityChange(w.Player, push);
+        else w.Player.AddForce(push, ForceMode.VelocityChange);
         for (int k = 0; k < w.Soldiers.Count; k++)
         {
             var s = w.Soldiers[k];
@@ -262,6 +322,14 @@ internal sealed class PhysicsBench : IBenchmark
         Console.WriteLine($"    of which 120 rays {kinds[0][steps / 2]:0.000} ms, 40 capsule casts {kinds[1][steps / 2]:0.000} ms, 20 sphere casts {kinds[2][steps / 2]:0.000} ms, 20 capsule overlaps {kinds[3][steps / 2]:0.000} ms");
         Console.WriteLine($"  step + casts median {total[steps / 2]:0.000} ms (budget 1 ms), p95 {total[steps * 95 / 100]:0.000} ms");
         Console.WriteLine($"  allocated {allocated / (double)steps:0.0} bytes per step (target 0), of which casts {castBytes / (double)steps:0.0}");
+        Array.Clear(RawKinds);
+        var raw = MeasureRaw(w, steps);
+        Console.WriteLine($"  bare Jitter2, same bodies and casts: step median {raw.step:0.000} ms, casts median {raw.casts:0.000} ms ({raw.hits} hits per step), p95 {raw.p95:0.000} ms");
+        int rawSteps = steps + 300;
+        Console.WriteLine($"    of which (means) 120 rays {RawKinds[0] / rawSteps:0.000} ms, 40 capsule casts {RawKinds[1] / rawSteps:0.000} ms, 20 sphere casts {RawKinds[2] / rawSteps:0.000} ms, 20 capsule overlaps {RawKinds[3] / rawSteps:0.000} ms");
+        double ours = stepTimes[steps / 2] + castTimes[steps / 2];
+        double bare = raw.step + raw.casts;
+        Console.WriteLine($"  ours / bare: step {stepTimes[steps / 2] / raw.step:0.00}, casts {castTimes[steps / 2] / raw.casts:0.00}, together {ours / bare:0.00} (target 1.3)");
     }
 
     /// <summary>20 agents chasing a moving target across the map: the navigation system's share of a frame.</summary>
@@ -277,9 +345,9 @@ internal sealed class PhysicsBench : IBenchmark
             agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 2f; }));
         }
         var nav = Runtime.Systems.Get<NavigationSystem>()!;
-        int frames = 1200;
+        int frames = 1200, warmUp = 600; // long enough for the runtime to finish recompiling the hot code
         var times = new double[frames];
-        for (int i = 0; i < frames; i++)
+        for (int i = -warmUp; i < frames; i++)
         {
             float t = i / 60f;
             var target = new Vector3(40f * MathF.Cos(t * 0.2f), 0, 40f * MathF.Sin(t * 0.2f));
@@ -288,10 +356,71 @@ internal sealed class PhysicsBench : IBenchmark
             nav.BeginFrame();
             foreach (var a in agents) a.SetDestination(target);
             nav.Update(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         Array.Sort(times);
         Console.WriteLine($"  20 agents chasing a moving target (destination set every frame): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame");
+        foreach (var a in agents) SceneObject.Destroy(a.SceneObject);
+        Runtime.EndFrame();
+        BenchBurst(Height, 150f);
+    }
+
+    /// <summary>
+    /// 30 agents all given far destinations on the same frame (one in five unreachable: inside a closed
+    /// building or off the map), every four seconds: the navigation system's time per frame and how many
+    /// frames the last of them waits for its path.
+    /// </summary>
+    static void BenchBurst(Func<float, float, float> groundAt, float half)
+    {
+        GameRandom.Seed(17);
+        var agents = new List<NavMeshAgent>();
+        for (int k = 0; k < 30; k++)
+        {
+            float x = GameRandom.Range(-half * 0.5f, half * 0.5f), z = GameRandom.Range(-half * 0.5f, half * 0.5f);
+            if (!NavMesh.SamplePosition(new Vector3(x, groundAt(x, z), z), out var hit, 5f)) { k--; continue; }
+            var o = new SceneObject("burst" + k);
+            o.Transform.Position = hit.Position;
+            agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 1f; }));
+        }
+        var nav = Runtime.Systems.Get<NavigationSystem>()!;
+        // The first burst warms up the code and is not counted.
+        const int warmUp = 240, frames = 60 * 24;
+        var times = new double[frames];
+        int worstWait = 0, waiting = 0, waitFrames = 0, bursts = 0, unreached = 0;
+        for (int i = -warmUp; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            nav.BeginFrame();
+            if ((i + warmUp) % 240 == 0)
+            {
+                if (i >= 0) bursts++;
+                for (int k = 0; k < agents.Count; k++)
+                {
+                    float x = GameRandom.Range(-half, half), z = GameRandom.Range(-half, half);
+                    var to = new Vector3(x, groundAt(x, z), z);
+                    if (k % 5 == 4) to += new Vector3(0f, 0f, 4f * half); // off the map: the nearest reachable point
+                    agents[k].SetDestination(to);
+                }
+                waiting = agents.Count;
+                waitFrames = 0;
+            }
+            nav.Update(1f / 60f);
+            if (i < 0) continue;
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (waiting > 0)
+            {
+                waitFrames++;
+                waiting = 0;
+                foreach (var a in agents) if (a.PathPending) waiting++;
+                if (waiting == 0) worstWait = Math.Max(worstWait, waitFrames);
+            }
+            if (i % 240 == 239) foreach (var a in agents) if (!a.HasPath && a.PathStatus == NavPathStatus.Invalid) unreached++;
+        }
+        int worstFrame = Array.IndexOf(times, times.Max());
+        Array.Sort(times);
+        Console.WriteLine($"  30 agents given far destinations on one frame ({bursts} times, one in five unreachable): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame (target 1 ms); every path within {worstWait} frames (worst frame: {worstFrame % 240} after a burst); {unreached} requests found no walkable point within 50 m of the destination");
+        foreach (var a in agents) SceneObject.Destroy(a.SceneObject);
+        Runtime.EndFrame();
     }
 
     static void BenchNavigation()
@@ -342,5 +471,6 @@ internal sealed class PhysicsBench : IBenchmark
         }
         Array.Sort(bakes);
         Console.WriteLine($"navigation: gameplay map bake median {bakes[2]:0.0} ms (budget 500 ms), {NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize:0.00} m");
+        BenchBurst(RayGround, 140f);
     }
 }

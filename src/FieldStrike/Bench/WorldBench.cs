@@ -52,7 +52,8 @@ public sealed class WorldBench : IBenchmark
         SceneObject? eye = null;
         Scenes.Register(SceneIndex, "World Bench", _ =>
         {
-            WorldMap.Build();
+            // One sky for the whole tour: the first mission's.
+            WorldMap.Build(missions[0] == 0 ? 1 : missions[0]);
             eye = new SceneObject("Main Camera") { Tag = "MainCamera" };
             eye.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 600f; });
         });
@@ -143,8 +144,9 @@ public sealed class WorldBench : IBenchmark
 
     static void Place(SceneObject eye, int mission)
     {
-        // Haze would hide the map from up there; the starts get the game's own.
+        // Haze and the cloud layer would hide the map from up there; the starts get the game's own.
         RenderSettings.FogEnabled = mission != 0;
+        RenderSettings.CloudCover = mission == 0 ? 0f : MissionSkies.For(mission).CloudCover;
         if (mission == 0)
         {
             eye.Transform.Position = new Vector3(0f, 290f, 0f);

@@ -129,7 +129,7 @@ internal static class BotCommand
             $"bot: {complete} of {results.Count} completed, {failed} failed");
         if (errors > 0) s += string.Create(CultureInfo.InvariantCulture, $", {errors} not played");
         s += string.Create(CultureInfo.InvariantCulture,
-            $"  stars {stars}/{results.Count * 3}  head shots {heads}  shots {shots}  hits {hits}  bot thinking at most {think:0.000} ms a frame  took {took.TotalSeconds:0} s");
+            $"  stars {stars}/{results.Count * 3}  head shots {heads}  shots {shots}  hits {hits}  bot thinking at most {think:0.000} ms a frame (median)  took {took.TotalSeconds:0} s");
         return s;
     }
 }

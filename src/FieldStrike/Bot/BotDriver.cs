@@ -31,7 +31,9 @@ public sealed class BotDriver : IHostDriver, IInputRecordSource
     int decidedFrame = -1;
     const int WarmUpFrames = 180;
     int warmFrames;
-    long thinkTicks;
+    // Per-frame thinking times in half-microsecond bins up to 2 ms (the last bin holds the rest): the median without keeping every frame.
+    const double BinMicroseconds = 0.5;
+    readonly int[] thinkBins = new int[4000];
     int thinkFrames;
 
     public BotDriver(int seed, IHostDriver? inner)
@@ -80,7 +82,8 @@ public sealed class BotDriver : IHostDriver, IInputRecordSource
         bot!.Fill(record);
         // The first seconds are the runtime compiling the bot's code, not its thinking.
         if (++warmFrames <= WarmUpFrames) return;
-        thinkTicks += Stopwatch.GetTimestamp() - t0;
+        double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        thinkBins[Math.Min(thinkBins.Length - 1, (int)(us / BinMicroseconds))]++;
         thinkFrames++;
     }
 
@@ -118,9 +121,20 @@ public sealed class BotDriver : IHostDriver, IInputRecordSource
             Health = Math.Max(0, health),
             Shots = bot?.ShotsFired ?? 0,
             Hits = hits,
-            ThinkMs = thinkFrames == 0 ? 0 : Stopwatch.GetElapsedTime(0, thinkTicks).TotalMilliseconds / thinkFrames,
+            ThinkMs = MedianThinkMs(),
             Weapon = Store.GetInt(StoreKeys.WeaponId, 1),
         };
+    }
+
+    double MedianThinkMs()
+    {
+        int seen = 0;
+        for (int i = 0; i < thinkBins.Length; i++)
+        {
+            seen += thinkBins[i];
+            if (seen * 2 >= thinkFrames && thinkFrames > 0) return (i + 0.5) * BinMicroseconds / 1000.0;
+        }
+        return 0;
     }
 
     static int CountdownSeconds(string? text) =>

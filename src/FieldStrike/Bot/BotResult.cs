@@ -22,7 +22,7 @@ public sealed record BotResult
     public int Shots { get; init; }
     public int Hits { get; init; }
 
-    /// <summary>Wall-clock milliseconds the bot's own thinking took per frame, on average.</summary>
+    /// <summary>Wall-clock milliseconds the bot's own thinking took per frame: the median after the warm-up.</summary>
     public double ThinkMs { get; init; }
     public int Weapon { get; init; } = 1;
     public string? Replay { get; init; }

@@ -1,14 +1,17 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Navigation;
+using FieldStrike.Engine.Physics;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
+using FieldStrike.Game.World;
 
 namespace FieldStrike.Game.Bot;
 
 public sealed partial class CampaignBot
 {
-    const int ExplorePoints = 8;
-    const float ExploreRadius = 45f;
+    const int ExplorePoints = 16;
+    const float ExploreRadius = 40f;
 
     readonly NavPath path = new();
     Vector3 pathGoal = new(float.NaN);
@@ -25,8 +28,6 @@ public sealed partial class CampaignBot
     bool fireDown;
     float lastShot = -100f;
     float reloadUntil = -100f;
-    float strafeFlip;
-    int strafeSide = 1;
 
     /// <summary>The next corner of a navigation path to <paramref name="goal"/>, searched again when the goal moved or a while passed.</summary>
     Vector3 FollowPath(Vector3 me, Vector3 goal, float now)
@@ -48,29 +49,105 @@ public sealed partial class CampaignBot
         return d / len;
     }
 
-    /// <summary>Side steps while holding a position in a fight: harder to hit, not much harder to aim from.</summary>
-    Vector3 Strafe(float now)
+    /// <summary>
+    /// Backs away from the target: straight away from it where the mesh allows, else turned aside up to a
+    /// right angle; the choice is kept a few frames.
+    /// </summary>
+    Vector3 Retreat(Vector3 me, float now)
     {
-        if (now > strafeFlip)
+        if (now < retreatUntil) return retreatDirection;
+        retreatUntil = now + 0.25f;
+        var away = Flat(me - ThreatCentre(me));
+        float len = away.Length();
+        away = len > 1e-3f ? away / len : -Flat(eye.Forward);
+        for (int i = 0; i < RetreatTurns.Length; i++)
         {
-            strafeSide = -strafeSide;
-            strafeFlip = now + 1.1f + 0.4f * (strafeSide > 0 ? 1f : 0f);
+            var d = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, RetreatTurns[i] * MathX.Deg2Rad));
+            if (NavMesh.IsLineClear(me, me + d * 2.5f)) return retreatDirection = d;
         }
-        var f = Flat(eye.Forward);
-        if (f.LengthSquared() < 1e-6f) return Vector3.Zero;
-        f = Vector3.Normalize(f);
-        return new Vector3(f.Z, 0f, -f.X) * (0.6f * strafeSide);
+        return retreatDirection = Vector3.Zero;
     }
 
-    /// <summary>With no mark on the map, the nearest unvisited point of a ring round the start.</summary>
-    Vector3 Explore(Vector3 me)
+    /// <summary>The middle of the marks within 30 m (the target when none is): what to back away from.</summary>
+    Vector3 ThreatCentre(Vector3 me)
     {
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < markCount; i++)
+        {
+            if (Flat(marks[i] - me).Length() > 30f) continue;
+            sum += marks[i];
+            n++;
+        }
+        return n == 0 ? target : sum / n;
+    }
+
+    static readonly float[] RetreatTurns = [0f, 40f, -40f, 80f, -80f];
+
+    Vector3 retreatDirection;
+    float retreatUntil = -100f;
+
+    /// <summary>
+    /// Goes to cover from the target while it reloads: a point a few metres off, reachable in a straight
+    /// line, where a ray from the target's head to the bot's crouched head is blocked by the world; one
+    /// candidate is tried a frame. Without cover found yet it backs away; at cover it crouches.
+    /// </summary>
+    Vector3 TakeCover(Vector3 me, float now, out bool crouch)
+    {
+        crouch = true;
+        if (!hasCover)
+        {
+            coverProbe = (coverProbe + 1) % (CoverDirections * 2);
+            float angle = coverProbe % CoverDirections * MathF.Tau / CoverDirections;
+            float radius = coverProbe < CoverDirections ? 3f : 6f;
+            var p = me + new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
+            if (NavMesh.IsLineClear(me, p) && Hidden(p)) { coverPoint = p; hasCover = true; }
+        }
+        if (!hasCover) return Retreat(me, now);
+        var to = Flat(coverPoint - me);
+        float len = to.Length();
+        return len < 0.5f ? Vector3.Zero : to / MathF.Max(len, 1f);
+    }
+
+    /// <summary>Whether the world blocks a ray from the target's head to a crouched head at <paramref name="p"/>.</summary>
+    bool Hidden(Vector3 p)
+    {
+        var from = lastSeenAt + new Vector3(0f, AimHeights[1], 0f);
+        var d = p + new Vector3(0f, 1.1f, 0f) - from;
+        float len = d.Length();
+        return len > 0.5f && Physics.Raycast(from, d / len, out _, len - 0.3f, WorldMask);
+    }
+
+    static readonly int WorldMask = Layers.Mask(GameLayers.World);
+    const int CoverDirections = 8;
+    Vector3 coverPoint;
+    bool hasCover;
+    int coverProbe;
+
+    /// <summary>
+    /// With no mark on the map: first where the last mark was, then the nearest unvisited point of two rings
+    /// round the start (points off the walkable ground are dropped).
+    /// </summary>
+    Vector3 Explore(Vector3 me, float now)
+    {
+        _ = now;
+        if (hasLost)
+        {
+            if (Flat(lostAt - me).Length() > 4f) return lostAt;
+            hasLost = false;
+        }
         int best = -1;
         float bestD = float.MaxValue;
         for (int i = 0; i < ExplorePoints; i++)
         {
             if (explored[i]) continue;
-            var p = ExplorePoint(i);
+            if (!exploreChecked[i])
+            {
+                exploreChecked[i] = true;
+                if (NavMesh.SamplePosition(ExplorePoint(i), out var hit, 12f)) explorePoints[i] = hit.Position;
+                else { explored[i] = true; continue; }
+            }
+            var p = explorePoints[i];
             float d = Flat(p - me).Length();
             if (d < 6f) { explored[i] = true; continue; }
             if (d < bestD) { bestD = d; best = i; }
@@ -78,16 +155,24 @@ public sealed partial class CampaignBot
         if (best < 0)
         {
             Array.Clear(explored);
+            Array.Clear(exploreChecked);
             return start;
         }
-        return ExplorePoint(best);
+        return explorePoints[best];
     }
 
     Vector3 ExplorePoint(int i)
     {
-        float a = i * MathF.Tau / ExplorePoints;
-        return start + new Vector3(MathF.Sin(a) * ExploreRadius, 0f, MathF.Cos(a) * ExploreRadius);
+        int ring = i / (ExplorePoints / 2);
+        float a = (i + ring * 0.5f) * MathF.Tau / (ExplorePoints / 2);
+        float r = ExploreRadius * (ring + 1);
+        return start + new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
     }
+
+    readonly bool[] exploreChecked = new bool[ExplorePoints];
+    readonly Vector3[] explorePoints = new Vector3[ExplorePoints];
+    Vector3 lostAt;
+    bool hasLost;
 
     /// <summary>True (jump) when it meant to move but has not advanced 1 m for a while; it then steps aside and searches again.</summary>
     bool CheckStuck(Vector3 me, float now, Vector3 move)
@@ -124,32 +209,51 @@ public sealed partial class CampaignBot
     bool hasLookAhead;
 
     /// <summary>Turns the view towards <paramref name="point"/>: a share of the error per frame, never faster than the turn rate.</summary>
-    void Aim(InputControl c, Vector3 point, float dt)
+    void Aim(InputControl c, Vector3 point, float dt, bool zoomed)
     {
-        var to = point - eye.Position;
-        if (to.LengthSquared() < 1e-4f) return;
         var f = eye.Forward;
-        float yawErr = MathX.DeltaAngle(Yaw(f), Yaw(to));
+        int k = zoomed ? 1 : 0;
+        float yawNow = Yaw(f);
+        // How far the view turns per look unit is felt, not known: a scope slows the hand down.
+        if (lastLookX != 0f && lastZoomed == zoomed)
+        {
+            turnSeen[k] = turnSeen[k] * 0.97f + MathX.DeltaAngle(lastYaw, yawNow);
+            turnAsked[k] = turnAsked[k] * 0.97f + lastLookX;
+            if (MathF.Abs(turnAsked[k]) > 1f) degreesPerUnit[k] = Math.Clamp(turnSeen[k] / turnAsked[k], 0.3f, 8f);
+        }
+        lastYaw = yawNow;
+        lastZoomed = zoomed;
+        var to = point - eye.Position;
+        if (to.LengthSquared() < 1e-4f) { lastLookX = 0f; return; }
+        float yawErr = MathX.DeltaAngle(yawNow, Yaw(to));
         float pitchErr = Pitch(to) - Pitch(f);
         float share = 1f - MathF.Pow(1f - aimGain, dt * 60f);
         float max = turnRate * dt;
         float yaw = Math.Clamp(yawErr * share, -max, max);
         float pitch = Math.Clamp(pitchErr * share, -max, max);
-        // The look deltas turn the view by the look sensitivity (4 degrees a unit unless zoomed); the loop closes on what it sees.
-        c.lookX = yaw / LookDegreesPerUnit;
-        c.lookY = pitch / LookDegreesPerUnit;
+        c.lookX = yaw / degreesPerUnit[k];
+        c.lookY = pitch / degreesPerUnit[k];
+        lastLookX = c.lookX;
         aimError = MathF.Sqrt(yawErr * yawErr + pitchErr * pitchErr);
     }
 
-    const float LookDegreesPerUnit = 4f;
+    readonly float[] degreesPerUnit = [4f, 4f];
+    readonly float[] turnSeen = new float[2];
+    readonly float[] turnAsked = new float[2];
+    float lastYaw;
+    float lastLookX;
+    bool lastZoomed;
     float aimError = 180f;
 
     static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg;
 
     static float Pitch(Vector3 d) => MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * MathX.Rad2Deg;
 
-    /// <summary>One trigger pull when the aim is on the target (within the angle the target covers) and the reaction delay has passed.</summary>
-    void Fire(InputControl c, float now)
+    /// <summary>
+    /// One trigger pull when the aim is on the target (within the angle the target covers), the reaction
+    /// delay has passed and a ray along the crosshair meets a soldier (or the barrel aimed at): no shot wasted.
+    /// </summary>
+    void Fire(InputControl c, float now, bool barrel)
     {
         if (fireDown)
         {
@@ -160,21 +264,36 @@ public sealed partial class CampaignBot
         float dist = MathF.Max(1f, (aimPoint - eye.Position).Length());
         float allowed = MathF.Atan2(0.16f, dist) * MathX.Rad2Deg + 0.15f;
         if (aimError > allowed) return;
+        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, dist + 2f, SightMask) || hit.Collider == null) return;
+        var obj = hit.Collider.SceneObject;
+        if (barrel ? obj.GetComponentInParent<ExplosiveObject>() == null : obj.Layer != GameLayers.NpcParts) return;
         c.firePress = c.fireHold = true;
         fireDown = true;
         lastShot = now;
     }
 
-    /// <summary>Reloads when the magazine is empty, or low with nothing in sight; true while the reload runs.</summary>
+    /// <summary>
+    /// Reloads when the magazine is empty, or half empty with nothing in sight for a while; true while the
+    /// reload runs (until the readout shows more rounds, or the longest reload has passed).
+    /// </summary>
     bool ManageMagazine(InputControl c, float now, bool sees)
     {
-        if (now < reloadUntil) return true;
+        if (clip > fullClip) fullClip = clip;
+        if (now < reloadUntil)
+        {
+            if (clip <= reloadFrom) return true;
+            reloadUntil = now;
+        }
         if (reserve <= 0) return false;
         bool empty = clip == 0;
-        bool low = clip >= 0 && clip <= 3 && !sees && now - lastShot > 1.5f;
+        bool low = clip >= 0 && clip * 2 <= fullClip && !sees && now - lastShot > 1.5f && now - lastSeenTime > 1.5f;
         if (!empty && !low) return false;
         c.reloadPress = true;
-        reloadUntil = now + 2.4f;
+        reloadUntil = now + 3f;
+        reloadFrom = clip;
         return true;
     }
+
+    int fullClip;
+    int reloadFrom;
 }

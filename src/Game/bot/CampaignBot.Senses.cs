@@ -69,10 +69,18 @@ public sealed partial class CampaignBot
         _ = now;
     }
 
-    /// <summary>The nearest mark, keeping the one it follows unless another is much nearer.</summary>
-    bool ChooseTarget(Vector3 me)
+    /// <summary>
+    /// The nearest mark, keeping the one it follows unless another is much nearer; a mark it has just seen
+    /// is kept whatever the distances, so it fights one enemy at a time.
+    /// </summary>
+    bool ChooseTarget(Vector3 me, float now)
     {
-        if (markCount == 0) return false;
+        if (markCount == 0)
+        {
+            if (hadTarget) { lostAt = target; hasLost = true; hadTarget = false; }
+            return false;
+        }
+        hadTarget = true;
         int best = -1, same = -1;
         float bestD = float.MaxValue, sameD = float.MaxValue;
         for (int i = 0; i < markCount; i++)
@@ -82,9 +90,8 @@ public sealed partial class CampaignBot
             float moved = Flat(marks[i] - target).Length();
             if (moved < 2.5f && moved < sameD) { sameD = moved; same = i; }
         }
-        int pick = same >= 0 && Flat(marks[same] - me).Length() < bestD * 1.4f + 3f ? same : best;
-        var next = marks[pick];
-        float now = GameTime.Time;
+        bool keep = same >= 0 && (now < stickUntil || Flat(marks[same] - me).Length() < bestD * 1.4f + 3f);
+        var next = marks[keep ? same : best];
         if (Flat(next - targetSeenAt).Length() > 0.4f)
         {
             targetSeenAt = next;
@@ -97,33 +104,59 @@ public sealed partial class CampaignBot
     bool TargetStill(float now) => now - targetStillSince > 0.6f;
 
     /// <summary>
-    /// Looks for the target along rays from the camera to its chest, head and hips: true when a ray meets a
-    /// soldier next to the mark; <paramref name="point"/> is where to aim (the head when close and still).
+    /// Looks for the soldier at mark <paramref name="at"/> along rays from the camera to its chest, head and
+    /// hips: true when a ray meets a soldier next to the mark; <paramref name="point"/> is where to aim (the
+    /// head when close and still).
     /// </summary>
-    bool Sight(float now, out Vector3 point)
+    bool Sight(Vector3 at, float now, out Vector3 point)
     {
         var from = eye.Position;
-        float dist = Flat(target - from).Length();
+        float dist = Flat(at - from).Length();
         bool head = dist < headShotRange && TargetStill(now);
         for (int i = 0; i < AimHeights.Length; i++)
         {
             float height = head && i == 0 ? AimHeights[1] : AimHeights[i];
-            var p = target + new Vector3(0f, height, 0f);
+            var p = at + new Vector3(0f, height, 0f);
             var d = p - from;
             float len = d.Length();
             if (len < 0.1f) continue;
             if (Physics.Raycast(from, d / len, out var hit, len + 1f, SightMask) && hit.Collider != null &&
-                hit.Collider.SceneObject.Layer == GameLayers.NpcParts && Flat(hit.Point - target).Length() < 1.5f)
+                hit.Collider.SceneObject.Layer == GameLayers.NpcParts && Flat(hit.Point - at).Length() < 1.5f)
             {
                 if (seenSince < 0f) seenSince = now;
+                stickUntil = now + 1.5f;
                 point = p;
                 return true;
             }
         }
         seenSince = -1f;
-        point = target + new Vector3(0f, AimHeights[0], 0f);
+        point = at + new Vector3(0f, AimHeights[0], 0f);
         return false;
     }
+
+    /// <summary>With the target hidden, one other near mark a glance: one in sight becomes the target.</summary>
+    void GlanceAtOthers(Vector3 me, float now)
+    {
+        if (markCount < 2) return;
+        glance = (glance + 1) % markCount;
+        var m = marks[glance];
+        if (Flat(m - target).Length() < 2.5f || Flat(m - me).Length() > holdRange * 1.5f) return;
+        if (!Sight(m, now, out var p)) return;
+        target = targetSeenAt = m;
+        targetStillSince = now;
+        seenPoint = p;
+        seesTarget = true;
+        lastSeenAt = m;
+        lastSeenTime = now;
+    }
+
+    int glance;
+    bool hadTarget;
+    float stickUntil;
+    Vector3 lastSeenAt;
+    float lastSeenTime = -100f;
+    Vector3 barrelPoint;
+    float barrelUntil = -100f;
 
     /// <summary>One ray a frame sweeps the view left to right; kits, mines and barrels it meets are remembered.</summary>
     void ScanProps(float now)

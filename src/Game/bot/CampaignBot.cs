@@ -29,10 +29,19 @@ public sealed partial class CampaignBot : IInputRecordSource
     public float headShotRange = 16f;
 
     /// <summary>Beyond this the bot keeps walking towards a target it sees.</summary>
-    public float holdRange = 28f;
+    public float holdRange = 30f;
+
+    /// <summary>Closer than this the bot backs away from the target it fights.</summary>
+    public float keepRange = 17f;
+
+    /// <summary>Seconds it waits, crouched, for a target that went out of sight before going after it.</summary>
+    public float waitSeconds = 3f;
+
+    /// <summary>Seconds it holds short of a group of three or more marks it cannot see before it closes in.</summary>
+    public float patienceSeconds = 8f;
 
     /// <summary>Health (percent, as the HUD shows it) below which a seen kit is fetched.</summary>
-    public int hurtHealth = 55;
+    public int hurtHealth = 60;
 
     /// <summary>Seconds without advancing 1 m before it re-plans.</summary>
     public float stuckSeconds = 3f;
@@ -77,34 +86,91 @@ public sealed partial class CampaignBot : IInputRecordSource
     void Think(InputControl c, float now, float dt)
     {
         var me = Feet;
-        bool hasTarget = ChooseTarget(me);
+        bool hasTarget = ChooseTarget(me, now);
         // Eyes refresh at 15 Hz (a glance, not a scan per frame): rays are the bot's dearest thought.
-        if (++senseFrame % SenseEvery == 0 || !hasTarget) seesTarget = hasTarget && Sight(now, out seenPoint);
+        if (++senseFrame % SenseEvery == 0 || !hasTarget)
+        {
+            seesTarget = hasTarget && Sight(target, now, out seenPoint);
+            if (seesTarget) { lastSeenAt = target; lastSeenTime = now; }
+            else if (hasTarget) GlanceAtOthers(me, now);
+        }
         bool sees = seesTarget;
         aimPoint = seenPoint;
-        bool shootBarrel = !sees && hasTarget && BarrelAmongEnemies(me, out aimPoint);
-        Vector3 goal = hasTarget ? target : Explore(me);
-        if (health < hurtHealth && NearestKit(me, out var kit)) goal = kit;
+        bool shootBarrel = !sees && hasTarget && senseFrame % SenseEvery == 1 && BarrelAmongEnemies(me, out barrelPoint);
+        if (shootBarrel) barrelUntil = now + 0.5f;
+        bool aimBarrel = !sees && now < barrelUntil;
+        if (aimBarrel) aimPoint = barrelPoint;
+        Vector3 goal = hasTarget ? target : Explore(me, now);
+        bool hurt = health < hurtHealth;
+        Vector3 kit = default;
+        bool fetchKit = hurt && NearestKit(me, out kit);
+        if (fetchKit) goal = kit;
 
         bool reloading = ManageMagazine(c, now, sees);
-        bool engage = (sees || shootBarrel) && !reloading;
+        bool engage = (sees || aimBarrel) && !reloading;
         float toTarget = hasTarget ? Flat(target - me).Length() : float.MaxValue;
+        bool threatNear = hasTarget && now - lastSeenTime < 4f && toTarget < holdRange * 1.5f;
 
         Vector3 move;
-        if (reloading && sees) move = Flat(me - target);
-        else if (engage && toTarget < holdRange && goal == target) move = Strafe(now);
+        bool crouch = false;
+        if (reloading && threatNear) move = TakeCover(me, now, out crouch);
+        else if (engage && !fetchKit)
+        {
+            // Hold a distance the enemy's rifles do poorly at; back off when they close in.
+            if (toTarget < (hurt ? keepRange + 7f : keepRange)) move = Retreat(me, now);
+            else if (toTarget < holdRange) { move = Vector3.Zero; crouch = true; }
+            else move = FollowPath(me, goal, now) * 0.5f;
+        }
+        else if (threatNear && !fetchKit && toTarget < holdRange && now - lastSeenTime < waitSeconds)
+        {
+            // The enemy just went out of sight: wait for it crouched rather than walk into its muzzle.
+            move = Vector3.Zero;
+            crouch = true;
+        }
+        else if (!fetchKit && Patient(me, now, sees, toTarget))
+        {
+            // Several enemies ahead and none in sight: let them show themselves at range before closing in.
+            move = Vector3.Zero;
+            crouch = true;
+        }
         else move = FollowPath(me, goal, now);
+        if (!reloading) hasCover = false;
         move += AvoidMines(me);
-        if (CheckStuck(me, now, move)) { c.jumpPress = c.jumpHold = true; }
+        if (CheckStuck(me, now, move)) { c.jumpPress = c.jumpHold = true; crouch = false; }
         if (unstickUntil > now) move = unstickDirection;
 
-        Vector3 look = engage ? aimPoint : LookAlong(me, move);
-        Aim(c, look, dt);
+        Vector3 look = engage ? aimPoint : threatNear ? lastSeenAt + new Vector3(0f, AimHeights[0], 0f) : LookAlong(me, move);
+        bool zoom = engage && toTarget > 10f;
+        Aim(c, look, dt, zoom);
         Drive(c, move);
-        c.zoomHold = engage && toTarget > 10f;
-        c.sprintHold = !engage && !reloading && move.LengthSquared() > 0.25f && toTarget > holdRange * 1.5f;
-        if (engage) Fire(c, now);
+        c.zoomHold = zoom;
+        c.crouchHold = crouch;
+        c.sprintHold = !engage && !reloading && !threatNear && move.LengthSquared() > 0.25f && toTarget > holdRange * 1.5f;
+        if (engage) Fire(c, now, aimBarrel);
     }
+
+
+    /// <summary>True while it holds short of a group it cannot see, for at most <see cref="patienceSeconds"/> a time.</summary>
+    bool Patient(Vector3 me, float now, bool sees, float toTarget)
+    {
+        if (sees || toTarget > keepRange + 5f || Crowd(me, 35f) < 3)
+        {
+            if (sees) waitingSince = -1f;
+            return false;
+        }
+        if (waitingSince < 0f) waitingSince = now;
+        return now - waitingSince < patienceSeconds;
+    }
+
+    int Crowd(Vector3 me, float radius)
+    {
+        int n = 0;
+        for (int i = 0; i < markCount; i++)
+            if (Flat(marks[i] - me).Length() < radius) n++;
+        return n;
+    }
+
+    float waitingSince = -1f;
 
     const int SenseEvery = 4;
     int senseFrame;

@@ -1,0 +1,231 @@
+using System.Diagnostics;
+using System.Numerics;
+using FieldStrike.Content;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Input;
+using FieldStrike.Engine.Raylib.Hosting;
+using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
+using FieldStrike.Game.Npc;
+using FieldStrike.Game.Player;
+using FieldStrike.Game.Weapons;
+using FieldStrike.Game.World;
+
+namespace FieldStrike.Bench;
+
+/// <summary>
+/// The heaviest fight the game has: mission 30 with every enemy and the companion fighting, the player
+/// (invulnerable) holding down the trigger of the automatic SMG, bullet impacts and marks, and a chain of
+/// five barrels set off every ten seconds. First the frames right after the load (the worst of them),
+/// then steady frames headless: average, median, 1 % low (the slowest 1 % of frames) and worst, bytes per
+/// frame; then, when a display is there, the same fight drawn in a 1280x720 window. Options: --frames N
+/// (steady frames, default 1800), --no-window.
+/// </summary>
+internal sealed class FightBench : IBenchmark
+{
+    const int Mission = 30;
+    const int AfterLoadFrames = 300;
+    const int BarrelEvery = 600;
+
+    public string Name => "fight";
+
+    public string Description => "mission 30's full fight: frames after the load, headless and windowed frame times, bytes per frame";
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        int frames = 1800;
+        bool window = true;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Count && int.TryParse(args[i + 1], out int f) && f >= 200) frames = f;
+            if (args[i] == "--no-window") window = false;
+        }
+        Log.WriteToConsole = false;
+        Runtime.Reset();
+        EngineSetup.InstallSystems();
+        Store.Use(new MemoryKeyValueStore());
+        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
+        Store.SetString(StoreKeys.Weapon(3), StoredFlags.Unlocked);
+        Store.SetInt(StoreKeys.WeaponId, 3);
+        ContentRegistry.RegisterScenes();
+
+        // As the loading screen does it: the front end runs, the gameplay scene loads in the background and
+        // takes over at the end of a frame.
+        Runtime.LoadSceneNow(GameScenes.FrontEndIndex);
+        Runtime.Step(HostOptions.HeadlessStep);
+        FirstRun.GrantFirstWeapon();
+        Store.SetInt(StoreKeys.LevelId, Mission);
+        GameSession.Current.PublishMissionTerms(Mission);
+        var sw = Stopwatch.StartNew();
+        var loading = Scenes.LoadInBackground(GameScenes.GameplayIndex);
+        if (loading != null) loading.AllowActivation = true;
+        double lastLoadingFrame = 0;
+        while (Scenes.ActiveIndex != GameScenes.GameplayIndex && sw.Elapsed.TotalSeconds < 10)
+        {
+            long t = Stopwatch.GetTimestamp();
+            Runtime.Step(HostOptions.HeadlessStep);
+            lastLoadingFrame = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        double load = sw.Elapsed.TotalMilliseconds;
+        var fight = new Fight();
+        var afterLoad = new double[AfterLoadFrames];
+        for (int i = 0; i < AfterLoadFrames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            fight.Frame(i);
+            afterLoad[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        int worstAt = Array.IndexOf(afterLoad, afterLoad.Max());
+        Console.WriteLine($"fight: mission {Mission}, {fight.Npcs} NPCs, the player firing the SMG3 without pause, five barrels set off in a chain every {BarrelEvery / 60} s");
+        Console.WriteLine($"  load {load:0} ms, of which the last loading-screen frame (the scene built, started and taken in) {lastLoadingFrame:0} ms; after it: first frame {afterLoad[0]:0.0} ms, worst of the first {AfterLoadFrames} frames {afterLoad[worstAt]:0.0} ms (frame {worstAt}; target 33 ms)");
+
+        // Warm up: the runtime finishes recompiling the hot code, pools fill, the fight spreads out.
+        for (int i = 0; i < 900; i++) fight.Frame(AfterLoadFrames + i);
+        int frame = AfterLoadFrames + 900;
+        var times = new double[frames];
+        long allocated = 0;
+        int allocating = 0;
+        for (int i = 0; i < frames; i++, frame++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            fight.Frame(frame);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            allocated += b;
+            if (b > 0) allocating++;
+        }
+        var headless = Summary.Of(times);
+        Console.WriteLine($"  headless, {frames} frames: average {headless.Average:0.000} ms, median {headless.Median:0.000} ms (target 0.8), 1 % low {headless.OnePercentLow:0.000} ms, worst {headless.Worst:0.000} ms (target 4)");
+        Console.WriteLine($"  {fight.Engaged} NPCs engaged at the end, {fight.Shots} shots, {fight.Blasts} barrels blown; {allocated / (double)frames:0.0} bytes per frame (target 0), {allocating} frames allocated");
+
+        // Windowed only where there is a screen to open (a desktop or the virtual one of ./run-tests).
+        if (window && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            var driver = new WindowedFight(fight, frame, frames);
+            var host = new RaylibHost(new HostOptions { TargetFps = 0, Frames = frames + 301, Title = "fight bench", Driver = driver });
+            host.Run();
+            var drawn = Summary.Of(driver.Times);
+            Console.WriteLine($"  windowed 1280x720, {driver.Times.Length} frames: average {1000.0 / drawn.Average:0.0} fps (target 60), 1 % low {1000.0 / drawn.OnePercentLow:0.0} fps (target 45), worst frame {drawn.Worst:0.0} ms");
+        }
+        Runtime.Reset();
+        Log.WriteToConsole = true;
+        return 0;
+    }
+
+    readonly record struct Summary(double Average, double Median, double OnePercentLow, double Worst)
+    {
+        /// <summary>The 1 % low is the average of the slowest 1 % of frames.</summary>
+        public static Summary Of(double[] times)
+        {
+            var sorted = (double[])times.Clone();
+            Array.Sort(sorted);
+            int slow = Math.Max(1, sorted.Length / 100);
+            double low = 0;
+            for (int i = sorted.Length - slow; i < sorted.Length; i++) low += sorted[i];
+            return new Summary(times.Average(), sorted[sorted.Length / 2], low / slow, sorted[^1]);
+        }
+    }
+
+    /// <summary>What happens each frame besides the game itself: the trigger held, the magazine kept full, barrels set out and off.</summary>
+    sealed class Fight
+    {
+        readonly WeaponBehavior? gun;
+        readonly SceneObject? barrelTemplate;
+        readonly Transform? player;
+        readonly NPCRegistry? registry;
+        readonly List<ExplosiveObject> barrels = new(5);
+
+        public int Shots;
+        public int Blasts;
+
+        public Fight()
+        {
+            var vitals = SceneObject.FindWithTag(PlayerColliders.PlayerTag)?.GetComponent<FPSPlayer>();
+            if (vitals != null) vitals.invulnerable = true;
+            player = vitals?.Transform;
+            registry = SceneObject.Find(NPCRegistry.ManagerName)?.GetComponent<NPCRegistry>();
+            foreach (var root in Scenes.Active.RootObjects)
+            {
+                if (root.GetComponentInChildren<PlayerWeapons>() is { } rack) gun = rack.CurrentWeaponBehaviorComponent;
+                if (barrelTemplate == null && root.GetComponentInChildren<ExplosiveObject>() is { } barrel) barrelTemplate = barrel.SceneObject;
+            }
+            Input.Script.Press(MouseButton.Left);
+        }
+
+        public int Npcs => registry?.Npcs.Count ?? 0;
+
+        public int Engaged
+        {
+            get
+            {
+                int n = 0;
+                if (registry != null) foreach (var ai in registry.Npcs) if (ai.target != null) n++;
+                return n;
+            }
+        }
+
+        public void Frame(int frame)
+        {
+            Keep(frame);
+            Runtime.Step(HostOptions.HeadlessStep);
+        }
+
+        /// <summary>Everything but the game's own frame (the windowed host steps the game itself).</summary>
+        public void Keep(int frame)
+        {
+            if (gun != null)
+            {
+                gun.bulletsLeft = gun.bulletsPerClip;
+                Shots += gun.bulletsJustFired > 0 ? 1 : 0;
+            }
+            if (frame % BarrelEvery == 60) SetOutBarrels();
+            if (frame % BarrelEvery == 120 && barrels.Count > 0)
+            {
+                barrels[0].SceneObject.SendMessage("ApplyDamage", 1000f);
+                Blasts += barrels.Count;
+            }
+        }
+
+        /// <summary>Five barrels in a row 3 m apart, 12 m in front of the player: each blast reaches the next.</summary>
+        void SetOutBarrels()
+        {
+            barrels.Clear();
+            if (barrelTemplate == null || player == null) return;
+            var forward = player.Forward;
+            forward.Y = 0f;
+            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+            var side = Vector3.Cross(Vector3.UnitY, forward);
+            for (int k = 0; k < 5; k++)
+            {
+                var at = player.Position + forward * 12f + side * (k * 3f - 6f) + new Vector3(0f, 0.6f, 0f);
+                var copy = SceneObject.Instantiate(barrelTemplate, at, Quaternion.Identity);
+                if (copy.GetComponent<ExplosiveObject>() is { } barrel) barrels.Add(barrel);
+            }
+        }
+    }
+
+    /// <summary>Runs the same fight in the window and times each drawn frame after a 300-frame warm-up.</summary>
+    sealed class WindowedFight(Fight fight, int firstFrame, int frames) : IHostDriver
+    {
+        readonly Stopwatch clock = Stopwatch.StartNew();
+        int done;
+
+        public double[] Times { get; } = new double[frames];
+        public bool Finished => done >= frames + 300;
+        public int ExitCode => 0;
+
+        public void BeforeFrame(int frame) => fight.Keep(firstFrame + frame);
+
+        // From one drawn frame to the next: the whole loop, presentation included.
+        public void AfterFrame(int frame)
+        {
+            if (done >= 300 && done - 300 < frames) Times[done - 300] = clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            done++;
+        }
+
+        public string? TakeScreenshotRequest() => null;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using FieldStrike.Content;
+using FieldStrike.Content.World;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Raylib.Hosting;
+using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.Storage;
+using FieldStrike.Game.Core;
+using FieldStrike.Game.Mission;
+using FieldStrike.Game.Player;
+
+namespace FieldStrike.Bench;
+
+/// <summary>
+/// The real gameplay scene of each mission in a 1280x720 window: the scene build (layout, batching, light
+/// bake, navigation), then frames per second from the player's start turned towards the middle of the
+/// mission's enemies, with the whole HUD, the weapon and the soldiers drawn. Options: --missions 1,2,...
+/// (default all 30), --frames N per mission (default 330), --screenshots DIR (mission-N.png, the view as
+/// the player starts).
+/// </summary>
+public sealed class StartsBench : IBenchmark
+{
+    const int WarmUpFrames = 130;
+
+    /// <summary>Frames looking the way the player starts (the picture is taken at the end of them) before turning to the enemies.</summary>
+    const int StartViewFrames = 100;
+
+    public string Name => "starts";
+
+    public string Description => "every mission's scene build and frames per second from its start, facing its enemies";
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        int frames = 330;
+        string? shots = null;
+        int[] missions = Enumerable.Range(1, MissionAreas.Count).ToArray();
+        for (int i = 0; i + 1 < args.Count; i++)
+        {
+            string next = args[i + 1];
+            if (args[i] == "--frames" && int.TryParse(next, CultureInfo.InvariantCulture, out int f) && f > WarmUpFrames) frames = f;
+            if (args[i] == "--screenshots") shots = next;
+            if (args[i] == "--missions")
+                missions = next.Split(',').Select(s => int.TryParse(s, CultureInfo.InvariantCulture, out int m) ? m : 0)
+                    .Where(m => m is >= 1 and <= MissionAreas.Count).ToArray();
+        }
+        if (missions.Length == 0) return 2;
+        Log.WriteToConsole = false;
+        Runtime.Reset();
+        EngineSetup.InstallSystems();
+        Store.Use(new MemoryKeyValueStore());
+        ContentRegistry.RegisterScenes();
+        var tour = new Tour(missions, frames, shots);
+        RaylibHost.Run(new HostOptions { TargetFps = 0, Frames = (frames + 2) * missions.Length + 2, Title = "starts bench", Driver = tour, Startup = tour.Begin });
+        Log.WriteToConsole = true;
+
+        Console.WriteLine(FormattableString.Invariant($"starts: 1280x720, {frames - WarmUpFrames} timed frames per mission after {WarmUpFrames} to settle"));
+        for (int i = 0; i < tour.Done; i++)
+            Console.WriteLine(FormattableString.Invariant(
+                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.DrawCalls[i],3} draw calls"));
+        if (tour.Done > 0)
+            Console.WriteLine(FormattableString.Invariant(
+                $"  slowest build {tour.BuildMs.Take(tour.Done).Max():0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60)"));
+        Runtime.Reset();
+        return 0;
+    }
+
+    sealed class Tour(int[] missions, int frames, string? folder) : IHostDriver
+    {
+        readonly Stopwatch clock = new();
+        readonly Stopwatch build = new();
+        int frameInSegment;
+        string? screenshot;
+        SmoothMouseLook? look;
+        Scene? before;
+        bool loaded;
+        float turn;
+
+        public double[] Fps { get; } = new double[missions.Length];
+        public double[] BuildMs { get; } = new double[missions.Length];
+        public int[] DrawCalls { get; } = new int[missions.Length];
+        public int[] InView { get; } = new int[missions.Length];
+        public int[] Enemies { get; } = new int[missions.Length];
+        public int Done { get; private set; }
+        public bool Finished => Done >= missions.Length;
+        public int ExitCode => 0;
+
+        public void Begin() => Load();
+
+        void Load()
+        {
+            build.Restart();
+            look = null;
+            loaded = false;
+            before = Scenes.ActiveIndex >= 0 ? Scenes.Active : null;
+            MissionLauncher.StartMission(missions[Done]);
+        }
+
+        void Loaded()
+        {
+            loaded = true;
+            BuildMs[Done] = build.Elapsed.TotalMilliseconds;
+            look = FindLook();
+            var layout = MissionLayouts.Get(missions[Done]);
+            var eye = layout.PlayerStart.Position;
+            var centre = Vector3.Zero;
+            foreach (var e in layout.Enemies) centre += e.Position;
+            centre /= Math.Max(1, layout.Enemies.Count);
+            float yaw = MathF.Atan2(centre.X - eye.X, centre.Z - eye.Z) * MathX.Rad2Deg;
+            turn = MathX.DeltaAngle(layout.PlayerStart.EulerAngles.Y, yaw);
+            int inView = 0;
+            float halfWidth = MathF.Atan(MathF.Tan(30f * MathX.Deg2Rad) * 1280f / 720f) * MathX.Rad2Deg;
+            foreach (var e in layout.Enemies)
+            {
+                float a = MathF.Atan2(e.Position.X - eye.X, e.Position.Z - eye.Z) * MathX.Rad2Deg;
+                if (MathF.Abs(MathX.DeltaAngle(yaw, a)) < halfWidth) inView++;
+            }
+            InView[Done] = inView;
+            Enemies[Done] = layout.Enemies.Count;
+        }
+
+        static SmoothMouseLook? FindLook()
+        {
+            foreach (var root in Scenes.Active.RootObjects)
+                if (root.GetComponentInChildren<SmoothMouseLook>() is { } l) return l;
+            return null;
+        }
+
+        public void BeforeFrame(int frame)
+        {
+            if (!loaded && Scenes.ActiveIndex == GameScenes.GameplayIndex && !ReferenceEquals(Scenes.Active, before)) Loaded();
+            // The start view for the picture, then turned to the enemies for the timing.
+            if (look != null) look.rotationX = frameInSegment < StartViewFrames ? 0f : turn;
+            if (frameInSegment == StartViewFrames - 1 && folder != null) screenshot = Path.Combine(folder, $"mission-{missions[Done]}.png");
+        }
+
+        public void AfterFrame(int frame)
+        {
+            if (!loaded) return;
+            frameInSegment++;
+            if (frameInSegment == WarmUpFrames) clock.Restart();
+            if (frameInSegment < frames) return;
+            Fps[Done] = (frames - WarmUpFrames) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+            DrawCalls[Done] = RenderSystem.Instance.Stats.DrawCalls;
+            Done++;
+            frameInSegment = 0;
+            if (Done < missions.Length) Load();
+        }
+
+        public string? TakeScreenshotRequest()
+        {
+            var s = screenshot;
+            screenshot = null;
+            return s;
+        }
+    }
+}

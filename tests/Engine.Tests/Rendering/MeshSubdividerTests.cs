@@ -1,0 +1,94 @@
+using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
+
+namespace FieldStrike.EngineTests;
+
+/// <summary>Cutting flat quads into cells for the light bake: the surface, its facing and its seams stay as they were.</summary>
+public class MeshSubdividerTests
+{
+    [Theory]
+    // Size, spacing, vertices: each face is cut into ceil(side / spacing) cells per side.
+    [InlineData(1f, 1f, 1f, 1f, 24)]
+    [InlineData(4f, 1f, 1f, 1f, 48)]
+    [InlineData(4f, 2f, 1f, 1f, 6 * 2 + 10 * 2 + 15 * 2)]
+    [InlineData(3f, 3f, 3f, 1.5f, 6 * 9)]
+    [InlineData(0.5f, 0.5f, 0.5f, 1.5f, 24)]
+    public void A_box_is_cut_into_cells_no_longer_than_the_spacing(float x, float y, float z, float spacing, int vertices)
+    {
+        var box = MeshFactory.Box(x, y, z);
+        var cut = MeshSubdivider.Subdivide(box, spacing);
+        Assert.Equal(vertices, cut.VertexCount);
+        Assert.Equal(Area(box), Area(cut), 3);
+        Assert.Equal(box.Bounds, cut.Bounds);
+        AssertFacesOutward(cut);
+        foreach (var (a, b) in Edges(cut)) Assert.True((a - b).Length() <= spacing * 1.415f + 1e-4f, $"edge {a}-{b} longer than a cell");
+    }
+
+    [Fact]
+    public void Quads_whose_corners_other_triangles_share_are_left_whole()
+    {
+        // A grid of shared vertices (a terrain): cutting one quad would leave its neighbours' edges with a T-joint.
+        var plane = MeshFactory.Plane(12f, 12f, subdivisions: 4);
+        var cut = MeshSubdivider.Subdivide(plane, 1f);
+        Assert.Equal(plane.VertexCount, cut.VertexCount);
+        Assert.Equal(plane.Indices.Select(i => plane.Vertices[i]), cut.Indices.Select(i => cut.Vertices[i]));
+    }
+
+    [Fact]
+    public void A_face_whose_shading_is_even_stays_one_quad_and_an_uneven_one_is_cut()
+    {
+        var box = MeshFactory.Box(6f, 1f, 1f);
+        var even = MeshSubdivider.Subdivide(box, 1f, (_, _, c) => c * 0.5f);
+        Assert.Equal(24, even.VertexCount);
+        Assert.All(even.Colors, c => Assert.Equal(0.5f, c.R, 4));
+        // Light that falls off along x is linear across a face: still one quad.
+        var linear = MeshSubdivider.Subdivide(box, 1f, (p, _, _) => new Color(0.5f + p.X * 0.05f, 0.5f, 0.5f));
+        Assert.Equal(24, linear.VertexCount);
+        // A shadow edge across the long faces: those are cut, the 1 x 1 ends stay whole.
+        var edge = MeshSubdivider.Subdivide(box, 1f, (p, _, _) => p.X > 0.2f ? Color.White : Color.Black);
+        Assert.Equal(2 * 4 + 4 * 14, edge.VertexCount);
+        AssertFacesOutward(edge);
+    }
+
+    [Fact]
+    public void A_mirrored_or_flipped_quad_keeps_its_winding()
+    {
+        var mesh = new Mesh("Flipped")
+        {
+            Vertices = [new(0, 0, 0), new(0, 0, 3), new(3, 0, 3), new(3, 0, 0)],
+            Normals = [MathX.Down, MathX.Down, MathX.Down, MathX.Down],
+            // Wound to face down.
+            Indices = [0, 2, 1, 0, 3, 2],
+        };
+        mesh.MarkChanged();
+        var cut = MeshSubdivider.Subdivide(mesh, 1f);
+        Assert.Equal(16, cut.VertexCount);
+        AssertFacesOutward(cut);
+    }
+
+    static float Area(Mesh m)
+    {
+        float area = 0f;
+        for (int t = 0; t < m.Indices.Length; t += 3)
+            area += Vector3.Cross(m.Vertices[m.Indices[t + 1]] - m.Vertices[m.Indices[t]], m.Vertices[m.Indices[t + 2]] - m.Vertices[m.Indices[t]]).Length() * 0.5f;
+        return area;
+    }
+
+    static void AssertFacesOutward(Mesh m)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            int a = m.Indices[t], b = m.Indices[t + 1], c = m.Indices[t + 2];
+            var face = Vector3.Cross(m.Vertices[b] - m.Vertices[a], m.Vertices[c] - m.Vertices[a]);
+            Assert.True(Vector3.Dot(face, m.Normals[a]) > 0f, $"triangle {t / 3} faces against its normal {m.Normals[a]}");
+        }
+    }
+
+    static IEnumerable<(Vector3, Vector3)> Edges(Mesh m)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3)
+            for (int k = 0; k < 3; k++)
+                yield return (m.Vertices[m.Indices[t + k]], m.Vertices[m.Indices[t + (k + 1) % 3]]);
+    }
+}
