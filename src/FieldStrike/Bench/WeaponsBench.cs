@@ -41,11 +41,14 @@ internal sealed class WeaponsBench : IBenchmark
         var gun = rack.CurrentWeaponBehaviorComponent!;
         gun.projectileCount = 9;
         var script = Input.Script;
+        var player = gun.FPSPlayerComponent!;
 
         void Frame()
         {
-            // Bottomless: the magazine never runs dry, so every frame of the run is a firing frame.
+            // Bottomless: the magazine never runs dry, so every frame of the run is a firing frame. The
+            // soldiers' return fire is kept from ending the run: a dead player drops the gun and stops firing.
             gun.bulletsLeft = gun.bulletsPerClip;
+            player.hitPoints = 100f;
             Runtime.Step(HostOptions.HeadlessStep);
         }
 

@@ -11,7 +11,9 @@ namespace FieldStrike.Game.Weapons;
 /// On every pooled shell. After the weapon throws it out, the shell rides on the gun for a moment (so it
 /// leaves with the gun's motion), then flies free, clinks once at its first contact, and goes back to the
 /// pool after <see cref="shellDuration"/> seconds. The per-frame ride check replaces a routine so a shot
-/// allocates nothing.
+/// allocates nothing. Back in the pool the shell stays active, hidden and held still far below the map: its
+/// body is made once and kept, since deactivating it took the body out of the world and every shot put a
+/// new one in.
 /// </summary>
 public class ShellEjection : Behaviour
 {
@@ -36,6 +38,14 @@ public class ShellEjection : Behaviour
     [NotCopied] public float startTime, shellRemovalTime = float.PositiveInfinity;
 
     [NotCopied] bool riding;
+    [NotCopied] readonly List<MeshRenderer> casing = new();
+    [NotCopied] int parkingSlot = -1;
+
+    /// <summary>Where returned shells wait, each a metre from the next so they never touch.</summary>
+    public static readonly Vector3 ParkingOrigin = new(0f, -5000f, 0f);
+
+    /// <summary>Whether the shell waits in the pool (hidden, held still, below the map).</summary>
+    public bool Parked { get; private set; }
 
     /// <summary>Starts the shell's life once the weapon has filled its fields.</summary>
     public void InitializeShell()
@@ -46,6 +56,8 @@ public class ShellEjection : Behaviour
         FPSWalkerComponent = FPSPlayerComponent?.FPSWalkerComponent ?? cameraControl?.FPSWalkerComponent;
         myTransform = Transform;
         parentState = soundState = true;
+        ShowCasing(true);
+        Parked = false;
         var weapon = WeaponBehaviorComponent;
         if (weapon != null)
         {
@@ -77,11 +89,41 @@ public class ShellEjection : Behaviour
         {
             shellRemovalTime = float.PositiveInfinity;
             riding = false;
-            var pool = BrixObjectPool.instance;
-            int index = WeaponBehaviorComponent?.shellRBPoolIndex ?? RBPoolIndex;
-            if (pool != null) pool.RecyclePooledObj(index, SceneObject);
-            else SceneObject.SetActive(false);
+            Park();
         }
+    }
+
+    /// <summary>Gives the shell back to the pool, keeping its body: hidden and held still at its own spot far below.</summary>
+    void Park()
+    {
+        var pool = BrixObjectPool.instance;
+        int index = WeaponBehaviorComponent?.shellRBPoolIndex ?? RBPoolIndex;
+        var body = RigidbodyComponent ?? GetComponent<Rigidbody>();
+        if (pool == null || body == null || (uint)index >= (uint)pool.objRegistry.Count)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        if (parkingSlot < 0) parkingSlot = pool.objRegistry[index].pooledObjs.IndexOf(SceneObject);
+        if (parkingSlot < 0)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        Transform.SetParent(pool.Transform);
+        ShowCasing(false);
+        Parked = true;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        // Kinematic and pushing nothing, the body is placed and never integrated until the next shot.
+        body.IsKinematic = true;
+        body.Position = ParkingOrigin + new Vector3(parkingSlot + 64f * index, 0f, 0f);
+    }
+
+    void ShowCasing(bool shown)
+    {
+        if (casing.Count == 0) SceneObject.GetComponentsInChildren(casing, includeInactive: true);
+        for (int i = 0; i < casing.Count; i++) casing[i].Enabled = shown;
     }
 
     /// <summary>Decides, each frame while the shell rides on the gun, whether it leaves now.</summary>

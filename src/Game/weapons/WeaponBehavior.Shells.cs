@@ -61,6 +61,8 @@ public partial class WeaponBehavior
             var frame = fp ? Transform : shellEjectPos;
             var impulse = frame.TransformDirection(shellEjectDirection) * shellForce;
             if (!fp && shellScale.X < 3f) impulse *= 1.5f;
+            // A shell from the pool waits held still (see ShellEjection).
+            body.IsKinematic = false;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
             body.AddForce(impulse, ForceMode.Impulse);

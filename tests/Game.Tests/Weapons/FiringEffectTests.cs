@@ -2,6 +2,8 @@ using System.Numerics;
 using FieldStrike.Content.Effects;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Audio;
+using FieldStrike.Engine.Physics;
+using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.GameTests;
@@ -40,8 +42,38 @@ public class FiringEffectTests : EffectsSceneTest
         Assert.Null(shell.Transform.Parent);
         Assert.True(shell.Transform.Position.Y < 2f);
         StepSeconds(5f);
-        Assert.False(shell.ActiveSelf);
+        // Back in the pool: hidden and held still far below the map, its body kept for the next shot.
         Assert.Same(Fx.Pool.Transform, shell.Transform.Parent);
+        Assert.True(shell.GetComponent<ShellEjection>()!.Parked);
+        Assert.False(shell.GetComponentInChildren<MeshRenderer>()!.Enabled);
+        Assert.True(shell.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(shell.Transform.Position.Y < -1000f);
+        float y = shell.Transform.Position.Y;
+        StepSeconds(1f);
+        Assert.Equal(y, shell.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void A_shell_handed_out_again_is_shown_and_thrown_without_allocating()
+    {
+        LoadRange();
+        var entry = Entry(Gun.shellRBPoolIndex);
+        // Every copy out once and back in the pool.
+        for (int i = 0; i < entry.pooledObjs.Count; i++) Shoot();
+        StepSeconds(Gun.shellDuration + 1f);
+        foreach (var copy in entry.pooledObjs) Assert.True(copy.GetComponent<ShellEjection>()!.Parked);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var shell = Gun.EjectShell()!;
+        Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(shell.GetComponent<ShellEjection>()!.Parked);
+        Assert.True(shell.GetComponentInChildren<MeshRenderer>()!.Enabled);
+        Assert.False(shell.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(Vector3.Distance(shell.Transform.Position, Gun.shellEjectPosition!.Position) < 0.5f);
+        StepSeconds(1f);
+        // Thrown out and fallen onto the floor, as a fresh shell would.
+        Assert.InRange(shell.Transform.Position.Y, -0.1f, 1f);
     }
 
     [Fact]
