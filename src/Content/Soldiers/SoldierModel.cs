@@ -69,10 +69,10 @@ public static class SoldierModel
         var transforms = new Transform[Count];
         for (int i = 0; i < Count; i++)
         {
-            var spec = Bones[i];
-            var bone = Child(spec.Name, body, GameLayers.NpcParts);
+            var design = Bones[i];
+            var bone = Child(design.Name, body, GameLayers.NpcParts);
             bone.Tag = HitTag;
-            bone.Transform.LocalPosition = spec.Joint;
+            bone.Transform.LocalPosition = design.Joint;
             var cloth = SoldierMeshes.Cloth(i);
             if (cloth != null) Renderer(bone, cloth, uniform);
             var detail = SoldierMeshes.Detail(i);
@@ -83,16 +83,16 @@ public static class SoldierModel
             }
             var rb = bone.AddComponent<Rigidbody>(r =>
             {
-                r.Mass = spec.Mass;
+                r.Mass = design.Mass;
                 r.IsKinematic = true;
                 // Alive, the parts only mark where the body is for shots and sight; nothing is pushed by them.
                 r.PushesWhenKinematic = false;
                 // Cloth and limbs lose their swing quickly: a body settles in a couple of seconds.
                 r.Drag = 0.3f;
                 r.AngularDrag = 2.5f;
-                r.ContinuousCollision = spec.Kind is not (BodyPartKind.Pelvis or BodyPartKind.Torso);
+                r.ContinuousCollision = design.Kind is not (BodyPartKind.Pelvis or BodyPartKind.Torso);
             });
-            parts[i] = new SoldierPart(spec.Name, spec.Kind, bone.Transform, AddCollider(bone, spec), rb);
+            parts[i] = new SoldierPart(design.Name, design.Kind, bone.Transform, AddCollider(bone, design), rb);
             transforms[i] = bone.Transform;
         }
 
@@ -109,20 +109,20 @@ public static class SoldierModel
         }
         for (int i = 0; i < Count; i++)
         {
-            var spec = Bones[i];
-            if (spec.Parent < 0) continue;
-            var parentBody = parts[spec.Parent].Body;
+            var design = Bones[i];
+            if (design.Parent < 0) continue;
+            var parentBody = parts[design.Parent].Body;
             ragdoll.joints.Add(parts[i].Transform.SceneObject.AddComponent<CharacterJoint>(j =>
             {
                 j.ConnectedBody = parentBody;
                 j.Anchor = Vector3.Zero;
-                j.Axis = spec.Axis;
-                j.ConnectedAxis = spec.Axis;
-                j.SwingLimit = spec.SwingLimit;
-                j.LowTwistLimit = -spec.TwistLimit;
-                j.HighTwistLimit = spec.TwistLimit;
+                j.Axis = design.Axis;
+                j.ConnectedAxis = design.Axis;
+                j.SwingLimit = design.SwingLimit;
+                j.LowTwistLimit = -design.TwistLimit;
+                j.HighTwistLimit = design.TwistLimit;
                 // Knees and elbows bend one way only.
-                j.MaxBend = spec.Kind is BodyPartKind.LowerLeg or BodyPartKind.LowerArm ? spec.SwingLimit : 0f;
+                j.MaxBend = design.Kind is BodyPartKind.LowerLeg or BodyPartKind.LowerArm ? design.SwingLimit : 0f;
             }));
         }
 
@@ -204,13 +204,13 @@ public static class SoldierModel
             r.VisibleDistance = VisibleDistance;
         });
 
-    static Collider AddCollider(SceneObject bone, in BoneSpec spec)
+    static Collider AddCollider(SceneObject bone, in BoneDesign design)
     {
-        var mid = (spec.Tip - spec.Joint) * 0.5f;
-        switch (spec.Shape)
+        var mid = (design.Tip - design.Joint) * 0.5f;
+        switch (design.Shape)
         {
             case PartShape.Sphere:
-                float r = spec.Size.X;
+                float r = design.Size.X;
                 return bone.AddComponent<SphereCollider>(c =>
                 {
                     c.Radius = r;
@@ -218,8 +218,8 @@ public static class SoldierModel
                     c.Material = Flesh;
                 });
             case PartShape.Box:
-                var size = spec.Size;
-                var centre = spec.Kind == BodyPartKind.Torso ? new Vector3(0f, 0.22f, 0f) : mid;
+                var size = design.Size;
+                var centre = design.Kind == BodyPartKind.Torso ? new Vector3(0f, 0.22f, 0f) : mid;
                 return bone.AddComponent<BoxCollider>(c =>
                 {
                     c.Size = size;
@@ -227,8 +227,8 @@ public static class SoldierModel
                     c.Material = Flesh;
                 });
             default:
-                float radius = spec.Size.X;
-                float height = spec.Length + 2f * radius;
+                float radius = design.Size.X;
+                float height = design.Length + 2f * radius;
                 return bone.AddComponent<CapsuleCollider>(c =>
                 {
                     c.Radius = radius;

@@ -28,7 +28,7 @@ public enum PartShape
 /// y = 0. A bone's object sits at its joint with no rotation at rest, so everything local to a bone is its
 /// rest position minus <see cref="Joint"/>.
 /// </summary>
-public readonly record struct BoneSpec(
+public readonly record struct BoneDesign(
     string Name,
     BodyPartKind Kind,
     int Parent,
@@ -66,7 +66,7 @@ public static class SoldierSkeleton
 
     // Shoulders sit wide of the chest box so the upper arms clear it; the head's sphere is a skull, not a helmet.
     // Swing limits (from the standing pose) take in every pose the clips reach, so a ragdoll never snaps at death.
-    public static readonly BoneSpec[] Bones =
+    public static readonly BoneDesign[] Bones =
     [
         new("LeftHand", BodyPartKind.Hand, LeftLowerArm, new(-0.215f, 0.87f, 0f), new(-0.215f, 0.77f, 0.01f), PartShape.Box, new(0.05f, 0.1f, 0.085f), 0.8f, 30f, 20f),
         new("RightHand", BodyPartKind.Hand, RightLowerArm, new(0.215f, 0.87f, 0f), new(0.215f, 0.77f, 0.01f), PartShape.Box, new(0.05f, 0.1f, 0.085f), 0.8f, 30f, 20f),

@@ -56,10 +56,10 @@ public class SoldierContentTests : SoldierSceneTest
             Assert.False(part.Collider.IsTrigger);
             Assert.True(part.Body.IsKinematic, part.Name);
             Assert.Same(part.Body, part.Collider.AttachedRigidbody);
-            var spec = SoldierSkeleton.Bones[Soldier.Parts.ToList().IndexOf(part)];
+            var design = SoldierSkeleton.Bones[Soldier.Parts.ToList().IndexOf(part)];
             var joint = part.Transform.SceneObject.GetComponent<CharacterJoint>();
-            if (spec.Parent < 0) Assert.Null(joint);
-            else Assert.Same(Soldier.Parts[spec.Parent].Body, joint!.ConnectedBody);
+            if (design.Parent < 0) Assert.Null(joint);
+            else Assert.Same(Soldier.Parts[design.Parent].Body, joint!.ConnectedBody);
         }
         Assert.Equal(SoldierSkeleton.Count - 1, Soldier.Ragdoll.joints.Count);
         Assert.Equal(SoldierSkeleton.Count, Ragdoll.Bodies(Soldier.Root.SceneObject).Count);

@@ -71,12 +71,12 @@ public class SoldierRagdollTests : SoldierSceneTest
             Step();
             for (int i = 0; i < Count; i++)
             {
-                var spec = Bones[i];
-                if (spec.Parent < 0) continue;
-                var axis = Bone(Soldier, i).TransformDirection(spec.Axis);
-                var parentAxis = Bone(Soldier, spec.Parent).TransformDirection(spec.Axis);
-                float over = MathX.Angle(axis, parentAxis) - spec.SwingLimit;
-                if (over > worst) (worst, worstPart) = (over, spec.Name);
+                var design = Bones[i];
+                if (design.Parent < 0) continue;
+                var axis = Bone(Soldier, i).TransformDirection(design.Axis);
+                var parentAxis = Bone(Soldier, design.Parent).TransformDirection(design.Axis);
+                float over = MathX.Angle(axis, parentAxis) - design.SwingLimit;
+                if (over > worst) (worst, worstPart) = (over, design.Name);
             }
         }
         Assert.True(worst < 12f, $"{worstPart} swung {worst:0.0} degrees past its limit");

@@ -55,8 +55,8 @@ public abstract class SoldierSceneTest : SceneTest
     /// <summary>World position of bone <paramref name="child"/>'s joint as its parent sees it (where the two meet).</summary>
     protected static Vector3 ParentSocket(SoldierBody body, int child)
     {
-        var spec = SoldierSkeleton.Bones[child];
-        var parent = Bone(body, spec.Parent);
-        return parent.TransformPoint(spec.Joint - SoldierSkeleton.Bones[spec.Parent].Joint);
+        var design = SoldierSkeleton.Bones[child];
+        var parent = Bone(body, design.Parent);
+        return parent.TransformPoint(design.Joint - SoldierSkeleton.Bones[design.Parent].Joint);
     }
 }
