@@ -1,3 +1,4 @@
+using System.Numerics;
 using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
@@ -47,6 +48,29 @@ public abstract class MissionSceneTest : GameSceneTest
         LoadScene(GameScenes.GameplayIndex);
         Step();
     }
+
+    /// <summary>Starts the mission with the first weapon owned and selected, and waits until it is raised.</summary>
+    protected void StartArmed(int mission)
+    {
+        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
+        Store.SetInt(StoreKeys.WeaponId, 1);
+        StartMission(mission);
+        StepSeconds(2.6f);
+    }
+
+    /// <summary>One press of the fire button, held for two frames.</summary>
+    protected void TapFire()
+    {
+        Input.Script.Press(MouseButton.Left);
+        Step(2);
+        Input.Script.Release(MouseButton.Left);
+        Step(2);
+    }
+
+    /// <summary>The view's yaw and pitch (degrees) of a direction.</summary>
+    protected static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+
+    protected static float Pitch(Vector3 d) => MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
 
     protected static GameUI Hud => Find("HUD").GetComponent<GameUI>()!;
 

@@ -16,26 +16,6 @@ public sealed class MissionStatsTests : MissionSceneTest
 
     static string Stat(string screen, string name) => Find($"Screens/{screen}/Stats/{name}").GetComponent<Text>()!.Value;
 
-    void StartArmed(int mission)
-    {
-        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
-        Store.SetInt(StoreKeys.WeaponId, 1);
-        StartMission(mission);
-        StepSeconds(2.6f);
-    }
-
-    void TapFire()
-    {
-        Input.Script.Press(MouseButton.Left);
-        Step(2);
-        Input.Script.Release(MouseButton.Left);
-        Step(2);
-    }
-
-    static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-
-    static float Pitch(Vector3 d) => MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
-
     void AimAt(SmoothMouseLook look, Transform camera, Vector3 point)
     {
         for (int settle = 0; settle < 8; settle++)

@@ -1,8 +1,6 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
-using FieldStrike.Engine.Storage;
-using FieldStrike.Game.Core;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Weapons;
 
@@ -14,22 +12,6 @@ public class ShootingPlayTests : MissionSceneTest
     static PlayerWeapons Rack => Player.PlayerWeaponsComponent!;
 
     static string BulletsText => Hud.bullets!.Value;
-
-    void StartArmed(int mission)
-    {
-        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
-        Store.SetInt(StoreKeys.WeaponId, 1);
-        StartMission(mission);
-        StepSeconds(2.6f);
-    }
-
-    void TapFire()
-    {
-        Input.Script.Press(MouseButton.Left);
-        Step(2);
-        Input.Script.Release(MouseButton.Left);
-        Step(2);
-    }
 
     [Fact]
     public void The_ammunition_readout_follows_the_weapon_in_the_hands()
@@ -45,10 +27,6 @@ public class ShootingPlayTests : MissionSceneTest
         StepSeconds(rifle.reloadTime + 0.3f);
         Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
     }
-
-    static float Yaw(Vector3 d) => MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-
-    static float Pitch(Vector3 d) => MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
 
     [Fact]
     public void Mission_1_is_completed_by_shooting_every_soldier()
