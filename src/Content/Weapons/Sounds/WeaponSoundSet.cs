@@ -7,7 +7,7 @@ namespace FieldStrike.Content.Weapons.Sounds;
 /// reload motion (played once when a reload starts); the steps are also given one by one. Clips a kind has
 /// no use for are null (no shot for empty hands, no reload for the grenade).
 /// </summary>
-public sealed class WeaponSoundSet
+public sealed record WeaponSoundSet
 {
     /// <summary>One shot (the firing side's <c>fireSnd</c>).</summary>
     public AudioClip? Shot { get; init; }

@@ -21,9 +21,16 @@ public static partial class WeaponSounds
     static WeaponSoundSet Make(WeaponModelKind kind)
     {
         string n = kind.ToString();
-        var common = (Empty: EmptyClick().ToClip(n + "Empty"), Draw: DrawRattle((int)kind).ToClip(n + "Draw"),
-            Switch: Rustle(0.32f, 40 + (int)kind, 900f).ToClip(n + "Switch"), AimIn: Rustle(0.16f, 50, 1400f).ToClip(n + "AimIn"),
-            AimOut: Rustle(0.14f, 51, 900f).ToClip(n + "AimOut"), Melee: Swish(0.3f, 60).ToClip(n + "Melee"));
+        // Every kind has these; each case below adds what is its own.
+        var common = new WeaponSoundSet
+        {
+            Empty = EmptyClick().ToClip(n + "Empty"),
+            Draw = DrawRattle((int)kind).ToClip(n + "Draw"),
+            Switch = Rustle(0.32f, 40 + (int)kind, 900f).ToClip(n + "Switch"),
+            AimIn = Rustle(0.16f, 50, 1400f).ToClip(n + "AimIn"),
+            AimOut = Rustle(0.14f, 51, 900f).ToClip(n + "AimOut"),
+            Melee = Swish(0.3f, 60).ToClip(n + "Melee"),
+        };
         switch (kind)
         {
             case WeaponModelKind.SCRifle:
@@ -37,19 +44,13 @@ public static partial class WeaponSounds
                     var bolt = BoltRack(pitch, kind == WeaponModelKind.SCRifle);
                     float r = model.ReloadTime;
                     var reload = Synth.Sequence((0.26f * r, magOut), (0.6f * r, magIn), (0.74f * r, bolt));
-                    return new WeaponSoundSet
+                    return common with
                     {
                         Shot = Shot(kind).ToClip(n + "Shot"),
                         Reload = reload.Normalize(0.8f).ToClip(n + "Reload"),
                         MagazineOut = magOut.ToClip(n + "MagOut"),
                         MagazineIn = magIn.ToClip(n + "MagIn"),
                         Bolt = bolt.ToClip(n + "Bolt"),
-                        Empty = common.Empty,
-                        Draw = common.Draw,
-                        Switch = common.Switch,
-                        AimIn = common.AimIn,
-                        AimOut = common.AimOut,
-                        Melee = common.Melee,
                     };
                 }
             case WeaponModelKind.Slugger:
@@ -57,7 +58,7 @@ public static partial class WeaponSounds
                     var model = WeaponModels.Timing(kind);
                     var shell = ShellIn();
                     var pump = PumpRack();
-                    return new WeaponSoundSet
+                    return common with
                     {
                         Shot = Shot(kind).ToClip(n + "Shot"),
                         Reload = Synth.Sequence((0.72f * model.ReloadTime, shell)).ToClip(n + "Reload"),
@@ -65,36 +66,16 @@ public static partial class WeaponSounds
                             .Normalize(0.8f).ToClip(n + "ReloadLast"),
                         ShellIn = shell.ToClip(n + "ShellIn"),
                         Bolt = pump.ToClip(n + "Pump"),
-                        Empty = common.Empty,
-                        Draw = common.Draw,
-                        Switch = common.Switch,
-                        AimIn = common.AimIn,
-                        AimOut = common.AimOut,
-                        Melee = common.Melee,
                     };
                 }
             case WeaponModelKind.Grenade:
-                return new WeaponSoundSet
+                return common with
                 {
                     Pull = PinPull().ToClip(n + "Pull"),
                     Throw = Swish(0.35f, 61).ToClip(n + "Throw"),
-                    Empty = common.Empty,
-                    Draw = common.Draw,
-                    Switch = common.Switch,
-                    AimIn = common.AimIn,
-                    AimOut = common.AimOut,
-                    Melee = common.Melee,
                 };
             default:
-                return new WeaponSoundSet
-                {
-                    Empty = common.Empty,
-                    Draw = common.Draw,
-                    Switch = common.Switch,
-                    AimIn = common.AimIn,
-                    AimOut = common.AimOut,
-                    Melee = common.Melee,
-                };
+                return common;
         }
     }
 }
