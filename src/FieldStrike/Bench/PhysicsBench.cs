@@ -212,10 +212,8 @@ internal sealed class PhysicsBench : IBenchmark
     }
 
     /// <summary>Steps and casts of the bare Jitter copy of the world, with the same movers and casts: (step median, casts median, total p95).</summary>
-    static (double step, double casts, double p95, int hits) MeasureRaw(World w, int steps)
+    static (double step, double casts, double p95, int hits) MeasureRaw(World w, RawWorldMirror raw, int steps)
     {
-        using var raw = RawWorldMirror.OfCurrentWorld();
-        for (int i = 0; i < 300; i++) { Move(w, i, raw); RawCasts(w, raw, i); raw.Step(Step); }
         var stepTimes = new double[steps];
         var castTimes = new double[steps];
         var total = new double[steps];
@@ -236,6 +234,20 @@ internal sealed class PhysicsBench : IBenchmark
         Array.Sort(castTimes);
         Array.Sort(total);
         return (stepTimes[steps / 2], castTimes[steps / 2], total[steps * 95 / 100], hits / steps);
+    }
+
+    /// <summary>
+    /// Both worlds run their movers and casts before either is timed: the runtime keeps recompiling the hot
+    /// code (Jitter's included) for the first thousands of calls, and whichever world ran first would pay for it.
+    /// </summary>
+    static void WarmUp(World w, RawWorldMirror raw)
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); }
+            for (int i = 0; i < 300; i++) { Move(w, i, raw); RawCasts(w, raw, i); raw.Step(Step); }
+        }
+        Array.Clear(RawKinds);
     }
 
     static void Move(World w, int frame, RawWorldMirror? raw = null)
@@ -281,7 +293,9 @@ internal sealed class PhysicsBench : IBenchmark
         double loadMs = sw.Elapsed.TotalMilliseconds;
         var w = world!;
 
-        for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); } // JIT warm-up, props settle
+        for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); } // props settle
+        using var raw = RawWorldMirror.OfCurrentWorld();
+        WarmUp(w, raw);
 
         var stepTimes = new double[steps];
         var castTimes = new double[steps];
@@ -322,14 +336,12 @@ internal sealed class PhysicsBench : IBenchmark
         Console.WriteLine($"    of which 120 rays {kinds[0][steps / 2]:0.000} ms, 40 capsule casts {kinds[1][steps / 2]:0.000} ms, 20 sphere casts {kinds[2][steps / 2]:0.000} ms, 20 capsule overlaps {kinds[3][steps / 2]:0.000} ms");
         Console.WriteLine($"  step + casts median {total[steps / 2]:0.000} ms (budget 1 ms), p95 {total[steps * 95 / 100]:0.000} ms");
         Console.WriteLine($"  allocated {allocated / (double)steps:0.0} bytes per step (target 0), of which casts {castBytes / (double)steps:0.0}");
-        Array.Clear(RawKinds);
-        var raw = MeasureRaw(w, steps);
-        Console.WriteLine($"  bare Jitter2, same bodies and casts: step median {raw.step:0.000} ms, casts median {raw.casts:0.000} ms ({raw.hits} hits per step), p95 {raw.p95:0.000} ms");
-        int rawSteps = steps + 300;
-        Console.WriteLine($"    of which (means) 120 rays {RawKinds[0] / rawSteps:0.000} ms, 40 capsule casts {RawKinds[1] / rawSteps:0.000} ms, 20 sphere casts {RawKinds[2] / rawSteps:0.000} ms, 20 capsule overlaps {RawKinds[3] / rawSteps:0.000} ms");
+        var bare = MeasureRaw(w, raw, steps);
+        Console.WriteLine($"  bare Jitter2, same bodies and casts: step median {bare.step:0.000} ms, casts median {bare.casts:0.000} ms ({bare.hits} hits per step), p95 {bare.p95:0.000} ms");
+        Console.WriteLine($"    of which (means) 120 rays {RawKinds[0] / steps:0.000} ms, 40 capsule casts {RawKinds[1] / steps:0.000} ms, 20 sphere casts {RawKinds[2] / steps:0.000} ms, 20 capsule overlaps {RawKinds[3] / steps:0.000} ms");
         double ours = stepTimes[steps / 2] + castTimes[steps / 2];
-        double bare = raw.step + raw.casts;
-        Console.WriteLine($"  ours / bare: step {stepTimes[steps / 2] / raw.step:0.00}, casts {castTimes[steps / 2] / raw.casts:0.00}, together {ours / bare:0.00} (target 1.3)");
+        double bareTotal = bare.step + bare.casts;
+        Console.WriteLine($"  ours / bare: step {stepTimes[steps / 2] / bare.step:0.00}, casts {castTimes[steps / 2] / bare.casts:0.00}, together {ours / bareTotal:0.00} (target 1.3)");
     }
 
     /// <summary>20 agents chasing a moving target across the map: the navigation system's share of a frame.</summary>
