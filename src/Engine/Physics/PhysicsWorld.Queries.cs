@@ -41,10 +41,7 @@ internal sealed partial class PhysicsWorld
     void PrepareQuery(int mask, QueryTriggers triggersMode)
     {
         Flush();
-        // Static geometry is checked for moves once per frame, and on every query while it is new (built
-        // and placed in the same frame); checking every static collider per query would cost too much.
-        if (GameTime.FrameCount != lastStaticSyncFrame) SyncStatic();
-        else if (recentStatics.Count > 0) SyncStatic(recentStatics);
+        SyncStatic();
         // Casts move nothing: a burst of queries with no transform written in between syncs the movers once.
         if (Transform.ChangeCounter != movingSyncedAtChange || GameTime.FrameCount != movingSyncedInFrame)
         {

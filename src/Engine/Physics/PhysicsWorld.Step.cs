@@ -27,19 +27,22 @@ internal sealed partial class PhysicsWorld
         DeliverTriggers();
     }
 
-    /// <summary>Static colliders moved by code follow their transforms; a changed scale rebuilds the shape.</summary>
+    /// <summary>
+    /// Static colliders moved by code follow their transforms; a changed scale rebuilds the shape. Their
+    /// transforms are watched, so only those that moved are looked at (a level holds thousands).
+    /// </summary>
     void SyncStatic()
     {
-        SyncStatic(staticLinks);
-        recentStatics.Clear();
-        lastStaticSyncFrame = GameTime.FrameCount;
-    }
-
-    void SyncStatic(List<BodyLink> links)
-    {
-        // Backwards: a rebuilt collider leaves the list while it is walked.
-        for (int i = links.Count - 1; i >= 0; i--)
-            if (i < links.Count) SyncStaticLink(links[i]);
+        var moved = Transform.WatchedMoves;
+        if (moved.Count == 0) return;
+        // By index: a rebuilt collider is attached again (its transform watched anew) while the list is walked.
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.WatchQueued = false;
+            if (t.Watcher is BodyLink link && link.IsStatic && ReferenceEquals(link.Body.World, world)) SyncStaticLink(link);
+        }
+        moved.Clear();
         if (dirty) Flush();
     }
 
@@ -56,6 +59,7 @@ internal sealed partial class PhysicsWorld
         }
         link.Body.Position = link.Owner.Position;
         link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
+        if (c is { IsTrigger: true }) staticVolumesDirty = true;
     }
 
     /// <summary>
