@@ -29,8 +29,11 @@ internal sealed class PhysicsBench : IBenchmark
     /// <summary>Ground height for placing movers: the synthetic terrain, or a ray down on the real map.</summary>
     static Func<float, float, float> ground = Height;
 
+    // The movers themselves are left out: a soldier's own head under the ray would lift him 1.8 m a step.
+    static readonly int GroundMask = ~(Layers.Bit(GameLayers.NpcParts) | Layers.Bit(GameLayers.PlayerBody) | Layers.Bit(GameLayers.Damageable));
+
     static float RayGround(float x, float z) =>
-        PhysicsApi.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, Layers.Everything, QueryTriggers.Ignore) ? hit.Point.Y : 0f;
+        PhysicsApi.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, GroundMask, QueryTriggers.Ignore) ? hit.Point.Y : 0f;
 
     /// <summary>Hears contacts and trigger stays, as the player's movement and the water zones do.</summary>
     sealed class Listener : Behaviour
