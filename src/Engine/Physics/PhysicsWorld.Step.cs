@@ -239,7 +239,7 @@ internal sealed partial class PhysicsWorld
     const float PlacedTolerance = 0.005f;
     const float PlacedRotationTolerance = 0.99998f; // cos of half of one degree
 
-    static void SyncFromTransform(BodyLink link, bool force)
+    void SyncFromTransform(BodyLink link, bool force)
     {
         var t = link.Owner;
         int v = t.Version;
@@ -254,9 +254,12 @@ internal sealed partial class PhysicsWorld
             && Vector3.DistanceSquared(pos, body.Position) < PlacedTolerance * PlacedTolerance
             && MathF.Abs(rot.X * body.Orientation.X + rot.Y * body.Orientation.Y + rot.Z * body.Orientation.Z + rot.W * body.Orientation.W) > PlacedRotationTolerance)
             return;
+        bool placing = !force && body.MotionType == MotionType.Kinematic;
+        if (placing && TryPlaceInTree(body, pos, rot)) return;
         // Setting the position drops the body's cached contacts: skip it when only the rotation changed.
         if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) body.Position = pos;
         if (!SameRotation(body.Orientation, rot)) body.Orientation = rot;
+        if (placing) LoosenInTree(body);
     }
 
     static bool SameRotation(JQuaternion a, JQuaternion b) =>
