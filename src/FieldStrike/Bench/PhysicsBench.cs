@@ -433,7 +433,11 @@ internal sealed class PhysicsBench : IBenchmark
         }
         int worstFrame = Array.IndexOf(times, times.Max());
         Array.Sort(times);
-        Console.WriteLine($"  30 agents given far destinations on one frame ({bursts} times, one in five unreachable): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame (target 1 ms); every path within {worstWait} frames (worst frame: {worstFrame % 240} after a burst); {unreached} requests found no walkable point within 50 m of the destination");
+        // The busiest 5 % of frames are those that spend the whole search budget: their mean is steadier than the maximum.
+        double busiest = 0;
+        for (int i = frames * 95 / 100; i < frames; i++) busiest += times[i];
+        busiest /= frames - frames * 95 / 100;
+        Console.WriteLine($"  30 agents given far destinations on one frame ({bursts} times, one in five unreachable): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, busiest 5 % {busiest:0.000} ms, max {times[^1]:0.000} ms per frame (target 1 ms); every path within {worstWait} frames (worst frame: {worstFrame % 240} after a burst); {unreached} requests found no walkable point within 50 m of the destination");
         foreach (var a in agents) SceneObject.Destroy(a.SceneObject);
         Runtime.EndFrame();
     }
