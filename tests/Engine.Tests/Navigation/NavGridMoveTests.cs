@@ -55,3 +55,54 @@ public sealed class NavGridMoveTests : SceneTest
         return sideX && sideZ ? m : -1;
     }
 }
+
+/// <summary>The nearest walkable point of a region found through the clusters is the one a scan of every node finds.</summary>
+public sealed class NavNearestInRegionTests : SceneTest
+{
+    public static TheoryData<string, Vector3> Points => new()
+    {
+        { "on the floor", new Vector3(3.3f, 0f, -7.1f) },
+        { "inside the closed room", new Vector3(-10f, 0f, 10f) },
+        { "on the room's roof", new Vector3(-10f, 3.2f, 10f) },
+        { "just off the floor's edge", new Vector3(21f, 0f, 4f) },
+        { "30 m off the floor, beyond a corner", new Vector3(40f, 0f, -40f) },
+        { "far off the map", new Vector3(0f, 0f, 400f) },
+        { "high above the middle", new Vector3(0f, 35f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void The_nearest_point_within_50_m_matches_a_scan_of_every_node(string where, Vector3 p)
+    {
+        LoadScene(() =>
+        {
+            var floor = new SceneObject("floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 1f, 40f));
+            // A closed room of four walls and a roof: its inside is a region of its own.
+            foreach (var (centre, size) in new[]
+            {
+                (new Vector3(-10f, 1.5f, 6f), new Vector3(8.4f, 3f, 0.4f)), (new Vector3(-10f, 1.5f, 14f), new Vector3(8.4f, 3f, 0.4f)),
+                (new Vector3(-14f, 1.5f, 10f), new Vector3(0.4f, 3f, 8.4f)), (new Vector3(-6f, 1.5f, 10f), new Vector3(0.4f, 3f, 8.4f)),
+                (new Vector3(-10f, 3.1f, 10f), new Vector3(8.4f, 0.2f, 8.4f)),
+            })
+            {
+                var wall = new SceneObject("wall");
+                wall.Transform.Position = centre;
+                wall.AddComponent<BoxCollider>(c => c.Size = size);
+            }
+        });
+        var grid = NavMesh.Grid!;
+        var clusters = NavMesh.Clusters!;
+        int outside = grid.Nearest(new Vector3(15f, 0f, -15f), 1f, out _);
+        Assert.True(outside >= 0);
+        int region = grid.Region[outside];
+        int viaClusters = clusters.NearestInRegion(p, 50f, region, out var point);
+        int scanned = grid.Nearest(p, 50f, out var scannedPoint, region);
+        Assert.True(scanned >= 0 == viaClusters >= 0, where);
+        if (scanned < 0) return;
+        // Ties between equally near nodes may fall either way: the distance is what must agree.
+        Assert.Equal(Vector3.Distance(scannedPoint, p), Vector3.Distance(point, p), 3);
+        Assert.Equal(region, grid.Region[viaClusters]);
+    }
+}
