@@ -67,10 +67,14 @@ internal sealed class NavClusters
                 int a = stack.Pop();
                 sum += grid.NodePosition(a);
                 count++;
+                // A move goes to the next column over: whether it stays in the square follows from this column.
+                int column = grid.NodeColumn[a];
+                int ax = grid.ColumnX(column), az = grid.ColumnZ(column);
                 for (int dir = 0; dir < 8; dir++)
                 {
                     int b = grid.Step(a, dir);
-                    if (b < 0 || NodeCluster[b] >= 0 || SquareOf(b) != square) continue;
+                    if (b < 0 || NodeCluster[b] >= 0) continue;
+                    if ((ax + NavGrid.DX[dir]) / Size != ax / Size || (az + NavGrid.DZ[dir]) / Size != az / Size) continue;
                     NodeCluster[b] = id;
                     stack.Push(b);
                 }
@@ -105,33 +109,33 @@ internal sealed class NavClusters
             region[c] = grid.Region[a];
         }
 
-        // Links between clusters: every fine move that crosses from one to another, once per ordered pair.
-        var pairs = new HashSet<long>();
-        for (int a = 0; a < n; a++)
-        {
-            int ca = NodeCluster[a];
-            if (ca < 0) continue;
-            for (int dir = 0; dir < 8; dir++)
-            {
-                int b = grid.Step(a, dir);
-                if (b < 0 || NodeCluster[b] == ca) continue;
-                pairs.Add(((long)ca << 32) | (uint)NodeCluster[b]);
-            }
-        }
-        var sorted = new long[pairs.Count];
-        pairs.CopyTo(sorted);
-        Array.Sort(sorted);
+        // Links between clusters: every fine move that crosses from one to another, once per ordered pair,
+        // gathered cluster by cluster from its members (a cluster borders a handful of others).
         edgeStart = new int[Count + 1];
-        edgeTo = new int[sorted.Length];
-        edgeCost = new float[sorted.Length];
-        for (int i = 0; i < sorted.Length; i++)
+        var to = new List<int>(Count * 6);
+        var near = new List<int>(16);
+        for (int c = 0; c < Count; c++)
         {
-            int from = (int)(sorted[i] >> 32), to = (int)(uint)sorted[i];
-            edgeStart[from + 1]++;
-            edgeTo[i] = to;
-            edgeCost[i] = Vector3.Distance(centre[from], centre[to]);
+            near.Clear();
+            for (int i = memberStart[c]; i < memberStart[c + 1]; i++)
+            {
+                int a = members[i];
+                for (int dir = 0; dir < 8; dir++)
+                {
+                    int b = grid.Step(a, dir);
+                    if (b < 0) continue;
+                    int cb = NodeCluster[b];
+                    if (cb != c && !near.Contains(cb)) near.Add(cb);
+                }
+            }
+            near.Sort();
+            to.AddRange(near);
+            edgeStart[c + 1] = to.Count;
         }
-        for (int c = 0; c < Count; c++) edgeStart[c + 1] += edgeStart[c];
+        edgeTo = to.ToArray();
+        edgeCost = new float[edgeTo.Length];
+        for (int c = 0; c < Count; c++)
+            for (int e = edgeStart[c]; e < edgeStart[c + 1]; e++) edgeCost[e] = Vector3.Distance(centre[c], centre[edgeTo[e]]);
 
         g = new float[Count];
         parent = new int[Count];
