@@ -96,6 +96,9 @@ public sealed class ParticleEmitter : Behaviour
         for (int i = 0; i < n; i++) Spawn(pos, rot);
     }
 
+    /// <summary>Makes the particle buffer now (while the scene loads) instead of at the first emission.</summary>
+    public void Reserve() => EnsurePool();
+
     /// <summary>Copies the live particles, oldest first, into <paramref name="buffer"/>; returns how many were copied.</summary>
     public int GetParticles(Span<Particle> buffer)
     {

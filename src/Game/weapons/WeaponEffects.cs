@@ -53,6 +53,21 @@ public partial class WeaponEffects : Behaviour
         WeaponBehaviorComponent = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         FPSWalkerComponent ??= Camera.Main?.GetComponent<CameraControl>()?.playerObj?.GetComponent<FPSRigidBodyWalker>();
         activeParticles = new Particle[256];
+        ReserveEmitters();
+    }
+
+    /// <summary>Gives every effect emitter its particle buffer before the first frame, so no impact or blast makes one.</summary>
+    void ReserveEmitters()
+    {
+        var found = new List<ParticleEmitter>();
+        foreach (var effect in (ReadOnlySpan<SceneObject?>)[dirtImpact, metalImpact, woodImpact, waterImpact, glassImpact, fleshImpact, stoneImpact, explosion])
+        {
+            if (effect == null) continue;
+            effect.GetComponentsInChildren(found, includeInactive: true);
+            for (int i = 0; i < found.Count; i++) found[i].Reserve();
+        }
+        foreach (var emitter in (ReadOnlySpan<ParticleEmitter?>)[npcTracerParticles, playerTracerParticles, bubbleParticles, rippleEffect, bubblesEffect, splashTrail])
+            emitter?.Reserve();
     }
 
     /// <summary>Shows the surface's impact particles at the hit point and plays its impact sound there. Always true.</summary>
