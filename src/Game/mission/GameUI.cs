@@ -43,6 +43,7 @@ public partial class GameUI : Behaviour
     {
         int levelId = MissionNumber.Current;
         LevelTargets(levelId);
+        if (fpsPlayer != null) HudTexts.PrepareHealth(HudTexts.RoundHalfEven(fpsPlayer.hitPoints));
         PlayerHealth();
         LevelTime(levelId);
         touchControls?.SetActive(Input.TouchProfile);
@@ -122,6 +123,9 @@ public partial class GameUI : Behaviour
     public void BulletsCounter()
     {
         if (bullets == null || playerWeapons == null) return;
+        // A dead player's weapon is dropped, which would leave the empty hands' "0/0": the readout keeps
+        // showing the weapon as it was when the player fell.
+        if (fpsPlayer != null && fpsPlayer.IsDead) return;
         var weapon = playerWeapons.CurrentWeaponBehaviorComponent;
         int left = weapon?.bulletsLeft ?? 0, ammo = weapon?.ammo ?? 0;
         if (left == shownBulletsLeft && ammo == shownAmmo) return;
@@ -136,6 +140,11 @@ public partial class GameUI : Behaviour
         if (targets == null) return;
         var text = targets.Value;
         HudTexts.TryIntegerBefore(text, '/', out int killed);
+        if (HudTexts.TryIntegerAfter(text, '/', out int total) && HudTexts.Targets(killed, total) == text)
+        {
+            targets.Value = HudTexts.Targets(killed + 1, total);
+            return;
+        }
         int slash = text.IndexOf('/');
         targets.Value = (killed + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)
             + "/" + (slash < 0 ? "" : text[(slash + 1)..]);
