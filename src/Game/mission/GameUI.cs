@@ -47,6 +47,12 @@ public partial class GameUI : Behaviour
         PlayerHealth();
         LevelTime(levelId);
         touchControls?.SetActive(Input.TouchProfile);
+        // The kill popup wakes now, on the load, rather than on the first kill.
+        if (reward != null && !reward.SceneObject.ActiveSelf)
+        {
+            reward.SceneObject.SetActive(true);
+            reward.SceneObject.SetActive(false);
+        }
     }
 
     protected override void Update()
