@@ -39,6 +39,21 @@ public sealed partial class SceneObject
         return received;
     }
 
+    /// <summary>
+    /// Binds the callers of <paramref name="method"/> on this object's behaviours now (while the scene loads),
+    /// so that the first message of that name, sent without an argument or with a reference one, binds nothing.
+    /// </summary>
+    public void PrepareMessage(string method)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b) continue;
+            var type = b.GetType();
+            MethodCache.OneArgumentCallerOf(type, method);
+            MethodCache.ParameterlessCaller(type, method);
+        }
+    }
+
     static bool Deliver<T>(Behaviour b, string method, T argument)
     {
         var type = b.GetType();

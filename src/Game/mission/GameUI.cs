@@ -166,12 +166,15 @@ public partial class GameUI : Behaviour
 
     public IEnumerator WaitForAnimation(float _waitTime)
     {
-        yield return new WaitSeconds(_waitTime);
+        if (rewardWait == null || rewardWait.Seconds != _waitTime) rewardWait = new WaitSeconds(_waitTime);
+        yield return rewardWait;
         if (reward == null) yield break;
         reward.SceneObject.SetActive(false);
         var rect = reward.GetComponent<UiRect>();
         if (rect != null) rect.AnchoredPosition = Vector2.Zero;
     }
+
+    [NotCopied] WaitSeconds? rewardWait;
 
     public void OnClick(SceneObject button)
     {

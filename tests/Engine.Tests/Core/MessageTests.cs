@@ -141,6 +141,26 @@ public class MessageTests : SceneTest
         Assert.Equal(2, receiver.calls);
     }
 
+    /// <summary>Only the test below sends to it: its callers are not bound by any other test first.</summary>
+    sealed class Prepared : Behaviour
+    {
+        public int calls;
+        public void Arrive() => calls++;
+    }
+
+    [Fact]
+    public void A_prepared_message_binds_nothing_when_first_sent()
+    {
+        Prepared receiver = null!;
+        Build(o => receiver = o.AddComponent<Prepared>());
+        target.SendMessage("Warm");
+        target.PrepareMessage("Arrive");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(target.SendMessage("Arrive"));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, receiver.calls);
+    }
+
     [Fact]
     public void No_receiver_an_inactive_object_or_a_null_argument_behave_as_the_untyped_message()
     {
