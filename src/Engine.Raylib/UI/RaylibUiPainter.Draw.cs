@@ -16,12 +16,25 @@ public sealed partial class RaylibUiPainter
     readonly float[] radialAngles = new float[16];
     UiRectangle currentClip;
     bool scissorOn;
+    uint lastTexture;
+
+    /// <summary>Draw calls of the last frame (batch breaks: texture and scissor changes).</summary>
+    public int DrawCalls { get; private set; }
+
+    void Use(uint texture)
+    {
+        if (texture == lastTexture) return;
+        lastTexture = texture;
+        DrawCalls++;
+    }
 
     void DrawList(UiDrawList list, int width, int height)
     {
         var screen = new UiRectangle(0, 0, width, height);
         currentClip = screen;
         scissorOn = false;
+        DrawCalls = 0;
+        lastTexture = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         fonts.UseForShapes();
@@ -30,6 +43,7 @@ public sealed partial class RaylibUiPainter
         {
             var c = commands[i];
             SetClip(c.Clip, screen);
+            Use(c.Kind == UiDrawKind.Sprite ? textures.Get(c.Sprite!).Id : fonts.Pick(16f, false).Texture.Id);
             switch (c.Kind)
             {
                 case UiDrawKind.Rect: DrawRect(c); break;
@@ -49,11 +63,12 @@ public sealed partial class RaylibUiPainter
         bool full = clip.X <= 0 && clip.Y <= 0 && clip.Right >= screen.Right && clip.Bottom >= screen.Bottom;
         if (full)
         {
-            if (scissorOn) { Rl.EndScissorMode(); scissorOn = false; }
+            if (scissorOn) { Rl.EndScissorMode(); scissorOn = false; lastTexture = 0; }
             currentClip = screen;
             return;
         }
         if (scissorOn && clip == currentClip) return;
+        lastTexture = 0;
         if (scissorOn) Rl.EndScissorMode();
         int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
         Rl.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.Right) - x, (int)MathF.Ceiling(clip.Bottom) - y);
@@ -149,6 +164,9 @@ public sealed partial class RaylibUiPainter
         // Quads with a repeated corner, as raylib draws its own textured triangles: beginning a new primitive
         // mode would drop the bound texture.
         Rlgl.DrawRenderBatchActive();
+        lastTexture = 0;
+        Use(textureId);
+        lastTexture = 0;
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(RlQuads);
         var (cr, cg, cb, ca) = c.Color.ToBytes();
