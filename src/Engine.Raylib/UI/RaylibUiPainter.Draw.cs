@@ -19,6 +19,9 @@ public sealed partial class RaylibUiPainter
     /// <summary>Quads of the last frame's UI.</summary>
     public int QuadCount => batch.QuadCount;
 
+    /// <summary>Labels whose glyph quads were built so far (tests check that an unchanged label is not built again).</summary>
+    internal int TextBuilds => texts.Builds;
+
     void DrawList(UiDrawList list, int width, int height)
     {
         var screen = new UiRectangle(0, 0, width, height);

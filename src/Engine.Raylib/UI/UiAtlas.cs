@@ -40,6 +40,8 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     public UiAtlas()
     {
+        // Transparent white, as raylib's font atlases are: filtering at a glyph's edge then fades its alpha without darkening it.
+        for (int i = 0; i < pixels.Length; i += 4) { pixels[i] = 255; pixels[i + 1] = 255; pixels[i + 2] = 255; }
         // A 3x3 patch, so that filtering around its middle texel stays white.
         if (!packer.TryPack(3, 3, out int x, out int y)) throw new InvalidOperationException("empty atlas has no room");
         for (int j = 0; j < 3; j++)
