@@ -45,9 +45,11 @@ public sealed class BenchWindow : IDisposable
         RenderSystem.Instance.Render();
         if (drawUi)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             painter.Draw(Screen.Width, Screen.Height);
             UiDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            UiDrawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
         if (screenshot != null) Hosting.RaylibHost.SaveScreenshot(screenshot);
         EndDrawing();
@@ -55,6 +57,9 @@ public sealed class BenchWindow : IDisposable
 
     /// <summary>Time spent in the painter's last call, in milliseconds.</summary>
     public double UiDrawMs { get; private set; }
+
+    /// <summary>Bytes the painter's last call allocated.</summary>
+    public long UiDrawBytes { get; private set; }
 
     /// <summary>Draw calls of the painter's last frame.</summary>
     public int UiDrawCalls => painter.DrawCalls;

@@ -76,15 +76,23 @@ public sealed partial class RaylibUiPainter
     }
 
     /// <summary>A quarter disc from <paramref name="start"/> degrees (clockwise on screen).</summary>
-    void Fan(Vector2 centre, float radius, float start, uint rgba)
+    void Fan(Vector2 centre, float radius, float start, uint rgba) => Pie(centre, radius, start, 90f / CornerSegments, CornerSegments, rgba);
+
+    /// <summary>A fan of <paramref name="segments"/> slices of <paramref name="step"/> degrees, two slices to a quad.</summary>
+    void Pie(Vector2 centre, float radius, float start, float step, int segments, uint rgba)
     {
-        float step = 90f / CornerSegments;
-        var previous = Around(centre, start, radius);
-        for (int i = 1; i <= CornerSegments; i++)
+        var mid = Solid(centre, rgba);
+        int i = 0;
+        for (; i + 1 < segments; i += 2)
         {
-            var next = Around(centre, start + step * i, radius);
-            batch.Triangle(Solid(centre, rgba), Solid(next, rgba), Solid(previous, rgba));
-            previous = next;
+            float a = start + step * i;
+            batch.Quad(mid, Solid(Around(centre, a + 2f * step, radius), rgba), Solid(Around(centre, a + step, radius), rgba),
+                Solid(Around(centre, a, radius), rgba));
+        }
+        if (i < segments)
+        {
+            float a = start + step * i;
+            batch.Triangle(mid, Solid(Around(centre, a + step, radius), rgba), Solid(Around(centre, a, radius), rgba));
         }
     }
 
@@ -133,14 +141,16 @@ public sealed partial class RaylibUiPainter
         float outer = MathF.Max(c.Radius, 0.1f);
         float inner = c.Thickness > 0f ? MathF.Max(0f, c.Radius - c.Thickness) : 0f;
         float step = 360f / segments;
+        if (inner <= 0f)
+        {
+            Pie(c.P0, outer, 0f, step, segments, rgba);
+            return;
+        }
         for (int i = 0; i < segments; i++)
         {
             float a = step * i, b = a + step;
-            if (inner > 0f)
-                batch.Quad(Solid(Around(c.P0, a, outer), rgba), Solid(Around(c.P0, a, inner), rgba),
-                    Solid(Around(c.P0, b, inner), rgba), Solid(Around(c.P0, b, outer), rgba));
-            else
-                batch.Triangle(Solid(c.P0, rgba), Solid(Around(c.P0, b, outer), rgba), Solid(Around(c.P0, a, outer), rgba));
+            batch.Quad(Solid(Around(c.P0, a, outer), rgba), Solid(Around(c.P0, a, inner), rgba),
+                Solid(Around(c.P0, b, inner), rgba), Solid(Around(c.P0, b, outer), rgba));
         }
     }
 

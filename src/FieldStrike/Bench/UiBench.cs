@@ -18,7 +18,7 @@ namespace FieldStrike.Bench;
 /// The UI painter alone, in a 1280x720 window: the main menu, settings, armoury, mission selection, the
 /// briefing, the gameplay HUD of mission 1 and its complete screen, each drawn in alternating blocks of
 /// frames with and without the UI, so that the difference is the painter's share of a frame. Also prints
-/// the time spent inside the painter's call and its draw calls. Options: --frames N per screen and kind (default 240),
+/// the time spent inside the painter's call, its draw calls and the bytes it allocates. Options: --frames N per screen and kind (default 240),
 /// --block N (default 20), --screenshots DIR (one PNG per screen, UI drawn).
 /// </summary>
 public sealed class UiBench : IBenchmark
@@ -29,7 +29,7 @@ public sealed class UiBench : IBenchmark
 
     public string Description => "the UI painter alone: the HUD and the menus painted at 1280x720, ms per frame and draw calls";
 
-    readonly record struct Figure(string Screen, double WithUiMs, double WithoutUiMs, double DrawMs, int DrawCalls, int Commands);
+    readonly record struct Figure(string Screen, double WithUiMs, double WithoutUiMs, double DrawMs, int DrawCalls, int Commands, double Bytes);
 
     public int Run(IReadOnlyList<string> args)
     {
@@ -84,7 +84,7 @@ public sealed class UiBench : IBenchmark
             $"ui: 1280x720, {frames} frames of each screen with and without the UI, alternating in blocks of {block}"));
         foreach (var f in figures)
             Console.WriteLine(FormattableString.Invariant(
-                $"  {f.Screen,-17} painter {f.WithUiMs - f.WithoutUiMs,6:0.000} ms/frame (frame {f.WithUiMs:0.000} with, {f.WithoutUiMs:0.000} without)   Draw() {f.DrawMs:0.000} ms   {f.DrawCalls,3} draw calls   {f.Commands,4} commands"));
+                $"  {f.Screen,-17} painter {f.WithUiMs - f.WithoutUiMs,6:0.000} ms/frame (frame {f.WithUiMs:0.000} with, {f.WithoutUiMs:0.000} without)   Draw() {f.DrawMs:0.000} ms   {f.DrawCalls,3} draw calls   {f.Commands,4} commands   {f.Bytes:0} bytes/frame"));
         Console.WriteLine("  target: 0.5 ms per frame and at most 10 draw calls per canvas");
         Runtime.Reset();
         return 0;
@@ -136,7 +136,7 @@ public sealed class UiBench : IBenchmark
 
         public Figure Measure(string screen)
         {
-            double with = 0, without = 0, draw = 0;
+            double with = 0, without = 0, draw = 0, bytes = 0;
             int withFrames = 0, withoutFrames = 0;
             for (int i = 0; i < 2 * frames; i++)
             {
@@ -146,13 +146,13 @@ public sealed class UiBench : IBenchmark
                 window.DrawEngineFrame(ui);
                 Runtime.EndFrame();
                 double ms = clock.Elapsed.TotalMilliseconds;
-                if (ui) { with += ms; withFrames++; draw += window.UiDrawMs; }
+                if (ui) { with += ms; withFrames++; draw += window.UiDrawMs; bytes += window.UiDrawBytes; }
                 else { without += ms; withoutFrames++; }
             }
             string? shot = shots == null ? null : Path.Combine(shots, screen.Replace(", ", "-").Replace(' ', '-') + ".png");
             Frame(true, shot);
             int commands = UiSystem.Current?.DrawList.Commands.Count ?? 0;
-            return new Figure(screen, with / withFrames, without / withoutFrames, draw / withFrames, window.UiDrawCalls, commands);
+            return new Figure(screen, with / withFrames, without / withoutFrames, draw / withFrames, window.UiDrawCalls, commands, bytes / withFrames);
         }
     }
 }
