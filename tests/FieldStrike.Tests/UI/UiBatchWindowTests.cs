@@ -215,6 +215,29 @@ public class UiBatchWindowTests(UiBatchWindowTests.Window window) : SceneTest, I
         });
     }
 
+    [Fact]
+    public void A_frame_of_more_quads_than_one_upload_holds_is_drawn_in_full()
+    {
+        if (NoDisplay) return;
+        InWindow(painter =>
+        {
+            var canvas = UiFactory.Canvas();
+            // 9,000 glyphs with their shadows: more quads than one upload of the vertex buffer takes.
+            var label = UiFactory.Label(canvas.Transform, "Wall", new string('x', 9000), UiAnchor.Center, Vector2.Zero, new Vector2(1280, 720), 8f);
+            label.ShadowColor = UiColor.Black;
+            label.RichText = false;
+            UiFactory.Image(canvas.Transform, "OnTop", UiAnchor.TopLeft, new Vector2(40, -40), new Vector2(100, 100), UiColor.Red);
+            var shot = Paint(painter);
+            try
+            {
+                Assert.True(painter.QuadCount > UiBatch.MaxQuads, $"only {painter.QuadCount} quads");
+                Assert.Equal(2, painter.DrawCalls);
+                AssertPixel(shot, 45, 45, UiColor.Red, "the image drawn after the first upload");
+            }
+            finally { Rl.UnloadImage(shot); }
+        });
+    }
+
     static void AssertPixel(Raylib_cs.Image image, int x, int y, UiColor expected, string where)
     {
         var c = Rl.GetImageColor(image, x, y);
