@@ -10,6 +10,21 @@ public sealed partial class RaylibUiPainter
     const float Deg2Rad = MathF.PI / 180f;
     const int CornerSegments = 8;
 
+    /// <summary>How far a chord may stray inside its arc, in pixels: below what the rasteriser can show at an edge.</summary>
+    const float ArcTolerance = 0.25f;
+
+    /// <summary>
+    /// Slices for <paramref name="degrees"/> of an arc of <paramref name="radius"/> pixels, at most
+    /// <paramref name="max"/>: no more than keep each chord within <see cref="ArcTolerance"/> of the arc, since
+    /// software GL pays for every vertex and a small corner drawn in 8 slices looks as it does in 3.
+    /// </summary>
+    static int Slices(float radius, float degrees, int max)
+    {
+        if (radius <= ArcTolerance) return 1;
+        float half = MathF.Acos(1f - ArcTolerance / radius);
+        return Math.Clamp((int)MathF.Ceiling(degrees * Deg2Rad / (2f * half)), 1, max);
+    }
+
     void DrawRect(in UiDrawCommand c)
     {
         if (c.FillAmount < 1f && c.FillAmount > 0f)
@@ -76,7 +91,11 @@ public sealed partial class RaylibUiPainter
     }
 
     /// <summary>A quarter disc from <paramref name="start"/> degrees (clockwise on screen).</summary>
-    void Fan(Vector2 centre, float radius, float start, uint rgba) => Pie(centre, radius, start, 90f / CornerSegments, CornerSegments, rgba);
+    void Fan(Vector2 centre, float radius, float start, uint rgba)
+    {
+        int n = Slices(radius, 90f, CornerSegments);
+        Pie(centre, radius, start, 90f / n, n, rgba);
+    }
 
     /// <summary>A fan of <paramref name="segments"/> slices of <paramref name="step"/> degrees, two slices to a quad.</summary>
     void Pie(Vector2 centre, float radius, float start, float step, int segments, uint rgba)
@@ -122,8 +141,9 @@ public sealed partial class RaylibUiPainter
 
     void Arc(Vector2 centre, float inner, float outer, float start, uint rgba)
     {
-        float step = 90f / CornerSegments;
-        for (int i = 0; i < CornerSegments; i++)
+        int n = Slices(outer, 90f, CornerSegments);
+        float step = 90f / n;
+        for (int i = 0; i < n; i++)
         {
             float a = start + step * i, b = a + step;
             batch.Quad(Solid(Around(centre, a, outer), rgba), Solid(Around(centre, a, inner), rgba),
@@ -136,9 +156,9 @@ public sealed partial class RaylibUiPainter
 
     void DrawCircle(in UiDrawCommand c)
     {
-        int segments = Math.Clamp((int)(c.Radius * 0.8f), 24, 96);
         uint rgba = Pack(c.Color);
         float outer = MathF.Max(c.Radius, 0.1f);
+        int segments = Slices(outer, 360f, Math.Clamp((int)(c.Radius * 0.8f), 24, 96));
         float inner = c.Thickness > 0f ? MathF.Max(0f, c.Radius - c.Thickness) : 0f;
         float step = 360f / segments;
         if (inner <= 0f)
