@@ -16,6 +16,9 @@ public readonly record struct BakeReport(int Meshes, int Vertices, double Millis
 /// </summary>
 public static partial class LightBaker
 {
+    /// <summary>The stage of a scene load the bake is counted in.</summary>
+    public const string LoadStage = "bake";
+
     /// <summary>Texel of the depth picture along the sunlight, metres.</summary>
     public static float ShadowTexel = 0.2f;
 
@@ -85,6 +88,7 @@ public static partial class LightBaker
         }
         var report = new BakeReport(receivers.Count, vertices, clock.Elapsed.TotalMilliseconds);
         Log.Info($"light bake: {report.Meshes} meshes, {report.Vertices} vertices in {report.Milliseconds:0} ms");
+        LoadStages.Mark(LoadStage);
         return report;
     }
 
