@@ -1,3 +1,4 @@
+using System.Reflection;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
@@ -25,5 +26,17 @@ public static class EngineSetup
         _ = AnimationSystem.Instance;
         _ = AudioSystem.Instance;
         _ = RenderSystem.Instance;
+    }
+
+    /// <summary>
+    /// Starts compiling the engine's code, the physics library's and that of <paramref name="more"/> on worker
+    /// threads (once per process), for a host to call at start-up: the first scene load then finds it done
+    /// or waits only for what is left. The task ends when all of it is compiled.
+    /// </summary>
+    public static Task WarmUpInBackground(params Assembly[] more)
+    {
+        var tasks = new List<Task> { CodeWarmer.Begin(typeof(EngineSetup).Assembly), CodeWarmer.Begin(typeof(Jitter2.World).Assembly) };
+        foreach (var a in more) tasks.Add(CodeWarmer.Begin(a));
+        return Task.WhenAll(tasks);
     }
 }

@@ -23,6 +23,7 @@ public static class LoadStages
 
     static readonly List<(string Stage, double Milliseconds)> Recorded = new(16);
     static long last;
+    static TimeSpan jitAtBegin;
 
     /// <summary>Stages of the last load in the order they first ended, with their milliseconds.</summary>
     public static IReadOnlyList<(string Stage, double Milliseconds)> Last => Recorded;
@@ -35,21 +36,14 @@ public static class LoadStages
         return 0;
     }
 
-    /// <summary>Sum of every stage of the last load.</summary>
-    public static double Total
-    {
-        get
-        {
-            double sum = 0;
-            foreach (var (_, ms) in Recorded) sum += ms;
-            return sum;
-        }
-    }
+    /// <summary>Milliseconds all threads spent compiling code since the last load began (the runtime's own count).</summary>
+    public static double CompilingMilliseconds => (System.Runtime.JitInfo.GetCompilationTime() - jitAtBegin).TotalMilliseconds;
 
     /// <summary>A load begins: the stages of the one before are forgotten.</summary>
     internal static void Begin()
     {
         Recorded.Clear();
+        jitAtBegin = System.Runtime.JitInfo.GetCompilationTime();
         last = Stopwatch.GetTimestamp();
     }
 

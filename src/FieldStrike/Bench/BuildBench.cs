@@ -16,8 +16,11 @@ namespace FieldStrike.Bench;
 /// The gameplay scene built the way the loading screen builds it (in the background, taking over at the end
 /// of a frame), headless, once per mission in turn within one process: the first build pays for what a
 /// process does once (the map's design, its textures, compiling code), the later ones show the steady cost.
-/// Prints each build's load frame split by stage and the worst of the frames after it.
-/// Options: --missions 1,10,30,1 (the default; a mission may repeat), --after N frames timed after each load (default 120).
+/// Prints each build's load frame split by stage and the worst of the frames after it. As the game does, the
+/// process warms up in the background from its start; the first load waits for the menus' time to pass
+/// (until the warm-up is done, at most --menu seconds, default 5).
+/// Options: --missions 1,10,30,1 (the default; a mission may repeat), --after N frames timed after each load
+/// (default 120), --cold (no warm-up: the first load does it all, as before there was one).
 /// </summary>
 public sealed class BuildBench : IBenchmark
 {
@@ -48,15 +51,21 @@ public sealed class BuildBench : IBenchmark
     {
         int[] missions = [1, 10, 30, 1];
         int after = 120;
+        double menu = 5;
+        bool cold = false;
         for (int i = 0; i + 1 < args.Count; i++)
         {
             string next = args[i + 1];
             if (args[i] == "--after" && int.TryParse(next, CultureInfo.InvariantCulture, out int a) && a > 0) after = a;
+            if (args[i] == "--menu" && double.TryParse(next, CultureInfo.InvariantCulture, out double s) && s >= 0) menu = s;
             if (args[i] == "--missions")
                 missions = next.Split(',').Select(s => int.TryParse(s, CultureInfo.InvariantCulture, out int m) ? m : 0)
                     .Where(m => m is >= 1 and <= MissionAreas.Count).ToArray();
         }
+        if (args.Contains("--cold")) cold = true;
         if (missions.Length == 0) return 2;
+        var clock = Stopwatch.StartNew();
+        var warmUp = cold ? null : ContentRegistry.WarmUpInBackground();
         Log.WriteToConsole = false;
         Runtime.Reset();
         EngineSetup.InstallSystems();
@@ -64,14 +73,21 @@ public sealed class BuildBench : IBenchmark
         ContentRegistry.RegisterScenes();
         Runtime.LoadSceneNow(GameScenes.FrontEndIndex);
         Runtime.Step(HostOptions.HeadlessStep);
+        string warmed = "none (--cold)";
+        if (warmUp != null)
+        {
+            bool done = warmUp.Wait(TimeSpan.FromSeconds(menu));
+            warmed = FormattableString.Invariant($"{(done ? "done" : "not done")} {clock.Elapsed.TotalMilliseconds:0} ms after start-up, the front end loaded meanwhile");
+        }
 
+        Console.WriteLine("build: warm-up in the background " + warmed);
         Console.Write("build: the gameplay scene's load frame by stage, ms (headless)\n  build mission");
         foreach (var (_, label) in Columns) Console.Write(FormattableString.Invariant($" {label,10}"));
-        Console.WriteLine(FormattableString.Invariant($" {"other",6} {"frame",6} {"worst after",11}"));
+        Console.WriteLine(FormattableString.Invariant($" {"other",6} {"frame",6} {"compiling",9} {"worst after",11}"));
         double firstFrame = 0;
         for (int b = 0; b < missions.Length; b++)
         {
-            var (frame, worst) = Build(missions[b], after);
+            var (frame, compiling, worst) = Build(missions[b], after);
             if (b == 0) firstFrame = frame;
             double named = 0;
             Console.Write(FormattableString.Invariant($"  {b + 1,5} {missions[b],7}"));
@@ -81,7 +97,7 @@ public sealed class BuildBench : IBenchmark
                 named += ms;
                 Console.Write(FormattableString.Invariant($" {ms,10:0.0}"));
             }
-            Console.WriteLine(FormattableString.Invariant($" {frame - named,6:0.0} {frame,6:0} {worst,11:0.0}"));
+            Console.WriteLine(FormattableString.Invariant($" {frame - named,6:0.0} {frame,6:0} {compiling,9:0} {worst,11:0.0}"));
         }
         Console.WriteLine(FormattableString.Invariant(
             $"  first build {firstFrame:0} ms (budget {Budget:0}); navigation bake alone {NavMesh.LastBakeMilliseconds:0} ms in the last build"));
@@ -90,8 +106,11 @@ public sealed class BuildBench : IBenchmark
         return 0;
     }
 
-    /// <summary>Loads the mission's gameplay scene as the loading screen does; returns its load frame and the worst frame after it, ms.</summary>
-    static (double Frame, double WorstAfter) Build(int mission, int after)
+    /// <summary>
+    /// Loads the mission's gameplay scene as the loading screen does; returns its load frame, the time all
+    /// threads spent compiling code in it and the worst frame after it, ms.
+    /// </summary>
+    static (double Frame, double Compiling, double WorstAfter) Build(int mission, int after)
     {
         FirstRun.GrantFirstWeapon();
         Store.SetInt(StoreKeys.LevelId, mission);
@@ -107,6 +126,7 @@ public sealed class BuildBench : IBenchmark
             Runtime.Step(HostOptions.HeadlessStep);
             frame = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         }
+        double compiling = LoadStages.CompilingMilliseconds;
         double worst = 0;
         for (int i = 0; i < after; i++)
         {
@@ -114,6 +134,6 @@ public sealed class BuildBench : IBenchmark
             Runtime.Step(HostOptions.HeadlessStep);
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
         }
-        return (frame, worst);
+        return (frame, compiling, worst);
     }
 }
