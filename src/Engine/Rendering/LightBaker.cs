@@ -60,12 +60,11 @@ public static partial class LightBaker
             toWorld[i] = receivers[i].Transform.LocalToWorld;
             bounds = bounds.Encapsulate(receivers[i].Mesh!.Bounds.Transformed(toWorld[i]));
         }
-        var sun = new DepthRaster(RenderSettings.SunDirection, bounds, ShadowTexel);
-        var height = new DepthRaster(-Vector3.UnitY, bounds, HeightTexel);
         var sources = new Mesh[receivers.Count];
         for (int i = 0; i < sources.Length; i++) sources[i] = receivers[i].Mesh!;
+        var sun = new DepthRaster(RenderSettings.SunDirection, bounds, ShadowTexel);
         sun.Draw(sources, toWorld);
-        height.Draw(sources, toWorld);
+        var height = HeightMap(sources, toWorld, bounds);
 
         var light = new SceneLight(sun, height);
         var meshes = new Mesh[receivers.Count];
