@@ -53,17 +53,21 @@ public static class CodeWarmer
     static void Prepare(Type type)
     {
         if (type.ContainsGenericParameters) return;
-        foreach (var m in type.GetMethods(Declared))
+        foreach (var m in type.GetMethods(Declared)) Prepare(m);
+        // Constructors too (a type's initializer is compiled here, not run).
+        foreach (var c in type.GetConstructors(Declared)) Prepare(c);
+    }
+
+    static void Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return;
+        try
         {
-            if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-            try
-            {
-                RuntimeHelpers.PrepareMethod(m.MethodHandle);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
-            {
-                // A method the runtime cannot compile ahead is compiled at its first call as usual.
-            }
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            // A method the runtime cannot compile ahead is compiled at its first call as usual.
         }
     }
 }
