@@ -25,9 +25,6 @@ public static class LoadStages
     static long last;
     static TimeSpan jitAtBegin;
 
-    /// <summary>Stages of the last load in the order they first ended, with their milliseconds.</summary>
-    public static IReadOnlyList<(string Stage, double Milliseconds)> Last => Recorded;
-
     /// <summary>Milliseconds of one stage of the last load (0 when it was not marked).</summary>
     public static double Of(string stage)
     {
