@@ -29,14 +29,19 @@ public static class EngineSetup
     }
 
     /// <summary>
-    /// Starts compiling the engine's code, the physics library's and that of <paramref name="more"/> on worker
+    /// Starts compiling the physics library's code, the engine's and that of <paramref name="more"/> on worker
     /// threads (once per process), for a host to call at start-up: the first scene load then finds it done
-    /// or waits only for what is left. The task ends when all of it is compiled.
+    /// or waits only for what is left. One assembly after the other, in that order: the first scene's
+    /// physics waits for the library's code, and should not wait for the rest too. The task ends when all
+    /// of it is compiled.
     /// </summary>
     public static Task WarmUpInBackground(params Assembly[] more)
     {
-        var tasks = new List<Task> { CodeWarmer.Begin(typeof(EngineSetup).Assembly), CodeWarmer.Begin(typeof(Jitter2.World).Assembly) };
-        foreach (var a in more) tasks.Add(CodeWarmer.Begin(a));
-        return Task.WhenAll(tasks);
+        var order = new List<Assembly> { typeof(Jitter2.World).Assembly, typeof(EngineSetup).Assembly };
+        order.AddRange(more);
+        return Task.Run(() =>
+        {
+            foreach (var a in order) CodeWarmer.Begin(a).Wait();
+        });
     }
 }
