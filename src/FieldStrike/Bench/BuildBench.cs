@@ -16,7 +16,8 @@ namespace FieldStrike.Bench;
 /// The gameplay scene built the way the loading screen builds it (in the background, taking over at the end
 /// of a frame), headless, once per mission in turn within one process: the first build pays for what a
 /// process does once (the map's design, its textures, compiling code), the later ones show the steady cost.
-/// Prints each build's load frame split by stage and the worst of the frames after it. As the game does, the
+/// Prints each build's load frame split by stage, the collector's pauses in the build and the frames after it,
+/// and the worst of those frames. As the game does, the
 /// process warms up in the background from its start; the first load waits for the menus' time to pass
 /// (until the warm-up is done, at most --menu seconds, default 5).
 /// Options: --missions 1,10,30,1 (the default; a mission may repeat), --after N frames timed after each load
@@ -83,11 +84,13 @@ public sealed class BuildBench : IBenchmark
         Console.WriteLine("build: warm-up in the background " + warmed);
         Console.Write("build: the gameplay scene's load frame by stage, ms (headless)\n  build mission");
         foreach (var (_, label) in Columns) Console.Write(FormattableString.Invariant($" {label,10}"));
-        Console.WriteLine(FormattableString.Invariant($" {"other",6} {"frame",6} {"compiling",9} {"worst after",11}"));
+        Console.WriteLine(FormattableString.Invariant($" {"other",6} {"frame",6} {"compiling",9} {"gc pauses",9} {"worst after",11}"));
         double firstFrame = 0;
         for (int b = 0; b < missions.Length; b++)
         {
+            var pausedBefore = GC.GetTotalPauseDuration();
             var (frame, compiling, worst) = Build(missions[b], after);
+            double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
             if (b == 0) firstFrame = frame;
             double named = 0;
             Console.Write(FormattableString.Invariant($"  {b + 1,5} {missions[b],7}"));
@@ -97,7 +100,7 @@ public sealed class BuildBench : IBenchmark
                 named += ms;
                 Console.Write(FormattableString.Invariant($" {ms,10:0.0}"));
             }
-            Console.WriteLine(FormattableString.Invariant($" {frame - named,6:0.0} {frame,6:0} {compiling,9:0} {worst,11:0.0}"));
+            Console.WriteLine(FormattableString.Invariant($" {frame - named,6:0.0} {frame,6:0} {compiling,9:0} {paused,9:0} {worst,11:0.0}"));
         }
         Console.WriteLine(FormattableString.Invariant(
             $"  first build {firstFrame:0} ms (budget {Budget:0}); navigation bake alone {NavMesh.LastBakeMilliseconds:0} ms in the last build"));
