@@ -63,6 +63,7 @@ public static class WeaponRack
             if (model.Muzzle != null)
                 GameplayEffects.FitWeapon(weapon, model.Muzzle, model.ShellPort, tune.Pellets > 1 ? ShellKind.Shotgun : ShellKind.Rifle,
                     effectsRoot: effects.EffectsRoot);
+            if (tune.Scope) ScopeView.Fit(slot, model, effects.WeaponCamera);
             slots[slotNumber] = slot;
             shop[i] = slot.Transform;
         }

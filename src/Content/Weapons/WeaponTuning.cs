@@ -35,6 +35,8 @@ public sealed record WeaponTune
     /// <summary>View angle while aiming (a scope zooms far in).</summary>
     public float ZoomFov { get; init; } = 55f;
     public float ZoomSensitivity { get; init; } = 0.3f;
+    /// <summary>Aiming looks through a scope: the model gives way to the scope picture.</summary>
+    public bool Scope { get; init; }
     /// <summary>Push given to loose bodies by one pellet.</summary>
     public int Force { get; init; } = 200;
     /// <summary>Shots NPCs do not hear.</summary>
@@ -62,7 +64,7 @@ public static class WeaponTuning
         {
             Name = "SCRifle", Damage = 55, FireRate = 0.35f, SemiAuto = true, Magazine = 10, Reserve = 90,
             Spread = 0.015f, Range = 200f, ReloadTime = 2.2f, ReadyTime = 0.6f, KickUp = 9f, KickSide = 1.5f,
-            ZoomFov = 24f, ZoomSensitivity = 0.18f, Force = 320,
+            ZoomFov = 24f, ZoomSensitivity = 0.18f, Scope = true, Force = 320,
         },
         new()
         {

@@ -54,10 +54,10 @@ internal sealed class PartList
         return this;
     }
 
-    /// <summary>An open tube along +Z (a scope's body seen from inside when aiming).</summary>
-    public PartList Tube(Vector3 centre, float outer, float inner, float length, Color color)
+    /// <summary>An open tube along +Z (a scope's body, a ring); more segments give a rounder edge.</summary>
+    public PartList Tube(Vector3 centre, float outer, float inner, float length, Color color, int segments = 14)
     {
-        Parts.Add(new MeshPart(TubeMesh(outer, inner, length, 14), Matrix4x4.CreateTranslation(centre), color));
+        Parts.Add(new MeshPart(TubeMesh(outer, inner, length, segments), Matrix4x4.CreateTranslation(centre), color));
         return this;
     }
 
