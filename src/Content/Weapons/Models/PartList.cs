@@ -54,6 +54,19 @@ internal sealed class PartList
         return this;
     }
 
+    /// <summary>A round bar from one point to another (a sleeve, a cuff).</summary>
+    public PartList Bar(Vector3 from, Vector3 to, float radius, Color color)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (length < 1e-5f) return this;
+        var rotation = MathX.LookRotation(along / length, MathF.Abs(along.Y) > 0.95f * length ? MathX.Forward : MathX.Up);
+        var m = Matrix4x4.CreateScale(radius * 2f, length, radius * 2f) * Matrix4x4.CreateRotationX(MathF.PI * 0.5f)
+            * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
+        Parts.Add(new MeshPart(Cylinder, m, color));
+        return this;
+    }
+
     /// <summary>An open tube along +Z (a scope's body, a ring); more segments give a rounder edge.</summary>
     public PartList Tube(Vector3 centre, float outer, float inner, float length, Color color, int segments = 14)
     {
