@@ -122,7 +122,8 @@ public static class WeaponRack
             w.unzoomXPosition = built.HipPosition.X;
             w.unzoomYPosition = built.HipPosition.Y;
             w.unzoomZPosition = built.HipPosition.Z;
-            w.fireSnd = sounds.Shot;
+            // A thrown weapon "fires" when it leaves the hand: its voice is the throw.
+            w.fireSnd = sounds.Shot ?? sounds.Throw;
             w.reloadSnd = sounds.Reload;
             w.reloadLastSnd = sounds.ReloadLast;
             w.noammoSnd = sounds.Empty;
