@@ -10,28 +10,28 @@ namespace FieldStrike.Content.Effects;
 public static class ImpactObjects
 {
     // Ground dust in a mid tone, lighter than asphalt and darker than sand, with dark clods that show on
-    // the sand; each puff starts large enough to read at 20 m and rises as a short plume.
+    // the sand; each puff starts large enough to read at 20 m and rises well clear of the crosshair.
+    // The particle counts stay as they are: each particle of a burst thrown along the surface draws the
+    // shared random numbers, so a count changed here would change every later shot of the mission.
     static readonly Color GroundDust = new(0.6f, 0.53f, 0.43f, 0.9f);
     static readonly Color StoneDust = new(0.76f, 0.74f, 0.7f, 0.9f);
 
     public static SceneObject Dirt(Transform parent) => Impact(parent, "Dirt Impact",
-        e => Dust(e, GroundDust, 12f, 0.55f, 1.5f, speed: 3f),
-        e => Dust(e, GroundDust.WithAlpha(0.8f), 6f, 0.3f, 0.8f, spread: 14f, speed: 7f, gravity: 0.4f),
-        e => Debris(e, new Color(0.2f, 0.15f, 0.1f), 14f, 4.5f, size: 0.05f));
+        e => Dust(e, GroundDust, 8f, 0.55f, 1.5f, speed: 3.2f),
+        e => Debris(e, new Color(0.2f, 0.15f, 0.1f), 10f, 4.5f, size: 0.05f));
 
     public static SceneObject Stone(Transform parent) => Impact(parent, "Stone Impact",
-        e => Dust(e, StoneDust, 12f, 0.5f, 1.4f, speed: 3f),
-        e => Dust(e, StoneDust.WithAlpha(0.8f), 5f, 0.28f, 0.7f, spread: 14f, speed: 7f, gravity: 0.4f),
-        e => Debris(e, new Color(0.36f, 0.35f, 0.33f), 12f, 5f, size: 0.045f),
-        e => Sparks(e, 5f, 7f));
+        e => Dust(e, StoneDust, 8f, 0.5f, 1.4f, speed: 3.2f),
+        e => Debris(e, new Color(0.36f, 0.35f, 0.33f), 8f, 5f, size: 0.045f),
+        e => Sparks(e, 3f, 7f));
 
     public static SceneObject Metal(Transform parent) => Impact(parent, "Metal Impact",
-        e => Sparks(e, 18f, 10f),
-        e => Dust(e, new Color(0.35f, 0.35f, 0.36f, 0.65f), 5f, 0.3f, 0.8f));
+        e => Sparks(e, 12f, 10f),
+        e => Dust(e, new Color(0.35f, 0.35f, 0.36f, 0.65f), 4f, 0.3f, 0.8f));
 
     public static SceneObject Wood(Transform parent) => Impact(parent, "Wood Impact",
-        e => Dust(e, new Color(0.62f, 0.5f, 0.34f, 0.8f), 8f, 0.4f, 1f, speed: 2f),
-        e => Debris(e, new Color(0.55f, 0.4f, 0.22f), 12f, 4f, size: 0.05f));
+        e => Dust(e, new Color(0.62f, 0.5f, 0.34f, 0.8f), 6f, 0.4f, 1f, speed: 2.4f),
+        e => Debris(e, new Color(0.55f, 0.4f, 0.22f), 9f, 4f, size: 0.05f));
 
     public static SceneObject Flesh(Transform parent) => Impact(parent, "Flesh Impact",
         e => Dust(e, new Color(0.55f, 0.05f, 0.04f, 0.9f), 10f, 0.16f, 0.45f, spread: 60f, up: true),
