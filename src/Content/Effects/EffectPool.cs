@@ -26,11 +26,12 @@ public static class EffectPool
     public static void Fill(BrixObjectPool pool)
     {
         pool.Register(SoundObject(), SoundCopies);
-        pool.Register(Mark("Dirt", 0.11f), MarkCopies);
-        pool.Register(Mark("Metal", 0.08f), MarkCopies);
-        pool.Register(Mark("Wood", 0.1f), MarkCopies);
-        pool.Register(Mark("Glass", 0.16f), MarkCopies);
-        pool.Register(Mark("Stone", 0.1f), MarkCopies);
+        // The hole is a third of a mark's width; the rest is the rim and the soot that let it show from afar.
+        pool.Register(Mark("Dirt", 0.18f), MarkCopies);
+        pool.Register(Mark("Metal", 0.12f), MarkCopies);
+        pool.Register(Mark("Wood", 0.14f), MarkCopies);
+        pool.Register(Mark("Glass", 0.18f), MarkCopies);
+        pool.Register(Mark("Stone", 0.16f), MarkCopies);
         pool.Register(Mark("Melee", 0.2f), MeleeMarkCopies);
         pool.Register(Mark("Melee", 0.18f), MeleeMarkCopies);
         pool.Register(Mark("Melee", 0.2f), MeleeMarkCopies);

@@ -3,7 +3,7 @@ using FieldStrike.Engine.Rendering;
 
 namespace FieldStrike.Content.Effects;
 
-/// <summary>The effects' pictures, drawn in code: the muzzle flash star, bullet holes per surface, a smoke puff.</summary>
+/// <summary>The effects' pictures, drawn in code: the muzzle flash star, bullet marks per surface, a smoke puff.</summary>
 public static class EffectTextures
 {
     static Texture? flash, puff;
@@ -32,19 +32,29 @@ public static class EffectTextures
         return new Color(1f, 1f, 1f, a * a);
     }));
 
-    /// <summary>A bullet hole for a surface: a dark hole, a cracked or splintered rim by material.</summary>
+    /// <summary>How one surface's bullet mark looks: the hole, the chipped rim round it and the soot beyond.</summary>
+    readonly record struct MarkLook(Color Hole, Color Rim, float RimAlpha, Color Soot, float SootAlpha, float Cracks);
+
+    /// <summary>
+    /// The mark of each surface in two tones, so it reads on the dark and the light finishes that share a
+    /// tag (asphalt and sand are both ground): a pale chipped rim shows on dark ground, the dark hole and
+    /// the soot round it on light.
+    /// </summary>
+    static MarkLook LookOf(string surface) => surface switch
+    {
+        "Metal" => new(new Color(0.05f, 0.05f, 0.06f), new Color(0.86f, 0.86f, 0.88f), 0.8f, new Color(0.08f, 0.07f, 0.07f), 0.7f, 0f),
+        "Wood" => new(new Color(0.09f, 0.05f, 0.02f), new Color(0.9f, 0.76f, 0.52f), 0.85f, new Color(0.16f, 0.09f, 0.04f), 0.65f, 0.6f),
+        "Glass" => new(new Color(0.12f, 0.13f, 0.15f), new Color(0.95f, 0.97f, 1f), 0.8f, new Color(0.3f, 0.32f, 0.35f), 0.25f, 1f),
+        "Stone" => new(new Color(0.07f, 0.07f, 0.07f), new Color(0.88f, 0.86f, 0.82f), 0.85f, new Color(0.1f, 0.1f, 0.1f), 0.7f, 0.4f),
+        "Melee" => new(new Color(0.1f, 0.09f, 0.08f), new Color(0.78f, 0.74f, 0.68f), 0.7f, new Color(0.14f, 0.12f, 0.1f), 0.4f, 0f),
+        _ => new(new Color(0.05f, 0.04f, 0.03f), new Color(0.8f, 0.74f, 0.63f), 0.85f, new Color(0.09f, 0.07f, 0.05f), 0.7f, 0.2f),
+    };
+
+    /// <summary>A bullet hole for a surface: a dark hole, a pale chipped (cracked, splintered) rim, a ragged ring of soot.</summary>
     public static Texture Mark(string surface)
     {
         if (Marks.TryGetValue(surface, out var t)) return t;
-        var (hole, rim, rimAlpha, cracks) = surface switch
-        {
-            "Metal" => (new Color(0.08f, 0.08f, 0.09f), new Color(0.62f, 0.62f, 0.64f), 0.55f, 0f),
-            "Wood" => (new Color(0.12f, 0.07f, 0.03f), new Color(0.55f, 0.4f, 0.24f), 0.7f, 0.6f),
-            "Glass" => (new Color(0.2f, 0.22f, 0.25f), new Color(0.92f, 0.95f, 1f), 0.6f, 1f),
-            "Stone" => (new Color(0.1f, 0.1f, 0.1f), new Color(0.5f, 0.48f, 0.45f), 0.6f, 0.4f),
-            "Melee" => (new Color(0.18f, 0.16f, 0.14f), new Color(0.3f, 0.27f, 0.24f), 0.6f, 0f),
-            _ => (new Color(0.07f, 0.06f, 0.05f), new Color(0.25f, 0.21f, 0.17f), 0.6f, 0.2f),
-        };
+        var look = LookOf(surface);
         bool gash = surface == "Melee";
         t = Make(Texture.Generate("Mark " + surface, 64, 64, (x, y) =>
         {
@@ -52,12 +62,22 @@ public static class EffectTextures
             if (gash) dy *= 3.5f;
             float d = MathF.Sqrt(dx * dx + dy * dy);
             float angle = MathF.Atan2(dy, dx);
-            float crack = cracks > 0f ? MathF.Pow(MathF.Abs(MathF.Sin(angle * 3.5f + 0.7f)), 24f) * cracks : 0f;
-            if (d < 0.22f) return hole;
-            float ring = MathX.Clamp01(1f - (d - 0.22f) / (0.45f + crack * 0.4f)) * rimAlpha;
-            float edge = MathX.Clamp01(1f - (d - 0.22f) / 0.08f);
-            var c = Color.Lerp(rim, hole, edge);
-            return c.WithAlpha(MathF.Max(ring * ring * 1.6f, edge));
+            float crack = look.Cracks > 0f ? MathF.Pow(MathF.Abs(MathF.Sin(angle * 3.5f + 0.7f)), 24f) * look.Cracks : 0f;
+            float ragged = 0.88f + 0.12f * MathF.Sin(angle * 5f + 1.3f) * MathF.Cos(angle * 3f);
+            const float Hole = 0.18f;
+            float rimEnd = (0.45f + crack * 0.35f) * ragged, sootEnd = 0.96f * ragged;
+            if (d < Hole) return look.Hole;
+            if (d < rimEnd)
+            {
+                // The hole's edge shades into the rim, which fades a little towards its outside.
+                float edge = MathX.Clamp01((d - Hole) / 0.05f);
+                var c = Color.Lerp(look.Hole, look.Rim, edge);
+                return c.WithAlpha(MathX.Lerp(1f, look.RimAlpha * (1f - 0.3f * (d - Hole) / (rimEnd - Hole)), edge));
+            }
+            if (d >= sootEnd) return look.Soot.WithAlpha(0f);
+            float f = 1f - (d - rimEnd) / (sootEnd - rimEnd);
+            float blend = MathX.Clamp01((d - rimEnd) / 0.04f);
+            return Color.Lerp(look.Rim, look.Soot, blend).WithAlpha(MathX.Lerp(look.RimAlpha * 0.7f, look.SootAlpha * MathF.Pow(f, 1.2f), blend));
         }));
         return Marks[surface] = t;
     }

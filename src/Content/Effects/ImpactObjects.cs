@@ -9,24 +9,29 @@ namespace FieldStrike.Content.Effects;
 /// </summary>
 public static class ImpactObjects
 {
-    static readonly Color DustBrown = new(0.45f, 0.38f, 0.3f, 0.8f);
+    // Ground dust in a mid tone, lighter than asphalt and darker than sand, with dark clods that show on
+    // the sand; each puff starts large enough to read at 20 m and rises well clear of the crosshair.
+    // The particle counts stay as they are: each particle of a burst thrown along the surface draws the
+    // shared random numbers, so a count changed here would change every later shot of the mission.
+    static readonly Color GroundDust = new(0.6f, 0.53f, 0.43f, 0.9f);
+    static readonly Color StoneDust = new(0.76f, 0.74f, 0.7f, 0.9f);
 
     public static SceneObject Dirt(Transform parent) => Impact(parent, "Dirt Impact",
-        e => Dust(e, DustBrown, 8f, 0.25f, 1.1f),
-        e => Debris(e, new Color(0.3f, 0.24f, 0.18f), 10f, 3.5f));
+        e => Dust(e, GroundDust, 8f, 0.55f, 1.5f, speed: 3.2f),
+        e => Debris(e, new Color(0.2f, 0.15f, 0.1f), 10f, 4.5f, size: 0.05f));
 
     public static SceneObject Stone(Transform parent) => Impact(parent, "Stone Impact",
-        e => Dust(e, new Color(0.62f, 0.6f, 0.56f, 0.8f), 8f, 0.22f, 1f),
-        e => Debris(e, new Color(0.5f, 0.48f, 0.45f), 8f, 4.5f),
-        e => Sparks(e, 3f, 6f));
+        e => Dust(e, StoneDust, 8f, 0.5f, 1.4f, speed: 3.2f),
+        e => Debris(e, new Color(0.36f, 0.35f, 0.33f), 8f, 5f, size: 0.045f),
+        e => Sparks(e, 3f, 7f));
 
     public static SceneObject Metal(Transform parent) => Impact(parent, "Metal Impact",
-        e => Sparks(e, 12f, 9f),
-        e => Dust(e, new Color(0.35f, 0.35f, 0.36f, 0.6f), 4f, 0.15f, 0.6f));
+        e => Sparks(e, 12f, 10f),
+        e => Dust(e, new Color(0.35f, 0.35f, 0.36f, 0.65f), 4f, 0.3f, 0.8f));
 
     public static SceneObject Wood(Transform parent) => Impact(parent, "Wood Impact",
-        e => Dust(e, new Color(0.55f, 0.44f, 0.3f, 0.7f), 6f, 0.2f, 0.8f),
-        e => Debris(e, new Color(0.5f, 0.36f, 0.2f), 9f, 3.5f));
+        e => Dust(e, new Color(0.62f, 0.5f, 0.34f, 0.8f), 6f, 0.4f, 1f, speed: 2.4f),
+        e => Debris(e, new Color(0.55f, 0.4f, 0.22f), 9f, 4f, size: 0.05f));
 
     public static SceneObject Flesh(Transform parent) => Impact(parent, "Flesh Impact",
         e => Dust(e, new Color(0.55f, 0.05f, 0.04f, 0.9f), 10f, 0.16f, 0.45f, spread: 60f, up: true),
@@ -171,16 +176,16 @@ public static class ImpactObjects
         if (up) e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
     }
 
-    static void Debris(ParticleEmitter e, Color colour, float count, float speed, bool up = false)
+    static void Debris(ParticleEmitter e, Color colour, float count, float speed, bool up = false, float size = 0.035f)
     {
         e.EmissionRate = count;
         e.StartSpeed = speed;
         e.SpeedVariation = 0.5f;
         e.Spread = 40f;
         e.Gravity = 1f;
-        e.Lifetime = 0.7f;
-        e.StartSize = 0.035f;
-        e.EndSize = 0.025f;
+        e.Lifetime = 0.8f;
+        e.StartSize = size;
+        e.EndSize = size * 0.7f;
         e.StartColor = colour;
         e.EndColor = colour.WithAlpha(0f);
         if (up) e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
@@ -193,9 +198,10 @@ public static class ImpactObjects
         e.SpeedVariation = 0.5f;
         e.Spread = 50f;
         e.Gravity = 0.6f;
-        e.Lifetime = 0.25f;
-        e.StartSize = e.EndSize = 0.02f;
-        e.Stretch = 0.02f;
+        // Stretched along their flight and bright enough to see from across a street.
+        e.Lifetime = 0.32f;
+        e.StartSize = e.EndSize = 0.03f;
+        e.Stretch = 0.025f;
         e.Additive = true;
         e.StartColor = new Color(1f, 0.85f, 0.5f, 1f);
         e.EndColor = new Color(1f, 0.45f, 0.1f, 0f);

@@ -11,8 +11,11 @@ namespace FieldStrike.Content.Player;
 /// </summary>
 public static class InputBindings
 {
-    /// <summary>Mouse look: "Mouse X"/"Mouse Y" units per pixel. With the view's 4 degrees per unit this is 0.4 degrees per pixel.</summary>
-    public const float MouseLookScale = 0.1f;
+    /// <summary>
+    /// Mouse look: "Mouse X"/"Mouse Y" units per pixel. With the view's 4 degrees per unit this is 0.09 degrees
+    /// per pixel at the default sensitivity, so a sweep across a 1280-pixel desk turns the view about 115 degrees.
+    /// </summary>
+    public const float MouseLookScale = 0.0225f;
 
     /// <summary>Defines every name once (later calls keep the table as it is).</summary>
     public static void Install() => Install(Input.Bindings);

@@ -63,6 +63,7 @@ public static class WeaponRack
             if (model.Muzzle != null)
                 GameplayEffects.FitWeapon(weapon, model.Muzzle, model.ShellPort, tune.Pellets > 1 ? ShellKind.Shotgun : ShellKind.Rifle,
                     effectsRoot: effects.EffectsRoot);
+            if (tune.Scope) ScopeView.Fit(slot, model, effects.WeaponCamera);
             slots[slotNumber] = slot;
             shop[i] = slot.Transform;
         }
@@ -121,7 +122,8 @@ public static class WeaponRack
             w.unzoomXPosition = built.HipPosition.X;
             w.unzoomYPosition = built.HipPosition.Y;
             w.unzoomZPosition = built.HipPosition.Z;
-            w.fireSnd = sounds.Shot;
+            // A thrown weapon "fires" when it leaves the hand: its voice is the throw.
+            w.fireSnd = sounds.Shot ?? sounds.Throw;
             w.reloadSnd = sounds.Reload;
             w.reloadLastSnd = sounds.ReloadLast;
             w.noammoSnd = sounds.Empty;

@@ -35,6 +35,8 @@ public sealed record WeaponTune
     /// <summary>View angle while aiming (a scope zooms far in).</summary>
     public float ZoomFov { get; init; } = 55f;
     public float ZoomSensitivity { get; init; } = 0.3f;
+    /// <summary>Aiming looks through a scope: the model gives way to the scope picture.</summary>
+    public bool Scope { get; init; }
     /// <summary>Push given to loose bodies by one pellet.</summary>
     public int Force { get; init; } = 200;
     /// <summary>Shots NPCs do not hear.</summary>
@@ -61,19 +63,19 @@ public static class WeaponTuning
         new()
         {
             Name = "SCRifle", Damage = 55, FireRate = 0.35f, SemiAuto = true, Magazine = 10, Reserve = 90,
-            Spread = 0.024f, Range = 200f, ReloadTime = 2.2f, ReadyTime = 0.6f, KickUp = 9f, KickSide = 1.5f,
-            ZoomFov = 24f, ZoomSensitivity = 0.18f, Force = 320,
+            Spread = 0.015f, Range = 200f, ReloadTime = 2.2f, ReadyTime = 0.6f, KickUp = 9f, KickSide = 1.5f,
+            ZoomFov = 24f, ZoomSensitivity = 0.18f, Scope = true, Force = 320,
         },
         new()
         {
             Name = "CQ16", Damage = 34, FireRate = 0.1f, BurstAndAuto = true, Magazine = 30, Reserve = 150,
-            Spread = 0.045f, Range = 150f, ReloadTime = 2.0f, ReadyTime = 0.6f, KickUp = 6f, KickSide = 2f,
+            Spread = 0.0165f, Range = 150f, ReloadTime = 2.0f, ReadyTime = 0.6f, KickUp = 6f, KickSide = 2f,
             RecoilIncrease = true, ZoomFov = 50f, Force = 240,
         },
         new()
         {
             Name = "SMG3", Damage = 24, FireRate = 0.07f, Magazine = 40, Reserve = 200,
-            Spread = 0.08f, Range = 60f, ReloadTime = 1.6f, ReadyTime = 0.4f, KickUp = 4f, KickSide = 2.5f,
+            Spread = 0.045f, Range = 60f, ReloadTime = 1.6f, ReadyTime = 0.4f, KickUp = 4f, KickSide = 2.5f,
             RecoilIncrease = true, ZoomFov = 58f, Force = 160, Silent = true,
         },
         new()
@@ -93,14 +95,15 @@ public static class WeaponTuning
     public static readonly string[] StatNames = ["DAMAGE", "FIRE RATE", "ACCURACY", "RANGE", "HANDLING"];
 
     /// <summary>
-    /// Filled bars of one weapon: damage per shot, shots per second, hip spread, reach, draw and reload time.
-    /// Rate and spread go on a log scale, so the fast guns and the wide ones still differ from each other.
+    /// Filled bars of one weapon: damage per shot, shots per second, hip spread as the first shots of a string
+    /// really leave, reach, draw and reload time. Rate and spread go on a log scale, so the fast guns and the
+    /// wide ones still differ from each other.
     /// </summary>
     public static int[] Bars(WeaponTune w) =>
     [
         Bar(w.Damage * w.Pellets / 13f),
         Bar(2.85f + 1.1f * MathF.Log(1f / w.FireRate)),
-        Bar(-2.6f - 1.5f * MathF.Log(w.Spread)),
+        Bar(-2.6f - 1.5f * MathF.Log(HipSpread(w))),
         Bar(w.Range / 50f),
         Bar(7f - w.HandlingSeconds / 0.7f),
     ];
@@ -112,6 +115,9 @@ public static class WeaponTuning
         for (int i = 0; i < Weapons.Length; i++) Bars(Weapons[i]).CopyTo(all, i * StatNames.Length);
         return all;
     }
+
+    /// <summary>The spread of the first shots from the hip: a gun whose spread grows through a string starts it 1.2 times wider.</summary>
+    public static float HipSpread(WeaponTune w) => w.RecoilIncrease ? w.Spread * 1.2f : w.Spread;
 
     static int Bar(float value) => Math.Clamp((int)MathF.Round(value, MidpointRounding.AwayFromZero), 1, BarSlots);
 

@@ -92,9 +92,13 @@ public partial class PlayerWeapons
                     weapon.InitializeWeapon();
                 }
                 currentWeapon = index;
-                // Drawn from below: the aiming side raises it back to its pose.
-                var p = slotObj.Transform.LocalPosition;
-                slotObj.Transform.LocalPosition = new Vector3(p.X, p.Y - 0.3f, p.Z);
+                // Drawn from below: the aiming side raises it back to its pose. That side never places the
+                // empty hands, so they would stay out of view below it; they rise by their pose motion alone.
+                if (weapon == null || !weapon.unarmed)
+                {
+                    var p = slotObj.Transform.LocalPosition;
+                    slotObj.Transform.LocalPosition = new Vector3(p.X, p.Y - 0.3f, p.Z);
+                }
                 if (GameTime.TimeSinceSceneLoad <= 2f) CurWeaponObjAnimatorComponent?.SetTrigger("IdleForward");
                 else
                 {

@@ -120,7 +120,8 @@ public sealed class ShopAndStoreTests : FrontEndTest
     public void The_rifle_shows_its_statistic_bars()
     {
         OpenShop();
-        int[] expected = [4, 4, 3, 4, 3];
+        // Damage, fire rate, accuracy (its hip spread of 0.015 lands most shots on a man at 20 m), range, handling.
+        int[] expected = [4, 4, 4, 4, 3];
         for (int r = 0; r < 5; r++)
         {
             var row = Shop.weaponDetails[r].Transform;

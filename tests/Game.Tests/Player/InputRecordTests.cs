@@ -91,17 +91,18 @@ public class InputRecordTests : PlayerSceneTest
     }
 
     [Theory]
-    [InlineData(0.5f, 0.4f)]
-    [InlineData(0.25f, 0.2f)]
-    [InlineData(0.9f, 0.72f)]
-    public void Desktop_mouse_turns_about_0_4_degrees_per_pixel_at_the_default_and_follows_the_setting(float sensitivity, float degreesPerPixel)
+    [InlineData(0.5f, 115.2f)]
+    [InlineData(0.25f, 57.6f)]
+    [InlineData(0.05f, 11.52f)]
+    [InlineData(0.9f, 207.36f)]
+    public void A_1280_pixel_mouse_sweep_turns_about_115_degrees_at_the_default_and_follows_the_setting(float sensitivity, float degrees)
     {
         LoadPlayground();
         Store.SetFloat(StoreKeys.Sensitivity, sensitivity);
         float before = Look.rotationX;
-        Keys.MoveMouse(50f, 0f);
+        Keys.MoveMouse(1280f, 0f);
         Step();
-        Assert.Equal(50f * degreesPerPixel, Look.rotationX - before, 2);
+        Assert.Equal(degrees, Look.rotationX - before, 1);
     }
 
     [Fact]

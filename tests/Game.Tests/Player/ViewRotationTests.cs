@@ -29,7 +29,8 @@ public class ViewRotationTests : PlayerSceneTest
     public void Looking_up_turns_the_camera_up_and_looking_right_turns_it_right()
     {
         LoadPlayground();
-        Keys.MoveMouse(100f, -50f);
+        // 0.09 degrees a pixel: 36 degrees right and 18 up.
+        Keys.MoveMouse(400f, -200f);
         StepSeconds(0.5f);
         var forward = Look.Transform.Forward;
         Assert.True(forward.X > 0.3f, $"forward {forward}");
@@ -74,9 +75,9 @@ public class ViewRotationTests : PlayerSceneTest
     {
         LoadPlayground();
         Look.playerMovedTime = -10f;
-        Keys.MoveMouse(100f, 0f);
+        Keys.MoveMouse(450f, 0f);
         Step();
-        // 40 degrees asked for; the first frame covers about 35 % of it.
+        // 40.5 degrees asked for; the first frame covers about 35 % of it.
         float yaw = MathX.WrapAngle(Look.Transform.EulerAngles.Y);
         Assert.InRange(yaw, 12f, 16f);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FieldStrike.Content.Weapons.Models;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Animation;
@@ -235,6 +236,30 @@ public class WeaponMotionTests : SceneTest
         StepSeconds(0.7f);
         Assert.Equal(WeaponStates.Idle, ModelState);
         Assert.Equal(1f, grenade.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_held_grenade_is_drawn_back_to_the_right_with_the_other_arm_reaching_out_clear_of_the_sights()
+    {
+        Build(WeaponModelKind.Grenade);
+        m.Animator.SetTrigger(WeaponTriggers.Pull);
+        StepSeconds(1.5f);
+        var grenade = OnView(m.Magazine!.Position);
+        var offHand = OnView(m.SupportHand!.Position);
+        // The grenade shows in the right half; the reaching hand sits low and left, an arm's length out.
+        Assert.InRange(grenade.X, 0.3f, 1f);
+        Assert.InRange(grenade.Y, -1f, 0.3f);
+        Assert.InRange(offHand.X, -0.9f, -0.2f);
+        Assert.InRange(offHand.Y, -0.9f, -0.2f);
+        Assert.True(slot.Transform.InverseTransformPoint(m.SupportHand.Position).Z > 0.3f, "the fist is not in the face");
+    }
+
+    /// <summary>Where a point lands on a 1280x720 view of 75 degrees: -1..1 across, -1..1 up.</summary>
+    Vector2 OnView(Vector3 world)
+    {
+        var p = slot.Transform.InverseTransformPoint(world);
+        float tanHalf = MathF.Tan(37.5f * MathF.PI / 180f);
+        return new Vector2(p.X / (p.Z * tanHalf * 1280f / 720f), p.Y / (p.Z * tanHalf));
     }
 
     [Theory]

@@ -54,10 +54,23 @@ internal sealed class PartList
         return this;
     }
 
-    /// <summary>An open tube along +Z (a scope's body seen from inside when aiming).</summary>
-    public PartList Tube(Vector3 centre, float outer, float inner, float length, Color color)
+    /// <summary>A round bar from one point to another (a sleeve, a cuff).</summary>
+    public PartList Bar(Vector3 from, Vector3 to, float radius, Color color)
     {
-        Parts.Add(new MeshPart(TubeMesh(outer, inner, length, 14), Matrix4x4.CreateTranslation(centre), color));
+        var along = to - from;
+        float length = along.Length();
+        if (length < 1e-5f) return this;
+        var rotation = MathX.LookRotation(along / length, MathF.Abs(along.Y) > 0.95f * length ? MathX.Forward : MathX.Up);
+        var m = Matrix4x4.CreateScale(radius * 2f, length, radius * 2f) * Matrix4x4.CreateRotationX(MathF.PI * 0.5f)
+            * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((from + to) * 0.5f);
+        Parts.Add(new MeshPart(Cylinder, m, color));
+        return this;
+    }
+
+    /// <summary>An open tube along +Z (a scope's body, a ring); more segments give a rounder edge.</summary>
+    public PartList Tube(Vector3 centre, float outer, float inner, float length, Color color, int segments = 14)
+    {
+        Parts.Add(new MeshPart(TubeMesh(outer, inner, length, segments), Matrix4x4.CreateTranslation(centre), color));
         return this;
     }
 

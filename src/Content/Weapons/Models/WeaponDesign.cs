@@ -74,10 +74,13 @@ internal sealed class WeaponDesign
         public static readonly Color Wood = Color.FromHex("#7E5430");
         public static readonly Color Brass = Color.FromHex("#B08A3A");
         public static readonly Color Shell = Color.FromHex("#9E2A22");
-        public static readonly Color Glove = Color.FromHex("#6E5C46");
-        public static readonly Color GloveKnuckle = Color.FromHex("#5C4C3A");
-        public static readonly Color Sleeve = Color.FromHex("#66704C");
-        public static readonly Color Cuff = Color.FromHex("#4E5640");
+        // Dark gloves read against the tan and wooden furniture; the sleeve's folds and cuff break up its length.
+        public static readonly Color Glove = Color.FromHex("#3E3933");
+        public static readonly Color GloveKnuckle = Color.FromHex("#2C2925");
+        public static readonly Color GlovePad = Color.FromHex("#57504A");
+        public static readonly Color Sleeve = Color.FromHex("#68704F");
+        public static readonly Color SleeveFold = Color.FromHex("#535A3E");
+        public static readonly Color Cuff = Color.FromHex("#444A35");
         public static readonly Color Skin = Color.FromHex("#B98763");
         public static readonly Color Glass = Color.FromHex("#0D1418");
         public static readonly Color Grenade = Color.FromHex("#55633C");

@@ -21,9 +21,10 @@ internal static partial class WeaponDesigns
         var d = new WeaponDesign
         {
             Kind = WeaponModelKind.EmptyHands,
-            PoseRest = new Vector3(0f, -0.15f, 0.3f),
-            TriggerHandAt = new Vector3(0.15f, 0f, 0f),
-            SupportHandAt = new Vector3(-0.15f, 0.01f, 0.02f),
+            // Fists held low and apart, far enough out that they frame the view instead of filling it.
+            PoseRest = new Vector3(0f, -0.2f, 0.42f),
+            TriggerHandAt = new Vector3(0.18f, 0f, 0f),
+            SupportHandAt = new Vector3(-0.18f, 0.01f, 0.02f),
             PivotAt = Vector3.Zero,
             FireTime = 0.4f,
             RecoilPitch = 0f,

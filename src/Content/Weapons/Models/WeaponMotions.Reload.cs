@@ -80,7 +80,9 @@ internal static partial class WeaponMotions
 
     public const float PullLength = 0.45f;
 
-    static readonly Vector3 WindUp = new(0.05f, 0.07f, -0.1f), WindUpTurn = new(-28f, 8f, -14f);
+    static readonly Vector3 WindUp = new(0.04f, 0.05f, -0.07f), WindUpTurn = new(-18f, 6f, -8f);
+    /// <summary>Where the other hand goes while the grenade is held back: out ahead and to the left, pointing the throw.</summary>
+    static readonly Vector3 ReachOut = new(-0.2f, -0.1f, 0.2f);
 
     /// <summary>The other hand pulls the pin, the throwing arm winds back and holds there.</summary>
     public static AnimationClip Pull(MotionKit kit)
@@ -89,7 +91,7 @@ internal static partial class WeaponMotions
         var clip = kit.Clip(WeaponStates.Pull, PullLength);
         var pin = d.TriggerHandAt + d.MagazineAt + new Vector3(-0.03f, 0.05f, 0f);
         var hand = d.SupportHandAt;
-        kit.MoveTo(clip, SupportHand, K(0f, hand), K(0.16f, pin), K(0.22f, pin), K(0.38f, pin + new Vector3(-0.14f, -0.04f, 0.02f)), K(PullLength, hand + new Vector3(-0.02f, 0f, 0.04f)));
+        kit.MoveTo(clip, SupportHand, K(0f, hand), K(0.16f, pin), K(0.22f, pin), K(0.38f, pin + new Vector3(-0.14f, -0.04f, 0.02f)), K(PullLength, hand + ReachOut));
         kit.Move(clip, Kick, K(0f, 0, 0, 0), K(0.2f, 0, 0, 0), K(PullLength, WindUp));
         kit.Turn(clip, Kick, K(0f, 0, 0, 0), K(0.2f, 0, 0, 0), K(PullLength, WindUpTurn));
         return clip;
@@ -105,7 +107,7 @@ internal static partial class WeaponMotions
         kit.Move(clip, Kick, K(0f, WindUp), K(0.12f, -0.04f, 0.02f, 0.2f), K(0.3f, 0.02f, -0.3f, 0.05f), K(0.4f, 0.02f, -0.3f, 0f), K(ThrowLength, 0, 0, 0));
         kit.Turn(clip, Kick, K(0f, WindUpTurn), K(0.12f, 30f, -10f, 0f), K(0.3f, 50f, 0f, 10f), K(0.4f, 20f, 0f, 0f), K(ThrowLength, 0, 0, 0));
         kit.Show(clip, kit.Magazine, (0f, true), (0.13f, false), (0.35f, true));
-        kit.MoveTo(clip, SupportHand, K(0f, d.SupportHandAt + new Vector3(-0.02f, 0f, 0.04f)), K(0.2f, d.SupportHandAt + new Vector3(0.02f, -0.05f, 0f)), K(ThrowLength, d.SupportHandAt));
+        kit.MoveTo(clip, SupportHand, K(0f, d.SupportHandAt + ReachOut), K(0.2f, d.SupportHandAt + new Vector3(0.02f, -0.05f, 0f)), K(ThrowLength, d.SupportHandAt));
         return clip;
     }
 }
