@@ -184,6 +184,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         return mask;
     }
 
+    /// <summary>Mesh copies uploaded and found on the GPU already (equal contents) since the start.</summary>
+    internal (int uploads, int reused) MeshCopies => gpu.Counts;
+
     public void ReleaseResources()
     {
         gpu.ReleaseAll();
