@@ -67,6 +67,13 @@ internal static class Shaders
         .Replace("#COLOR", "fragColor = vertexColor; fragMask = -1;")
         .Replace("#POSITION", "gl_Position = mvp * vec4(vertexPosition, 1.0);");
 
+    /// <summary>Instanced with the material's colour for all (a bare drawing loop to compare against).</summary>
+    public static readonly string VertexInstancedUntinted = VertexCommon
+        .Replace("#INSTANCE_IN", "in mat4 instanceTransform;")
+        .Replace("#MODEL", "mat4 model = instanceTransform;")
+        .Replace("#COLOR", "fragColor = vertexColor; fragMask = -1;")
+        .Replace("#POSITION", "gl_Position = mvp * model * vec4(vertexPosition, 1.0);");
+
     // xyz: the instance's colour (the material's is white); w: its light bits.
     public static readonly string VertexInstanced = VertexCommon
         .Replace("#INSTANCE_IN", "in mat4 instanceTransform;\nuniform vec4 instanceTint[" + MaxInstances + "];")
