@@ -139,8 +139,9 @@ public sealed partial class RaylibRenderer
             {
                 ref var item = ref opaque[sortOrder[start + i]];
                 instanceMatrices[i] = GlModel(item);
+                // Clamped as the material colour of a single draw is (it goes out in bytes).
                 var c = item.Material.FinalColor;
-                instanceTints[i] = new Vector4(c.R, c.G, c.B, item.LightMask);
+                instanceTints[i] = new Vector4(MathX.Clamp01(c.R), MathX.Clamp01(c.G), MathX.Clamp01(c.B), item.LightMask);
                 mask |= item.LightMask;
             }
             var shader = ShaderFor(true, mask);
