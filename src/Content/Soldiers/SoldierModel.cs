@@ -29,6 +29,9 @@ public static class SoldierModel
     /// <summary>Drawn no farther than this from the camera.</summary>
     public const float VisibleDistance = 220f;
 
+    /// <summary>The soft shadow under every soldier: radius in metres and darkness.</summary>
+    public const float ShadowRadius = 0.55f, ShadowOpacity = 0.5f;
+
     /// <summary>The muzzle, rifle space.</summary>
     public static readonly Vector3 MuzzlePoint = new(0f, 0.05f, 0.69f);
 
@@ -135,6 +138,14 @@ public static class SoldierModel
             r.muzzleFlash = flash;
         });
         var animator = model.SceneObject.AddComponent<Animator>(a => a.Controller = SoldierAnimations.Controller);
+        // Built with the soldier, so that one spawned in play (a copy of a template) has it as well.
+        if (root.SceneObject.GetComponent<BlobShadow>() == null)
+            root.SceneObject.AddComponent<BlobShadow>(s =>
+            {
+                s.Radius = ShadowRadius;
+                s.Opacity = ShadowOpacity;
+                s.GroundMask = 1 << GameLayers.World;
+            });
         return new SoldierBody(root, model, body, parts, eye, rifle, muzzle, flash, animator, rig, ragdoll);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Core;
-using FieldStrike.Game.Npc;
 using FieldStrike.Game.World;
 
 namespace FieldStrike.Content.World;
@@ -88,8 +87,8 @@ public sealed class FollowView : Behaviour
 }
 
 /// <summary>
-/// Puts a soft shadow under everything in the scene that moves: soldiers and the companion, barrels,
-/// breakable props and health kits. The static world's shadows are baked; these follow their owners.
+/// Puts a soft shadow under the props in the scene that move: barrels, breakable props and health kits
+/// (soldiers bring their own from their model). The static world's shadows are baked; these follow their owners.
 /// </summary>
 public sealed class MoverShadows : Behaviour
 {
@@ -97,7 +96,6 @@ public sealed class MoverShadows : Behaviour
     {
         foreach (var root in SceneObject.Scene!.RootObjects)
         {
-            foreach (var c in root.GetComponentsInChildren<CharacterDamage>(includeInactive: true)) Add(c.SceneObject, 0.55f, 0.5f);
             foreach (var c in root.GetComponentsInChildren<ExplosiveObject>(includeInactive: true)) Add(c.SceneObject, 0.5f, 0.45f);
             foreach (var c in root.GetComponentsInChildren<BreakableObject>(includeInactive: true)) Add(c.SceneObject, 0.6f, 0.4f);
             foreach (var c in root.GetComponentsInChildren<HealthPickup>(includeInactive: true)) Add(c.SceneObject, 0.35f, 0.35f);

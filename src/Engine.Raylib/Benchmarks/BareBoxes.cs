@@ -23,7 +23,7 @@ public sealed class BareBoxes : IDisposable
     public BareBoxes(IReadOnlyList<(Matrix4x4 model, int colour)> boxes, IReadOnlyList<EngineColor> boxColours,
         Vector3 eye, Vector3 target, float fieldOfView)
     {
-        shader = LoadShaderFromMemory(Shaders.VertexInstanced, Shaders.FragmentNoLights);
+        shader = LoadShaderFromMemory(Shaders.VertexInstancedUntinted, Shaders.FragmentNoLights);
         unsafe
         {
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform");

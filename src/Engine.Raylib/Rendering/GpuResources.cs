@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using FieldStrike.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -17,6 +18,44 @@ internal sealed class GpuMesh
     public required int Version;
     public int LastUsedFrame;
     public int Triangles;
+
+    /// <summary>How many engine meshes draw with this copy (meshes of equal contents share one).</summary>
+    public int Users = 1;
+
+    /// <summary>What the copy is known by besides its meshes (null for small meshes).</summary>
+    public MeshContent? Content;
+}
+
+/// <summary>A mesh's contents in short: its sizes and two hashes of all its data.</summary>
+internal readonly record struct MeshContent(int Vertices, int Indices, int Colours, int Uvs, ulong Hash, ulong Check)
+{
+    public static MeshContent Of(Mesh m)
+    {
+        ulong h = 0x243F6A8885A308D3, c = 0x13198A2E03707344;
+        Mix(MemoryMarshal.AsBytes(m.Vertices.AsSpan()), ref h, ref c);
+        Mix(MemoryMarshal.AsBytes(m.Normals.AsSpan()), ref h, ref c);
+        Mix(MemoryMarshal.AsBytes(m.Uvs.AsSpan()), ref h, ref c);
+        Mix(MemoryMarshal.AsBytes(m.Colors.AsSpan()), ref h, ref c);
+        Mix(MemoryMarshal.AsBytes(m.Indices.AsSpan()), ref h, ref c);
+        return new MeshContent(m.VertexCount, m.Indices.Length, m.Colors.Length, m.Uvs.Length, h, c);
+    }
+
+    static void Mix(ReadOnlySpan<byte> bytes, ref ulong h, ref ulong c)
+    {
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (ulong w in words)
+        {
+            h = (h ^ w) * 0x9E3779B97F4A7C15;
+            h ^= h >> 29;
+            c = (c + w) * 0xBF58476D1CE4E5B9;
+            c ^= c >> 31;
+        }
+        foreach (byte b in bytes[(words.Length * 8)..])
+        {
+            h = (h ^ b) * 0x9E3779B97F4A7C15;
+            c = (c + b) * 0xBF58476D1CE4E5B9;
+        }
+    }
 }
 
 internal sealed class GpuTexture
@@ -26,13 +65,21 @@ internal sealed class GpuTexture
     public int LastUsedFrame;
 }
 
-/// <summary>GPU copies of the engine's meshes and textures, made on first use and again after a change;
-/// copies unused for a while are released.</summary>
+/// <summary>
+/// GPU copies of the engine's meshes and textures, made on first use and again after a change; copies
+/// unused for a while are released. Big meshes are also known by their contents, so a scene built again
+/// (a reload, the next mission on the same map) finds its merged meshes on the GPU already instead of
+/// uploading them in its first frame.
+/// </summary>
 internal sealed class GpuResources
 {
     const int ReleaseAfterFrames = 1800;
 
+    /// <summary>Meshes with at least this many vertices are shared by contents (hashing small ones costs more than it saves).</summary>
+    public const int ShareFromVertices = 256;
+
     readonly Dictionary<Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<MeshContent, GpuMesh> byContent = new();
     readonly Dictionary<Texture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> releaseMeshes = new();
     readonly List<Texture> releaseTextures = new();
@@ -54,12 +101,43 @@ internal sealed class GpuResources
                 gpu.LastUsedFrame = frame;
                 return gpu;
             }
-            Unload(gpu);
+            // Changed since: its old copy goes (unless another mesh still draws with it), and its new contents are not shared.
+            Drop(gpu);
+            gpu = Upload(mesh);
         }
-        gpu = Upload(mesh);
+        else gpu = FindOrUpload(mesh);
         gpu.LastUsedFrame = frame;
         meshes[mesh] = gpu;
         return gpu;
+    }
+
+    /// <summary>Copies (made and reused) so far: for tests and benchmarks.</summary>
+    public (int uploads, int reused) Counts => (uploads, reused);
+
+    int uploads, reused;
+
+    GpuMesh FindOrUpload(Mesh mesh)
+    {
+        if (mesh.VertexCount < ShareFromVertices) return Upload(mesh);
+        var content = MeshContent.Of(mesh);
+        if (byContent.TryGetValue(content, out var shared))
+        {
+            shared.Users++;
+            reused++;
+            return shared;
+        }
+        var gpu = Upload(mesh);
+        gpu.Content = content;
+        byContent[content] = gpu;
+        return gpu;
+    }
+
+    /// <summary>One mesh less draws with the copy; the last one releases it.</summary>
+    void Drop(GpuMesh gpu)
+    {
+        if (--gpu.Users > 0) return;
+        Unload(gpu);
+        if (gpu.Content is { } content) byContent.Remove(content);
     }
 
     public Texture2D Get(Texture texture)
@@ -78,6 +156,7 @@ internal sealed class GpuResources
 
     GpuMesh Upload(Mesh mesh)
     {
+        uploads++;
         if (!IsDrawable(mesh))
         {
             Log.Warning($"mesh '{mesh.Name}' has no triangles or an index outside its {mesh.VertexCount} vertices: not drawn");
@@ -167,7 +246,7 @@ internal sealed class GpuResources
             if (frame - gpu.LastUsedFrame > ReleaseAfterFrames) releaseMeshes.Add(mesh);
         foreach (var mesh in releaseMeshes)
         {
-            Unload(meshes[mesh]);
+            Drop(meshes[mesh]);
             meshes.Remove(mesh);
         }
         releaseTextures.Clear();
@@ -182,8 +261,9 @@ internal sealed class GpuResources
 
     public void ReleaseAll()
     {
-        foreach (var gpu in meshes.Values) Unload(gpu);
+        foreach (var gpu in meshes.Values) Drop(gpu);
         meshes.Clear();
+        byContent.Clear();
         foreach (var gpu in textures.Values) UnloadTexture(gpu.Handle);
         textures.Clear();
     }

@@ -12,7 +12,7 @@ internal sealed class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public readonly RlMaterial Material;
-    readonly int viewPos, sunDir, sunColor, ambient, fogColor, fogParams, lightPos, lightColor, lightDir, lightCount, lightMask, surface, emission;
+    readonly int viewPos, sunDir, sunColor, ambient, fogColor, fogParams, lightPos, lightColor, lightDir, lightCount, lightMask, surface, emission, instanceTint;
     readonly Vector4[] lightPosValues = new Vector4[Shaders.MaxLights];
     readonly Vector4[] lightColorValues = new Vector4[Shaders.MaxLights];
     readonly Vector4[] lightDirValues = new Vector4[Shaders.MaxLights];
@@ -38,6 +38,7 @@ internal sealed class LitShader : IDisposable
         lightMask = GetShaderLocation(Shader, "lightMask");
         surface = GetShaderLocation(Shader, "surface");
         emission = GetShaderLocation(Shader, "emission");
+        instanceTint = instancedShader ? GetShaderLocation(Shader, "instanceTint") : -1;
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -100,6 +101,12 @@ internal sealed class LitShader : IDisposable
             lastEmission = e;
             SetVec3(emission, e);
         }
+    }
+
+    /// <summary>Each instance's colour (xyz) and light bits (w) for the next instanced draw.</summary>
+    public void SetInstanceTints(Span<Vector4> tints)
+    {
+        if (instanceTint >= 0 && tints.Length > 0) SetShaderValueV(Shader, instanceTint, tints, ShaderUniformDataType.Vec4, tints.Length);
     }
 
     void SetVec3(int loc, Vector3 v) => SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -68,6 +68,12 @@ public sealed partial class RaylibRenderer
 
     static void Grow<T>(ref T[] array) => Array.Resize(ref array, array.Length * 2);
 
+    /// <summary>
+    /// Sorts the opaque renderers by mesh, look and whether point lights reach them, so that each run of one
+    /// mesh and look goes out as one draw (instanced, a colour per instance), with only the lit ones on the
+    /// per-pixel light path; then draws the runs nearest first, so that the depth test spares the pixels
+    /// behind them.
+    /// </summary>
     void DrawOpaque(RenderSystem scene, int count)
     {
         if (count == 0) return;
@@ -78,21 +84,46 @@ public sealed partial class RaylibRenderer
         }
         for (int i = 0; i < count; i++)
         {
-            sortKeys[i] = ((long)opaque[i].Mesh.Id << 32) | (uint)MaterialId(opaque[i].Material);
+            ref readonly var item = ref opaque[i];
+            sortKeys[i] = ((long)item.Mesh.Id << 32) | ((long)looks.IdOf(item.Material) << 1) | (item.LightMask != 0 ? 1L : 0L);
             sortOrder[i] = i;
         }
         Array.Sort(sortKeys, sortOrder, 0, count);
+        int runs = 0;
         int start = 0;
         while (start < count)
         {
             int end = start + 1;
-            while (end < count && sortKeys[end] == sortKeys[start]) end++;
-            DrawRun(scene, start, end);
+            float nearest = opaque[sortOrder[start]].Distance;
+            while (end < count && sortKeys[end] == sortKeys[start])
+            {
+                nearest = MathF.Min(nearest, opaque[sortOrder[end]].Distance);
+                end++;
+            }
+            if (runs == runStarts.Length)
+            {
+                Grow(ref runStarts);
+                Grow(ref runDistances);
+            }
+            runStarts[runs] = start;
+            runDistances[runs] = nearest;
+            runs++;
             start = end;
+        }
+        if (runOrder.Length < runs) runOrder = new int[runStarts.Length];
+        for (int i = 0; i < runs; i++) runOrder[i] = i;
+        Array.Sort(runDistances, runOrder, 0, runs);
+        for (int i = 0; i < runs; i++)
+        {
+            int run = runOrder[i];
+            int from = runStarts[run];
+            int to = from + 1;
+            while (to < count && sortKeys[to] == sortKeys[from]) to++;
+            DrawRun(scene, from, to);
         }
     }
 
-    /// <summary>Draws renderers that share mesh and material: one instanced call per mesh part when there are enough.</summary>
+    /// <summary>Draws renderers that share mesh and look: instanced calls of up to <see cref="Shaders.MaxInstances"/> when there are enough.</summary>
     void DrawRun(RenderSystem scene, int start, int end)
     {
         ref var first = ref opaque[sortOrder[start]];
@@ -102,32 +133,38 @@ public sealed partial class RaylibRenderer
         if (n >= InstancingThreshold)
         {
             if (instanceMatrices.Length < n) instanceMatrices = new Matrix4x4[Math.Max(n, instanceMatrices.Length * 2)];
+            if (instanceTints.Length < n) instanceTints = new Vector4[instanceMatrices.Length];
             int mask = 0;
             for (int i = 0; i < n; i++)
             {
                 ref var item = ref opaque[sortOrder[start + i]];
                 instanceMatrices[i] = GlModel(item);
+                // Clamped as the material colour of a single draw is (it goes out in bytes).
+                var c = item.Material.FinalColor;
+                instanceTints[i] = new Vector4(MathX.Clamp01(c.R), MathX.Clamp01(c.G), MathX.Clamp01(c.B), item.LightMask);
                 mask |= item.LightMask;
             }
             var shader = ShaderFor(true, mask);
-            Apply(shader, first.Material);
+            Apply(shader, first.Material, colour: false);
             shader.SetLightMask(mask);
-            foreach (var part in first.Mesh.Parts)
+            for (int done = 0; done < n; done += Shaders.MaxInstances)
             {
-                DrawMeshInstanced(part, shader.Material, instanceMatrices, n);
-                scene.Stats.DrawCalls++;
+                int chunk = Math.Min(Shaders.MaxInstances, n - done);
+                shader.SetInstanceTints(instanceTints.AsSpan(done, chunk));
+                DrawInstances(first.Mesh, shader, done, chunk);
+                scene.Stats.DrawCalls += first.Mesh.Parts.Length;
             }
         }
         else
         {
             for (int i = start; i < end; i++)
             {
-                int mask = opaque[sortOrder[i]].LightMask;
-                var shader = ShaderFor(false, mask);
-                Apply(shader, first.Material);
-                shader.SetLightMask(mask);
-                var model = GlModel(opaque[sortOrder[i]]);
-                foreach (var part in first.Mesh.Parts)
+                ref var item = ref opaque[sortOrder[i]];
+                var shader = ShaderFor(false, item.LightMask);
+                Apply(shader, item.Material);
+                shader.SetLightMask(item.LightMask);
+                var model = GlModel(item);
+                foreach (var part in item.Mesh.Parts)
                 {
                     DrawMesh(part, shader.Material, model);
                     scene.Stats.DrawCalls++;
@@ -137,6 +174,12 @@ public sealed partial class RaylibRenderer
         scene.Stats.RenderersDrawn += n;
         scene.Stats.Triangles += first.Mesh.Triangles * n;
         if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    unsafe void DrawInstances(GpuMesh mesh, LitShader shader, int offset, int count)
+    {
+        fixed (Matrix4x4* matrices = &instanceMatrices[offset])
+            foreach (var part in mesh.Parts) DrawMeshInstanced(part, shader.Material, matrices, count);
     }
 
     void DrawTransparent(RenderSystem scene, int count)

@@ -10,9 +10,9 @@ namespace FieldStrike.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the render system's scene with raylib: per camera in depth order (a camera with ClearDepthOnly
-/// over a cleared depth), the sky, opaque renderers sorted by mesh and material (runs of the same pair go
-/// out as one instanced draw), transparent renderers back to front, then decals, particles, sprites and
-/// tracers. Needs an open window; create it after InitWindow.
+/// over a cleared depth), opaque renderers sorted by mesh and material look (runs of the same pair go out
+/// as one instanced draw, a colour per instance; runs nearest first), the sky, transparent renderers back
+/// to front, then decals, particles, sprites and tracers. Needs an open window; create it after InitWindow.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -40,8 +40,12 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     float[] depthKeys = new float[256];
     int[] depthOrder = new int[256];
     Matrix4x4[] instanceMatrices = new Matrix4x4[256];
+    Vector4[] instanceTints = new Vector4[256];
+    int[] runStarts = new int[256];
+    float[] runDistances = new float[256];
+    int[] runOrder = new int[256];
+    readonly MaterialLooks looks = new();
     readonly ModelMatrixCache models = new();
-    readonly Dictionary<Material, int> materialIds = new(ReferenceEqualityComparer.Instance);
     readonly PointLight?[] chosenLights = new PointLight?[Shaders.MaxLights];
     readonly Vector4[] lightSpheres = new Vector4[Shaders.MaxLights];
     int lightCount;
@@ -180,6 +184,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         return mask;
     }
 
+    /// <summary>Mesh copies uploaded and found on the GPU already (equal contents) since the start.</summary>
+    internal (int uploads, int reused) MeshCopies => gpu.Counts;
+
     public void ReleaseResources()
     {
         gpu.ReleaseAll();
@@ -203,22 +210,14 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         ? lightMask != 0 ? instancedPointLit : instanced
         : lightMask != 0 ? plainPointLit : plain;
 
-    int MaterialId(Material m)
-    {
-        if (!materialIds.TryGetValue(m, out int id))
-        {
-            if (materialIds.Count > 100_000) materialIds.Clear();
-            id = materialIds.Count + 1;
-            materialIds[m] = id;
-        }
-        return id;
-    }
-
-    /// <summary>Points a raylib material at an engine material's colour and texture and sets its uniforms.</summary>
-    unsafe void Apply(LitShader shader, Material m, bool fog = true)
+    /// <summary>
+    /// Points a raylib material at an engine material's colour and texture and sets its uniforms; without
+    /// <paramref name="colour"/> the colour is white (an instanced draw brings each instance's own).
+    /// </summary>
+    unsafe void Apply(LitShader shader, Material m, bool fog = true, bool colour = true)
     {
         RlMaterial rl = shader.Material;
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToRl(m.FinalColor);
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = colour ? Space.ToRl(m.FinalColor) : Raylib_cs.Color.White;
         rl.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? gpu.Get(m.Texture) : white;
         shader.SetSurface(m, fog ? 1f : 0f, m.Texture != null);
     }

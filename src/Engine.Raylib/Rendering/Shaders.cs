@@ -5,11 +5,16 @@ namespace FieldStrike.Engine.Raylib.Rendering;
 /// meshes come with their light baked into the vertex colours and skip the sun and ambient terms. The
 /// software rasteriser pays per pixel, so the sun, the ambient light and the fog are worked out per vertex
 /// (exact for flat faces, close for the terrain grid) and only the point lights per pixel, and only those
-/// whose reach touches the object being drawn (a bit mask per draw).
+/// whose reach touches the object being drawn (a bit mask per draw). The instanced variant takes each
+/// instance's colour and light bits from a uniform array, so renderers that differ only in colour (the
+/// soldiers' uniforms) share one draw.
 /// </summary>
 internal static class Shaders
 {
     public const int MaxLights = 4;
+
+    /// <summary>Instances per instanced draw (the length of the per-instance colour array).</summary>
+    public const int MaxInstances = 128;
 
     const string VertexCommon = """
         #version 330
@@ -32,6 +37,7 @@ internal static class Shaders
         out vec3 fragNormal;
         out vec3 fragLight;
         out float fragFog;
+        flat out int fragMask;
         void main()
         {
             #MODEL
@@ -42,7 +48,7 @@ internal static class Shaders
             fragPosition = world;
             fragNormal = n;
             fragTexCoord = vertexTexCoord * surface.y;
-            fragColor = vertexColor;
+            #COLOR
             // surface.x: 0 lit here, 1 unlit, 2 light baked into the vertex colours at half scale.
             fragLight = surface.x > 1.5 ? vec3(2.0) : surface.x > 0.5 ? vec3(1.0)
                 : ambient * (0.9 + 0.1 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
@@ -58,11 +64,21 @@ internal static class Shaders
     public static readonly string Vertex = VertexCommon
         .Replace("#INSTANCE_IN", "")
         .Replace("#MODEL", "mat4 model = matModel;")
+        .Replace("#COLOR", "fragColor = vertexColor; fragMask = -1;")
         .Replace("#POSITION", "gl_Position = mvp * vec4(vertexPosition, 1.0);");
 
-    public static readonly string VertexInstanced = VertexCommon
+    /// <summary>Instanced with the material's colour for all (a bare drawing loop to compare against).</summary>
+    public static readonly string VertexInstancedUntinted = VertexCommon
         .Replace("#INSTANCE_IN", "in mat4 instanceTransform;")
         .Replace("#MODEL", "mat4 model = instanceTransform;")
+        .Replace("#COLOR", "fragColor = vertexColor; fragMask = -1;")
+        .Replace("#POSITION", "gl_Position = mvp * model * vec4(vertexPosition, 1.0);");
+
+    // xyz: the instance's colour (the material's is white); w: its light bits.
+    public static readonly string VertexInstanced = VertexCommon
+        .Replace("#INSTANCE_IN", "in mat4 instanceTransform;\nuniform vec4 instanceTint[" + MaxInstances + "];")
+        .Replace("#MODEL", "mat4 model = instanceTransform;")
+        .Replace("#COLOR", "vec4 tint = instanceTint[gl_InstanceID]; fragColor = vertexColor * vec4(tint.rgb, 1.0); fragMask = int(tint.w);")
         .Replace("#POSITION", "gl_Position = mvp * model * vec4(vertexPosition, 1.0);");
 
     /// <summary>Without point lights: fewer inputs to interpolate per pixel.</summary>
@@ -95,6 +111,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec3 fragLight;
         in float fragFog;
+        flat in int fragMask;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
@@ -111,13 +128,14 @@ internal static class Shaders
             vec4 base = colDiffuse * fragColor;
             if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 light = fragLight;
-            if (lightMask != 0 && (surface.x < 0.5 || surface.x > 1.5))
+            int mask = lightMask & fragMask;
+            if (mask != 0 && (surface.x < 0.5 || surface.x > 1.5))
             {
                 vec3 n = normalize(fragNormal);
                 float k = surface.x > 1.5 ? 2.0 : 1.0;
                 for (int i = 0; i < lightCount; i++)
                 {
-                    if ((lightMask & (1 << i)) == 0) continue;
+                    if ((mask & (1 << i)) == 0) continue;
                     vec3 l = lightPos[i].xyz - fragPosition;
                     float d = length(l);
                     float att = clamp(1.0 - d / lightPos[i].w, 0.0, 1.0);

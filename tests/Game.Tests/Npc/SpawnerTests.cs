@@ -3,6 +3,7 @@ using FieldStrike.Content.Gameplay;
 using FieldStrike.Content.Soldiers;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Npc;
 
 namespace FieldStrike.GameTests;
@@ -93,6 +94,27 @@ public class SpawnerTests : NpcSceneTest
         spawner.pauseSpawning = true;
         StepSeconds(4f);
         Assert.Equal(2, spawner.spawnedNpcAmt);
+    }
+
+    [Fact]
+    public void A_soldier_spawned_in_play_casts_its_soft_shadow_on_the_ground()
+    {
+        LoadSpawner(s => s.maxActiveNpcs = 2);
+        StepSeconds(2.5f);
+        Assert.Equal(2, spawner.Npcs.Count);
+        foreach (var ai in spawner.Npcs)
+        {
+            var shadow = ai.GetComponent<BlobShadow>();
+            Assert.NotNull(shadow);
+            Assert.True(shadow.IsActiveAndEnabled);
+            Assert.True(shadow.Strength > 0.3f, $"shadow strength {shadow.Strength}");
+            Assert.True(Vector3.Distance(shadow.GroundPoint, ai.Transform.Position) < 0.6f, $"shadow at {shadow.GroundPoint}, soldier at {ai.Transform.Position}");
+        }
+        var drawn = RenderSystem.Instance.BlobShadows;
+        int registered = 0;
+        for (int i = 0; i < drawn.Count; i++)
+            if (drawn[i].SceneObject.GetComponent<AI>() is { } owner && spawner.Npcs.Contains(owner)) registered++;
+        Assert.Equal(2, registered);
     }
 
     [Theory]
