@@ -115,7 +115,11 @@ public partial class PlayerWeapons : Behaviour
             StartSelect(prevWepToGrenIndex, false, true);
             pullGrenadeState = grenadeThrownState = offhandThrowActive = false;
         }
-        if (SelectionAllowed()) HandleSelection(now);
+        if (SelectionOpen())
+        {
+            if (OnlyShotLocks()) RememberRequest(InputComponent!, now);
+            else if (!RunRequest(now)) HandleSelection(now);
+        }
 
         switching = now < switchTime + SwitchSeconds;
         if (now > grenDisplayTime + 2f) displayingGrenade = false;
@@ -154,7 +158,8 @@ public partial class PlayerWeapons : Behaviour
         cameraToggleState = false;
     }
 
-    bool SelectionAllowed()
+    /// <summary>Selection is open to input, the last shot's lock aside (<see cref="OnlyShotLocks"/>).</summary>
+    bool SelectionOpen()
     {
         var walker = FPSWalkerComponent;
         var player = FPSPlayerComponent;
@@ -162,7 +167,6 @@ public partial class PlayerWeapons : Behaviour
         if (walker == null || player == null || input == null) return false;
         if (GameTime.TimeSinceSceneLoad <= 2f || GameTime.TimeScale <= 0f || switching || input.toggleCameraHold) return false;
         if (!walker.grounded && walker.sprintActive) return false;
-        if (CurrentWeaponBehaviorComponent is { shooting: true } && player.hitPoints >= 1f) return false;
         return !walker.holdingObject;
     }
 

@@ -71,6 +71,11 @@ public partial class WeaponBehavior
         }
     }
 
+    /// <summary>How long a strike pressed during the last shot is kept (at least the shot cycle).</summary>
+    const float MeleeRequestSeconds = 0.4f;
+
+    [NotCopied] float meleeRequestTime = -16f;
+
     void OffhandMelee(float now, FPSRigidBodyWalker walker)
     {
         if (!offhandMeleeAttack) return;
@@ -84,7 +89,11 @@ public partial class WeaponBehavior
         var input = InputComponent;
         if (input == null) return;
         bool pressed = input.meleePress || (meleeIfNoAmmo && IsGun && input.firePress && ammo == 0 && bulletsLeft == 0);
+        // A strike asked for while the last shot is still cycling is kept and made once the shot allows it.
+        if (pressed && !meleeActive && now - shootStartTime <= fireRate) meleeRequestTime = now;
+        else if (!pressed && now <= meleeRequestTime + MathF.Max(MeleeRequestSeconds, fireRate)) pressed = now - shootStartTime > fireRate;
         if (!pressed || meleeActive || now - shootStartTime <= fireRate || now <= lastMeleeTime + meleeAttackTime) return;
+        meleeRequestTime = -16f;
         if ((PlayerWeaponsComponent != null && PlayerWeaponsComponent.offhandThrowActive) || fireHoldMult != 0f || !Ready(now)) return;
         if ((walker.prone && walker.moving) || burstState) return;
         meleeActive = true;

@@ -1,3 +1,4 @@
+using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Game.Core;
 
@@ -131,5 +132,23 @@ public class FiringTests : WeaponSceneTest
         float early = Widest(2), late = Widest(12);
         Assert.InRange(early, 0f, w.shotSpread * 1.2f + 1e-4f);
         Assert.True(late > w.shotSpread * 1.3f, $"after a dozen shots the spread has grown ({late})");
+    }
+
+    [Theory]
+    [InlineData(1)] // SCRifle: a slow shot cycle
+    [InlineData(4)] // Slugger
+    public void A_strike_pressed_while_the_shot_cycles_is_made_once_the_shot_allows(int slot)
+    {
+        LoadArmed(slot);
+        Draw(slot);
+        var w = Current;
+        w.offhandMeleeAttack = true;
+        TapFire();
+        float shot = w.shootStartTime;
+        Tap(Key.X, 1);
+        Assert.True(GameTime.Time - shot < w.fireRate, "pressed within the shot cycle");
+        StepSeconds(w.fireRate + 0.2f);
+        Assert.True(w.lastMeleeTime > shot, "the strike was made");
+        Assert.True(w.lastMeleeTime - shot <= w.fireRate + 0.05f, $"as soon as the shot allowed ({w.lastMeleeTime - shot:F2} s)");
     }
 }

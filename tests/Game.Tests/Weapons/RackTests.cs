@@ -118,4 +118,35 @@ public class RackTests : WeaponSceneTest
         Assert.True(SlotWeapon(1).haveWeapon);
         Assert.Equal(1, Rack.currentWeapon);
     }
+
+    [Theory]
+    [InlineData(Key.Alpha2, 2)]   // a number key
+    [InlineData(Key.H, 0)]        // holster
+    public void A_selection_pressed_right_after_a_shot_is_carried_out_when_the_shot_lock_ends(Key key, int slot)
+    {
+        LoadArmed(1);
+        Draw(1);
+        int before = Current.bulletsLeft;
+        TapFire();
+        Assert.Equal(1, RoundsFired(SlotWeapon(1), before));
+        Assert.True(SlotWeapon(1).shooting, "the shot still locks selection");
+        Tap(key, 1);
+        StepSeconds(1.5f);
+        Assert.Equal(slot, Rack.currentWeapon);
+        Assert.True(Rack.weaponOrder[slot].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_selection_pressed_during_a_long_burst_of_fire_lapses_instead_of_switching_later()
+    {
+        LoadArmed(2);
+        Draw(2);
+        Keys.Press(MouseButton.Left);
+        StepSeconds(0.3f);
+        Tap(Key.Alpha3, 1);
+        StepSeconds(1f);
+        Keys.Release(MouseButton.Left);
+        StepSeconds(1.5f);
+        Assert.Equal(2, Rack.currentWeapon);
+    }
 }
