@@ -64,6 +64,7 @@ public static class GameplayHud
         HudStyle.Icon(ammoPlate.Transform, "Icon", GameplaySprites.Ammo, UiAnchor.Left, new Vector2(14f, 0f), new Vector2(34f, 34f));
         hud.bullets = HudStyle.Label(ammoPlate.Transform, "Bullets", "0/0", UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(130f, 44f), 30f,
             TextAlignment.MiddleRight, HudStyle.Text);
+        hud.bulletsPanel = ammoPlate.SceneObject;
 
         var pause = UiFactory.Button(main, "Pause", "", UiAnchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f), HudStyle.PlateColor,
             clickTarget: hud);

@@ -32,6 +32,9 @@ public partial class GameUI : Behaviour
     public LevelManager? levelManager;
     public PlayerWeapons? playerWeapons;
 
+    /// <summary>The plate behind the ammunition readout, hidden with it (the label alone when not set).</summary>
+    public SceneObject? bulletsPanel;
+
     /// <summary>The on-screen sticks and buttons; shown only in the touch profile.</summary>
     public SceneObject? touchControls;
 
@@ -126,18 +129,26 @@ public partial class GameUI : Behaviour
         if (healthImage != null) healthImage.LocalScale = new Vector3(1f - (100f - h) / 100f, 1f, 1f);
     }
 
+    /// <summary>
+    /// Magazine "/" reserve for a weapon that reloads; a weapon without magazines (the grenade) shows its
+    /// count alone, as the weapon's own label does; the empty hands hide the readout.
+    /// </summary>
     public void BulletsCounter()
     {
         if (bullets == null || playerWeapons == null) return;
-        // A dead player's weapon is dropped, which would leave the empty hands' "0/0": the readout keeps
+        // A dead player's weapon is dropped, which would leave the empty hands: the readout keeps
         // showing the weapon as it was when the player fell.
         if (fpsPlayer != null && fpsPlayer.IsDead) return;
         var weapon = playerWeapons.CurrentWeaponBehaviorComponent;
-        int left = weapon?.bulletsLeft ?? 0, ammo = weapon?.ammo ?? 0;
+        bool shown = weapon is { unarmed: false };
+        bool magazines = shown && weapon!.doReload;
+        int left = magazines ? weapon!.bulletsLeft : -1, ammo = shown ? weapon!.ammo : -1;
         if (left == shownBulletsLeft && ammo == shownAmmo) return;
         shownBulletsLeft = left;
         shownAmmo = ammo;
-        bullets.Value = HudTexts.Targets(left, ammo);
+        bullets.Value = !shown ? "" : magazines ? HudTexts.Targets(left, ammo) : HudTexts.Count(ammo);
+        var panel = bulletsPanel ?? bullets.SceneObject;
+        if (panel.ActiveSelf != shown) panel.SetActive(shown);
     }
 
     /// <summary>One more kill on the target counter (bound to every enemy's death event).</summary>

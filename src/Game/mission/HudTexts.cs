@@ -24,6 +24,18 @@ public static class HudTexts
         return text;
     }
 
+    static readonly string?[] CountCache = new string?[CachedRight];
+
+    /// <summary>A plain count ("2"), built once per value.</summary>
+    public static string Count(int n)
+    {
+        bool cached = n is >= 0 and < CachedRight;
+        if (cached && CountCache[n] is { } text) return text;
+        text = n.ToString(CultureInfo.InvariantCulture);
+        if (cached) CountCache[n] = text;
+        return text;
+    }
+
     const int CachedMinutes = 20;
     static readonly string?[] CountdownCache = new string?[CachedMinutes * 60];
 

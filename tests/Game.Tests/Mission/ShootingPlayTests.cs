@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldStrike.Content.Weapons;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
 using FieldStrike.Game.Player;
@@ -26,6 +27,42 @@ public class ShootingPlayTests : MissionSceneTest
         Input.Script.Tap(Key.R);
         StepSeconds(rifle.reloadTime + 0.3f);
         Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
+    }
+
+    [Fact]
+    public void The_ammunition_readout_shows_the_grenade_count_alone_while_a_grenade_is_in_the_hands()
+    {
+        StartArmed(1);
+        var grenade = Rack.Slot(WeaponRack.GrenadeSlot)!;
+        int count = grenade.ammo;
+        Assert.True(count > 0);
+        Input.Script.Press(Key.G);
+        StepUntil(() => Rack.CurrentWeaponBehaviorComponent == grenade, 120, "the grenade in the hands");
+        Step();
+        Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), BulletsText);
+        Assert.True(Hud.bulletsPanel!.ActiveInHierarchy);
+        Input.Script.Release(Key.G);
+        StepUntil(() => Rack.currentWeapon == 1 && !Rack.switching, 180, "the rifle back");
+        Step();
+        var rifle = Rack.CurrentWeaponBehaviorComponent!;
+        Assert.Equal($"{rifle.bulletsLeft}/{rifle.ammo}", BulletsText);
+    }
+
+    [Fact]
+    public void The_ammunition_readout_is_hidden_for_empty_hands_and_back_when_a_weapon_is_drawn()
+    {
+        StartArmed(1);
+        Assert.True(Hud.bulletsPanel!.ActiveInHierarchy);
+        Input.Script.Tap(Key.H);
+        StepSeconds(1.2f);
+        Assert.Equal(0, Rack.currentWeapon);
+        Assert.False(Hud.bulletsPanel.ActiveInHierarchy, "no readout for empty hands");
+        Assert.DoesNotContain("0/0", BulletsText);
+        Input.Script.Tap(Key.Alpha1);
+        StepSeconds(1.2f);
+        var rifle = Rack.CurrentWeaponBehaviorComponent!;
+        Assert.True(Hud.bulletsPanel.ActiveInHierarchy);
+        Assert.Equal($"{rifle.bulletsLeft}/{rifle.ammo}", BulletsText);
     }
 
     [Fact]
