@@ -45,6 +45,45 @@ public class ScopeViewTests : WeaponSceneTest
         Assert.All(scope.modelRenderers, r => Assert.True(r.Enabled, r.SceneObject.Path));
     }
 
+    [Theory]
+    [InlineData(true)]   // zooming in
+    [InlineData(false)]  // zooming out
+    public void The_change_over_darkens_over_several_frames_and_the_rifle_never_shows_through_the_opened_circle(bool zoomingIn)
+    {
+        LoadArmed(1);
+        Draw(1);
+        var scope = Current.GetComponent<ScopeView>()!;
+        var renderers = ModelRenderers();
+        Keys.Press(MouseButton.Right);
+        if (!zoomingIn)
+        {
+            StepSeconds(0.8f);
+            Keys.Release(MouseButton.Right);
+        }
+        float lastAlpha = zoomingIn ? 0f : 1f, lastOpen = zoomingIn ? 0f : 1f;
+        int fading = 0, opening = 0;
+        for (int frame = 0; frame < 45; frame++)
+        {
+            Step();
+            float alpha = scope.PictureAlpha, open = scope.CircleOpen;
+            bool modelDrawn = renderers.Exists(r => r.IsActiveAndEnabled);
+            Assert.Equal(alpha < 1f, modelDrawn);
+            Assert.Equal(alpha > 0f, scope.picture!.SceneObject.ActiveInHierarchy);
+            if (open > 0f) Assert.False(modelDrawn, $"frame {frame}: the rifle drawn behind a clear circle of {open:F2}");
+            // One way only: no flicker between the two pictures.
+            if (zoomingIn) Assert.True(alpha >= lastAlpha && open >= lastOpen, $"frame {frame}");
+            else Assert.True(alpha <= lastAlpha && open <= lastOpen, $"frame {frame}");
+            if (alpha is > 0f and < 1f) fading++;
+            if (open is > 0f and < 1f) opening++;
+            lastAlpha = alpha;
+            lastOpen = open;
+        }
+        Assert.True(fading >= 2, $"the black fades over {fading} frames");
+        Assert.True(opening >= 2, $"the circle opens over {opening} frames");
+        Assert.Equal(zoomingIn ? 1f : 0f, lastAlpha);
+        Assert.Equal(zoomingIn ? 1f : 0f, lastOpen);
+    }
+
     [Fact]
     public void Guns_with_iron_sights_stay_in_view_while_aiming()
     {
