@@ -26,7 +26,7 @@ public static partial class MissionAreas
 
         new(19, "Container yard", P(60, 44), 110,
             [Watch(88, 19, 270), Watch(95.5f, 27, 250), Patrol(108.5f, 10, 108.5f, 25), Watch(96, 36.5f, 200),
-                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 270), Patrol(84, 12, 110, 12),
+                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 300), Patrol(84, 12, 110, 12),
                 Hunt(105, -20), Watch(92, -5, 300)],
             [Barrel(94, 19.5f), Barrel(100.5f, 37), Mine(82, 25), Mine(86, 40), Breakable(90, 27), Kit(72, 24),
                 Kit(110, 0)]),
@@ -71,7 +71,7 @@ public static partial class MissionAreas
 
         new(26, "Yard and lookout", P(40, 44), 100,
             [Watch(88, 19, 270), Watch(95.5f, 27, 250), Patrol(108.5f, 10, 108.5f, 25), Watch(96, 36.5f, 200),
-                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 270), Patrol(84, 12, 110, 12),
+                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 300), Patrol(84, 12, 110, 12),
                 Watch(92, -5, 300), Watch(92.5f, -20, 220), Watch(105, -10, 270), Hunt(75, -30), Hunt(110, -30)],
             [Barrel(94, 19.5f), Barrel(100.5f, 37), Barrel(97, -44.2f), Mine(82, 25), Mine(100, -5), Breakable(90, 27),
                 Kit(72, 24), Kit(110, 0)]),
@@ -83,7 +83,7 @@ public static partial class MissionAreas
             [Barrel(-42, 92), Mine(-65, 75), Mine(-40, 80), Mine(-75, 95), Kit(-85, 70), Kit(-55, 114)]),
 
         new(28, "Checkpoint to the gate", P(-35, 5.5f), 90,
-            [Watch(2, -5, 270), Watch(10, -5.5f, 270), Watch(5.5f, 4.2f, 270), Patrol(-8, 0.2f, 16, 0.2f), Watch(14, 9, 250),
+            [Watch(2, -5, 270), Watch(10, -5.5f, 270), Watch(5.5f, 4.2f, 270), Patrol(-8, 0.2f, 16, 0.2f), Watch(14, 9, 270),
                 Watch(18.5f, 0, 270), Watch(27, -2, 270), Watch(31.5f, -8, 270), Watch(31.5f, 16.5f, 240),
                 Patrol(25, 20, 25, -22, 40, -22), Hunt(50, 0), Hunt(40, -14), Watch(0, -40, 0), Watch(10, 25, 200)],
             [Barrel(12, -4.5f), Barrel(-4, 8), Barrel(20, 9), Mine(8, 12), Mine(-3, -10), Mine(20, -12), Kit(-5, -30),
