@@ -20,7 +20,7 @@ public static partial class MissionAreas
             [Barrel(-72, -103), Breakable(-76, -112), Kit(-78, -86)]),
 
         new(3, "Market square", P(-66, -34), 270,
-            [Watch(-95, -31, 90), Watch(-101, -22, 120), Patrol(-88, -40, -108, -40), Watch(-112, -31, 90)],
+            [Watch(-95, -31, 90), Watch(-101, -22, 120), Patrol(-88, -40, -108, -40), Watch(-80, -21, 135)],
             [Barrel(-99, -29), Breakable(-86, -24), Kit(-70, -44)]),
 
         new(4, "Checkpoint", P(0, -40), 0,
@@ -28,7 +28,7 @@ public static partial class MissionAreas
             [Barrel(12, -4.5f), Barrel(-4, 8), Kit(-5, -30)]),
 
         new(5, "Pond", P(48, -68), 240,
-            [Watch(8, -72, 180), Watch(-19, -88.5f, 120), Patrol(28, -80, 33, -100, 30, -114), Watch(-20, -110, 70),
+            [Watch(8, -72, 180), Watch(-19, -88.5f, 120), Patrol(28, -80, 33, -100, 30, -114), Watch(50, -88, 0),
                 Watch(32, -92, 270)],
             [Barrel(-14, -86), Kit(35, -80)]),
 

@@ -65,9 +65,9 @@ public static partial class MissionAreas
         new(25, "Main street gauntlet", P(-65, -60), 0,
             [Watch(-63, -40, 180), Watch(-66, -17, 180), Patrol(-71, -30, -71, 30), Watch(-66.5f, 11, 180),
                 Watch(-59.5f, 21, 200), Watch(-63.5f, 27, 180), Watch(-60, 41, 180), Patrol(-67, 35, -67, 60),
-                Watch(-71, 50, 160), Hunt(-40, -30), Hunt(-90, -30), Watch(-57, -6.5f, 270), Watch(-75.5f, 6.6f, 180)],
+                Watch(-71, 50, 160), Hunt(-40, -30), Hunt(-72, 60), Watch(-57, -6.5f, 270), Watch(-75.5f, 6.6f, 180)],
             [Barrel(-62, -18), Barrel(-68, 27), Mine(-63, -50), Mine(-66, -5), Breakable(-70, 15), Kit(-70, -5),
-                Kit(-60, 30)]),
+                Kit(-62, 2), Kit(-60, 30)]),
 
         new(26, "Yard and lookout", P(40, 44), 100,
             [Watch(88, 19, 270), Watch(95.5f, 27, 250), Patrol(108.5f, 10, 108.5f, 25), Watch(96, 36.5f, 200),
