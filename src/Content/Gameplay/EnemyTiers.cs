@@ -16,7 +16,7 @@ public static class EnemyTiers
     /// <summary>The tiers by their first mission; a mission fights at the last tier that starts at or before it.</summary>
     public static readonly Tier[] Tiers =
     [
-        new(1, 0.95f, 4.5f, 15f, 30f, 12f, 1),
+        new(1, 0.8f, 5.5f, 15f, 30f, 14f, 1),
         new(2, 0.65f, 7f, 17f, 30f, 16f, 1),
         new(6, 0.55f, 8.5f, 18f, 30f, 18f, 1),
         new(11, 0.5f, 9.5f, 19f, 32f, 20f, 1),
