@@ -48,7 +48,7 @@ public static partial class MissionAreas
             [Watch(-19, -88.5f, 120), Watch(8, -72, 180), Patrol(28, -80, 33, -100, 30, -114), Watch(-20, -110, 70),
                 Watch(63, -62, 240), Watch(66, -50.5f, 180), Patrol(70, -54, 105, -54), Watch(86, -38, 250),
                 Watch(95, -39.3f, 270), Hunt(45, -75), Hunt(40, -110)],
-            [Barrel(-14, -86), Barrel(58, -54), Mine(40, -70), Mine(63, -66), Mine(22, -76), Kit(10, -70), Kit(40, -95)]),
+            [Barrel(-14, -86), Barrel(58, -54), Mine(52, -92), Mine(63, -66), Mine(22, -76), Kit(10, -70), Kit(40, -95)]),
 
         new(23, "North town", P(-65, 64), 180,
             [Watch(-91, 47, 0), Watch(-96, 24, 20), Watch(-78, 23, 330), Patrol(-116, 26, -71, 26), Watch(-110, 44, 90),
