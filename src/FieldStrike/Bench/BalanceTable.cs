@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using FieldStrike.Bot;
+using FieldStrike.Game.Menus;
 using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Bench;
@@ -20,7 +21,8 @@ internal static class BalanceTable
         s.AppendLine();
         s.AppendLine("The campaign bot (`fieldstrike bot`) on all 30 missions for seeds 1, 2 and 3 at each difficulty, each mission");
         s.AppendLine("from a fresh store with the default weapon (the SCRifle), and one whole campaign on one store that buys");
-        s.AppendLine("the next weapon when it can. Regenerate the whole file with:");
+        s.AppendLine("the next weapon when it can. The enemies of each mission fight at its tier (src/Content/Gameplay/EnemyTiers.cs),");
+        s.AppendLine("scaled by the difficulty (src/Game/npc/DifficultyTable.cs). Regenerate the whole file with:");
         s.AppendLine();
         s.AppendLine("    dotnet run --project src/FieldStrike -c Release -- bench balance");
         s.AppendLine();
@@ -120,15 +122,18 @@ internal static class BalanceTable
         s.AppendLine(Invariant($"## The campaign on one store (`fieldstrike bot --campaign --seed {campaign[0].Seed}`)"));
         s.AppendLine();
         int won = campaign.Count(r => r.Completed);
-        s.AppendLine(Invariant($"{won} of {campaign.Count} missions won, {campaign.Sum(r => r.Stars)} of {campaign.Count * 3} stars, weapon {campaign[^1].Weapon} in hand at the end."));
-        s.AppendLine("Each mission starts with the weapon the armoury visit before it chose (1 the SCRifle).");
+        s.AppendLine(Invariant($"{won} of {campaign.Count} missions won, {campaign.Sum(r => r.Stars)} of {campaign.Count * 3} stars, the {WeaponName(campaign[^1].Weapon)} in hand at the end."));
+        s.AppendLine("Each mission is played with the weapon the armoury visit before it chose.");
         s.AppendLine();
         s.AppendLine("| Mission | Weapon | Result, time, health, stars, heads |");
         s.AppendLine("|---|---|---|");
         foreach (var r in campaign)
-            s.AppendLine(Invariant($"| {r.Mission} | {r.Weapon} | {Outcome(r)} {BotResult.Clock(r.SecondsUsed)}, {r.Health}%, {r.Stars}★, {r.HeadShots} |"));
+            s.AppendLine(Invariant($"| {r.Mission} | {WeaponName(r.Weapon)} | {Outcome(r)} {BotResult.Clock(r.SecondsUsed)}, {r.Health}%, {r.Stars}★, {r.HeadShots} |"));
         s.AppendLine();
     }
+
+    static string WeaponName(int id) =>
+        id >= 1 && id <= WeaponSelection.WeaponNames.Length ? WeaponSelection.WeaponNames[id - 1] : Invariant($"weapon {id}");
 
     /// <summary>W won, L lost, T out of time, or the error.</summary>
     public static string Outcome(BotResult r) =>

@@ -46,8 +46,9 @@ public sealed class BalanceTableTests
         Assert.Contains("| Veteran | 3/6 | 70%, 0:40 | - | 0%, 0:30 |", table);
         Assert.Contains("| 30 | 2/3 | W 2:00, 60%, 2★, 0 | L 0:50, 0%, 0★, 0 | W 2:00, 60%, 2★, 0 |", table);
         Assert.Contains("| 30 | 3/3, 80%, 1:40 | 2/3, 40%, 1:36 | 0/3, 0%, 0:30 |", table);
-        Assert.Contains("2 of 2 missions won, 4 of 6 stars, weapon 3 in hand at the end.", table);
-        Assert.Contains("| 30 | 3 | W 2:10, 40%, 2★, 0 |", table);
+        Assert.Contains("2 of 2 missions won, 4 of 6 stars, the SMG3 in hand at the end.", table);
+        Assert.Contains("| 1 | SCRifle | W 0:25, 95%, 2★, 0 |", table);
+        Assert.Contains("| 30 | SMG3 | W 2:10, 40%, 2★, 0 |", table);
         Assert.Contains("dotnet run --project src/FieldStrike -c Release -- bench balance", table);
     }
 }
