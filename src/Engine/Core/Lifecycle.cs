@@ -86,6 +86,7 @@ internal sealed class Lifecycle
     {
         b.awoken = true;
         b.hooks = BehaviourHookScan.For(b.GetType());
+        MethodCache.Prepare(b.GetType());
         if ((b.hooks & BehaviourHooks.FixedUpdate) != 0) fixedList.Add(b);
         if ((b.hooks & BehaviourHooks.Update) != 0) updateList.Add(b);
         if ((b.hooks & BehaviourHooks.LateUpdate) != 0) lateList.Add(b);

@@ -3,9 +3,10 @@ namespace FieldStrike.Engine;
 public sealed partial class SceneObject
 {
     // Receivers are walked over a copy of the component list (a receiver may add or remove components);
-    // the copies are pooled, one per nesting level, so a message allocates nothing.
-    static readonly Stack<List<Component>> ReceiverLists = new();
-    static readonly Stack<List<Transform>> ChildLists = new();
+    // the copies are pooled, one per nesting level, so a message allocates nothing. One pool per thread: a
+    // scene loading in the background (or a test running beside another) sends messages of its own.
+    [ThreadStatic] static Stack<List<Component>>? receiverLists;
+    [ThreadStatic] static Stack<List<Transform>>? childLists;
 
     /// <summary>
     /// Calls the method named <paramref name="method"/> on every behaviour of this object that has one
@@ -22,7 +23,8 @@ public sealed partial class SceneObject
     {
         if (!ActiveInHierarchy || IsDestroyed) return false;
         bool received = false;
-        var receivers = ReceiverLists.Count > 0 ? ReceiverLists.Pop() : new List<Component>(8);
+        var pool = receiverLists ??= new Stack<List<Component>>();
+        var receivers = pool.Count > 0 ? pool.Pop() : new List<Component>(8);
         receivers.AddRange(components);
         try
         {
@@ -32,9 +34,24 @@ public sealed partial class SceneObject
         finally
         {
             receivers.Clear();
-            ReceiverLists.Push(receivers);
+            pool.Push(receivers);
         }
         return received;
+    }
+
+    /// <summary>
+    /// Binds the callers of <paramref name="method"/> on this object's behaviours now (while the scene loads),
+    /// so that the first message of that name, sent without an argument or with a reference one, binds nothing.
+    /// </summary>
+    public void PrepareMessage(string method)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b) continue;
+            var type = b.GetType();
+            MethodCache.OneArgumentCallerOf(type, method);
+            MethodCache.ParameterlessCaller(type, method);
+        }
     }
 
     static bool Deliver<T>(Behaviour b, string method, T argument)
@@ -47,10 +64,12 @@ public sealed partial class SceneObject
                 typed(b, argument);
                 return true;
             }
-            var one = MethodCache.OneArgumentCallerOf(type, method);
+            // A value argument that no typed caller takes is not of the parameter's type either: it goes on to
+            // the parameterless method without being boxed for the check.
+            var one = typeof(T).IsValueType && argument != null ? null : MethodCache.OneArgumentCallerOf(type, method);
             if (one != null && (argument == null || one.Parameter.IsInstanceOfType(argument)))
             {
-                // A reference argument passes as it is; only a value of another static type is boxed here.
+                // A reference argument passes as it is.
                 one.Call(b, argument);
                 return true;
             }
@@ -84,7 +103,8 @@ public sealed partial class SceneObject
     public void BroadcastMessage<T>(string method, T argument)
     {
         SendMessage(method, argument);
-        var children = ChildLists.Count > 0 ? ChildLists.Pop() : new List<Transform>(8);
+        var pool = childLists ??= new Stack<List<Transform>>();
+        var children = pool.Count > 0 ? pool.Pop() : new List<Transform>(8);
         children.AddRange(Transform.children);
         try
         {
@@ -93,7 +113,7 @@ public sealed partial class SceneObject
         finally
         {
             children.Clear();
-            ChildLists.Push(children);
+            pool.Push(children);
         }
     }
 }

@@ -1,89 +1,82 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace FieldStrike.Engine;
 
 /// <summary>
-/// Finds methods by name for timers, routines and messages, and compiles a caller for each one found, so a
-/// message costs a dictionary look-up and a delegate call: no reflection invoke, no argument array, no
-/// boxing of a value argument. Look-ups and callers are cached per class and name.
+/// Finds methods by name for timers, routines and messages, and makes a caller for each one found, so a
+/// message costs two dictionary look-ups and a delegate call: no reflection invoke, no argument array, no
+/// boxing of a value argument. Each class's methods are listed once (<see cref="Prepare"/>, when its first
+/// behaviour wakes); a caller is made the first time its method is called, bound straight to the method
+/// (no code generated), so that first call costs a few hundred bytes and no compile.
 /// </summary>
 internal static class MethodCache
 {
-    const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Parameterless = new();
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OneArgument = new();
-    static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> ParameterlessCallers = new();
-    static readonly ConcurrentDictionary<(Type, string), OneArgumentCaller?> OneArgumentCallers = new();
-    static readonly ConcurrentDictionary<(Type, string), Func<Behaviour, IEnumerator?>?> RoutineCallers = new();
+    static readonly ConcurrentDictionary<Type, MethodTable> Tables = new();
 
-    static MethodInfo? Find(Type type, string name, int parameters)
+    /// <summary>Lists the methods of <paramref name="type"/> now, so the first message to it searches nothing.</summary>
+    public static void Prepare(Type type) => TableOf(type);
+
+    static MethodTable TableOf(Type type) =>
+        Tables.TryGetValue(type, out var table) ? table : Tables.GetOrAdd(type, static t => new MethodTable(t));
+
+    public static MethodInfo? FindParameterless(Type type, string name) => TableOf(type)[name]?.Parameterless;
+
+    public static MethodInfo? FindOneArgument(Type type, string name) => TableOf(type)[name]?.OneArgument;
+
+    /// <summary>A call of the parameterless method (its result dropped); null when there is none.</summary>
+    public static Action<Behaviour>? ParameterlessCaller(Type type, string name)
     {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == parameters && !m.IsGenericMethodDefinition) return m;
-        }
-        return null;
+        var e = TableOf(type)[name];
+        if (e?.Parameterless == null) return null;
+        var call = e.ParameterlessCall;
+        if (ReferenceEquals(call, MethodTable.NotMade.Parameterless)) e.ParameterlessCall = call = MethodCallers.Parameterless(e.Parameterless);
+        return call;
     }
 
-    public static MethodInfo? FindParameterless(Type type, string name) =>
-        Parameterless.GetOrAdd((type, name), static k => Find(k.Item1, k.Item2, 0));
-
-    public static MethodInfo? FindOneArgument(Type type, string name) =>
-        OneArgument.GetOrAdd((type, name), static k => Find(k.Item1, k.Item2, 1));
-
-    /// <summary>A compiled call of the parameterless method (its result dropped); null when there is none.</summary>
-    public static Action<Behaviour>? ParameterlessCaller(Type type, string name) =>
-        ParameterlessCallers.GetOrAdd((type, name), static k =>
+    /// <summary>A call of the one-argument method taking its argument as an object, with its parameter type; null when there is none.</summary>
+    public static OneArgumentCaller? OneArgumentCallerOf(Type type, string name)
+    {
+        var e = TableOf(type)[name];
+        if (e?.OneArgument == null) return null;
+        var call = e.OneArgumentCall;
+        if (ReferenceEquals(call, MethodTable.NotMade.OneArgument))
         {
-            var m = FindParameterless(k.Item1, k.Item2);
-            if (m == null) return null;
-            var target = Expression.Parameter(typeof(Behaviour), "target");
-            var call = Expression.Call(Expression.Convert(target, m.DeclaringType!), m);
-            return Expression.Lambda<Action<Behaviour>>(call, target).Compile();
-        });
-
-    /// <summary>A compiled call of the one-argument method, with its parameter type; null when there is none.</summary>
-    public static OneArgumentCaller? OneArgumentCallerOf(Type type, string name) =>
-        OneArgumentCallers.GetOrAdd((type, name), static k =>
-        {
-            var m = FindOneArgument(k.Item1, k.Item2);
-            if (m == null) return null;
-            var parameter = m.GetParameters()[0].ParameterType;
-            if (parameter.IsByRef || parameter.IsPointer) return null;
-            var target = Expression.Parameter(typeof(Behaviour), "target");
-            var argument = Expression.Parameter(typeof(object), "argument");
-            // A null argument reaches a value parameter as its default, as a reflection call would pass it.
-            Expression value = parameter.IsValueType
-                ? Expression.Condition(Expression.Equal(argument, Expression.Constant(null)), Expression.Default(parameter), Expression.Unbox(argument, parameter))
-                : Expression.Convert(argument, parameter);
-            var call = Expression.Call(Expression.Convert(target, m.DeclaringType!), m, value);
-            return new OneArgumentCaller(parameter, Expression.Lambda<Action<Behaviour, object?>>(call, target, argument).Compile());
-        });
+            var parameter = e.OneArgument.GetParameters()[0].ParameterType;
+            e.OneArgumentCall = call = parameter.IsByRef || parameter.IsPointer ? null : new OneArgumentCaller(parameter, MethodCallers.Untyped(e.OneArgument, parameter));
+        }
+        return call;
+    }
 
     /// <summary>
-    /// A compiled call of the one-argument method taking a <typeparamref name="T"/> (or a type it converts to
+    /// A call of the one-argument method taking a <typeparamref name="T"/> (or a type it converts to
     /// without a cast: a base class, an interface, object); null when there is no such method.
     /// </summary>
-    public static Action<Behaviour, T>? TypedCaller<T>(Type type, string name) => Typed<T>.Callers.GetOrAdd((type, name), static k =>
+    public static Action<Behaviour, T>? TypedCaller<T>(Type type, string name)
     {
-        var m = FindOneArgument(k.Item1, k.Item2);
-        if (m == null) return null;
+        var e = TableOf(type)[name];
+        if (e?.OneArgument == null) return null;
+        var slot = e.Typed;
+        if (slot != null && slot.Argument == typeof(T)) return (Action<Behaviour, T>?)slot.Call;
+        // Most methods only ever get one argument type; the callers for others are kept beside the entry.
+        if (slot != null) return Typed<T>.Callers.GetOrAdd(e, static x => MakeTyped<T>(x));
+        var made = MakeTyped<T>(e);
+        e.Typed = new MethodTable.TypedCall(typeof(T), made);
+        return made;
+    }
+
+    static Action<Behaviour, T>? MakeTyped<T>(MethodTable.Entry e)
+    {
+        var m = e.OneArgument!;
         var parameter = m.GetParameters()[0].ParameterType;
         if (parameter.IsByRef || parameter.IsPointer || !parameter.IsAssignableFrom(typeof(T))) return null;
-        var target = Expression.Parameter(typeof(Behaviour), "target");
-        var argument = Expression.Parameter(typeof(T), "argument");
-        Expression value = parameter == typeof(T) ? argument : Expression.Convert(argument, parameter);
-        var call = Expression.Call(Expression.Convert(target, m.DeclaringType!), m, value);
-        return Expression.Lambda<Action<Behaviour, T>>(call, target, argument).Compile();
-    });
+        return MethodCallers.Typed<T>(m, parameter);
+    }
 
     static class Typed<T>
     {
-        public static readonly ConcurrentDictionary<(Type, string), Action<Behaviour, T>?> Callers = new();
+        public static readonly ConcurrentDictionary<MethodTable.Entry, Action<Behaviour, T>?> Callers = new();
     }
 
     /// <summary>A delegate for a parameterless method of the behaviour; null (with a log line) if there is none.</summary>
@@ -102,19 +95,18 @@ internal static class MethodCache
 
     public static IEnumerator InvokeRoutine(Behaviour target, string name)
     {
-        var call = RoutineCallers.GetOrAdd((target.GetType(), name), static k =>
+        var e = TableOf(target.GetType())[name];
+        var call = e?.RoutineCall;
+        if (e != null && ReferenceEquals(call, MethodTable.NotMade.Routine))
         {
-            var m = FindParameterless(k.Item1, k.Item2);
-            if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) return null;
-            var t = Expression.Parameter(typeof(Behaviour), "target");
-            var body = Expression.Convert(Expression.Call(Expression.Convert(t, m.DeclaringType!), m), typeof(IEnumerator));
-            return Expression.Lambda<Func<Behaviour, IEnumerator?>>(body, t).Compile();
-        });
+            var m = e.Parameterless;
+            e.RoutineCall = call = m != null && typeof(IEnumerator).IsAssignableFrom(m.ReturnType) ? MethodCallers.Routine(m) : null;
+        }
         if (call?.Invoke(target) is { } routine) return routine;
         Log.Warning($"{target.GetType().Name} has no routine '{name}'");
         return Array.Empty<object>().GetEnumerator();
     }
 }
 
-/// <summary>A compiled call of a one-argument method: its parameter type, and the call taking the argument as an object.</summary>
+/// <summary>A call of a one-argument method: its parameter type, and the call taking the argument as an object.</summary>
 internal sealed record OneArgumentCaller(Type Parameter, Action<Behaviour, object?> Call);

@@ -91,10 +91,20 @@ public sealed class ParticleEmitter : Behaviour
     {
         if (n <= 0 || !IsActiveAndEnabled) return;
         EnsurePool();
+        // Full: the oldest make room all at once, not one shift of the whole buffer per new particle.
+        int overflow = Math.Min(count + n - particles!.Length, count);
+        if (overflow > 0)
+        {
+            Array.Copy(particles, overflow, particles, 0, count - overflow);
+            count -= overflow;
+        }
         var pos = Transform.Position;
         var rot = Transform.Rotation;
         for (int i = 0; i < n; i++) Spawn(pos, rot);
     }
+
+    /// <summary>Makes the particle buffer now (while the scene loads) instead of at the first emission.</summary>
+    public void Reserve() => EnsurePool();
 
     /// <summary>Copies the live particles, oldest first, into <paramref name="buffer"/>; returns how many were copied.</summary>
     public int GetParticles(Span<Particle> buffer)
@@ -103,6 +113,17 @@ public sealed class ParticleEmitter : Behaviour
         // The newest particles are the last ones; a short buffer receives the newest.
         if (particles != null) particles.AsSpan(count - n, n).CopyTo(buffer);
         return n;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="buffer"/> over the newest live particles (as many as it holds, at most all of
+    /// them), leaving the older ones as they are: what <see cref="GetParticles"/> read into a short buffer goes back.
+    /// </summary>
+    public void SetNewestParticles(ReadOnlySpan<Particle> buffer)
+    {
+        if (particles == null) return;
+        int n = Math.Min(buffer.Length, count);
+        buffer[^n..].CopyTo(particles.AsSpan(count - n, n));
     }
 
     /// <summary>Replaces the live particles with the first <paramref name="n"/> of <paramref name="buffer"/>.</summary>

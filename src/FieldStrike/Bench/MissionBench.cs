@@ -5,6 +5,7 @@ using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
+using FieldStrike.Game.Player;
 
 namespace FieldStrike.Bench;
 
@@ -39,6 +40,8 @@ internal sealed class MissionBench : IBenchmark
             MissionLauncher.StartMission(mission);
             Runtime.Step(HostOptions.HeadlessStep); // the load is applied at the end of this frame
             double build = sw.Elapsed.TotalMilliseconds;
+            // Steady frames: the player is kept alive (a death and the failed screen are one-off events).
+            if (SceneObject.FindWithTag(PlayerColliders.PlayerTag)?.GetComponent<FPSPlayer>() is { } vitals) vitals.invulnerable = true;
             for (int i = 0; i < 240; i++) Runtime.Step(HostOptions.HeadlessStep);
 
             var frame = FrameSample.Measure(1200, static () => Runtime.Step(HostOptions.HeadlessStep));

@@ -43,9 +43,16 @@ public partial class GameUI : Behaviour
     {
         int levelId = MissionNumber.Current;
         LevelTargets(levelId);
+        if (fpsPlayer != null) HudTexts.PrepareHealth(HudTexts.RoundHalfEven(fpsPlayer.hitPoints));
         PlayerHealth();
         LevelTime(levelId);
         touchControls?.SetActive(Input.TouchProfile);
+        // The kill popup wakes now, on the load, rather than on the first kill.
+        if (reward != null && !reward.SceneObject.ActiveSelf)
+        {
+            reward.SceneObject.SetActive(true);
+            reward.SceneObject.SetActive(false);
+        }
     }
 
     protected override void Update()
@@ -122,6 +129,9 @@ public partial class GameUI : Behaviour
     public void BulletsCounter()
     {
         if (bullets == null || playerWeapons == null) return;
+        // A dead player's weapon is dropped, which would leave the empty hands' "0/0": the readout keeps
+        // showing the weapon as it was when the player fell.
+        if (fpsPlayer != null && fpsPlayer.IsDead) return;
         var weapon = playerWeapons.CurrentWeaponBehaviorComponent;
         int left = weapon?.bulletsLeft ?? 0, ammo = weapon?.ammo ?? 0;
         if (left == shownBulletsLeft && ammo == shownAmmo) return;
@@ -136,6 +146,11 @@ public partial class GameUI : Behaviour
         if (targets == null) return;
         var text = targets.Value;
         HudTexts.TryIntegerBefore(text, '/', out int killed);
+        if (HudTexts.TryIntegerAfter(text, '/', out int total) && HudTexts.Targets(killed, total) == text)
+        {
+            targets.Value = HudTexts.Targets(killed + 1, total);
+            return;
+        }
         int slash = text.IndexOf('/');
         targets.Value = (killed + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)
             + "/" + (slash < 0 ? "" : text[(slash + 1)..]);
@@ -151,12 +166,15 @@ public partial class GameUI : Behaviour
 
     public IEnumerator WaitForAnimation(float _waitTime)
     {
-        yield return new WaitSeconds(_waitTime);
+        if (rewardWait == null || rewardWait.Seconds != _waitTime) rewardWait = new WaitSeconds(_waitTime);
+        yield return rewardWait;
         if (reward == null) yield break;
         reward.SceneObject.SetActive(false);
         var rect = reward.GetComponent<UiRect>();
         if (rect != null) rect.AnchoredPosition = Vector2.Zero;
     }
+
+    [NotCopied] WaitSeconds? rewardWait;
 
     public void OnClick(SceneObject button)
     {

@@ -10,8 +10,19 @@ public static class HudTexts
 {
     public const string CountdownEnd = "0:00";
 
-    public static string Targets(int killed, int total) =>
-        killed.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+    // "a/b" texts (the target counter and the ammunition readout) are built once per pair: a row per
+    // right-hand value, made when that value is first shown (a reload changes it; a shot does not).
+    const int CachedLeft = 128, CachedRight = 2048;
+    static readonly string?[]?[] PairRows = new string?[]?[CachedRight];
+
+    public static string Targets(int killed, int total)
+    {
+        bool cached = killed is >= 0 and < CachedLeft && total is >= 0 and < CachedRight;
+        if (cached && PairRows[total]?[killed] is { } text) return text;
+        text = killed.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+        if (cached) (PairRows[total] ??= new string?[CachedLeft])[killed] = text;
+        return text;
+    }
 
     const int CachedMinutes = 20;
     static readonly string?[] CountdownCache = new string?[CachedMinutes * 60];
@@ -35,7 +46,23 @@ public static class HudTexts
         for (int i = 0; i <= last; i++) Countdown(i / 60, i % 60);
     }
 
-    public static string Health(int wholeHitPoints) => wholeHitPoints.ToString(CultureInfo.InvariantCulture) + "%";
+    const int CachedHealth = 1001;
+    static readonly string?[] HealthCache = new string?[CachedHealth];
+
+    public static string Health(int wholeHitPoints)
+    {
+        bool cached = wholeHitPoints is >= 0 and < CachedHealth;
+        if (cached && HealthCache[wholeHitPoints] is { } text) return text;
+        text = wholeHitPoints.ToString(CultureInfo.InvariantCulture) + "%";
+        if (cached) HealthCache[wholeHitPoints] = text;
+        return text;
+    }
+
+    /// <summary>Builds the health texts from "0%" up to <paramref name="upTo"/> at mission start, so no hit allocates.</summary>
+    public static void PrepareHealth(int upTo)
+    {
+        for (int h = Math.Min(upTo, CachedHealth - 1); h >= 0; h--) Health(h);
+    }
 
     /// <summary>Hit points to the nearest whole number, halves to the even neighbour (0.5 → 0, 1.5 → 2, 2.5 → 2).</summary>
     public static int RoundHalfEven(float value)

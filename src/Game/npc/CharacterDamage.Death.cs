@@ -8,6 +8,7 @@ namespace FieldStrike.Game.Npc;
 public partial class CharacterDamage
 {
     static readonly WaitSeconds PushDelay = new(0.02f);
+    [NotCopied] readonly List<Collider> ownColliders = new();
 
     /// <summary>Death into a ragdoll: the behaviour stops, physics takes over the skeleton, the hit part is pushed.</summary>
     public void RagDollDie(Rigidbody? hitBody, float bodyForce)
@@ -148,8 +149,10 @@ public partial class CharacterDamage
             var capsule = AIComponent?.FPSWalker?.capsule;
             if (capsule != null && capsule.IsActiveAndEnabled)
             {
-                var own = SceneObject.GetComponentsInChildren<Collider>(true);
-                foreach (var c in own) Physics.IgnoreCollision(c, capsule);
+                ownColliders.Clear();
+                SceneObject.GetComponentsInChildren(ownColliders, includeInactive: true);
+                foreach (var c in ownColliders) Physics.IgnoreCollision(c, capsule);
+                ownColliders.Clear();
             }
             Ragdoll.SetKinematic(bodies, false);
             DropGun();

@@ -63,6 +63,7 @@ public partial class CharacterDamage : Behaviour
         initialHitPoints = hitPoints;
         bodies.Clear();
         SceneObject.GetComponentsInChildren(bodies, includeInactive: true);
+        onDie.Prepare();
     }
 
     /// <summary>Damage without a known attacker (blasts in tests, scripted kills).</summary>

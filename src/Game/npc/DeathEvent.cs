@@ -13,6 +13,13 @@ public sealed class DeathEvent
 
     public void AddListener(SceneObject target, string method) => listeners.Add(new DeathListener { target = target, method = method });
 
+    /// <summary>Binds every listener's call now (at load), so the first death binds nothing.</summary>
+    public void Prepare()
+    {
+        for (int i = 0; i < listeners.Count; i++)
+            if (listeners[i].target is { IsDestroyed: false } target) target.PrepareMessage(listeners[i].method);
+    }
+
     public void Invoke()
     {
         for (int i = 0; i < listeners.Count; i++)

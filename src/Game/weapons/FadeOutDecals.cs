@@ -23,6 +23,8 @@ public class FadeOutDecals : Behaviour
     {
         myTransform = Transform;
         RendererComponent = GetComponent<MeshRenderer>();
+        // The fade needs a material of its own: take it now, while the pool is filled, not at the mark's first hit.
+        _ = RendererComponent?.Material;
         parentObjTransform = Transform.Parent;
         parentObj = parentObjTransform?.SceneObject;
     }

@@ -53,6 +53,21 @@ public partial class WeaponEffects : Behaviour
         WeaponBehaviorComponent = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         FPSWalkerComponent ??= Camera.Main?.GetComponent<CameraControl>()?.playerObj?.GetComponent<FPSRigidBodyWalker>();
         activeParticles = new Particle[256];
+        ReserveEmitters();
+    }
+
+    /// <summary>Gives every effect emitter its particle buffer before the first frame, so no impact or blast makes one.</summary>
+    void ReserveEmitters()
+    {
+        var found = new List<ParticleEmitter>();
+        foreach (var effect in (ReadOnlySpan<SceneObject?>)[dirtImpact, metalImpact, woodImpact, waterImpact, glassImpact, fleshImpact, stoneImpact, explosion])
+        {
+            if (effect == null) continue;
+            effect.GetComponentsInChildren(found, includeInactive: true);
+            for (int i = 0; i < found.Count; i++) found[i].Reserve();
+        }
+        foreach (var emitter in (ReadOnlySpan<ParticleEmitter?>)[npcTracerParticles, playerTracerParticles, bubbleParticles, rippleEffect, bubblesEffect, splashTrail])
+            emitter?.Reserve();
     }
 
     /// <summary>Shows the surface's impact particles at the hit point and plays its impact sound there. Always true.</summary>
@@ -107,17 +122,21 @@ public partial class WeaponEffects : Behaviour
         partSysToRotate.Emit(BurstSize(rate));
         if (!rotateParticle) return;
         if (activeParticles.Length == 0) activeParticles = new Particle[256];
-        numParticlesAlive = partSysToRotate.GetParticles(activeParticles);
+        numParticlesAlive = Math.Min(activeParticles.Length, partSysToRotate.AliveCount);
+        // Only the newest particles (as many as the emission rate, or the next whole number above it) change,
+        // so only they are read and written back; the older ones stay in the system as they are.
+        int newest = rate > 0f ? (int)MathF.Min(numParticlesAlive, MathF.Ceiling(rate)) : 0;
+        var burst = activeParticles.AsSpan(0, partSysToRotate.GetParticles(activeParticles.AsSpan(0, newest)));
         float startSpeed = partSysToRotate.StartSpeed;
-        for (int i = numParticlesAlive - 1; i > numParticlesAlive - 1 - rate && i >= 0; i--)
+        for (int i = burst.Length - 1; i >= 0; i--)
         {
             float speed = GameRandom.Value <= 0.5f
                 ? startSpeed + startSpeed * MathX.Clamp(GameRandom.Value, 0.25f, 0.75f)
                 : startSpeed * MathX.Clamp(GameRandom.Value, 0.1f, 1f);
             randvel = speed;
-            activeParticles[i].Velocity = direction * speed;
+            burst[i].Velocity = direction * speed;
         }
-        partSysToRotate.SetParticles(activeParticles, numParticlesAlive);
+        partSysToRotate.SetNewestParticles(burst);
     }
 
     /// <summary>The emission rate to the nearest whole number, halves to the even one.</summary>
@@ -141,11 +160,13 @@ public partial class WeaponEffects : Behaviour
         tracerParticles.Transform.Position = position + direction * tracerDist;
         tracerParticles.Emit(BurstSize(tracerParticles.EmissionRate));
         if (activeParticles.Length == 0) activeParticles = new Particle[256];
-        numParticlesAlive = tracerParticles.GetParticles(activeParticles);
+        numParticlesAlive = Math.Min(activeParticles.Length, tracerParticles.AliveCount);
         if (numParticlesAlive > 0)
         {
-            activeParticles[numParticlesAlive - 1].Velocity = direction * tracerParticles.StartSpeed;
-            tracerParticles.SetParticles(activeParticles, numParticlesAlive);
+            // Only the newest particle changes: it alone is read and written back.
+            var newest = activeParticles.AsSpan(0, tracerParticles.GetParticles(activeParticles.AsSpan(0, 1)));
+            newest[0].Velocity = direction * tracerParticles.StartSpeed;
+            tracerParticles.SetNewestParticles(newest);
         }
     }
 

@@ -107,6 +107,60 @@ public class MessageTests : SceneTest
         Assert.Equal(1001f, receiver.total);
     }
 
+    sealed class Unrelated : Behaviour
+    {
+        public int calls;
+        public void Heal(float amount) => calls += (int)amount;
+    }
+
+    [Theory]
+    [InlineData(typeof(TakesFloat))]
+    [InlineData(typeof(TakesNothing))]
+    [InlineData(typeof(TakesInt))]
+    [InlineData(typeof(ReturnsBool))]
+    [InlineData(typeof(Unrelated))]
+    public void A_float_message_allocates_nothing_once_sent_whatever_the_receiver_takes(Type receiver)
+    {
+        Build(o => o.AddComponent(receiver));
+        target.SendMessage("ApplyDamage", 1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) target.SendMessage("ApplyDamage", 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_first_message_to_a_class_without_the_method_allocates_nothing()
+    {
+        // The class's methods were listed when it woke, so a name it lacks is not searched for at the first hit.
+        Unrelated receiver = null!;
+        Build(o => receiver = o.AddComponent<Unrelated>());
+        target.SendMessage("Heal", 2f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(target.SendMessage("NeverSentBefore" + nameof(Unrelated), 1f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, receiver.calls);
+    }
+
+    /// <summary>Only the test below sends to it: its callers are not bound by any other test first.</summary>
+    sealed class Prepared : Behaviour
+    {
+        public int calls;
+        public void Arrive() => calls++;
+    }
+
+    [Fact]
+    public void A_prepared_message_binds_nothing_when_first_sent()
+    {
+        Prepared receiver = null!;
+        Build(o => receiver = o.AddComponent<Prepared>());
+        target.SendMessage("Warm");
+        target.PrepareMessage("Arrive");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(target.SendMessage("Arrive"));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, receiver.calls);
+    }
+
     [Fact]
     public void No_receiver_an_inactive_object_or_a_null_argument_behave_as_the_untyped_message()
     {

@@ -111,6 +111,45 @@ public class ParticleEmitterTests : SceneTest
         Assert.True(buffer[n - 1].Position.Z > 1.5f);
     }
 
+    [Theory]
+    [InlineData(6, 6, 8, 8, 6)]
+    [InlineData(8, 1, 8, 8, 1)]
+    [InlineData(3, 20, 8, 8, 8)]
+    [InlineData(0, 8, 8, 8, 8)]
+    [InlineData(2, 3, 8, 5, 3)]
+    public void A_burst_into_a_full_pool_replaces_as_many_of_the_oldest(int before, int burst, int max, int alive, int young)
+    {
+        var e = MakeEmitter(x => x.MaxParticles = max);
+        e.Emit(before);
+        Step();
+        e.Emit(burst);
+        Assert.Equal(alive, e.AliveCount);
+        var buffer = new Particle[max];
+        int n = e.GetParticles(buffer);
+        // Oldest first: the survivors of the first burst, then the new ones.
+        Assert.Equal(young, buffer.Take(n).Count(p => p.Age == 0f));
+        Assert.All(buffer.Take(n - young), p => Assert.True(p.Age > 0f));
+    }
+
+    [Fact]
+    public void Writing_back_the_newest_particles_leaves_the_older_ones_as_they_were()
+    {
+        var e = MakeEmitter(x => x.MaxParticles = 8);
+        e.Emit(5);
+        var all = new Particle[8];
+        e.GetParticles(all);
+        var newest = new Particle[2];
+        Assert.Equal(2, e.GetParticles(newest));
+        newest[0].Velocity = new Vector3(0, 0, 7);
+        newest[1].Velocity = new Vector3(0, 0, 9);
+        e.SetNewestParticles(newest);
+        var after = new Particle[8];
+        Assert.Equal(5, e.GetParticles(after));
+        Assert.Equal(all.Take(3), after.Take(3));
+        Assert.Equal(new Vector3(0, 0, 7), after[3].Velocity);
+        Assert.Equal(new Vector3(0, 0, 9), after[4].Velocity);
+    }
+
     [Fact]
     public void An_inactive_emitter_emits_nothing_and_loses_its_particles()
     {

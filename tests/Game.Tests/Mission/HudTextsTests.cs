@@ -27,6 +27,45 @@ public class HudTextsTests
     }
 
     [Theory]
+    [InlineData(0, 0, "0/0")]
+    [InlineData(29, 90, "29/90")]
+    [InlineData(127, 2047, "127/2047")]
+    [InlineData(128, 90, "128/90")]
+    [InlineData(5, 2048, "5/2048")]
+    [InlineData(-1, 3, "-1/3")]
+    [InlineData(3, -1, "3/-1")]
+    public void Pair_texts_read_left_slash_right_the_first_time_and_when_shown_again(int left, int right, string expected)
+    {
+        Assert.Equal(expected, HudTexts.Targets(left, right));
+        Assert.Equal(expected, HudTexts.Targets(left, right));
+        // A neighbour in the same row is its own text.
+        Assert.Equal($"{left + 1}/{right}", HudTexts.Targets(left + 1, right));
+    }
+
+    [Theory]
+    [InlineData(0, "0%")]
+    [InlineData(100, "100%")]
+    [InlineData(1000, "1000%")]
+    [InlineData(1001, "1001%")]
+    [InlineData(-4, "-4%")]
+    public void Health_texts_are_whole_hit_points_and_a_percent_sign(int hitPoints, string expected)
+    {
+        Assert.Equal(expected, HudTexts.Health(hitPoints));
+        Assert.Equal(expected, HudTexts.Health(hitPoints));
+    }
+
+    [Fact]
+    public void A_magazine_emptied_and_the_health_falling_build_each_readout_once()
+    {
+        HudTexts.PrepareHealth(100);
+        for (int left = 30; left >= 0; left--) HudTexts.Targets(left, 90);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int left = 30; left >= 0; left--) HudTexts.Targets(left, 90);
+        for (int h = 100; h >= 0; h--) HudTexts.Health(h);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData(0.5f, 0)]
     [InlineData(1.5f, 2)]
     [InlineData(2.5f, 2)]

@@ -29,6 +29,22 @@ public class ShootingPlayTests : MissionSceneTest
     }
 
     [Fact]
+    public void The_ammunition_readout_keeps_the_fallen_players_weapon_after_the_death_drop()
+    {
+        StartArmed(1);
+        TapFire();
+        var rifle = Rack.CurrentWeaponBehaviorComponent!;
+        string held = $"{rifle.bulletsPerClip - 1}/{rifle.ammo}";
+        Assert.Equal(held, BulletsText);
+        Player.hitPoints = 0f;
+        StepSeconds(1f);
+        // The weapon left the hands (empty hands read 0/0), the readout still shows it as it was.
+        Assert.True(Rack.deadDropped);
+        Assert.Equal(0, Rack.CurrentWeaponBehaviorComponent?.bulletsLeft ?? 0);
+        Assert.Equal(held, BulletsText);
+    }
+
+    [Fact]
     public void Mission_1_is_completed_by_shooting_every_soldier()
     {
         StartArmed(1);
