@@ -303,10 +303,30 @@ public sealed class Transform
     /// <summary>Counts changes of any transform in the process: a system that saw the same count has nothing to re-read.</summary>
     internal static int ChangeCounter { get; private set; }
 
+    /// <summary>
+    /// Set by an engine system that wants to hear of this transform's moves (physics: the static body that
+    /// stands for its collider); such a transform joins <see cref="WatchedMoves"/> when its world pose changes.
+    /// </summary>
+    internal object? Watcher;
+
+    /// <summary>Whether this transform is in <see cref="WatchedMoves"/> (cleared by whoever drains the list).</summary>
+    internal bool WatchQueued;
+
+    /// <summary>Watched transforms moved since the list was last drained (each once).</summary>
+    internal static readonly List<Transform> WatchedMoves = new(32);
+
+    void NoteWatchedMove()
+    {
+        if (WatchQueued) return;
+        WatchQueued = true;
+        WatchedMoves.Add(this);
+    }
+
     void MarkDirty()
     {
         ChangeCounter++;
         version++;
+        if (Watcher != null) NoteWatchedMove();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
@@ -315,6 +335,7 @@ public sealed class Transform
     void MarkDirtyFromParent()
     {
         version++;
+        if (Watcher != null) NoteWatchedMove();
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();

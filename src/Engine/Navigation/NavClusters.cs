@@ -25,6 +25,10 @@ internal sealed class NavClusters
     readonly int[] memberStart;
     readonly int[] members;
     readonly int squaresPerRow;
+    readonly int squareRows;
+    // The clusters of each square, for look-ups by place: squareClusters[squareStart[s]..squareStart[s + 1]).
+    readonly int[] squareStart;
+    readonly int[] squareClusters;
     readonly int[] edgeStart;
     readonly int[] edgeTo;
     readonly float[] edgeCost;
@@ -44,6 +48,7 @@ internal sealed class NavClusters
         NodeCluster = new int[n];
         Array.Fill(NodeCluster, -1);
         squaresPerRow = grid.Width / Size + 1;
+        squareRows = grid.Depth / Size + 1;
         var sums = new List<Vector3>(1024);
         var squares = new List<int>(1024);
         var counts = new List<int>(1024);
@@ -62,10 +67,14 @@ internal sealed class NavClusters
                 int a = stack.Pop();
                 sum += grid.NodePosition(a);
                 count++;
+                // A move goes to the next column over: whether it stays in the square follows from this column.
+                int column = grid.NodeColumn[a];
+                int ax = grid.ColumnX(column), az = grid.ColumnZ(column);
                 for (int dir = 0; dir < 8; dir++)
                 {
                     int b = grid.Step(a, dir);
-                    if (b < 0 || NodeCluster[b] >= 0 || SquareOf(b) != square) continue;
+                    if (b < 0 || NodeCluster[b] >= 0) continue;
+                    if ((ax + NavGrid.DX[dir]) / Size != ax / Size || (az + NavGrid.DZ[dir]) / Size != az / Size) continue;
                     NodeCluster[b] = id;
                     stack.Push(b);
                 }
@@ -84,6 +93,12 @@ internal sealed class NavClusters
             centre[c] = sums[c] / counts[c];
             memberStart[c + 1] = memberStart[c] + counts[c];
         }
+        squareStart = new int[squaresPerRow * squareRows + 1];
+        for (int c = 0; c < Count; c++) squareStart[square[c] + 1]++;
+        for (int q = 0; q < squaresPerRow * squareRows; q++) squareStart[q + 1] += squareStart[q];
+        squareClusters = new int[Count];
+        var placed = (int[])squareStart.Clone();
+        for (int c = 0; c < Count; c++) squareClusters[placed[square[c]]++] = c;
         members = new int[memberStart[Count]];
         var fill = (int[])memberStart.Clone();
         for (int a = 0; a < n; a++)
@@ -94,33 +109,33 @@ internal sealed class NavClusters
             region[c] = grid.Region[a];
         }
 
-        // Links between clusters: every fine move that crosses from one to another, once per ordered pair.
-        var pairs = new HashSet<long>();
-        for (int a = 0; a < n; a++)
-        {
-            int ca = NodeCluster[a];
-            if (ca < 0) continue;
-            for (int dir = 0; dir < 8; dir++)
-            {
-                int b = grid.Step(a, dir);
-                if (b < 0 || NodeCluster[b] == ca) continue;
-                pairs.Add(((long)ca << 32) | (uint)NodeCluster[b]);
-            }
-        }
-        var sorted = new long[pairs.Count];
-        pairs.CopyTo(sorted);
-        Array.Sort(sorted);
+        // Links between clusters: every fine move that crosses from one to another, once per ordered pair,
+        // gathered cluster by cluster from its members (a cluster borders a handful of others).
         edgeStart = new int[Count + 1];
-        edgeTo = new int[sorted.Length];
-        edgeCost = new float[sorted.Length];
-        for (int i = 0; i < sorted.Length; i++)
+        var to = new List<int>(Count * 6);
+        var near = new List<int>(16);
+        for (int c = 0; c < Count; c++)
         {
-            int from = (int)(sorted[i] >> 32), to = (int)(uint)sorted[i];
-            edgeStart[from + 1]++;
-            edgeTo[i] = to;
-            edgeCost[i] = Vector3.Distance(centre[from], centre[to]);
+            near.Clear();
+            for (int i = memberStart[c]; i < memberStart[c + 1]; i++)
+            {
+                int a = members[i];
+                for (int dir = 0; dir < 8; dir++)
+                {
+                    int b = grid.Step(a, dir);
+                    if (b < 0) continue;
+                    int cb = NodeCluster[b];
+                    if (cb != c && !near.Contains(cb)) near.Add(cb);
+                }
+            }
+            near.Sort();
+            to.AddRange(near);
+            edgeStart[c + 1] = to.Count;
         }
-        for (int c = 0; c < Count; c++) edgeStart[c + 1] += edgeStart[c];
+        edgeTo = to.ToArray();
+        edgeCost = new float[edgeTo.Length];
+        for (int c = 0; c < Count; c++)
+            for (int e = edgeStart[c]; e < edgeStart[c + 1]; e++) edgeCost[e] = Vector3.Distance(centre[c], centre[edgeTo[e]]);
 
         g = new float[Count];
         parent = new int[Count];
@@ -145,27 +160,41 @@ internal sealed class NavClusters
     }
 
     /// <summary>
-    /// <see cref="NavGrid.Nearest"/> within one region over any distance, at the cost of a pass over the
-    /// clusters and the nodes of the few near enough: the destination of a search for an unreachable point.
+    /// <see cref="NavGrid.Nearest"/> within one region over any distance, at the cost of the clusters of the
+    /// squares near enough and the nodes of the few that can hold a nearer point: the destination of a search
+    /// for an unreachable point.
     /// </summary>
     public int NearestInRegion(Vector3 p, float maxDistance, int inRegion, out Vector3 point)
     {
         point = p;
         int best = -1;
         float bestD2 = maxDistance * maxDistance;
-        // The nearest square first, so that the rest are mostly ruled out by their bound.
-        int first = -1;
-        float firstBound = float.PositiveInfinity;
-        for (int c = 0; c < Count; c++)
+        // Squares in rings around the point's square, nearest first; a ring wholly farther than the best
+        // point so far ends the look (a destination far off the map meets no square at all).
+        float side = Size * grid.CellSize;
+        int sx = (int)MathF.Floor((p.X - grid.OriginX) / side), sz = (int)MathF.Floor((p.Z - grid.OriginZ) / side);
+        int maxRing = (int)MathF.Ceiling(maxDistance / side) + 1;
+        for (int ring = 0; ring <= maxRing; ring++)
         {
-            if (region[c] != inRegion) continue;
-            float b = SquareDistance2(c, p);
-            if (b < firstBound) { firstBound = b; first = c; }
+            float ringDistance = (ring - 1) * side;
+            if (ringDistance > 0f && ringDistance * ringDistance > bestD2) break;
+            int z0 = Math.Max(sz - ring, 0), z1 = Math.Min(sz + ring, squareRows - 1);
+            for (int z = z0; z <= z1; z++)
+            {
+                bool edgeRow = z == sz - ring || z == sz + ring;
+                int x0 = Math.Max(sx - ring, 0), x1 = Math.Min(sx + ring, squaresPerRow - 1);
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (!edgeRow && x != sx - ring && x != sx + ring) continue;
+                    int q = z * squaresPerRow + x;
+                    for (int i = squareStart[q]; i < squareStart[q + 1]; i++)
+                    {
+                        int c = squareClusters[i];
+                        if (region[c] == inRegion && SquareDistance2(c, p) <= bestD2) Nearest(c, p, ref best, ref bestD2, ref point);
+                    }
+                }
+            }
         }
-        if (first < 0 || firstBound > bestD2) return -1;
-        Nearest(first, p, ref best, ref bestD2, ref point);
-        for (int c = 0; c < Count; c++)
-            if (c != first && region[c] == inRegion && SquareDistance2(c, p) <= bestD2) Nearest(c, p, ref best, ref bestD2, ref point);
         return best;
     }
 

@@ -29,6 +29,9 @@ internal sealed class NavGrid
     readonly float[] nodeX;
     readonly float[] nodeZ;
     readonly Vector3[] nodePosition;
+    // Bit d set: the move in direction d is open (the neighbour walkable, and for a diagonal both orthogonal
+    // neighbours too). One byte per node instead of up to five reads of links and flags per move.
+    readonly byte[] moves;
 
     public NavGrid(float cellSize, float originX, float originZ, int width, int depth, int[] columnStart, float[] nodeY,
         int[] nodeColumn, int[] links, bool[] walkable, int[] region, float stepHeight)
@@ -53,6 +56,23 @@ internal sealed class NavGrid
             nodeX[n] = OriginX + (ColumnX(nodeColumn[n]) + 0.5f) * CellSize;
             nodeZ[n] = OriginZ + (ColumnZ(nodeColumn[n]) + 0.5f) * CellSize;
             nodePosition[n] = new Vector3(nodeX[n], nodeY[n], nodeZ[n]);
+        }
+        moves = new byte[nodeY.Length];
+        for (int n = 0; n < moves.Length; n++)
+        {
+            int open = 0;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int m = links[n * 8 + dir];
+                if (m >= 0 && walkable[m]) open |= 1 << dir;
+            }
+            for (int dir = 4; dir < 8; dir++)
+            {
+                int m = links[n * 8 + dir];
+                int a = DX[dir] > 0 ? 0 : 2, b = DZ[dir] > 0 ? 1 : 3;
+                if (m >= 0 && walkable[m] && (open & (1 << a)) != 0 && (open & (1 << b)) != 0) open |= 1 << dir;
+            }
+            moves[n] = (byte)open;
         }
     }
 
@@ -139,17 +159,11 @@ internal sealed class NavGrid
         return best;
     }
 
-    /// <summary>Whether an agent may move from <paramref name="node"/> in direction <paramref name="dir"/> (no corner cutting).</summary>
-    public int Step(int node, int dir)
-    {
-        int m = Links[node * 8 + dir];
-        if (m < 0 || !Walkable[m]) return -1;
-        if (dir < 4) return m;
-        // Diagonal: both orthogonal neighbours must be open too.
-        int a = Links[node * 8 + (DX[dir] > 0 ? 0 : 2)];
-        int b = Links[node * 8 + (DZ[dir] > 0 ? 1 : 3)];
-        return a >= 0 && b >= 0 && Walkable[a] && Walkable[b] ? m : -1;
-    }
+    /// <summary>The node an agent reaches from <paramref name="node"/> in direction <paramref name="dir"/> (no corner cutting), or -1.</summary>
+    public int Step(int node, int dir) => (moves[node] & (1 << dir)) != 0 ? Links[node * 8 + dir] : -1;
+
+    /// <summary>The open moves from a node, one bit per direction.</summary>
+    public int Moves(int node) => moves[node];
 
     /// <summary>The direction index of a move by (dx, dz), each in -1..1, or -1.</summary>
     public static int Direction(int dx, int dz)

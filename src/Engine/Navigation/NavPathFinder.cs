@@ -25,17 +25,20 @@ internal sealed class NavPathFinder
 
     readonly NavGrid grid;
     readonly NavClusters? clusters;
-    // A node's search state in one place: a search on a large map is bound by memory reads, and one read
-    // here brings all four values.
+    // What a search reads of a node, in one place: a search on a large map is bound by memory reads, and one
+    // read of 16 bytes here brings its cost so far, whether it was seen or closed in this search, its cluster
+    // (the corridor test) and its height (the step's length). The parent is kept apart: it is written when a
+    // node's cost improves and read only when the path is traced back.
     struct NodeState
     {
         public float G;
-        public int Parent;
-        public int Seen;
-        public int Closed;
+        public int Mark;
+        public int Cluster;
+        public float Y;
     }
 
     readonly NodeState[] state;
+    readonly int[] parent;
     readonly int[] corridor;
     int generation;
     int corridorStamp;
@@ -55,8 +58,20 @@ internal sealed class NavPathFinder
         this.clusters = clusters;
         int n = grid.NodeCount;
         state = new NodeState[n];
+        parent = new int[n];
+        FillNodes();
         corridor = new int[clusters?.Count ?? 0];
     }
+
+    void FillNodes()
+    {
+        for (int n = 0; n < state.Length; n++)
+            state[n] = new NodeState { Cluster = clusters?.NodeCluster[n] ?? -1, Y = grid.NodeY[n] };
+    }
+
+    // A node is open in this search when its mark is OpenMark, closed when ClosedMark; older marks mean unseen.
+    int OpenMark => generation * 2;
+    int ClosedMark => generation * 2 + 1;
 
     public NavSearchState State { get; private set; }
 
@@ -120,32 +135,39 @@ internal sealed class NavPathFinder
                     Smooth(ref budget);
                     break;
             }
+
         }
         return State;
     }
 
     void StartSearch()
     {
-        if (++generation == int.MaxValue)
+        if (++generation >= int.MaxValue / 2)
         {
-            Array.Clear(state);
+            FillNodes();
             generation = 1;
         }
         heap.Clear();
         expansions = 0;
-        state[start] = new NodeState { G = 0f, Parent = start, Seen = generation };
-        heap.Push(start, Heuristic(start));
+        state[start].G = 0f;
+        state[start].Mark = OpenMark;
+        heap.Push(start, Heuristic(grid.NodePosition(start)));
         phase = Phase.Search;
     }
 
     void Search(ref int budget)
     {
+        int open = OpenMark, closed = ClosedMark;
+        float cell = grid.CellSize, diagonal = cell * MathF.Sqrt(2f);
+        var dx = NavGrid.DX;
+        var dz = NavGrid.DZ;
+        var links = grid.Links;
         while (heap.Count > 0 && budget > 0)
         {
             int n = heap.Pop();
             ref var ns = ref state[n];
-            if (ns.Closed == generation) continue;
-            ns.Closed = generation;
+            if (ns.Mark == closed) continue;
+            ns.Mark = closed;
             budget--;
             if (n == goal)
             {
@@ -154,19 +176,22 @@ internal sealed class NavPathFinder
             }
             if (++expansions > MaxExpansions) break;
             var p = grid.NodePosition(n);
+            int movesOpen = grid.Moves(n);
             for (int dir = 0; dir < 8; dir++)
             {
-                int m = grid.Step(n, dir);
-                if (m < 0) continue;
+                if ((movesOpen & (1 << dir)) == 0) continue;
+                int m = links[n * 8 + dir];
                 ref var ms = ref state[m];
-                if (ms.Closed == generation) continue;
-                if (inCorridor && corridor[clusters!.NodeCluster[m]] != corridorStamp) continue;
-                float cost = ns.G + Vector3.Distance(p, grid.NodePosition(m));
-                if (ms.Seen == generation && cost >= ms.G) continue;
-                ms.Seen = generation;
+                if (ms.Mark == closed) continue;
+                if (inCorridor && corridor[ms.Cluster] != corridorStamp) continue;
+                // Neighbours sit at the centres of the next columns: only their height needs reading.
+                float flat = dir < 4 ? cell : diagonal, rise = ms.Y - p.Y;
+                float cost = ns.G + MathF.Sqrt(flat * flat + rise * rise);
+                if (ms.Mark == open && cost >= ms.G) continue;
+                ms.Mark = open;
                 ms.G = cost;
-                ms.Parent = n;
-                heap.Push(m, cost + Heuristic(m));
+                parent[m] = n;
+                heap.Push(m, cost + Heuristic(new Vector3(p.X + dx[dir] * cell, 0f, p.Z + dz[dir] * cell)));
             }
         }
         if (heap.Count > 0 && expansions <= MaxExpansions) return; // out of budget: carry on next time
@@ -180,9 +205,8 @@ internal sealed class NavPathFinder
         State = NavSearchState.Failed;
     }
 
-    float Heuristic(int n)
+    float Heuristic(Vector3 p)
     {
-        var p = grid.NodePosition(n);
         float dx = MathF.Abs(p.X - goalPosition.X), dz = MathF.Abs(p.Z - goalPosition.Z);
         // Octile distance, weighted: the search goes straight for the goal and expands far fewer nodes; the
         // path may be a little longer than the shortest, which string pulling mostly takes back.
@@ -192,7 +216,7 @@ internal sealed class NavPathFinder
     void BeginSmoothing()
     {
         nodes.Clear();
-        for (int n = goal; n != start; n = state[n].Parent) nodes.Add(n);
+        for (int n = goal; n != start; n = parent[n]) nodes.Add(n);
         nodes.Add(start);
         nodes.Reverse();
         Corners.Add(startPoint);
@@ -202,8 +226,13 @@ internal sealed class NavPathFinder
         phase = Phase.Smooth;
     }
 
-    // Line checks cost about the columns they cross.
-    int LineCost(Vector3 a, Vector3 b) => 1 + (int)((MathF.Abs(a.X - b.X) + MathF.Abs(a.Z - b.Z)) / grid.CellSize);
+    /// <summary>
+    /// Columns a line check crosses for one work unit: crossing a column costs about a sixteenth of expanding
+    /// a node (measured), and a unit should stand for the same time whatever the search is doing.
+    /// </summary>
+    public const int LineColumnsPerUnit = 16;
+
+    int LineCost(Vector3 a, Vector3 b) => 1 + (int)((MathF.Abs(a.X - b.X) + MathF.Abs(a.Z - b.Z)) / (grid.CellSize * LineColumnsPerUnit));
 
     // One leg of the smoothed path: the node after the anchor is clear (a neighbour); the search for the
     // farthest clear node gallops along the path (1, 2, 4... nodes on) and halves back once a line is blocked.

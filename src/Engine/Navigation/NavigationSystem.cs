@@ -14,8 +14,11 @@ public sealed class NavigationSystem : EngineSystem
     static NavMeshAgent? searching;
     static int budgetLeft = DefaultSearchBudget;
 
-    /// <summary>Work units (about one node expanded, or one column crossed by a line check) per frame.</summary>
-    public const int DefaultSearchBudget = 3000;
+    /// <summary>
+    /// Work units per frame: a node expanded, a cluster of the coarse graph expanded (two), or 16 columns
+    /// crossed by a line check; each about 0.3-0.5 us on a mission map, so a frame's searches stay under 1 ms.
+    /// </summary>
+    public const int DefaultSearchBudget = 1500;
 
     /// <summary>Search work all agents together may do in one frame.</summary>
     public static int SearchBudget { get; set; } = DefaultSearchBudget;

@@ -189,5 +189,6 @@ internal sealed partial class PhysicsWorld
         triggerKeys.Clear();
         Array.Clear(staticVolumes);
         staticVolumeCount = 0;
+        staticVolumesDirty = true;
     }
 }

@@ -41,10 +41,7 @@ internal sealed partial class PhysicsWorld
     void PrepareQuery(int mask, QueryTriggers triggersMode)
     {
         Flush();
-        // Static geometry is checked for moves once per frame, and on every query while it is new (built
-        // and placed in the same frame); checking every static collider per query would cost too much.
-        if (GameTime.FrameCount != lastStaticSyncFrame) SyncStatic();
-        else if (recentStatics.Count > 0) SyncStatic(recentStatics);
+        SyncStatic();
         // Casts move nothing: a burst of queries with no transform written in between syncs the movers once.
         if (Transform.ChangeCounter != movingSyncedAtChange || GameTime.FrameCount != movingSyncedInFrame)
         {
@@ -86,7 +83,10 @@ internal sealed partial class PhysicsWorld
         PrepareQuery(mask, triggersMode);
         collecting = null;
         JVector o = origin + RayNudge, d = direction;
-        if (!world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda)) return false;
+        // Without the filter of hits at lambda 0 first: it costs every ray a call per shape hit, and only a
+        // ray that starts inside something needs it (then the nearest hit is at 0, and the ray goes again).
+        if (!world.DynamicTree.RayCast(o, d, maxDistance, rayPre, null, out var proxy, out var normal, out float lambda)) return false;
+        if (lambda <= 0f && !world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda)) return false;
         hit.Collider = BodyLink.ColliderOfShape((RigidBodyShape)proxy!);
         hit.Distance = lambda;
         hit.Point = origin + direction * lambda;
@@ -133,8 +133,11 @@ internal sealed partial class PhysicsWorld
         if (!Ready(origin, ref direction, ref maxDistance) || !(radius > 0f)) return false;
         PrepareQuery(mask, triggersMode);
         JVector o = origin, d = direction;
-        if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost,
+        // As for rays: the filter of hits at lambda 0 only for a sweep that starts touching something.
+        if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, null,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        if (lambda <= 0f && !world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost,
+                out proxy, out _, out pointB, out normal, out lambda)) return false;
         return FillSweepHit(proxy, pointB, normal, lambda, direction, out hit);
     }
 
@@ -153,12 +156,16 @@ internal sealed partial class PhysicsWorld
         float lambda;
         if (half < 1e-5f)
         {
-            found = world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+            found = world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+            if (found && lambda <= 0f)
+                found = world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
         }
         else
         {
             var rot = Rigidbody.ToJitter(MathX.FromToRotation(Vector3.UnitY, axis / (half * 2f)));
-            found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+            found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, maxDistance, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+            if (found && lambda <= 0f)
+                found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
         }
         return found && FillSweepHit(proxy, pointB, normal, lambda, direction, out hit);
     }

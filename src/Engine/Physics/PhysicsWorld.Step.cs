@@ -27,19 +27,22 @@ internal sealed partial class PhysicsWorld
         DeliverTriggers();
     }
 
-    /// <summary>Static colliders moved by code follow their transforms; a changed scale rebuilds the shape.</summary>
+    /// <summary>
+    /// Static colliders moved by code follow their transforms; a changed scale rebuilds the shape. Their
+    /// transforms are watched, so only those that moved are looked at (a level holds thousands).
+    /// </summary>
     void SyncStatic()
     {
-        SyncStatic(staticLinks);
-        recentStatics.Clear();
-        lastStaticSyncFrame = GameTime.FrameCount;
-    }
-
-    void SyncStatic(List<BodyLink> links)
-    {
-        // Backwards: a rebuilt collider leaves the list while it is walked.
-        for (int i = links.Count - 1; i >= 0; i--)
-            if (i < links.Count) SyncStaticLink(links[i]);
+        var moved = Transform.WatchedMoves;
+        if (moved.Count == 0) return;
+        // By index: a rebuilt collider is attached again (its transform watched anew) while the list is walked.
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.WatchQueued = false;
+            if (t.Watcher is BodyLink link && link.IsStatic && ReferenceEquals(link.Body.World, world)) SyncStaticLink(link);
+        }
+        moved.Clear();
         if (dirty) Flush();
     }
 
@@ -56,6 +59,7 @@ internal sealed partial class PhysicsWorld
         }
         link.Body.Position = link.Owner.Position;
         link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
+        if (c is { IsTrigger: true }) staticVolumesDirty = true;
     }
 
     /// <summary>
@@ -235,7 +239,7 @@ internal sealed partial class PhysicsWorld
     const float PlacedTolerance = 0.005f;
     const float PlacedRotationTolerance = 0.99998f; // cos of half of one degree
 
-    static void SyncFromTransform(BodyLink link, bool force)
+    void SyncFromTransform(BodyLink link, bool force)
     {
         var t = link.Owner;
         int v = t.Version;
@@ -250,9 +254,12 @@ internal sealed partial class PhysicsWorld
             && Vector3.DistanceSquared(pos, body.Position) < PlacedTolerance * PlacedTolerance
             && MathF.Abs(rot.X * body.Orientation.X + rot.Y * body.Orientation.Y + rot.Z * body.Orientation.Z + rot.W * body.Orientation.W) > PlacedRotationTolerance)
             return;
+        bool placing = !force && body.MotionType == MotionType.Kinematic;
+        if (placing && TryPlaceInTree(body, pos, rot)) return;
         // Setting the position drops the body's cached contacts: skip it when only the rotation changed.
         if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) body.Position = pos;
         if (!SameRotation(body.Orientation, rot)) body.Orientation = rot;
+        if (placing) LoosenInTree(body);
     }
 
     static bool SameRotation(JQuaternion a, JQuaternion b) =>

@@ -28,6 +28,8 @@ internal sealed partial class PhysicsWorld
     StaticVolume[] staticVolumes = new StaticVolume[32];
     int staticVolumeCount;
     float widestStaticVolume;
+    // Set when a trigger is taken in or let go, or a static one moves: the sorted volumes are made again.
+    bool staticVolumesDirty = true;
 
     void CollectTriggers()
     {
@@ -37,7 +39,7 @@ internal sealed partial class PhysicsWorld
         foreach (var k in triggerKeys) previousTriggerKeys.Add(k);
         triggerPairs.Clear();
         triggerKeys.Clear();
-        SortStaticVolumes();
+        if (staticVolumesDirty) SortStaticVolumes();
         for (int i = 0; i < triggers.Count; i++)
             if (triggers[i].link is { IsStatic: false }) CollectTrigger(triggers[i]);
         if (staticVolumeCount > 0)
@@ -46,11 +48,13 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>
     /// The broad phase of static volumes (zones, ladders, water) against the few moving bodies: the volumes'
-    /// boxes sorted along X once a step, each moving shape looking up only the stretch it spans. Static
-    /// geometry inside a volume is never looked at.
+    /// boxes sorted along X whenever one of them changed, each moving shape looking up only the stretch it
+    /// spans. Static geometry inside a volume is never looked at.
     /// </summary>
     void SortStaticVolumes()
     {
+        staticVolumesDirty = false;
+        Array.Clear(staticVolumes, 0, staticVolumeCount);
         staticVolumeCount = 0;
         widestStaticVolume = 0f;
         for (int i = 0; i < triggers.Count; i++)
@@ -68,8 +72,8 @@ internal sealed partial class PhysicsWorld
                 widestStaticVolume = MathF.Max(widestStaticVolume, v.Box.Max.X - v.Box.Min.X);
             }
         }
-        // Insertion sort: the volumes seldom move, so the order of the last step holds and this is one pass
-        // (Array.Sort with a comparer would also make a delegate each step).
+        // Insertion sort: the volumes seldom move, so the order of the last sort holds and this is one pass
+        // (Array.Sort with a comparer would also make a delegate).
         for (int i = 1; i < staticVolumeCount; i++)
         {
             var v = staticVolumes[i];

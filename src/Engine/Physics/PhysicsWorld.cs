@@ -17,8 +17,6 @@ internal sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody> rigidbodies = new(64);
     readonly List<BodyLink> staticLinks = new(512);
     readonly List<BodyLink> movingLinks = new(64);
-    readonly List<BodyLink> recentStatics = new(64);
-    int lastStaticSyncFrame = -1;
     readonly List<Collider> triggers = new(32);
     readonly List<Collider> pendingAttach = new(64);
     readonly List<CharacterJoint> joints = new(16);
@@ -65,8 +63,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         foreach (var c in colliders) { c.link = null; c.shapes.Clear(); c.triggerIndex = -1; }
         foreach (var rb in rigidbodies) rb.link = null;
         foreach (var j in joints) j.Forget();
+        foreach (var link in staticLinks) link.Owner.Watcher = null;
         staticLinks.Clear();
-        recentStatics.Clear();
         movingLinks.Clear();
         triggers.Clear();
         ClearEventState();
@@ -77,7 +75,11 @@ internal sealed partial class PhysicsWorld : IDisposable
         dirty = true;
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        foreach (var link in staticLinks) link.Owner.Watcher = null;
+        world.Dispose();
+    }
 
     internal World Jitter => world;
 
@@ -314,7 +316,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             body.MotionType = MotionType.Static;
             link.SyncedVersion = t.Version;
             staticLinks.Add(link);
-            recentStatics.Add(link);
+            t.Watcher = link;
             frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity);
         }
         c.builtScale = scale;
@@ -340,19 +342,24 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             c.triggerIndex = triggers.Count;
             triggers.Add(c);
+            staticVolumesDirty = true;
         }
     }
 
     void Detach(Collider c)
     {
         if (c.link is not { } link) return;
-        if (c.IsTrigger || c.triggerIndex >= 0) triggers.Remove(c);
+        if (c.IsTrigger || c.triggerIndex >= 0)
+        {
+            triggers.Remove(c);
+            staticVolumesDirty = true;
+        }
         c.triggerIndex = -1;
         link.Colliders.Remove(c);
         if (link.IsStatic)
         {
             staticLinks.Remove(link);
-            recentStatics.Remove(link);
+            if (ReferenceEquals(link.Owner.Watcher, link)) link.Owner.Watcher = null;
             world.Remove(link.Body);
         }
         else if (c.shapes.Count > 0 && link.Body.IsValid)

@@ -29,8 +29,11 @@ internal sealed class PhysicsBench : IBenchmark
     /// <summary>Ground height for placing movers: the synthetic terrain, or a ray down on the real map.</summary>
     static Func<float, float, float> ground = Height;
 
+    // The movers themselves are left out: a soldier's own head under the ray would lift him 1.8 m a step.
+    static readonly int GroundMask = ~(Layers.Bit(GameLayers.NpcParts) | Layers.Bit(GameLayers.PlayerBody) | Layers.Bit(GameLayers.Damageable));
+
     static float RayGround(float x, float z) =>
-        PhysicsApi.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, Layers.Everything, QueryTriggers.Ignore) ? hit.Point.Y : 0f;
+        PhysicsApi.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, GroundMask, QueryTriggers.Ignore) ? hit.Point.Y : 0f;
 
     /// <summary>Hears contacts and trigger stays, as the player's movement and the water zones do.</summary>
     sealed class Listener : Behaviour
@@ -212,10 +215,8 @@ internal sealed class PhysicsBench : IBenchmark
     }
 
     /// <summary>Steps and casts of the bare Jitter copy of the world, with the same movers and casts: (step median, casts median, total p95).</summary>
-    static (double step, double casts, double p95, int hits) MeasureRaw(World w, int steps)
+    static (double step, double casts, double p95, int hits) MeasureRaw(World w, RawWorldMirror raw, int steps)
     {
-        using var raw = RawWorldMirror.OfCurrentWorld();
-        for (int i = 0; i < 300; i++) { Move(w, i, raw); RawCasts(w, raw, i); raw.Step(Step); }
         var stepTimes = new double[steps];
         var castTimes = new double[steps];
         var total = new double[steps];
@@ -236,6 +237,20 @@ internal sealed class PhysicsBench : IBenchmark
         Array.Sort(castTimes);
         Array.Sort(total);
         return (stepTimes[steps / 2], castTimes[steps / 2], total[steps * 95 / 100], hits / steps);
+    }
+
+    /// <summary>
+    /// Both worlds run their movers and casts before either is timed: the runtime keeps recompiling the hot
+    /// code (Jitter's included) for the first thousands of calls, and whichever world ran first would pay for it.
+    /// </summary>
+    static void WarmUp(World w, RawWorldMirror raw)
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); }
+            for (int i = 0; i < 300; i++) { Move(w, i, raw); RawCasts(w, raw, i); raw.Step(Step); }
+        }
+        Array.Clear(RawKinds);
     }
 
     static void Move(World w, int frame, RawWorldMirror? raw = null)
@@ -281,7 +296,9 @@ internal sealed class PhysicsBench : IBenchmark
         double loadMs = sw.Elapsed.TotalMilliseconds;
         var w = world!;
 
-        for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); } // JIT warm-up, props settle
+        for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); } // props settle
+        using var raw = RawWorldMirror.OfCurrentWorld();
+        WarmUp(w, raw);
 
         var stepTimes = new double[steps];
         var castTimes = new double[steps];
@@ -322,14 +339,12 @@ internal sealed class PhysicsBench : IBenchmark
         Console.WriteLine($"    of which 120 rays {kinds[0][steps / 2]:0.000} ms, 40 capsule casts {kinds[1][steps / 2]:0.000} ms, 20 sphere casts {kinds[2][steps / 2]:0.000} ms, 20 capsule overlaps {kinds[3][steps / 2]:0.000} ms");
         Console.WriteLine($"  step + casts median {total[steps / 2]:0.000} ms (budget 1 ms), p95 {total[steps * 95 / 100]:0.000} ms");
         Console.WriteLine($"  allocated {allocated / (double)steps:0.0} bytes per step (target 0), of which casts {castBytes / (double)steps:0.0}");
-        Array.Clear(RawKinds);
-        var raw = MeasureRaw(w, steps);
-        Console.WriteLine($"  bare Jitter2, same bodies and casts: step median {raw.step:0.000} ms, casts median {raw.casts:0.000} ms ({raw.hits} hits per step), p95 {raw.p95:0.000} ms");
-        int rawSteps = steps + 300;
-        Console.WriteLine($"    of which (means) 120 rays {RawKinds[0] / rawSteps:0.000} ms, 40 capsule casts {RawKinds[1] / rawSteps:0.000} ms, 20 sphere casts {RawKinds[2] / rawSteps:0.000} ms, 20 capsule overlaps {RawKinds[3] / rawSteps:0.000} ms");
+        var bare = MeasureRaw(w, raw, steps);
+        Console.WriteLine($"  bare Jitter2, same bodies and casts: step median {bare.step:0.000} ms, casts median {bare.casts:0.000} ms ({bare.hits} hits per step), p95 {bare.p95:0.000} ms");
+        Console.WriteLine($"    of which (means) 120 rays {RawKinds[0] / steps:0.000} ms, 40 capsule casts {RawKinds[1] / steps:0.000} ms, 20 sphere casts {RawKinds[2] / steps:0.000} ms, 20 capsule overlaps {RawKinds[3] / steps:0.000} ms");
         double ours = stepTimes[steps / 2] + castTimes[steps / 2];
-        double bare = raw.step + raw.casts;
-        Console.WriteLine($"  ours / bare: step {stepTimes[steps / 2] / raw.step:0.00}, casts {castTimes[steps / 2] / raw.casts:0.00}, together {ours / bare:0.00} (target 1.3)");
+        double bareTotal = bare.step + bare.casts;
+        Console.WriteLine($"  ours / bare: step {stepTimes[steps / 2] / bare.step:0.00}, casts {castTimes[steps / 2] / bare.casts:0.00}, together {ours / bareTotal:0.00} (target 1.3)");
     }
 
     /// <summary>20 agents chasing a moving target across the map: the navigation system's share of a frame.</summary>
@@ -418,7 +433,11 @@ internal sealed class PhysicsBench : IBenchmark
         }
         int worstFrame = Array.IndexOf(times, times.Max());
         Array.Sort(times);
-        Console.WriteLine($"  30 agents given far destinations on one frame ({bursts} times, one in five unreachable): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame (target 1 ms); every path within {worstWait} frames (worst frame: {worstFrame % 240} after a burst); {unreached} requests found no walkable point within 50 m of the destination");
+        // The busiest 5 % of frames are those that spend the whole search budget: their mean is steadier than the maximum.
+        double busiest = 0;
+        for (int i = frames * 95 / 100; i < frames; i++) busiest += times[i];
+        busiest /= frames - frames * 95 / 100;
+        Console.WriteLine($"  30 agents given far destinations on one frame ({bursts} times, one in five unreachable): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, busiest 5 % {busiest:0.000} ms, max {times[^1]:0.000} ms per frame (target 1 ms); every path within {worstWait} frames (worst frame: {worstFrame % 240} after a burst); {unreached} requests found no walkable point within 50 m of the destination");
         foreach (var a in agents) SceneObject.Destroy(a.SceneObject);
         Runtime.EndFrame();
     }

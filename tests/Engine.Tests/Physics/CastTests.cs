@@ -70,6 +70,9 @@ public sealed class CastTests : PhysicsTest
         { "capsule down onto mesh", "capsule", new(20, 5, 0), new(0, -1, 0), "floor", 6f, new(0, 1, 0) },
         { "sphere passing beside the box", "sphere", new(2, 0, 0), new(0, 0, 1), null, 0f, default },
         { "sphere starting inside the box ignores it", "sphere", new(0, 0, 10), new(0, 0, 1), null, 0f, default },
+        { "capsule starting inside the box ignores it", "capsule", new(0, 0, 10), new(0, 0, 1), null, 0f, default },
+        { "sphere starting inside the box goes on to the floor", "sphere", new(0, 0, 10), new(0, -1, 0), "floor", 1.5f, new(0, 1, 0) },
+        { "capsule starting inside the box goes on to the floor", "capsule", new(0, 0, 10), new(0, -1, 0), "floor", 1f, new(0, 1, 0) },
     };
 
     [Theory]
