@@ -1,4 +1,5 @@
 using FieldStrike.Engine;
+using FieldStrike.Engine.Hosting;
 using FieldStrike.Game.Core;
 
 namespace FieldStrike.Content;
@@ -12,4 +13,19 @@ public static class ContentRegistry
         Scenes.Register(GameScenes.FrontEndIndex, GameScenes.FrontEndName, _ => FrontEnd.FrontEndScene.Build());
         Scenes.Register(GameScenes.GameplayIndex, GameScenes.GameplayName, _ => Gameplay.GameplayScene.Build());
     }
+
+    static Task? warmUp;
+
+    /// <summary>
+    /// Starts, on worker threads and once per process, what every mission's first load would otherwise do
+    /// itself: compiling the game's code and making the map's design and surface pictures (the same for
+    /// every mission). The game calls it at start-up, while the menus show; the task ends when it is done.
+    /// </summary>
+    public static Task WarmUpInBackground() => warmUp ??= Task.WhenAll(
+        EngineSetup.WarmUpInBackground(typeof(GameScenes).Assembly, typeof(ContentRegistry).Assembly),
+        Task.Run(() =>
+        {
+            _ = World.WorldBlueprint.Design;
+            World.SurfaceTextures.Prepare();
+        }));
 }

@@ -63,6 +63,7 @@ public static class GameLauncher
     {
         GameSetup.InstallSystems();
         ContentRegistry.RegisterScenes();
+        _ = ContentRegistry.WarmUpInBackground();
         GameSetup.ApplyGameFlags(options);
         var host = new HostOptions
         {

@@ -32,7 +32,8 @@ public static class SurfaceTextures
     public static Texture? For(Finish f)
     {
         if (f == Finish.Plain) return null;
-        return made[(int)f] ??= Make(f);
+        // One picture per finish even when the start-up warm-up and a load ask at once (batches tell materials apart by it).
+        return made[(int)f] ?? Interlocked.CompareExchange(ref made[(int)f], Make(f), null) ?? made[(int)f]!;
     }
 
     static Texture Make(Finish f)

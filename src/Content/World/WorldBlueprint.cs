@@ -19,10 +19,11 @@ public sealed class WorldBlueprint
     /// <summary>Tops of the flag poles the flags fly from.</summary>
     public List<Vector3> Flagpoles { get; } = new();
 
-    static WorldBlueprint? cached;
+    // Thread-safe: the start-up warm-up may be making it while a load asks for it.
+    static readonly Lazy<WorldBlueprint> Cached = new(Create);
 
     /// <summary>The map's design, built once per process (it is immutable data).</summary>
-    public static WorldBlueprint Design => cached ??= Create();
+    public static WorldBlueprint Design => Cached.Value;
 
     /// <summary>Lays out the map afresh: town, compound and the country around them.</summary>
     public static WorldBlueprint Create()

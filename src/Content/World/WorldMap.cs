@@ -20,15 +20,19 @@ public static partial class WorldMap
     /// <summary>Creates the world's objects under the sky of <paramref name="mission"/>; returns the root object.</summary>
     public static SceneObject Build(int mission)
     {
+        LoadStages.Mark(LoadStages.Objects);
         var design = WorldBlueprint.Design;
+        LoadStages.Mark(DesignStage);
         var sky = MissionSkies.For(mission);
         sky.Apply();
         SurfaceTextures.Prepare();
+        LoadStages.Mark(TexturesStage);
         var root = new SceneObject(RootName);
         var groups = new Dictionary<string, Transform>();
         var materials = new Dictionary<(Color, Finish), Material>();
 
         BuildTerrain(root.Transform);
+        LoadStages.Mark(TerrainStage);
         for (int i = 0; i < design.Boxes.Count; i++)
         {
             var box = design.Boxes[i];
@@ -52,8 +56,12 @@ public static partial class WorldMap
         foreach (var lift in design.Lifts) BuildLift(GroupFor(root.Transform, lift.Group, groups), lift);
         foreach (var water in design.Water) BuildWater(GroupFor(root.Transform, water.Group, groups), water);
         WorldLife.Build(root.Transform, design, sky);
+        LoadStages.Mark(BlueprintsStage);
         return root;
     }
+
+    /// <summary>Names of the stages of a load this build marks.</summary>
+    public const string DesignStage = "map design", TexturesStage = "textures", TerrainStage = "terrain", BlueprintsStage = "blueprints";
 
     /// <summary>Beyond this distance thin details (ladder rungs, rails) are not drawn.</summary>
     public const float SmallDetailDistance = 120f;

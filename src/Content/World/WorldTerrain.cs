@@ -46,7 +46,7 @@ public static class WorldTerrain
     static float[]? grid;
 
     /// <summary>Heights at the grid vertices, row by row along +X, rows along +Z; the same on every call.</summary>
-    public static float[] Grid => grid ??= BuildGrid();
+    public static float[] Grid => grid ?? Interlocked.CompareExchange(ref grid, BuildGrid(), null) ?? grid!;
 
     public static float VertexX(int i) => -HalfSize + i * CellSize;
 

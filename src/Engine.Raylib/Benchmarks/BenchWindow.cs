@@ -36,13 +36,33 @@ public sealed class BenchWindow : IDisposable
     public bool ShouldClose => WindowShouldClose();
 
     /// <summary>The drawing half of the window host's frame: the 3D scene with its effects, the UI, swap.</summary>
-    public void DrawEngineFrame()
+    public void DrawEngineFrame() => DrawEngineFrame(drawUi: true);
+
+    /// <summary>The same frame, with or without the UI (the UI benchmark weighs the painter by the difference).</summary>
+    public void DrawEngineFrame(bool drawUi, string? screenshot = null)
     {
         BeginDrawing();
         RenderSystem.Instance.Render();
-        painter.Draw(Screen.Width, Screen.Height);
+        if (drawUi)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            painter.Draw(Screen.Width, Screen.Height);
+            UiDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            UiDrawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+        if (screenshot != null) Hosting.RaylibHost.SaveScreenshot(screenshot);
         EndDrawing();
     }
+
+    /// <summary>Time spent in the painter's last call, in milliseconds.</summary>
+    public double UiDrawMs { get; private set; }
+
+    /// <summary>Bytes the painter's last call allocated.</summary>
+    public long UiDrawBytes { get; private set; }
+
+    /// <summary>Draw calls of the painter's last frame.</summary>
+    public int UiDrawCalls => painter.DrawCalls;
 
     public void Dispose()
     {

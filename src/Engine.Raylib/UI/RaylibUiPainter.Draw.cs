@@ -1,236 +1,130 @@
-using System.Numerics;
 using FieldStrike.Engine.UI;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 using UiRectangle = FieldStrike.Engine.UI.Rect;
 
 namespace FieldStrike.Engine.Raylib.UI;
 
 public sealed partial class RaylibUiPainter
 {
-    const int RlQuads = 0x0007;
-
+    readonly UiAtlas atlas = new();
     readonly FontSet fonts;
-    readonly SpriteTextures textures = new();
+    readonly UiBatch batch = new();
+    readonly TextQuads texts = new();
     readonly float[] radialAngles = new float[16];
-    UiRectangle currentClip;
-    bool scissorOn;
+    float whiteU, whiteV;
+
+    /// <summary>Draw calls of the last frame's UI.</summary>
+    public int DrawCalls => batch.DrawCalls;
+
+    /// <summary>Quads of the last frame's UI.</summary>
+    public int QuadCount => batch.QuadCount;
+
+    /// <summary>Labels whose glyph quads were built so far (tests check that an unchanged label is not built again).</summary>
+    internal int TextBuilds => texts.Builds;
 
     void DrawList(UiDrawList list, int width, int height)
     {
         var screen = new UiRectangle(0, 0, width, height);
-        currentClip = screen;
-        scissorOn = false;
+        whiteU = atlas.WhiteU;
+        whiteV = atlas.WhiteV;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        fonts.UseForShapes();
+        batch.Begin(atlas.TextureId);
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
-            SetClip(c.Clip, screen);
+            bool full = c.Clip.X <= 0 && c.Clip.Y <= 0 && c.Clip.Right >= screen.Right && c.Clip.Bottom >= screen.Bottom;
+            if (c.Kind == UiDrawKind.Sprite)
+            {
+                var slot = atlas.Slot(c.Sprite!);
+                batch.SetState(slot.Texture, !full, c.Clip);
+                DrawSprite(c, slot);
+                continue;
+            }
+            batch.SetState(atlas.TextureId, !full, c.Clip);
             switch (c.Kind)
             {
                 case UiDrawKind.Rect: DrawRect(c); break;
-                case UiDrawKind.Sprite: DrawSprite(c); break;
                 case UiDrawKind.Text: DrawText(c); break;
                 case UiDrawKind.Circle: DrawCircle(c); break;
-                case UiDrawKind.Triangle: Rl.DrawTriangle(c.P0, c.P2, c.P1, ToRl(c.Color)); break;
+                case UiDrawKind.Triangle:
+                    uint rgba = Pack(c.Color);
+                    batch.Triangle(Solid(c.P0, rgba), Solid(c.P2, rgba), Solid(c.P1, rgba));
+                    break;
             }
         }
-        if (scissorOn) Rl.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
+        texts.EndFrame(list.Frame);
         Rlgl.EnableBackfaceCulling();
     }
 
-    void SetClip(UiRectangle clip, UiRectangle screen)
-    {
-        bool full = clip.X <= 0 && clip.Y <= 0 && clip.Right >= screen.Right && clip.Bottom >= screen.Bottom;
-        if (full)
-        {
-            if (scissorOn) { Rl.EndScissorMode(); scissorOn = false; }
-            currentClip = screen;
-            return;
-        }
-        if (scissorOn && clip == currentClip) return;
-        if (scissorOn) Rl.EndScissorMode();
-        int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
-        Rl.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.Right) - x, (int)MathF.Ceiling(clip.Bottom) - y);
-        scissorOn = true;
-        currentClip = clip;
-    }
-
-    static RlColor ToRl(Color c)
+    static uint Pack(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
+        return (uint)(r | g << 8 | b << 16 | a << 24);
     }
 
-    static Rectangle ToRl(UiRectangle r) => new(r.X, r.Y, r.Width, r.Height);
+    UiVertex Solid(float x, float y, uint rgba) => new(x, y, whiteU, whiteV, rgba);
 
-    void DrawRect(in UiDrawCommand c)
-    {
-        if (c.FillAmount < 1f && c.FillAmount > 0f)
-        {
-            DrawRadial(c, Rlgl.GetTextureIdDefault());
-            return;
-        }
-        var rect = ToRl(c.Bounds);
-        float minSide = MathF.Min(c.Bounds.Width, c.Bounds.Height);
-        float roundness = minSide > 0f ? Math.Clamp(c.CornerRadius * 2f / minSide, 0f, 1f) : 0f;
-        if (c.Color.A > 0f)
-        {
-            if (roundness > 0f) Rl.DrawRectangleRounded(rect, roundness, 8, ToRl(c.Color));
-            else Rl.DrawRectangleRec(rect, ToRl(c.Color));
-        }
-        if (c.BorderWidth > 0f && c.BorderColor.A > 0f)
-        {
-            if (roundness > 0f)
-            {
-                float t = c.BorderWidth;
-                var inner = new Rectangle(rect.X + t * 0.5f, rect.Y + t * 0.5f, rect.Width - t, rect.Height - t);
-                float innerRound = Math.Clamp((c.CornerRadius - t * 0.5f) * 2f / MathF.Max(1f, minSide - t), 0f, 1f);
-                Rl.DrawRectangleRoundedLinesEx(inner, innerRound, 8, t, ToRl(c.BorderColor));
-            }
-            else Rl.DrawRectangleLinesEx(rect, c.BorderWidth, ToRl(c.BorderColor));
-        }
-    }
+    UiVertex Solid(System.Numerics.Vector2 p, uint rgba) => new(p.X, p.Y, whiteU, whiteV, rgba);
 
-    void DrawSprite(in UiDrawCommand c)
+    void DrawSprite(in UiDrawCommand c, in SpriteSlot slot)
     {
         var sprite = c.Sprite!;
-        var texture = textures.Get(sprite);
         if (c.FillAmount < 1f && c.FillAmount > 0f)
         {
-            DrawRadial(c, texture.Id);
+            DrawRadial(c, slot, sprite.Width, sprite.Height);
             return;
         }
-        var tint = ToRl(c.Color);
-        bool whole = c.Uv == new Vector4(0, 0, 1, 1);
-        if (whole && !sprite.Border.IsZero)
+        uint tint = Pack(c.Color);
+        if (c.Uv == new System.Numerics.Vector4(0, 0, 1, 1) && !sprite.Border.IsZero)
         {
-            var b = sprite.Border;
-            var info = new NPatchInfo
-            {
-                Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
-                Left = b.Left,
-                Top = b.Top,
-                Right = b.Right,
-                Bottom = b.Bottom,
-                Layout = NPatchLayout.NinePatch,
-            };
-            Rl.DrawTextureNPatch(texture, info, ToRl(c.Bounds), Vector2.Zero, 0f, tint);
+            DrawNinePatch(c.Bounds, sprite, slot, tint);
             return;
         }
-        var source = new Rectangle(c.Uv.X * sprite.Width, c.Uv.Y * sprite.Height,
-            (c.Uv.Z - c.Uv.X) * sprite.Width, (c.Uv.W - c.Uv.Y) * sprite.Height);
-        Rl.DrawTexturePro(texture, source, ToRl(c.Bounds), Vector2.Zero, 0f, tint);
+        float u0 = slot.U(c.Uv.X, sprite.Width), v0 = slot.V(c.Uv.Y, sprite.Height);
+        float u1 = slot.U(c.Uv.Z, sprite.Width), v1 = slot.V(c.Uv.W, sprite.Height);
+        TexturedQuad(c.Bounds.X, c.Bounds.Y, c.Bounds.Right, c.Bounds.Bottom, u0, v0, u1, v1, tint);
     }
 
-    /// <summary>A pie of the rectangle from 12 o'clock, textured, as triangles from the centre to the rectangle's edge.</summary>
-    void DrawRadial(in UiDrawCommand c, uint textureId)
-    {
-        var r = c.Bounds;
-        var centre = r.Center;
-        float hw = r.Width * 0.5f, hh = r.Height * 0.5f;
-        if (hw <= 0f || hh <= 0f) return;
-        float sweep = MathF.Tau * Math.Clamp(c.FillAmount, 0f, 1f);
-        float dir = c.FillClockwise ? 1f : -1f;
-        // Angles measured clockwise on screen from straight up; the rectangle's corners split the edge into straight pieces.
-        int n = 0;
-        radialAngles[n++] = 0f;
-        float cornerA = MathF.Atan2(hw, hh);
-        Span<float> corners = [cornerA, MathF.PI - cornerA, MathF.PI + cornerA, MathF.Tau - cornerA];
-        foreach (var a in corners)
-            if (a < sweep) radialAngles[n++] = a;
-        radialAngles[n++] = sweep;
+    void TexturedQuad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint rgba) =>
+        batch.Quad(new UiVertex(x0, y0, u0, v0, rgba), new UiVertex(x0, y1, u0, v1, rgba),
+            new UiVertex(x1, y1, u1, v1, rgba), new UiVertex(x1, y0, u1, v0, rgba));
 
-        // Quads with a repeated corner, as raylib draws its own textured triangles: beginning a new primitive
-        // mode would drop the bound texture.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(RlQuads);
-        var (cr, cg, cb, ca) = c.Color.ToBytes();
-        for (int i = 0; i + 1 < n; i++)
+    /// <summary>Corners kept at their size, edges stretched one way, the middle both ways; borders shrink to fit a small rectangle.</summary>
+    void DrawNinePatch(UiRectangle dest, Sprite sprite, in SpriteSlot slot, uint tint)
+    {
+        var b = sprite.Border;
+        float width = (int)dest.Width <= 0 ? 0f : dest.Width;
+        float height = (int)dest.Height <= 0 ? 0f : dest.Height;
+        float left = b.Left, top = b.Top, right = b.Right, bottom = b.Bottom;
+        bool centre = true, middle = true;
+        if (width <= left + right)
         {
-            var p0 = EdgePoint(radialAngles[i] * dir, hw, hh);
-            var p1 = EdgePoint(radialAngles[i + 1] * dir, hw, hh);
-            Vertex(centre, Vector2.Zero, hw, hh, c.Uv, cr, cg, cb, ca);
-            Vertex(centre, p0, hw, hh, c.Uv, cr, cg, cb, ca);
-            Vertex(centre, p1, hw, hh, c.Uv, cr, cg, cb, ca);
-            Vertex(centre, p1, hw, hh, c.Uv, cr, cg, cb, ca);
+            centre = false;
+            left = left / (left + right) * width;
+            right = width - left;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    static Vector2 EdgePoint(float angle, float hw, float hh)
-    {
-        float dx = MathF.Sin(angle), dy = -MathF.Cos(angle);
-        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
-        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
-        float t = MathF.Min(tx, ty);
-        return new Vector2(dx * t, dy * t);
-    }
-
-    static void Vertex(Vector2 centre, Vector2 offset, float hw, float hh, Vector4 uv, byte r, byte g, byte b, byte a)
-    {
-        float u = (offset.X / hw + 1f) * 0.5f, v = (offset.Y / hh + 1f) * 0.5f;
-        Rlgl.Color4ub(r, g, b, a);
-        Rlgl.TexCoord2f(uv.X + (uv.Z - uv.X) * u, uv.Y + (uv.W - uv.Y) * v);
-        Rlgl.Vertex2f(centre.X + offset.X, centre.Y + offset.Y);
-    }
-
-    void DrawCircle(in UiDrawCommand c)
-    {
-        int segments = Math.Clamp((int)(c.Radius * 0.8f), 24, 96);
-        if (c.Thickness > 0f)
-            Rl.DrawRing(c.P0, MathF.Max(0f, c.Radius - c.Thickness), c.Radius, 0f, 360f, segments, ToRl(c.Color));
-        else
-            Rl.DrawCircleSector(c.P0, c.Radius, 0f, 360f, segments, ToRl(c.Color));
-    }
-
-    void DrawText(in UiDrawCommand c)
-    {
-        var text = c.Text!;
-        var runs = c.TextLayout!.Runs;
-        float sx = c.Scale.X, sy = c.Scale.Y;
-        float outline = text.OutlineColor.HasValue ? MathF.Max(1f, text.OutlineWidth * sy) : 0f;
-        for (int i = 0; i < runs.Count; i++)
+        if (height <= top + bottom)
         {
-            var run = runs[i];
-            float px = run.Size * sy;
-            if (px < 1f) continue;
-            var font = fonts.Pick(px, run.Bold);
-            var pos = new Vector2(c.Bounds.X + run.X * sx, MathF.Round(c.Bounds.Y + run.Y * sy));
-            var color = run.Color ?? c.Color;
-            if (text.ShadowColor is { } shadow)
-                DrawRun(font, run, pos + new Vector2(text.ShadowOffset.X * sx, text.ShadowOffset.Y * sy), px, ToRl(shadow * new Color(1, 1, 1, color.A)));
-            if (text.OutlineColor is { } outlineColor)
+            middle = false;
+            top = top / (top + bottom) * height;
+            bottom = height - top;
+        }
+        Span<float> xs = [dest.X, dest.X + left, dest.X + width - right, dest.X + width];
+        Span<float> ys = [dest.Y, dest.Y + top, dest.Y + height - bottom, dest.Y + height];
+        int w = sprite.Width, h = sprite.Height;
+        Span<float> us = [slot.U(0f, w), slot.U(left / w, w), slot.U((w - right) / w, w), slot.U(1f, w)];
+        Span<float> vs = [slot.V(0f, h), slot.V(top / h, h), slot.V((h - bottom) / h, h), slot.V(1f, h)];
+        for (int row = 0; row < 3; row++)
+        {
+            if (row == 1 && !middle) continue;
+            for (int col = 0; col < 3; col++)
             {
-                var oc = ToRl(outlineColor * new Color(1, 1, 1, color.A));
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    DrawRun(font, run, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, px, oc);
-                }
+                if (col == 1 && !centre) continue;
+                TexturedQuad(xs[col], ys[row], xs[col + 1], ys[row + 1], us[col], vs[row], us[col + 1], vs[row + 1], tint);
             }
-            DrawRun(font, run, pos, px, ToRl(color));
-        }
-    }
-
-    /// <summary>Glyph by glyph, stepping by the measurer's advances, so a run ends exactly where layout put the next one.</summary>
-    void DrawRun(Font font, in TextRun run, Vector2 pos, float px, RlColor color)
-    {
-        var text = run.Text.AsSpan();
-        float x = pos.X;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = GlyphMeasurer.NextCodepoint(text, ref i);
-            if (cp != ' ') Rl.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), pos.Y), px, color);
-            x += fonts.Measurer.Advance(cp, run.Bold) * px;
         }
     }
 }

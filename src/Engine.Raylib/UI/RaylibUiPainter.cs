@@ -8,14 +8,15 @@ namespace FieldStrike.Engine.Raylib.UI;
 /// bundled fonts (DejaVu Sans, regular and bold, several atlas sizes, with the symbols the game's texts use
 /// such as U+2265) and installs a text measurer over them for layout. Call <see cref="Draw"/> once per frame
 /// after the 3D pass, between BeginDrawing and EndDrawing; <see cref="Dispose"/> before the window closes.
-/// Sprites are uploaded to textures on first use and again only when their version changes.
+/// Glyphs, shapes and sprites all come from one atlas texture (sprites are packed on first use and their
+/// pixels sent again only when their version changes), so a canvas is drawn in a draw call per clip rectangle.
 /// </summary>
 public sealed partial class RaylibUiPainter : IDisposable
 {
     /// <param name="fontFolder">Folder with DejaVuSans.ttf and DejaVuSans-Bold.ttf; null: assets/fonts next to the program or above it.</param>
     public RaylibUiPainter(string? fontFolder = null)
     {
-        fonts = FontSet.Load(fontFolder);
+        fonts = FontSet.Load(fontFolder, atlas);
         UiSystem.TextMeasurer = fonts.Measurer;
     }
 
@@ -32,7 +33,7 @@ public sealed partial class RaylibUiPainter : IDisposable
         // GPU objects die with the window; unloading them after it closed would crash in native code.
         if (!Rl.IsWindowReady()) return;
         if (UiSystem.TextMeasurer == fonts.Measurer) UiSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
-        fonts.Dispose();
-        textures.Dispose();
+        batch.Dispose();
+        atlas.Dispose();
     }
 }

@@ -53,7 +53,15 @@ public sealed class EngineSystems
     }
 
     internal void SceneLoading(Scene s) { foreach (var x in systems) x.OnSceneLoading(s); }
-    internal void SceneLoaded(Scene s) { foreach (var x in systems) x.OnSceneLoaded(s); }
+    internal void SceneLoaded(Scene s)
+    {
+        foreach (var x in systems)
+        {
+            x.OnSceneLoaded(s);
+            LoadStages.Mark(x.GetType().Name);
+        }
+    }
+
     internal void BeginFrame() { for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame(); }
     internal void FixedStep(float dt) { for (int i = 0; i < systems.Count; i++) systems[i].FixedStep(dt); }
     internal void Update(float dt) { for (int i = 0; i < systems.Count; i++) systems[i].Update(dt); }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using FieldStrike.Engine.Animation;
 using FieldStrike.Engine.Audio;
 using FieldStrike.Engine.Input;
@@ -25,5 +26,22 @@ public static class EngineSetup
         _ = AnimationSystem.Instance;
         _ = AudioSystem.Instance;
         _ = RenderSystem.Instance;
+    }
+
+    /// <summary>
+    /// Starts compiling the physics library's code, the engine's and that of <paramref name="more"/> on worker
+    /// threads (once per process), for a host to call at start-up: the first scene load then finds it done
+    /// or waits only for what is left. One assembly after the other, in that order: the first scene's
+    /// physics waits for the library's code, and should not wait for the rest too. The task ends when all
+    /// of it is compiled.
+    /// </summary>
+    public static Task WarmUpInBackground(params Assembly[] more)
+    {
+        var order = new List<Assembly> { typeof(Jitter2.World).Assembly, typeof(EngineSetup).Assembly };
+        order.AddRange(more);
+        return Task.Run(() =>
+        {
+            foreach (var a in order) CodeWarmer.Begin(a).Wait();
+        });
     }
 }

@@ -62,7 +62,11 @@ public static class NavMesh
         bakedFor = Scenes.Active;
         Generation++;
         LastBakeMilliseconds = sw.Elapsed.TotalMilliseconds;
+        LoadStages.Take(LoadStage, LastBakeMilliseconds);
     }
+
+    /// <summary>The stage of a scene load the bake is counted in (wherever in the load the first query asks for it).</summary>
+    public const string LoadStage = "navigation bake";
 
     /// <summary>Bakes from exactly these colliders (tools, tests, benchmarks).</summary>
     public static void Bake(IReadOnlyList<Collider> colliders)

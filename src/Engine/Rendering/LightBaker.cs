@@ -16,6 +16,9 @@ public readonly record struct BakeReport(int Meshes, int Vertices, double Millis
 /// </summary>
 public static partial class LightBaker
 {
+    /// <summary>The stage of a scene load the bake is counted in.</summary>
+    public const string LoadStage = "bake";
+
     /// <summary>Texel of the depth picture along the sunlight, metres.</summary>
     public static float ShadowTexel = 0.2f;
 
@@ -57,12 +60,11 @@ public static partial class LightBaker
             toWorld[i] = receivers[i].Transform.LocalToWorld;
             bounds = bounds.Encapsulate(receivers[i].Mesh!.Bounds.Transformed(toWorld[i]));
         }
-        var sun = new DepthRaster(RenderSettings.SunDirection, bounds, ShadowTexel);
-        var height = new DepthRaster(-Vector3.UnitY, bounds, HeightTexel);
         var sources = new Mesh[receivers.Count];
         for (int i = 0; i < sources.Length; i++) sources[i] = receivers[i].Mesh!;
+        var sun = new DepthRaster(RenderSettings.SunDirection, bounds, ShadowTexel);
         sun.Draw(sources, toWorld);
-        height.Draw(sources, toWorld);
+        var height = HeightMap(sources, toWorld, bounds);
 
         var light = new SceneLight(sun, height);
         var meshes = new Mesh[receivers.Count];
@@ -85,6 +87,7 @@ public static partial class LightBaker
         }
         var report = new BakeReport(receivers.Count, vertices, clock.Elapsed.TotalMilliseconds);
         Log.Info($"light bake: {report.Meshes} meshes, {report.Vertices} vertices in {report.Milliseconds:0} ms");
+        LoadStages.Mark(LoadStage);
         return report;
     }
 

@@ -21,6 +21,9 @@ public static class StaticBatcher
     /// <summary>Name of the root object the merged meshes are put under.</summary>
     public const string RootName = "Static Batches";
 
+    /// <summary>The stage of a scene load the merge is counted in.</summary>
+    public const string LoadStage = "merge";
+
     /// <summary>True for a renderer the batcher made (a merged mesh).</summary>
     public static bool IsBatch(MeshRenderer r) => r.Transform.Root.SceneObject.Name == RootName && !r.IsStatic;
 
@@ -74,6 +77,7 @@ public static class StaticBatcher
             merged += group.Count;
         }
         if (merged > 0) Log.Info($"static batching: {merged} renderers into {batches} meshes");
+        LoadStages.Mark(LoadStage);
         return (merged, batches);
     }
 

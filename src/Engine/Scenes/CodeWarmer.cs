@@ -6,48 +6,68 @@ namespace FieldStrike.Engine;
 /// <summary>
 /// Compiles, behind a loading screen, the code of every assembly that a scene's components come from (the
 /// game's and the engine's). Without it the first frames of play compile everything they run for the first
-/// time: tens of ms on a mission. Each assembly is done once per process.
+/// time: tens of ms on a mission. Each assembly is done once per process, its types spread over worker
+/// threads; a host may start that early (<see cref="Begin"/>) so that a load only waits for what is left.
 /// </summary>
-internal static class CodeWarmer
+public static class CodeWarmer
 {
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    static readonly HashSet<Assembly> Done = new();
+    static readonly Dictionary<Assembly, Task> Started = new();
     static readonly List<Component> Scratch = new(256);
+    static readonly HashSet<Assembly> Wanted = new();
 
-    public static void Warm(Scene scene)
+    /// <summary>Compiles the code of every assembly the scene's components come from; returns when all of it is done.</summary>
+    internal static void Warm(Scene scene)
     {
+        Wanted.Clear();
         foreach (var root in scene.RootObjects)
         {
             Scratch.Clear();
             root.GetComponentsInChildren(Scratch, includeInactive: true);
             foreach (var c in Scratch)
                 for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
-                    WarmAssembly(t.Assembly);
+                    Wanted.Add(t.Assembly);
         }
         Scratch.Clear();
+        // All of them at once: each keeps its own workers busy while the others' finish.
+        var tasks = new List<Task>(Wanted.Count);
+        foreach (var a in Wanted) tasks.Add(Begin(a));
+        Wanted.Clear();
+        Task.WaitAll(tasks);
     }
 
-    /// <summary>Compiles every method of <paramref name="assembly"/> (once).</summary>
-    public static void WarmAssembly(Assembly assembly)
+    /// <summary>Compiles every method of <paramref name="assembly"/> (once per process); returns when it is done.</summary>
+    public static void WarmAssembly(Assembly assembly) => Begin(assembly).Wait();
+
+    /// <summary>Starts compiling every method of <paramref name="assembly"/> on worker threads, once per process; the task ends when it is done.</summary>
+    public static Task Begin(Assembly assembly)
     {
-        if (!Done.Add(assembly)) return;
-        foreach (var type in assembly.GetTypes()) Prepare(type);
+        lock (Started)
+        {
+            if (!Started.TryGetValue(assembly, out var task))
+                Started[assembly] = task = Task.Run(() => Parallel.ForEach(assembly.GetTypes(), Prepare));
+            return task;
+        }
     }
 
     static void Prepare(Type type)
     {
         if (type.ContainsGenericParameters) return;
-        foreach (var m in type.GetMethods(Declared))
+        foreach (var m in type.GetMethods(Declared)) Prepare(m);
+        // Constructors too (a type's initializer is compiled here, not run).
+        foreach (var c in type.GetConstructors(Declared)) Prepare(c);
+    }
+
+    static void Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return;
+        try
         {
-            if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-            try
-            {
-                RuntimeHelpers.PrepareMethod(m.MethodHandle);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
-            {
-                // A method the runtime cannot compile ahead is compiled at its first call as usual.
-            }
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            // A method the runtime cannot compile ahead is compiled at its first call as usual.
         }
     }
 }

@@ -150,6 +150,7 @@ public static class Scenes
     /// </param>
     internal static void LoadNow(SceneDefinition def, bool startObjects = false)
     {
+        LoadStages.Begin();
         var old = active;
         Runtime.Lifecycle.DestroyScene(old);
         old.IsLoaded = false;
@@ -165,16 +166,20 @@ public static class Scenes
         {
             building = null;
         }
+        LoadStages.Mark(LoadStages.Objects);
         scene.IsLoaded = true;
         GameTime.MarkSceneLoaded();
         Runtime.Lifecycle.WakeScene(scene);
         // Objects the build kept across loads moved out of the new scene before they woke.
         Runtime.Lifecycle.WakeScene(Persistent);
+        LoadStages.Mark(LoadStages.Wake);
         if (startObjects)
         {
             CodeWarmer.Warm(scene);
             CodeWarmer.Warm(Persistent);
+            LoadStages.Mark(LoadStages.Code);
             Runtime.Lifecycle.RunPendingStarts();
+            LoadStages.Mark(LoadStages.Start);
         }
         Runtime.Systems.SceneLoaded(scene);
         Log.Info($"scene loaded: {def.BuildIndex} {def.Name}");

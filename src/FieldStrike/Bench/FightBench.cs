@@ -50,11 +50,14 @@ internal sealed class FightBench : IBenchmark
         Store.SetString(StoreKeys.Weapon(3), StoredFlags.Unlocked);
         Store.SetInt(StoreKeys.WeaponId, 3);
         ContentRegistry.RegisterScenes();
+        // As the game starts: the warm-up runs from start-up, while the menus show (at most 5 s here).
+        var warmUp = ContentRegistry.WarmUpInBackground();
 
         // As the loading screen does it: the front end runs, the gameplay scene loads in the background and
         // takes over at the end of a frame.
         Runtime.LoadSceneNow(GameScenes.FrontEndIndex);
         Runtime.Step(HostOptions.HeadlessStep);
+        warmUp.Wait(TimeSpan.FromSeconds(5));
         FirstRun.GrantFirstWeapon();
         Store.SetInt(StoreKeys.LevelId, Mission);
         GameSession.Current.PublishMissionTerms(Mission);

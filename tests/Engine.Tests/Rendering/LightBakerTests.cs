@@ -10,8 +10,8 @@ public class LightBakerTests : SceneTest
 {
     static readonly Material Paint = new(Color.White) { Name = "Paint" };
 
-    /// <summary>A 40 m ground with a 10 m long, 4 m high wall across it at z = 0; optionally a roof slab on posts.</summary>
-    List<MeshRenderer> Yard(float sunBearing, float sunElevation = 30f, float sunIntensity = 1f, bool roof = false)
+    /// <summary>A 40 m ground with a 10 m long, 4 m high wall across it at z = <paramref name="wallZ"/>; optionally a roof slab on posts.</summary>
+    List<MeshRenderer> Yard(float sunBearing, float sunElevation = 30f, float sunIntensity = 1f, bool roof = false, float wallZ = 0f)
     {
         var all = new List<MeshRenderer>();
         LoadScene(() =>
@@ -23,7 +23,7 @@ public class LightBakerTests : SceneTest
             RenderSettings.SunDirection = -Vector3.Normalize(new Vector3(MathF.Sin(b) * MathF.Cos(e), MathF.Sin(e), MathF.Cos(b) * MathF.Cos(e)));
             RenderSettings.SunIntensity = sunIntensity;
             all.Add(Box(new Vector3(0, -0.1f, 0), new Vector3(40, 0.2f, 40)));
-            all.Add(Box(new Vector3(0, 2f, 0), new Vector3(10, 4, 0.4f)));
+            all.Add(Box(new Vector3(0, 2f, wallZ), new Vector3(10, 4, 0.4f)));
             if (roof)
             {
                 all.Add(Box(new Vector3(10, 2.6f, 10), new Vector3(6, 0.2f, 6)));
@@ -111,6 +111,27 @@ public class LightBakerTests : SceneTest
         Yard(135f);
         var otherSun = Batches().SelectMany(r => r.Mesh!.Colors).ToArray();
         Assert.NotEqual(first, otherSun);
+    }
+
+    [Theory]
+    // Ambient occlusion only (no sun), then with the sun: the height map kept from the bake before must not
+    // stand in for the moved wall's.
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void A_bake_after_the_geometry_moved_matches_a_fresh_bake_of_the_moved_geometry(float sunIntensity)
+    {
+        LightBaker.ForgetHeightMap();
+        Yard(180f, sunIntensity: sunIntensity);
+        var before = Batches().SelectMany(r => r.Mesh!.Colors).ToArray();
+        Yard(180f, sunIntensity: sunIntensity, wallZ: 8f);
+        var after = Batches().SelectMany(r => r.Mesh!.Colors).ToArray();
+        LightBaker.ForgetHeightMap();
+        Yard(180f, sunIntensity: sunIntensity, wallZ: 8f);
+        var fresh = Batches().SelectMany(r => r.Mesh!.Colors).ToArray();
+        Assert.Equal(fresh, after);
+        Assert.NotEqual(before, after);
+        // The moved wall's foot is the darker one now.
+        Assert.True(GroundLight(0f, 7.2f) < GroundLight(0f, -0.8f), "the foot of the wall where it stands now is darker than where it stood");
     }
 
     [Fact]
