@@ -82,8 +82,8 @@ public static partial class MissionAreas
                 Kit(60, -62)]),
 
         new(15, "South town", P(-40, -70), 0,
-            [Watch(-27, -45, 180), Watch(-22, -32, 200), Watch(-38, -30, 160), Watch(-50, -45, 180),
-                Patrol(-60, -62, -60, -22), Watch(-30, -26, 200), Watch(-45, -22, 180), Watch(-80, -42, 180),
+            [Watch(-27, -45, 90), Watch(-22, -32, 200), Watch(-38, -30, 160), Watch(-50, -45, 270),
+                Patrol(-60, -40, -60, -22), Watch(-30, -26, 200), Watch(-45, -22, 180), Watch(-80, -42, 180),
                 Watch(-95, -45, 90), Patrol(-108, -40, -88, -40), Watch(-100, -22, 120)],
             [Barrel(-33, -45), Barrel(-92, -33), Mine(-45, -62), Mine(-20, -45), Breakable(-52, -23), Kit(-65, -45),
                 Kit(-85, -20)]),
