@@ -55,6 +55,8 @@ public static class WeaponRack
             var slot = Slot(weaponRoot, (WeaponModelKind)slotNumber, w =>
             {
                 WeaponTuning.Apply(tune, w);
+                // Every gun strikes with its stock on the melee key, as desktop players expect of X and the middle button.
+                w.offhandMeleeAttack = true;
                 w.bulletMask = BulletMask;
                 w.weaponDropObj = DropTemplate(tune.Name, slotNumber);
             }, out var model);

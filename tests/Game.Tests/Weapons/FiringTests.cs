@@ -151,4 +151,22 @@ public class FiringTests : WeaponSceneTest
         Assert.True(w.lastMeleeTime > shot, "the strike was made");
         Assert.True(w.lastMeleeTime - shot <= w.fireRate + 0.05f, $"as soon as the shot allowed ({w.lastMeleeTime - shot:F2} s)");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_melee_key_strikes_with_every_gun_of_the_rack(int slot)
+    {
+        LoadArmed(slot);
+        Draw(slot);
+        var w = Current;
+        int before = w.bulletsLeft;
+        Tap(Key.X, 1);
+        Assert.True(w.meleeActive, "the strike started");
+        StepSeconds(w.meleeAttackTime + 0.1f);
+        Assert.False(w.meleeActive, "and ended after its time");
+        Assert.Equal(before, w.bulletsLeft);
+    }
 }
