@@ -16,7 +16,7 @@ public static class CommandLine
                            [--seed N] [--log FILE] [--dump-store] [--script FILE|-] [--dump-ui] [--help]
                            [--record DIR]
                fieldstrike --replay FILE [--headless|--window WxH] [--verify]
-               fieldstrike bot [--missions LIST] [--campaign] [--seed N] [--jobs N] [--report FILE] [--window WxH] [--record DIR]
+               fieldstrike bot [--missions LIST] [--campaign] [--seed N] [--jobs N] [--report FILE] [--window WxH] [--record DIR] [--difficulty LEVEL]
                fieldstrike bench NAME [ARGS]   (fieldstrike bench list: the benchmarks)
         fieldstrike --help says what each option does.
         """;

@@ -135,17 +135,17 @@ public static class MissionSpine
                 position = layout.PlayerStart.Position + new Vector3(-6f + (i % 5) * 3f, 0f, 30f + (i / 5) * 3f);
                 yaw = 180f;
             }
-            BuildEnemy(group, "Enemy" + (i + 1), position, yaw, role, route, routes);
+            BuildEnemy(group, mission, "Enemy" + (i + 1), position, yaw, role, route, routes);
         }
     }
 
-    static void BuildEnemy(Transform group, string name, Vector3 position, float yaw, EnemyRole role, IReadOnlyList<Vector3> route,
+    static void BuildEnemy(Transform group, int mission, string name, Vector3 position, float yaw, EnemyRole role, IReadOnlyList<Vector3> route,
         Transform routes)
     {
         var enemy = new SceneObject(name, group);
         enemy.Transform.Position = position;
         enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
-        SoldierMinds.Enemy(SoldierModel.Build(enemy.Transform, SoldierUniforms.Enemy[0]), role, route, routes);
+        SoldierMinds.Enemy(SoldierModel.Build(enemy.Transform, SoldierUniforms.Enemy[0]), role, route, routes, mission);
         enemy.AddComponent<MinimapMarker>(m => m.Color = EnemyMarker);
         // Hidden until its mission starts.
         enemy.SetActive(false);

@@ -34,8 +34,11 @@ public static class SoldierMinds
     /// <summary>Seconds a dead soldier lies before its body is removed.</summary>
     public const float BodyStayTime = 10f;
 
-    /// <summary>Makes <paramref name="body"/> an enemy with its layout role; its patrol route goes under <paramref name="routes"/>.</summary>
-    public static AI Enemy(SoldierBody body, EnemyRole role, IReadOnlyList<Vector3> route, Transform routes)
+    /// <summary>
+    /// Makes <paramref name="body"/> an enemy with its layout role; its patrol route goes under <paramref name="routes"/>.
+    /// It fights at the tier of <paramref name="mission"/> when given, else as built.
+    /// </summary>
+    public static AI Enemy(SoldierBody body, EnemyRole role, IReadOnlyList<Vector3> route, Transform routes, int? mission = null)
     {
         var soldier = body.Root.SceneObject;
         var ai = Equip(body, faction: 2);
@@ -52,7 +55,9 @@ public static class SoldierMinds
                 ai.standWatch = true;
                 break;
         }
-        DifficultyTable.Apply(ai, soldier.GetComponent<NPCAttack>(), DifficultySetting.Current);
+        var rifle = soldier.GetComponent<NPCAttack>();
+        if (mission != null) EnemyTiers.Apply(ai, rifle, mission.Value);
+        DifficultyTable.Apply(ai, rifle, DifficultySetting.Current);
         return ai;
     }
 

@@ -20,7 +20,7 @@ public static partial class MissionAreas
             [Barrel(-72, -103), Breakable(-76, -112), Kit(-78, -86)]),
 
         new(3, "Market square", P(-66, -34), 270,
-            [Watch(-95, -31, 90), Watch(-101, -22, 120), Patrol(-88, -40, -108, -40), Watch(-112, -31, 90)],
+            [Watch(-95, -31, 90), Watch(-101, -22, 120), Patrol(-88, -40, -108, -40), Watch(-80, -21, 135)],
             [Barrel(-99, -29), Breakable(-86, -24), Kit(-70, -44)]),
 
         new(4, "Checkpoint", P(0, -40), 0,
@@ -28,7 +28,7 @@ public static partial class MissionAreas
             [Barrel(12, -4.5f), Barrel(-4, 8), Kit(-5, -30)]),
 
         new(5, "Pond", P(48, -68), 240,
-            [Watch(8, -72, 180), Watch(-19, -88.5f, 120), Patrol(28, -80, 33, -100, 30, -114), Watch(-20, -110, 70),
+            [Watch(8, -72, 180), Watch(-19, -88.5f, 120), Patrol(28, -80, 33, -100, 30, -114), Watch(50, -88, 0),
                 Watch(32, -92, 270)],
             [Barrel(-14, -86), Kit(35, -80)]),
 
@@ -54,7 +54,7 @@ public static partial class MissionAreas
 
         new(10, "Container yard", P(62, 26), 80,
             [Watch(88, 19, 270), Watch(95.5f, 27, 250), Patrol(108.5f, 10, 108.5f, 25), Watch(96, 36.5f, 200),
-                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 270), Patrol(78, 42, 78, 10)],
+                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 300), Patrol(78, 42, 78, 10)],
             [Barrel(94, 19.5f), Barrel(100.5f, 37), Mine(82, 25), Kit(72, 24), Kit(110, 0)]),
 
         new(11, "Barracks", P(12, -14), 70,
@@ -70,19 +70,19 @@ public static partial class MissionAreas
 
         new(13, "Farm and pond", P(-40, -75), 230,
             [Watch(-86, -100, 45), Watch(-64, -101, 330), Patrol(-70, -92, -95, -92), Watch(-80, -113, 45),
-                Watch(-97.5f, -114, 90), Watch(-55.5f, -110, 270), Watch(-19, -88.5f, 120), Watch(8, -72, 180),
+                Watch(-97.5f, -114, 90), Watch(-55.5f, -110, 0), Watch(-19, -88.5f, 120), Watch(8, -72, 180),
                 Patrol(28, -80, 33, -100, 30, -114), Watch(-20, -110, 70)],
             [Barrel(-72, -103), Barrel(-15, -90), Mine(-30, -100), Mine(-64, -95), Kit(-50, -85), Kit(-60, -90)]),
 
         new(14, "Headquarters", P(63, -75), 0,
             [Watch(66, -50.5f, 180), Watch(73, -28, 200), Watch(61.5f, -10.5f, 270), Watch(72, -13, 180),
-                Patrol(82.5f, -8, 82.5f, 10, 62, 10), Watch(70, 14, 200), Watch(75, -22, 180), Watch(92.5f, -20, 220),
+                Patrol(82.5f, -8, 82.5f, 10, 62, 10), Watch(70, 14, 200), Watch(75, -22, 225), Watch(92.5f, -20, 220),
                 Watch(86, -38, 250), Watch(95, -39.3f, 270), Patrol(70, -54, 105, -54), Watch(72, -2, 270)],
             [Barrel(62.5f, -40), Barrel(97, -44.2f), Mine(63, -62), Mine(85, -45), Breakable(70, -40), Kit(78, -26),
                 Kit(60, -62)]),
 
         new(15, "South town", P(-40, -70), 0,
-            [Watch(-27, -45, 180), Watch(-24, -50, 300), Watch(-40, -44, 160), Watch(-50, -45, 180),
+            [Watch(-27, -45, 180), Watch(-22, -32, 200), Watch(-38, -30, 160), Watch(-50, -45, 180),
                 Patrol(-60, -62, -60, -22), Watch(-30, -26, 200), Watch(-45, -22, 180), Watch(-80, -42, 180),
                 Watch(-95, -45, 90), Patrol(-108, -40, -88, -40), Watch(-100, -22, 120)],
             [Barrel(-33, -45), Barrel(-92, -33), Mine(-45, -62), Mine(-20, -45), Breakable(-52, -23), Kit(-65, -45),

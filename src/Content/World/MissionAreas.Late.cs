@@ -26,7 +26,7 @@ public static partial class MissionAreas
 
         new(19, "Container yard", P(60, 44), 110,
             [Watch(88, 19, 270), Watch(95.5f, 27, 250), Patrol(108.5f, 10, 108.5f, 25), Watch(96, 36.5f, 200),
-                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 270), Patrol(84, 12, 110, 12),
+                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 300), Patrol(84, 12, 110, 12),
                 Hunt(105, -20), Watch(92, -5, 300)],
             [Barrel(94, 19.5f), Barrel(100.5f, 37), Mine(82, 25), Mine(86, 40), Breakable(90, 27), Kit(72, 24),
                 Kit(110, 0)]),
@@ -48,7 +48,7 @@ public static partial class MissionAreas
             [Watch(-19, -88.5f, 120), Watch(8, -72, 180), Patrol(28, -80, 33, -100, 30, -114), Watch(-20, -110, 70),
                 Watch(63, -62, 240), Watch(66, -50.5f, 180), Patrol(70, -54, 105, -54), Watch(86, -38, 250),
                 Watch(95, -39.3f, 270), Hunt(45, -75), Hunt(40, -110)],
-            [Barrel(-14, -86), Barrel(58, -54), Mine(40, -70), Mine(63, -66), Mine(22, -76), Kit(10, -70), Kit(40, -95)]),
+            [Barrel(-14, -86), Barrel(58, -54), Mine(52, -92), Mine(63, -66), Mine(22, -76), Kit(10, -70), Kit(40, -95)]),
 
         new(23, "North town", P(-65, 64), 180,
             [Watch(-91, 47, 0), Watch(-96, 24, 20), Watch(-78, 23, 330), Patrol(-116, 26, -71, 26), Watch(-110, 44, 90),
@@ -65,13 +65,13 @@ public static partial class MissionAreas
         new(25, "Main street gauntlet", P(-65, -60), 0,
             [Watch(-63, -40, 180), Watch(-66, -17, 180), Patrol(-71, -30, -71, 30), Watch(-66.5f, 11, 180),
                 Watch(-59.5f, 21, 200), Watch(-63.5f, 27, 180), Watch(-60, 41, 180), Patrol(-67, 35, -67, 60),
-                Watch(-71, 50, 160), Hunt(-40, -30), Hunt(-90, -30), Watch(-57, -6.5f, 270), Watch(-75.5f, 6.6f, 180)],
+                Watch(-71, 50, 160), Hunt(-40, -30), Hunt(-72, 60), Watch(-57, -6.5f, 270), Watch(-75.5f, 6.6f, 180)],
             [Barrel(-62, -18), Barrel(-68, 27), Mine(-63, -50), Mine(-66, -5), Breakable(-70, 15), Kit(-70, -5),
-                Kit(-60, 30)]),
+                Kit(-62, 2), Kit(-60, 30)]),
 
         new(26, "Yard and lookout", P(40, 44), 100,
             [Watch(88, 19, 270), Watch(95.5f, 27, 250), Patrol(108.5f, 10, 108.5f, 25), Watch(96, 36.5f, 200),
-                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 270), Patrol(84, 12, 110, 12),
+                Watch(104, 36, 240), Watch(88.5f, 40, 180), Watch(103, 22.5f, 300), Patrol(84, 12, 110, 12),
                 Watch(92, -5, 300), Watch(92.5f, -20, 220), Watch(105, -10, 270), Hunt(75, -30), Hunt(110, -30)],
             [Barrel(94, 19.5f), Barrel(100.5f, 37), Barrel(97, -44.2f), Mine(82, 25), Mine(100, -5), Breakable(90, 27),
                 Kit(72, 24), Kit(110, 0)]),
@@ -83,7 +83,7 @@ public static partial class MissionAreas
             [Barrel(-42, 92), Mine(-65, 75), Mine(-40, 80), Mine(-75, 95), Kit(-85, 70), Kit(-55, 114)]),
 
         new(28, "Checkpoint to the gate", P(-35, 5.5f), 90,
-            [Watch(2, -5, 270), Watch(10, -5.5f, 270), Watch(5.5f, 4.2f, 270), Patrol(-8, 0.2f, 16, 0.2f), Watch(14, 9, 250),
+            [Watch(2, -5, 270), Watch(10, -5.5f, 270), Watch(5.5f, 4.2f, 270), Patrol(-8, 0.2f, 16, 0.2f), Watch(14, 9, 270),
                 Watch(18.5f, 0, 270), Watch(27, -2, 270), Watch(31.5f, -8, 270), Watch(31.5f, 16.5f, 240),
                 Patrol(25, 20, 25, -22, 40, -22), Hunt(50, 0), Hunt(40, -14), Watch(0, -40, 0), Watch(10, 25, 200)],
             [Barrel(12, -4.5f), Barrel(-4, 8), Barrel(20, 9), Mine(8, 12), Mine(-3, -10), Mine(20, -12), Kit(-5, -30),

@@ -1,77 +1,86 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text;
+using System.Text.Json;
 using FieldStrike.Bot;
 using FieldStrike.Engine.Hosting;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Bench;
 
 /// <summary>
 /// <c>fieldstrike bench balance [FILE]</c>: the bot on all 30 missions for seeds 1, 2 and 3 with the default
-/// weapon, written as the balance table (default docs/balance.md): per mission and seed the outcome, time
-/// used, health left, stars and head shots, and per mission how many seeds won it.
+/// weapon at each difficulty, and one whole campaign on one store buying weapons, written as the balance
+/// table (default docs/balance.md).
 /// </summary>
 internal sealed class BalanceBench : IBenchmark
 {
-    static readonly int[] Seeds = [1, 2, 3];
+    public static readonly int[] Seeds = [1, 2, 3];
+
+    public static readonly Difficulty[] Levels = [Difficulty.Recruit, Difficulty.Regular, Difficulty.Veteran];
+
+    /// <summary>The campaign's seed: the first of the table's.</summary>
+    const int CampaignSeed = 1;
+
+    static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     public string Name => "balance";
 
-    public string Description => "the bot on missions 1-30 for seeds 1-3, written as the balance table (default docs/balance.md)";
+    public string Description =>
+        "the bot on missions 1-30 for seeds 1-3 at each difficulty and one campaign, written as the balance table (default docs/balance.md)";
 
     public int Run(IReadOnlyList<string> args)
     {
         string file = args.Count > 0 ? args[0] : Path.Combine("docs", "balance.md");
         var clock = Stopwatch.StartNew();
-        var bySeed = new List<IReadOnlyList<BotResult>>();
-        foreach (int seed in Seeds)
-        {
-            string report = Path.Combine(Path.GetTempPath(), $"fieldstrike-balance-{Environment.ProcessId}-{seed}.json");
-            BotCommand.Run(new BotOptions { Seed = seed, Report = report }, Console.Out);
-            bySeed.Add(System.Text.Json.JsonSerializer.Deserialize<List<BotResult>>(File.ReadAllText(report),
-                new System.Text.Json.JsonSerializerOptions { PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase })!);
-            File.Delete(report);
-        }
-        File.WriteAllText(file, Table(bySeed, clock.Elapsed));
+        // The campaign is one process after another: it plays beside the table's runs rather than after them.
+        var campaignLines = new StringWriter();
+        var campaign = Task.Run(() => Play(new BotOptions { Campaign = true, Seed = CampaignSeed }, "campaign", campaignLines));
+        var runs = new BalanceRuns();
+        foreach (var level in Levels)
+            foreach (int seed in Seeds)
+            {
+                Console.WriteLine($"balance: {DifficultySetting.Names[(int)level]}, seed {seed}");
+                runs.Add(level, seed, Play(new BotOptions { Seed = seed, Difficulty = level }, $"{level}-{seed}", Console.Out));
+            }
+        runs.Campaign = campaign.Result;
+        Console.Write(campaignLines.ToString());
+        runs.Took = clock.Elapsed;
+        File.WriteAllText(file, BalanceTable.Write(runs));
         Console.WriteLine($"balance table written to {file} in {clock.Elapsed.TotalSeconds:0} s");
         return 0;
     }
 
-    static string Table(List<IReadOnlyList<BotResult>> bySeed, TimeSpan took)
+    static IReadOnlyList<BotResult> Play(BotOptions options, string name, TextWriter output)
     {
-        var s = new StringBuilder();
-        s.AppendLine("# Balance: the bot on every mission");
-        s.AppendLine();
-        s.AppendLine("The campaign bot (`fieldstrike bot`) on all 30 missions for seeds 1, 2 and 3, each mission from a fresh");
-        s.AppendLine("store with the default weapon (the SCRifle). Per seed: outcome (W won, L lost, T out of time), time");
-        s.AppendLine("used, health left, stars and head shots. Regenerate the whole file with:");
-        s.AppendLine();
-        s.AppendLine("    dotnet run --project src/FieldStrike -c Release -- bench balance");
-        s.AppendLine();
-        s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Last run took {took.TotalMinutes:0.0} minutes on this machine ({Environment.ProcessorCount} cores, missions in parallel on half of them)."));
-        s.AppendLine();
-        s.Append("| Mission | Won |");
-        foreach (int seed in Seeds) s.Append(CultureInfo.InvariantCulture, $" Seed {seed}: result, time, health, stars, heads |");
-        s.AppendLine();
-        s.Append("|---|---|");
-        foreach (int _ in Seeds) s.Append("---|");
-        s.AppendLine();
-        int missions = bySeed[0].Count;
-        for (int i = 0; i < missions; i++)
+        string report = Path.Combine(Path.GetTempPath(), $"fieldstrike-balance-{Environment.ProcessId}-{name}.json");
+        try
         {
-            int won = bySeed.Count(r => r[i].Completed);
-            s.Append(CultureInfo.InvariantCulture, $"| {bySeed[0][i].Mission} | {won}/{bySeed.Count} |");
-            foreach (var results in bySeed)
-            {
-                var r = results[i];
-                string outcome = r.Completed ? "W" : r.Outcome == "failed" && r.SecondsLeft == 0 ? "T" : r.Outcome == "failed" ? "L" : "error";
-                s.Append(CultureInfo.InvariantCulture,
-                    $" {outcome} {BotResult.Clock(r.SecondsUsed)}, {r.Health}%, {r.Stars}★, {r.HeadShots} |");
-            }
-            s.AppendLine();
+            BotCommand.Run(options with { Report = report }, output);
+            return JsonSerializer.Deserialize<List<BotResult>>(File.ReadAllText(report), Json)!;
         }
-        s.AppendLine();
-        s.AppendLine("Kills, shots and hits of each run are in the JSON report of `fieldstrike bot --seed N --report FILE`.");
-        return s.ToString();
+        finally
+        {
+            File.Delete(report);
+        }
+    }
+}
+
+/// <summary>The results the balance table is written from: per difficulty and seed the 30 missions, and the campaign.</summary>
+internal sealed class BalanceRuns
+{
+    public readonly Dictionary<(Difficulty Level, int Seed), IReadOnlyList<BotResult>> Runs = [];
+
+    public IReadOnlyList<BotResult> Campaign { get; set; } = [];
+
+    public TimeSpan Took { get; set; }
+
+    public void Add(Difficulty level, int seed, IReadOnlyList<BotResult> results) => Runs[(level, seed)] = results;
+
+    /// <summary>The runs of one difficulty, seed by seed in the table's order (seeds not played are left out).</summary>
+    public List<IReadOnlyList<BotResult>> Of(Difficulty level)
+    {
+        var list = new List<IReadOnlyList<BotResult>>();
+        foreach (int seed in BalanceBench.Seeds)
+            if (Runs.TryGetValue((level, seed), out var r)) list.Add(r);
+        return list;
     }
 }

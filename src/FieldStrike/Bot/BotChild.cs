@@ -3,6 +3,7 @@ using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
+using FieldStrike.Game.Settings;
 using FieldStrike.Replays;
 
 namespace FieldStrike.Bot;
@@ -27,6 +28,7 @@ internal static class BotChild
         try
         {
             FirstRun();
+            if (o.Difficulty != null) DifficultySetting.Set(o.Difficulty.Value);
             if (o.Armoury) Armoury.BuyNext();
             var launch = new LaunchOptions
             {
@@ -42,7 +44,7 @@ internal static class BotChild
             var driver = new BotDriver(o.Seed, recorder);
             GameLauncher.RunGame(launch, driver);
             recorder?.Finish();
-            var result = driver.Unfinished() with { Replay = recorder?.Written.LastOrDefault() };
+            var result = driver.Unfinished() with { Replay = recorder?.Written.LastOrDefault(), Difficulty = DifficultySetting.Names[(int)DifficultySetting.Current] };
             output.WriteLine(ResultPrefix + result.ToJson());
             return result.Completed ? 0 : 1;
         }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Bot;
 
@@ -80,6 +81,7 @@ internal static class BotCommand
         var args = start.ArgumentList;
         foreach (var a in new[] { "bot", "--child", Number(mission), "--seed", Number(o.Seed), "--data-dir", folder }) args.Add(a);
         if (armoury) args.Add("--armoury");
+        if (o.Difficulty != null) { args.Add("--difficulty"); args.Add(DifficultySetting.Names[(int)o.Difficulty.Value]); }
         if (o.Record != null) { args.Add("--record"); args.Add(Path.GetFullPath(o.Record)); }
         if (o.Width != null) { args.Add("--window"); args.Add(Number(o.Width.Value) + "x" + Number(o.Height!.Value)); }
         try

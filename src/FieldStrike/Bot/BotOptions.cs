@@ -1,10 +1,11 @@
 using System.Globalization;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Bot;
 
 /// <summary>
 /// <c>fieldstrike bot [--missions LIST] [--campaign] [--seed N] [--jobs N] [--report FILE] [--window WxH]
-/// [--record DIR]</c>. LIST is a range (<c>1-30</c>), a list (<c>1,15,30</c>) or one number.
+/// [--record DIR] [--difficulty LEVEL]</c>. LIST is a range (<c>1-30</c>), a list (<c>1,15,30</c>) or one number.
 /// </summary>
 public sealed record BotOptions
 {
@@ -18,6 +19,9 @@ public sealed record BotOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public string? Record { get; init; }
+
+    /// <summary>The difficulty the enemies fight at (Recruit, Regular or Veteran); null leaves the fresh store's default.</summary>
+    public Difficulty? Difficulty { get; init; }
 
     /// <summary>Set in the process that plays one mission for the parent: that mission.</summary>
     public int? Child { get; init; }
@@ -60,6 +64,12 @@ public sealed record BotOptions
                     o = o with { Width = w.Width, Height = w.Height };
                     break;
                 case "--record": o = o with { Record = Value() }; break;
+                case "--difficulty":
+                    string name = Value();
+                    if (!DifficultySetting.TryParse(name, out var level))
+                        throw new CommandLine.Error($"bot --difficulty needs one of {string.Join(", ", DifficultySetting.Names)}, not '{name}'");
+                    o = o with { Difficulty = level };
+                    break;
                 case "--child": o = o with { Child = Number(FirstMission, LastMission) }; break;
                 case "--data-dir": o = o with { DataDir = Value() }; break;
                 case "--armoury": o = o with { Armoury = true }; break;

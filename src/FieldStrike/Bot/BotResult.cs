@@ -25,6 +25,9 @@ public sealed record BotResult
     /// <summary>Wall-clock milliseconds the bot's own thinking took per frame: the median after the warm-up.</summary>
     public double ThinkMs { get; init; }
     public int Weapon { get; init; } = 1;
+
+    /// <summary>The difficulty the enemies fought at.</summary>
+    public string Difficulty { get; init; } = "Regular";
     public string? Replay { get; init; }
     public string? Problem { get; init; }
 

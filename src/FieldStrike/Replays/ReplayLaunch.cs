@@ -73,6 +73,8 @@ public static class ReplayLaunch
         {
             StoreKeys.LevelId, StoreKeys.UnlockedLevels, StoreKeys.Gold, StoreKeys.Cash, StoreKeys.WeaponId,
             StoreKeys.Music, StoreKeys.Sound, StoreKeys.Sensitivity, StoreKeys.RateUs, StoreKeys.GameType,
+            // The enemies are built at the stored difficulty: a run replays at the one it was played at.
+            StoreKeys.Difficulty,
         };
         for (int m = 1; m <= MissionTable.Count; m++) keys.Add(StoreKeys.Stars(m));
         for (int w = 1; w <= WeaponCount; w++) keys.Add(StoreKeys.Weapon(w));

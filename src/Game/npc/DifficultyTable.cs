@@ -17,7 +17,7 @@ public static class DifficultyTable
     /// </summary>
     public static readonly Row[] Rows =
     [
-        new(0.45f, 1f, 1.6f, 0.6f, 0.6f),
+        new(0.45f, 1f, 1.8f, 0.6f, 0.5f),
         new(0f, 1f, 1f, 1f, 1f),
         new(0f, 0.85f, 0.65f, 1.5f, 1.35f),
     ];

@@ -36,6 +36,9 @@ public sealed class BotCommandLineTests
         { ["--window", "12x4"], "--window" },
         { ["--campaign", "--missions", "3"], "--campaign plays missions 1 to 30" },
         { ["--fast"], "unknown option '--fast'" },
+        { ["--difficulty", "Hard"], "--difficulty needs one of Recruit, Regular, Veteran, not 'Hard'" },
+        { ["--difficulty", "veteran"], "not 'veteran'" },
+        { ["--difficulty"], "needs a value" },
     };
 
     [Theory]

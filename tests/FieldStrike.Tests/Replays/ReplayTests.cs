@@ -1,5 +1,7 @@
 using FieldStrike.Engine;
+using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.Settings;
 using FieldStrike.Replays;
 
 namespace FieldStrike.Tests;
@@ -73,6 +75,23 @@ public sealed class ReplayTests : IDisposable
 
         Assert.True(code == 0, stdout + stderr);
         Assert.Contains($"final state {ReplayFile.HashText(header.FinalHash)}, the same as recorded", stdout);
+    }
+
+    [Fact]
+    public void A_run_played_at_veteran_records_its_difficulty_and_replays_at_it()
+    {
+        string data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        GameSetup.OpenStore(data);
+        try { DifficultySetting.Set(Difficulty.Veteran); }
+        finally { Store.Close(); }
+
+        string file = Record();
+        var (header, frames) = ReplayFile.Open(file);
+        frames.Dispose();
+        Assert.Contains(new StoredEntry(StoreKeys.Difficulty, StoredType.String, "Veteran"), header.Store);
+        var (code, stdout, stderr) = Launch("--replay", file, "--headless", "--verify");
+        Assert.True(code == 0, stdout + stderr);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class MissionPropsTests : MissionSceneTest
         Assert.Equal(57, totals[PropKind.ExplosiveBarrel]);
         Assert.Equal(44, totals[PropKind.Mine]);
         Assert.Equal(13, totals[PropKind.Breakable]);
-        Assert.Equal(53, totals[PropKind.HealthKit]);
+        Assert.Equal(54, totals[PropKind.HealthKit]);
     }
 
     [Theory]
