@@ -22,75 +22,107 @@ public sealed class WaitUntil(Func<bool> condition)
 }
 
 /// <summary>
-/// A running routine: a C# iterator that yields <c>null</c> (one frame), <see cref="WaitSeconds"/>,
+/// A handle to a started routine: a C# iterator that yields <c>null</c> (one frame), <see cref="WaitSeconds"/>,
 /// <see cref="WaitRealSeconds"/>, <see cref="WaitUntil"/>, another iterator (run nested) or another
-/// <see cref="Routine"/> (wait for it to finish). Routines resume after the frame updates.
+/// <see cref="Routine"/> (wait for it to finish). Routines resume after the frame updates. The record behind
+/// a handle goes back to a pool when its routine ends; the generation it was started under keeps an old
+/// handle inert once the record runs another routine. The default handle is a routine that has ended.
 /// </summary>
-public sealed class Routine
+public readonly struct Routine
+{
+    readonly RoutineRecord? record;
+    readonly int generation;
+
+    internal Routine(RoutineRecord record)
+    {
+        this.record = record;
+        generation = record.generation;
+    }
+
+    /// <summary>Makes <paramref name="waiter"/> wait for this routine (which runs).</summary>
+    internal void WaitBy(RoutineRecord waiter)
+    {
+        waiter.waitingFor = record;
+        waiter.waitingForGeneration = generation;
+    }
+
+    public bool IsRunning => record != null && record.generation == generation && record.running;
+
+    public string? Name => record != null && record.generation == generation ? record.name : null;
+
+    public void Stop()
+    {
+        if (record != null && record.generation == generation) record.running = false;
+    }
+}
+
+/// <summary>The state of one routine while it runs; reused for later routines once it has ended.</summary>
+internal sealed class RoutineRecord
 {
     internal readonly Stack<IEnumerator> stack = new(2);
     internal Behaviour owner = null!;
     internal string? name;
     internal float resumeAt;
     internal bool realTime;
-    internal Routine? waitingFor;
+    internal RoutineRecord? waitingFor;
+    internal int waitingForGeneration;
     internal Func<bool>? waitUntil;
     internal int lastFrame;
+    internal int generation;
+    internal bool running;
 
-    public bool IsRunning { get; internal set; }
-
-    public string? Name => name;
-
-    public void Stop() => IsRunning = false;
+    /// <summary>Whether the routine this one waits for still runs (the record may since run another).</summary>
+    internal bool WaitedStillRuns => waitingFor!.generation == waitingForGeneration && waitingFor.running;
 }
 
 /// <summary>
-/// Runs every routine once per frame, in start order. A routine that finishes within its start (a one-frame
-/// step, such as a shot's effects) hands back a shared finished <see cref="Routine"/> and its own goes back
-/// to a pool, so starting it allocates nothing once the pool has one.
+/// Runs every routine once per frame, in start order. A routine's record goes back to a pool when it ends
+/// (within its start, as a shot's effects do, or at the frame's sweep), so starting one allocates nothing
+/// once the pool has a record.
 /// </summary>
 internal sealed class RoutineScheduler
 {
-    readonly List<Routine> running = new(512);
-    readonly Stack<Routine> spare = new(8);
-
-    /// <summary>What a start that ran to its end returns: never running, so waiting on it or stopping it does nothing.</summary>
-    internal static readonly Routine Finished = new();
+    readonly List<RoutineRecord> running = new(512);
+    readonly Stack<RoutineRecord> spare = new(32);
 
     public int Count => running.Count;
 
-    /// <summary>Routines kept for reuse (for tests).</summary>
+    /// <summary>Routine records kept for reuse (for tests).</summary>
     internal int SpareCount => spare.Count;
 
     public Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
-        var r = spare.Count > 0 ? spare.Pop() : new Routine();
-        r.owner = owner;
-        r.name = name;
-        r.IsRunning = true;
-        r.stack.Push(body);
         if (!owner.IsAttached || owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             // Like a routine of an inactive object: it never runs.
-            r.IsRunning = false;
             Log.Warning($"routine '{name ?? "?"}' not started: '{(owner.IsAttached ? owner.SceneObject.Path : "?")}' is inactive");
-            return r;
+            return default;
         }
+        var r = spare.Count > 0 ? spare.Pop() : new RoutineRecord();
+        r.owner = owner;
+        r.name = name;
+        r.running = true;
+        r.stack.Push(body);
+        var handle = new Routine(r);
         int index = running.Count;
         running.Add(r);
         // A routine runs to its first yield at once.
         Advance(r);
-        if (r.IsRunning) return r;
-        // Done already, and no one has seen it yet: keep it for the next start (unless routines it started
-        // sit after it, in which case the frame's sweep removes it as usual).
-        if (index != running.Count - 1 || running[index] != r) return r;
-        running.RemoveAt(index);
-        Recycle(r);
-        return Finished;
+        if (r.running) return handle;
+        // Done already: hand its record back now, unless routines it started sit after it (the frame's
+        // sweep hands it back then). The handle is stale either way, so it reads as ended.
+        if (index == running.Count - 1 && running[index] == r)
+        {
+            running.RemoveAt(index);
+            Recycle(r);
+        }
+        return handle;
     }
 
-    void Recycle(Routine r)
+    void Recycle(RoutineRecord r)
     {
+        r.generation++;
+        r.running = false;
         r.stack.Clear();
         r.owner = null!;
         r.name = null;
@@ -106,14 +138,14 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < running.Count; i++)
         {
             var r = running[i];
-            if (r.owner == owner && r.name == name) r.IsRunning = false;
+            if (r.owner == owner && r.name == name) r.running = false;
         }
     }
 
     public void StopAll(Behaviour owner)
     {
         for (int i = 0; i < running.Count; i++)
-            if (running[i].owner == owner) running[i].IsRunning = false;
+            if (running[i].owner == owner) running[i].running = false;
     }
 
     public void Resume()
@@ -123,10 +155,10 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
-            if (!r.IsRunning || r.lastFrame == frame) continue;
+            if (!r.running || r.lastFrame == frame) continue;
             if (r.waitingFor != null)
             {
-                if (r.waitingFor.IsRunning) continue;
+                if (r.WaitedStillRuns) continue;
                 r.waitingFor = null;
             }
             else if (r.waitUntil != null)
@@ -140,13 +172,27 @@ internal sealed class RoutineScheduler
             }
             Advance(r);
         }
-        running.RemoveAll(static r => !r.IsRunning);
+        Sweep();
     }
 
-    void Advance(Routine r)
+    /// <summary>Drops the ended routines, keeping the order of the others, and hands their records back.</summary>
+    void Sweep()
+    {
+        int kept = 0;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.running) running[kept++] = r;
+            else Recycle(r);
+        }
+        running.RemoveRange(kept, count - kept);
+    }
+
+    void Advance(RoutineRecord r)
     {
         r.lastFrame = GameTime.FrameCount;
-        while (r.IsRunning)
+        while (r.running)
         {
             var top = r.stack.Peek();
             bool more;
@@ -157,14 +203,14 @@ internal sealed class RoutineScheduler
                 catch (Exception e)
                 {
                     Lifecycle.Report(r.owner, "routine " + (r.name ?? "?"), e);
-                    r.IsRunning = false;
+                    r.running = false;
                     return;
                 }
             }
             if (!more)
             {
                 r.stack.Pop();
-                if (r.stack.Count == 0) { r.IsRunning = false; return; }
+                if (r.stack.Count == 0) { r.running = false; return; }
                 continue; // the parent resumes in the same frame
             }
             switch (top.Current)
@@ -190,7 +236,7 @@ internal sealed class RoutineScheduler
                     continue;
                 case Routine other:
                     if (!other.IsRunning) continue;
-                    r.waitingFor = other;
+                    other.WaitBy(r);
                     return;
                 default:
                     // Any other value waits one frame.
@@ -201,8 +247,14 @@ internal sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Drops every routine (a scene change); handles still held read as ended.</summary>
     public void Clear()
     {
+        for (int i = 0; i < running.Count; i++)
+        {
+            running[i].generation++;
+            running[i].running = false;
+        }
         running.Clear();
         spare.Clear();
     }

@@ -24,7 +24,11 @@ public sealed class NavigationSystem : EngineSystem
     public static int SearchBudget { get; set; } = DefaultSearchBudget;
 
     /// <summary>Registers the system with the runtime (idempotent).</summary>
-    public static void Install() => Runtime.Systems.Add(new NavigationSystem());
+    public static void Install()
+    {
+        // Called by every agent that is enabled: look before making one.
+        if (Runtime.Systems.Get<NavigationSystem>() == null) Runtime.Systems.Add(new NavigationSystem());
+    }
 
     public override void OnSceneLoading(Scene scene)
     {

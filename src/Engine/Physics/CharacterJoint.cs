@@ -48,8 +48,10 @@ public sealed class CharacterJoint : Behaviour
     [NotCopied] TwistAngle? twist;
     [NotCopied] HingeAngle? hinge;
     [NotCopied] bool pending = true;
+    [NotCopied] bool built;
 
-    public bool IsConnected => socket != null;
+    /// <summary>Whether the joint holds its bodies (built from a pose, one of them simulated).</summary>
+    public bool IsConnected => built;
 
     internal bool Uses(Rigidbody rb) => ReferenceEquals(rb, ConnectedBody) || ReferenceEquals(rb, GetComponent<Rigidbody>());
 
@@ -60,6 +62,7 @@ public sealed class CharacterJoint : Behaviour
         cone = null;
         twist = null;
         hinge = null;
+        built = false;
         pending = true;
     }
 
@@ -68,6 +71,17 @@ public sealed class CharacterJoint : Behaviour
     /// animated to simulated: the twist is measured from the pose the ragdoll starts in).
     /// </summary>
     internal void Rebuild(World world)
+    {
+        // Made but never built (the bodies were only placed): nothing was solved, the constraints stay.
+        if (!built)
+        {
+            pending = true;
+            return;
+        }
+        Drop(world);
+    }
+
+    void Drop(World world)
     {
         if (socket != null && socket.IsValid) world.Remove(socket);
         if (cone != null && cone.IsValid) world.Remove(cone);
@@ -78,17 +92,25 @@ public sealed class CharacterJoint : Behaviour
 
     internal void MarkPending()
     {
-        if (socket == null) pending = true;
+        if (!built) pending = true;
     }
 
+    /// <summary>
+    /// Makes the constraints as soon as both bodies exist (while they are only placed nothing solves them), so
+    /// that a kill does not make them; builds them from the bodies' poses once one of them is simulated.
+    /// </summary>
     internal void TryCreate(World world)
     {
-        if (!pending || socket != null) return;
+        if (!pending) return;
         var own = GetComponent<Rigidbody>();
         if (own?.Body is not { } a || ConnectedBody?.Body is not { } b) return;
+        // Made for another kind of joint, or dropped by Jitter with a body: made again.
+        if (socket != null && (!socket.IsValid || (MaxBend > 0f) != (hinge != null))) Drop(world);
+        if (socket == null) Make(world, a, b);
         // Two bodies that are only placed (animated hit parts) need no joint until one is simulated.
         if (a.MotionType == MotionType.Static && b.MotionType == MotionType.Static) return;
         pending = false;
+        built = true;
         // From the bodies' own poses, not the transforms: an animated skeleton may have moved its transforms
         // since the last step, and the bodies catch up only after this (a joint built between the two would
         // hold its parts apart by that motion for good).
@@ -99,21 +121,29 @@ public sealed class CharacterJoint : Behaviour
         JVector connectedAxis = axisWorld;
         if (ConnectedAxis is { } rest && rest.LengthSquared() > 1e-8f)
             connectedAxis = Vector3.Normalize(Rigidbody.ToNumerics(b.Orientation).Rotate(rest));
-        socket = world.CreateConstraint<BallSocket>(b, a);
-        socket.Initialize(anchor);
+        socket!.Initialize(anchor);
         if (MaxBend > 0f)
         {
-            CreateHinge(world, a, b, axisWorld, connectedAxis);
+            InitializeHinge(b, axisWorld, connectedAxis);
             return;
         }
-        cone = world.CreateConstraint<ConeLimit>(b, a);
-        cone.Initialize(connectedAxis, axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
-        twist = world.CreateConstraint<TwistAngle>(b, a);
-        twist.Initialize(connectedAxis, axis, AngularLimit.FromDegree(Math.Min(LowTwistLimit, HighTwistLimit), Math.Max(LowTwistLimit, HighTwistLimit)));
+        cone!.Initialize(connectedAxis, axis, AngularLimit.FromDegree(0f, Math.Clamp(SwingLimit, 0f, 179f)));
+        twist!.Initialize(connectedAxis, axis, AngularLimit.FromDegree(Math.Min(LowTwistLimit, HighTwistLimit), Math.Max(LowTwistLimit, HighTwistLimit)));
+    }
+
+    void Make(World world, RigidBody a, RigidBody b)
+    {
+        socket = world.CreateConstraint<BallSocket>(b, a);
+        if (MaxBend > 0f) hinge = world.CreateConstraint<HingeAngle>(b, a);
+        else
+        {
+            cone = world.CreateConstraint<ConeLimit>(b, a);
+            twist = world.CreateConstraint<TwistAngle>(b, a);
+        }
     }
 
     /// <summary>The hinge's angle is zero at the pose it is built in: its range is shifted by the bend of that pose.</summary>
-    void CreateHinge(World world, RigidBody a, RigidBody b, Vector3 axis, Vector3 connectedAxis)
+    void InitializeHinge(RigidBody b, Vector3 axis, Vector3 connectedAxis)
     {
         var across = Vector3.Cross(connectedAxis, axis);
         float bend = MathF.Atan2(across.Length(), Vector3.Dot(connectedAxis, axis)) * MathX.Rad2Deg;
@@ -127,8 +157,7 @@ public sealed class CharacterJoint : Behaviour
             bend = 0f;
         }
         float max = Math.Clamp(MaxBend, 1f, 179f);
-        hinge = world.CreateConstraint<HingeAngle>(b, a);
-        hinge.Initialize(hingeAxis, AngularLimit.FromDegree(-bend, Math.Max(max - bend, 0f)));
+        hinge!.Initialize(hingeAxis, AngularLimit.FromDegree(-bend, Math.Max(max - bend, 0f)));
     }
 
     protected internal override void OnEnable()

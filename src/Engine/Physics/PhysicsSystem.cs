@@ -10,7 +10,11 @@ public sealed class PhysicsSystem : EngineSystem
     static PhysicsWorld? world;
 
     /// <summary>Registers the system with the runtime (idempotent).</summary>
-    public static void Install() => Runtime.Systems.Add(new PhysicsSystem());
+    public static void Install()
+    {
+        // Called by every collider, body and joint that is enabled: look before making one.
+        if (Runtime.Systems.Get<PhysicsSystem>() == null) Runtime.Systems.Add(new PhysicsSystem());
+    }
 
     internal static PhysicsWorld World => world ??= new PhysicsWorld();
 

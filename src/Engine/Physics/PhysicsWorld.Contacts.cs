@@ -12,15 +12,24 @@ internal sealed partial class PhysicsWorld
         public Collider B = null!;
         public long Key;
         public Vector3 RelativeVelocity;
-        public readonly List<(Vector3 point, Vector3 normal, float separation)> Points = new(4);
+        // Up to four points an arbiter, and a pair may take in several (compound colliders, both sides).
+        public readonly List<(Vector3 point, Vector3 normal, float separation)> Points = new(8);
     }
 
     readonly List<ContactPair> contactPairs = new(64);
     readonly List<ContactPair> previousContacts = new(64);
-    readonly Stack<ContactPair> contactPool = new(64);
+    // Filled up front: the first contacts of a blast's debris or a falling ragdoll take records from it.
+    readonly Stack<ContactPair> contactPool = FilledPool(64);
     readonly Dictionary<long, ContactPair> contactIndex = new(64);
     readonly HashSet<long> previousContactKeys = new(64);
     readonly Collision collisionRecord = new();
+
+    static Stack<ContactPair> FilledPool(int count)
+    {
+        var pool = new Stack<ContactPair>(count * 2);
+        for (int i = 0; i < count; i++) pool.Push(new ContactPair());
+        return pool;
+    }
     Action<Arbiter> beginCollide = null!;
 
     static long PairKey(Collider a, Collider b) =>

@@ -15,7 +15,8 @@ internal sealed partial class PhysicsWorld
     DynamicTree.RayCastFilterPost rayPost = null!;
     DynamicTree.SweepCastFilterPre sweepPre = null!;
     DynamicTree.SweepCastFilterPost sweepPost = null!;
-    readonly List<IDynamicTreeProxy> candidates = new(64);
+    // A blast's sphere takes in the level's boxes, debris and ragdoll limbs around it.
+    readonly List<IDynamicTreeProxy> candidates = new(512);
     readonly List<RaycastHit> hitBuffer = new(32);
     readonly SphereShape querySphere = new(1f);
     readonly CapsuleShape queryCapsule = new(1f, 1f);

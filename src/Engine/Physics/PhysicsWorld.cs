@@ -231,6 +231,23 @@ internal sealed partial class PhysicsWorld : IDisposable
         OptimizeTree();
         // The broad phase finds the pairs of everything just inserted now rather than in the first step.
         world.DynamicTree.Update(false, 0f);
+        ReserveArbiters(ReservedArbiters);
+    }
+
+    const int ReservedArbiters = 512;
+
+    /// <summary>
+    /// Jitter2 hands the arbiters of ended contacts to later ones but makes a new one whenever more pairs touch
+    /// than ever before (a blast's debris, a falling ragdoll): make a stock of them here, at load, by opening
+    /// and closing that many pairs on the world's null body under ids no shape has.
+    /// </summary>
+    void ReserveArbiters(int count)
+    {
+        var made = new Arbiter[count];
+        var nullBody = world.NullBody;
+        for (int i = 0; i < count; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - 1 - 2ul * (ulong)i, ulong.MaxValue - 2ul * (ulong)i, nullBody, nullBody, out made[i]);
+        for (int i = 0; i < count; i++) world.Remove(made[i]);
     }
 
     static bool solverWarm;

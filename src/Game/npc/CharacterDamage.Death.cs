@@ -8,7 +8,8 @@ namespace FieldStrike.Game.Npc;
 public partial class CharacterDamage
 {
     static readonly WaitSeconds PushDelay = new(0.02f);
-    [NotCopied] readonly List<Collider> ownColliders = new();
+    [NotCopied] readonly List<Collider> ownColliders = new(32);
+    [NotCopied] readonly List<Collider> gunColliders = new(8);
 
     /// <summary>Death into a ragdoll: the behaviour stops, physics takes over the skeleton, the hit part is pushed.</summary>
     public void RagDollDie(Rigidbody? hitBody, float bodyForce)
@@ -168,8 +169,14 @@ public partial class CharacterDamage
         var t = gunObj.Transform;
         gunInst = SceneObject.Instantiate(gunItem, t.Position, t.Rotation * MathX.Euler(gunItemRotation));
         gunInst.Transform.Position += Transform.Forward * 0.45f;
-        foreach (var a in gunInst.GetComponentsInChildren<Collider>(true))
-            foreach (var b in SceneObject.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(a, b);
+        gunColliders.Clear();
+        gunInst.GetComponentsInChildren(gunColliders, includeInactive: true);
+        ownColliders.Clear();
+        SceneObject.GetComponentsInChildren(ownColliders, includeInactive: true);
+        foreach (var a in gunColliders)
+            foreach (var b in ownColliders) Physics.IgnoreCollision(a, b);
+        gunColliders.Clear();
+        ownColliders.Clear();
         if (gunStayTime > 0f) SceneObject.Destroy(gunInst, gunStayTime);
     }
 }

@@ -15,7 +15,10 @@ namespace FieldStrike.Game.World;
 /// </summary>
 public class ExplosiveObject : Behaviour
 {
+    const string DetonateName = "Detonate";
+    const string DetectDestroyedName = "DetectDestroyed";
     static readonly WaitSeconds DestroyedPoll = new(0.2f);
+    static readonly WaitSeconds DefaultDelay = new(0.2f);
 
     public WeaponEffects? WeaponEffectsComponent;
     public float hitPoints = 100f;
@@ -45,7 +48,17 @@ public class ExplosiveObject : Behaviour
     [NotCopied] MeshRenderer? meshRenderer;
     [NotCopied] Collider? ownCollider;
     [NotCopied] BlastAftermath? aftermath;
-    [NotCopied] readonly List<Collider> found = new(32);
+    // A blast near a fight takes in the ragdolls' limbs and the debris as well.
+    [NotCopied] readonly List<Collider> found = new(128);
+    [NotCopied] WaitSeconds delayWait = DefaultDelay;
+    [NotCopied] readonly DetonateSteps detonate;
+    [NotCopied] readonly DestroyedWatch destroyedWatch;
+
+    public ExplosiveObject()
+    {
+        detonate = new DetonateSteps(this);
+        destroyedWatch = new DestroyedWatch(this);
+    }
 
     protected override void Start()
     {
@@ -65,12 +78,15 @@ public class ExplosiveObject : Behaviour
         if (hitPoints > 0f || detonated) return;
         // Two pellets, or a blast and a bullet, in one frame: the first starts the blast, the rest only lower the hit points.
         detonated = true;
-        StartRoutine(Detonate(), nameof(Detonate));
+        StartRoutine(detonate.Begin(), DetonateName);
     }
 
-    IEnumerator Detonate()
+    /// <summary>The fatal hit's delay: the wait made with the prop, made again only if the delay was retuned.</summary>
+    WaitSeconds DelayWait() => delayWait.Seconds == damageDelay ? delayWait : delayWait = new WaitSeconds(damageDelay);
+
+    /// <summary>The blast itself, at the end of the delay.</summary>
+    void Blast()
     {
-        yield return new WaitSeconds(damageDelay);
         var position = Transform.Position;
         WeaponEffectsComponent ??= PropLinks.PlayerWeaponEffects();
         WeaponEffectsComponent?.ExplosionEffect(position);
@@ -103,26 +119,23 @@ public class ExplosiveObject : Behaviour
         hitCollider = null;
         hitRigidbody = null;
         if (objectPoolIndex == 0 && ownCollider != null) ownCollider.Enabled = false;
-        StartRoutine(DetectDestroyed(), nameof(DetectDestroyed));
+        StartRoutine(destroyedWatch.Begin(), DetectDestroyedName);
     }
 
-    IEnumerator DetectDestroyed()
+    bool SoundStillPlays => !audioPlayed || (aSource != null && aSource.IsPlaying);
+
+    /// <summary>After the blast: the prop leaves the scene, or goes back to its pool entry.</summary>
+    void Remove()
     {
-        while (true)
+        if (objectPoolIndex == 0)
         {
-            yield return DestroyedPoll;
-            if (!audioPlayed || (aSource != null && aSource.IsPlaying)) continue;
-            if (objectPoolIndex == 0)
-            {
-                PooledMarks.HandBack(SceneObject);
-                SceneObject.Destroy(SceneObject);
-            }
-            else
-            {
-                ResetExplosiveObject();
-                PropLinks.ObjectPool()?.RecyclePooledObj(objectPoolIndex, SceneObject);
-            }
-            yield break;
+            PooledMarks.HandBack(SceneObject);
+            SceneObject.Destroy(SceneObject);
+        }
+        else
+        {
+            ResetExplosiveObject();
+            PropLinks.ObjectPool()?.RecyclePooledObj(objectPoolIndex, SceneObject);
         }
     }
 
@@ -133,5 +146,73 @@ public class ExplosiveObject : Behaviour
         audioPlayed = false;
         hitPoints = initialHitPoints;
         if (meshRenderer != null) meshRenderer.Enabled = true;
+    }
+
+    // The two routines are made with the prop and rewound at each start, so a blast allocates no iterator.
+    // A prop blows up once per life (a pooled one again only after its reset), so one of each is enough.
+
+    /// <summary>The "Detonate" routine: the delay, then the blast.</summary>
+    sealed class DetonateSteps(ExplosiveObject prop) : IEnumerator
+    {
+        int step;
+
+        public object? Current { get; private set; }
+
+        public DetonateSteps Begin()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                Current = prop.DelayWait();
+                return true;
+            }
+            if (step == 1)
+            {
+                step = 2;
+                Current = null;
+                prop.Blast();
+            }
+            return false;
+        }
+
+        public void Reset() => Begin();
+    }
+
+    /// <summary>The "DetectDestroyed" routine: polls until the blast's sound has ended, then removes the prop.</summary>
+    sealed class DestroyedWatch(ExplosiveObject prop) : IEnumerator
+    {
+        bool done;
+
+        public object? Current { get; private set; }
+
+        public DestroyedWatch Begin()
+        {
+            done = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (done) return false;
+            if (Current == null || prop.SoundStillPlays)
+            {
+                Current = DestroyedPoll;
+                return true;
+            }
+            done = true;
+            Current = null;
+            prop.Remove();
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 }

@@ -179,7 +179,7 @@ public class RoutineAndTimerTests : SceneTest
         var step = new OneStep();
         host.StartRoutine(step, "MuzzFlash");
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Routine last = null!;
+        Routine last = default;
         for (int i = 0; i < 1000; i++) last = host.StartRoutine(step, "MuzzFlash");
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
@@ -231,20 +231,102 @@ public class RoutineAndTimerTests : SceneTest
     public void A_routine_started_by_one_that_ends_within_its_start_still_runs_its_course()
     {
         Build();
-        var started = new Routine?[1];
+        var started = new Routine[1];
         host.StartRoutine(StartsCountdown(host, started));
         var inner = started[0];
-        Assert.NotNull(inner);
-        Assert.True(inner!.IsRunning);
+        Assert.True(inner.IsRunning);
         StepSeconds(1.1f);
         Step(2);
         Assert.Equal(["start 0.00", "after 1s 1.00", "nested", "done"], host.log);
         Assert.False(inner.IsRunning);
 
-        static IEnumerator StartsCountdown(Host host, Routine?[] started)
+        static IEnumerator StartsCountdown(Host host, Routine[] started)
         {
             started[0] = host.StartRoutine("Countdown");
             yield break;
+        }
+    }
+
+    /// <summary>A routine that waits one frame and ends (it lives across a frame, so its record is handed
+    /// back at the frame's sweep rather than within its start).</summary>
+    static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+
+    [Fact]
+    public void A_routine_that_lives_across_frames_hands_its_record_back_and_the_next_start_allocates_nothing()
+    {
+        Build();
+        var first = host.StartRoutine(OneFrame(), "Flash");
+        Assert.True(first.IsRunning);
+        Step(2);
+        Assert.False(first.IsRunning);
+        Assert.Equal(0, Runtime.Routines.Count);
+        Assert.True(Runtime.Routines.SpareCount >= 1);
+
+        var body = new OneStep();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) host.StartRoutine(body, "MuzzFlash");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public enum StaleUse { Stop, StopThroughOwner, WaitFor }
+
+    [Theory]
+    [InlineData(StaleUse.Stop)]
+    [InlineData(StaleUse.StopThroughOwner)]
+    [InlineData(StaleUse.WaitFor)]
+    public void A_stale_handle_neither_stops_nor_holds_up_the_routine_that_reused_its_record(StaleUse use)
+    {
+        Build();
+        var stale = host.StartRoutine(OneFrame(), "Flash");
+        Step(2);
+        // The next start takes the ended routine's record.
+        var forever = host.StartRoutine(host.Forever(), "Forever");
+        Assert.True(forever.IsRunning);
+        Assert.False(stale.IsRunning);
+        Assert.Null(stale.Name);
+        Assert.Equal("Forever", forever.Name);
+
+        bool waited = false;
+        switch (use)
+        {
+            case StaleUse.Stop: stale.Stop(); break;
+            case StaleUse.StopThroughOwner: host.StopRoutine(stale); break;
+            case StaleUse.WaitFor: host.StartRoutine(WaitFor(stale, () => waited = true)); break;
+        }
+        int ticks = host.ticks;
+        Step(3);
+        Assert.True(forever.IsRunning);
+        Assert.Equal(ticks + 3, host.ticks);
+        if (use == StaleUse.WaitFor) Assert.True(waited);
+
+        static IEnumerator WaitFor(Routine r, Action then)
+        {
+            yield return r;
+            then();
+        }
+    }
+
+    [Fact]
+    public void A_routine_waiting_on_one_that_ends_goes_on_even_when_the_record_is_reused_in_between()
+    {
+        Build();
+        bool after = false;
+        host.StartRoutine(StartAndWait(host, () => after = true));
+        // The inner routine (run after the waiter) ends at the next frame, and its record goes to one that
+        // never ends: the waiter must see the routine it waited for as ended, not the new one as running.
+        Step();
+        Assert.False(after);
+        host.StartRoutine(host.Forever(), "Forever");
+        Step(2);
+        Assert.True(after);
+
+        static IEnumerator StartAndWait(Host host, Action then)
+        {
+            yield return host.StartRoutine(OneFrame(), "Inner");
+            then();
         }
     }
 }
