@@ -228,7 +228,10 @@ internal sealed class GpuResources
             // Tiled pictures shimmer in the distance without mipmaps.
             bool mipmaps = t.Smooth && t.Repeat;
             if (mipmaps) GenTextureMipmaps(ref tex);
-            SetTextureFilter(tex, mipmaps ? TextureFilter.Trilinear : t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            // Bilinear within the nearest level: blending two levels per pixel cost the software rasteriser
+            // about a tenth of a frame, and the nearest level holds the distance as still.
+            if (mipmaps) Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
             SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             return tex;
         }

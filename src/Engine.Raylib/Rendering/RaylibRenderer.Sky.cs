@@ -3,8 +3,8 @@ using FieldStrike.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Camera = FieldStrike.Engine.Rendering.Camera;
-using Material = FieldStrike.Engine.Rendering.Material;
 using Mesh = FieldStrike.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
 
 namespace FieldStrike.Engine.Raylib.Rendering;
 
@@ -19,9 +19,8 @@ public sealed partial class RaylibRenderer
     const float CloudRadius = 850f;
 
     Mesh skyMesh = null!;
-    Mesh cloudMesh = null!;
-    readonly Material skyMaterial = new() { Name = "Sky", Unlit = true };
-    readonly Material cloudMaterial = new() { Name = "Clouds", Unlit = true, Blended = true, DoubleSided = true };
+    SkyShader sky = null!;
+    Texture? cloudPicture;
     (Color top, Color horizon, Color bottom) skyColours;
     float cloudPictureCover = -1f;
 
@@ -30,8 +29,7 @@ public sealed partial class RaylibRenderer
         skyMesh = MeshFactory.Sphere(1f, 24, 16);
         skyMesh.Colors = new Color[skyMesh.VertexCount];
         PaintSky();
-        // A flat disc of cloud over the map, its picture laid in tiles; the haze fades its far parts into the horizon.
-        cloudMesh = MeshFactory.Plane(2f * CloudRadius, 2f * CloudRadius, 2f * CloudRadius / CloudTile, 12);
+        sky = new SkyShader();
     }
 
     /// <summary>The cloud picture for a cover: soft-edged puffs of tiling noise, more of them as the cover grows.</summary>
@@ -59,34 +57,6 @@ public sealed partial class RaylibRenderer
         return (a * (1 - u) + b * u) * (1 - v) + (c * (1 - u) + d * u) * v;
     }
 
-    /// <summary>
-    /// The cloud disc over the middle of the map, drifting with the wind (the shift wraps at a whole tile,
-    /// where the picture repeats), blended over the sky and fogged like the land, so it thins into the haze.
-    /// </summary>
-    void DrawClouds()
-    {
-        float cover = RenderSettings.CloudCover;
-        if (cover <= 0.01f) return;
-        if (MathF.Abs(cover - cloudPictureCover) > 0.001f)
-        {
-            cloudPictureCover = cover;
-            cloudMaterial.Texture = CloudPicture(cover);
-        }
-        cloudMaterial.Color = RenderSettings.CloudColor;
-        float travelled = GameTime.UnscaledTime * RenderSettings.CloudSpeed;
-        float dx = travelled % CloudTile - CloudTile * 0.5f, dz = travelled * 0.4f % CloudTile - CloudTile * 0.5f;
-        var model = Space.ModelMatrix(Matrix4x4.CreateTranslation(dx, CloudHeight, dz));
-        Rlgl.DisableDepthMask();
-        BeginBlendMode(BlendMode.Alpha);
-        Rlgl.DisableBackfaceCulling();
-        Apply(plain, cloudMaterial);
-        plain.SetLightMask(0);
-        foreach (var part in gpu.Get(cloudMesh).Parts) DrawMesh(part, plain.Material, model);
-        Rlgl.EnableBackfaceCulling();
-        EndBlendMode();
-        Rlgl.EnableDepthMask();
-    }
-
     /// <summary>Vertex colours of the dome from the current sky colours: horizon to top above, horizon to bottom below.</summary>
     void PaintSky()
     {
@@ -104,19 +74,32 @@ public sealed partial class RaylibRenderer
 
     /// <summary>
     /// The dome around the eye, just inside the far clip, drawn after the opaque geometry with the depth
-    /// test on so that only the uncovered pixels pay for it.
+    /// test on so that only the uncovered pixels pay for it. Its clouds are a square sheet of the cloud
+    /// picture over the middle of the map, drifting with the wind (the shift wraps at a whole tile, where the
+    /// picture repeats), fogged like the land so that they thin into the haze.
     /// </summary>
-    void DrawSky(Vector3 eye, Camera camera)
+    unsafe void DrawSky(Vector3 eye, Camera camera)
     {
         if (skyColours != (RenderSettings.SkyTop, RenderSettings.SkyHorizon, RenderSettings.SkyBottom)) PaintSky();
+        float cover = RenderSettings.CloudCover;
+        bool clouds = cover > 0.01f;
+        if (clouds && MathF.Abs(cover - cloudPictureCover) > 0.001f)
+        {
+            cloudPictureCover = cover;
+            cloudPicture = CloudPicture(cover);
+        }
+        float travelled = GameTime.UnscaledTime * RenderSettings.CloudSpeed;
+        var centre = new Vector2(travelled % CloudTile - CloudTile * 0.5f, travelled * 0.4f % CloudTile - CloudTile * 0.5f);
+        sky.Set(eye, clouds, centre, CloudHeight, CloudTile, CloudRadius, RenderSettings.CloudColor);
+        RlMaterial rl = sky.Material;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds && cloudPicture != null ? gpu.Get(cloudPicture) : white;
         float radius = camera.FarClip * 0.9f;
         var model = Space.ModelMatrix(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Apply(plain, skyMaterial, fog: false);
-        foreach (var part in gpu.Get(skyMesh).Parts) DrawMesh(part, plain.Material, model);
+        foreach (var part in gpu.Get(skyMesh).Parts) DrawMesh(part, sky.Material, model);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        DrawClouds();
     }
 }

@@ -202,6 +202,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         instanced.Dispose();
         plainPointLit.Dispose();
         instancedPointLit.Dispose();
+        sky.Dispose();
         UnloadTexture(white);
     }
 
