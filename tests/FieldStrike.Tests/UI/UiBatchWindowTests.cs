@@ -111,10 +111,10 @@ public class UiBatchWindowTests(UiBatchWindowTests.Window window) : SceneTest, I
             try
             {
                 // Half the reference size: (40, 40) in layout units is (20, 20) in the window, the image is 100 pixels wide.
-                AssertPixel(shot, 25, 25, UiColor.Red, "the red sprite's corner");
-                AssertPixel(shot, 70, 70, UiColor.Red, "the red sprite's middle");
-                AssertPixel(shot, 115, 115, UiColor.Red, "the red sprite's far corner, not bled into by its neighbour in the atlas");
-                AssertPixel(shot, 200, 70, UiColor.Green, "the green sprite");
+                UiPainterWindowTests.AssertPixel(shot, 25, 25, UiColor.Red, "the red sprite's corner");
+                UiPainterWindowTests.AssertPixel(shot, 70, 70, UiColor.Red, "the red sprite's middle");
+                UiPainterWindowTests.AssertPixel(shot, 115, 115, UiColor.Red, "the red sprite's far corner, not bled into by its neighbour in the atlas");
+                UiPainterWindowTests.AssertPixel(shot, 200, 70, UiColor.Green, "the green sprite");
             }
             finally { Rl.UnloadImage(shot); }
 
@@ -123,8 +123,8 @@ public class UiBatchWindowTests(UiBatchWindowTests.Window window) : SceneTest, I
             shot = Paint(painter);
             try
             {
-                AssertPixel(shot, 70, 70, UiColor.Blue, "the sprite after its pixels changed");
-                AssertPixel(shot, 200, 70, UiColor.Green, "the other sprite, untouched");
+                UiPainterWindowTests.AssertPixel(shot, 70, 70, UiColor.Blue, "the sprite after its pixels changed");
+                UiPainterWindowTests.AssertPixel(shot, 200, 70, UiColor.Green, "the other sprite, untouched");
             }
             finally { Rl.UnloadImage(shot); }
         });
@@ -144,9 +144,9 @@ public class UiBatchWindowTests(UiBatchWindowTests.Window window) : SceneTest, I
             var shot = Paint(painter);
             try
             {
-                AssertPixel(shot, 45, 45, UiColor.Red, "the rectangle before");
-                AssertPixel(shot, 175, 45, UiColor.Green, "the sprite of its own texture");
-                AssertPixel(shot, 325, 45, UiColor.Blue, "the rectangle after");
+                UiPainterWindowTests.AssertPixel(shot, 45, 45, UiColor.Red, "the rectangle before");
+                UiPainterWindowTests.AssertPixel(shot, 175, 45, UiColor.Green, "the sprite of its own texture");
+                UiPainterWindowTests.AssertPixel(shot, 325, 45, UiColor.Blue, "the rectangle after");
             }
             finally { Rl.UnloadImage(shot); }
             Assert.Equal(3, painter.DrawCalls);
@@ -169,11 +169,11 @@ public class UiBatchWindowTests(UiBatchWindowTests.Window window) : SceneTest, I
             try
             {
                 float w = width / 2f, h = height / 2f;
-                AssertPixel(shot, 21, 21, UiColor.White, "the top-left corner");
-                AssertPixel(shot, 20 + (int)(w / 2f), 21, UiColor.White, "the top edge");
-                AssertPixel(shot, 20 + (int)w - 2, 20 + (int)h - 2, UiColor.White, "the bottom-right corner");
-                if (w > 16f) AssertPixel(shot, 20 + (int)(w / 2f), 20 + (int)(h / 2f), UiColor.Red, "the stretched middle");
-                AssertPixel(shot, 20 + (int)w + 3, 20 + (int)(h / 2f), UiColor.Black, "beyond the right edge");
+                UiPainterWindowTests.AssertPixel(shot, 21, 21, UiColor.White, "the top-left corner");
+                UiPainterWindowTests.AssertPixel(shot, 20 + (int)(w / 2f), 21, UiColor.White, "the top edge");
+                UiPainterWindowTests.AssertPixel(shot, 20 + (int)w - 2, 20 + (int)h - 2, UiColor.White, "the bottom-right corner");
+                if (w > 16f) UiPainterWindowTests.AssertPixel(shot, 20 + (int)(w / 2f), 20 + (int)(h / 2f), UiColor.Red, "the stretched middle");
+                UiPainterWindowTests.AssertPixel(shot, 20 + (int)w + 3, 20 + (int)(h / 2f), UiColor.Black, "beyond the right edge");
             }
             finally { Rl.UnloadImage(shot); }
         });
@@ -209,7 +209,7 @@ public class UiBatchWindowTests(UiBatchWindowTests.Window window) : SceneTest, I
             {
                 Assert.Equal(built + 2, painter.TextBuilds);
                 var rect = label.GetComponent<UiRect>()!.ScreenRect;
-                Assert.True(CountBright(shot, rect) > 100, "the moved label drew no glyphs");
+                Assert.True(UiPainterWindowTests.CountBright(shot, rect) > 100, "the moved label drew no glyphs");
             }
             finally { Rl.UnloadImage(shot); }
         });
@@ -232,26 +232,9 @@ public class UiBatchWindowTests(UiBatchWindowTests.Window window) : SceneTest, I
             {
                 Assert.True(painter.QuadCount > UiBatch.MaxQuads, $"only {painter.QuadCount} quads");
                 Assert.Equal(2, painter.DrawCalls);
-                AssertPixel(shot, 45, 45, UiColor.Red, "the image drawn after the first upload");
+                UiPainterWindowTests.AssertPixel(shot, 45, 45, UiColor.Red, "the image drawn after the first upload");
             }
             finally { Rl.UnloadImage(shot); }
         });
-    }
-
-    static void AssertPixel(Raylib_cs.Image image, int x, int y, UiColor expected, string where)
-    {
-        var c = Rl.GetImageColor(image, x, y);
-        var (r, g, b, _) = expected.ToBytes();
-        bool close = Math.Abs(c.R - r) < 40 && Math.Abs(c.G - g) < 40 && Math.Abs(c.B - b) < 40;
-        Assert.True(close, $"{where}: pixel ({x}, {y}) is ({c.R}, {c.G}, {c.B}), expected ({r}, {g}, {b})");
-    }
-
-    static int CountBright(Raylib_cs.Image image, FieldStrike.Engine.UI.Rect rect)
-    {
-        int count = 0;
-        for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)
-            for (int x = (int)rect.X; x < (int)rect.Right; x++)
-                if (Rl.GetImageColor(image, x, y).R > 200) count++;
-        return count;
     }
 }

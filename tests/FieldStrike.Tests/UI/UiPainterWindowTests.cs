@@ -76,7 +76,7 @@ public class UiPainterWindowTests : SceneTest
         }
     }
 
-    static void AssertPixel(Raylib_cs.Image image, int x, int y, UiColor expected, string where)
+    internal static void AssertPixel(Raylib_cs.Image image, int x, int y, UiColor expected, string where)
     {
         var c = Rl.GetImageColor(image, x, y);
         var (r, g, b, _) = expected.ToBytes();
@@ -84,7 +84,7 @@ public class UiPainterWindowTests : SceneTest
         Assert.True(close, $"{where}: pixel ({x}, {y}) is ({c.R}, {c.G}, {c.B}), expected ({r}, {g}, {b})");
     }
 
-    static int CountBright(Raylib_cs.Image image, FieldStrike.Engine.UI.Rect rect)
+    internal static int CountBright(Raylib_cs.Image image, FieldStrike.Engine.UI.Rect rect)
     {
         int count = 0;
         for (int y = (int)rect.Y; y < (int)rect.Bottom; y++)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using FieldStrike.Content.Effects;
 using FieldStrike.Content.Weapons.Models;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
@@ -85,7 +84,7 @@ public class OffHandTests : SceneTest
         var m = Build(kind);
         var slot = m.Pose.Parent!;
         var glove = Coloured(m.SupportHand!, m.Kick, Palette.Glove);
-        var hand = OnScreen(slot, m.Kick.TransformPoint((glove.Min + glove.Max) * 0.5f));
+        var hand = WeaponModelContentTests.OnScreen(slot, m.Kick.TransformPoint((glove.Min + glove.Max) * 0.5f));
         Assert.InRange(hand.X, -0.9f, 0.9f);
         Assert.InRange(hand.Y, -0.95f, 0.2f);
 
@@ -95,15 +94,7 @@ public class OffHandTests : SceneTest
         Assert.True(cuff.Count > 0 && folds.Count > 0, "a cuff and folds break the sleeve's length");
         // The sleeve starts at the cuff and leaves the view below its bottom edge.
         Assert.True(sleeve.Max.Z > cuff.Min.Z - 0.02f);
-        var far = OnScreen(slot, m.Kick.TransformPoint(new Vector3((sleeve.Min.X + sleeve.Max.X) * 0.5f, sleeve.Min.Y, sleeve.Min.Z)));
+        var far = WeaponModelContentTests.OnScreen(slot, m.Kick.TransformPoint(new Vector3((sleeve.Min.X + sleeve.Max.X) * 0.5f, sleeve.Min.Y, sleeve.Min.Z)));
         Assert.True(far.Y < -1f || slot.InverseTransformPoint(m.Kick.TransformPoint(sleeve.Min)).Z < 0.05f, $"sleeve end at {far}");
-    }
-
-    /// <summary>Where a point lands on a 1280x720 weapon view: -1..1 across, -1..1 up.</summary>
-    static Vector2 OnScreen(Transform slot, Vector3 world)
-    {
-        var p = slot.InverseTransformPoint(world);
-        float tanHalf = MathF.Tan((75f - GameplayEffects.WeaponCamFovDiff) * 0.5f * MathF.PI / 180f);
-        return new Vector2(p.X / (p.Z * tanHalf * 1280f / 720f), p.Y / (p.Z * tanHalf));
     }
 }

@@ -97,7 +97,7 @@ public class WeaponModelContentTests : SceneTest
     }
 
     /// <summary>Where a point of the slot's space lands on a 1280x720 weapon view: -1..1 across, -1..1 up.</summary>
-    static Vector2 OnScreen(Transform slot, Vector3 world)
+    internal static Vector2 OnScreen(Transform slot, Vector3 world)
     {
         var p = slot.InverseTransformPoint(world);
         float tanHalf = MathF.Tan((75f - GameplayEffects.WeaponCamFovDiff) * 0.5f * MathF.PI / 180f);
