@@ -42,14 +42,7 @@ internal sealed class FightBench : IBenchmark
             if (args[i] == "--frames" && i + 1 < args.Count && int.TryParse(args[i + 1], out int f) && f >= 200) frames = f;
             if (args[i] == "--no-window") window = false;
         }
-        Log.WriteToConsole = false;
-        Runtime.Reset();
-        EngineSetup.InstallSystems();
-        Store.Use(new MemoryKeyValueStore());
-        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
-        Store.SetString(StoreKeys.Weapon(3), StoredFlags.Unlocked);
-        Store.SetInt(StoreKeys.WeaponId, 3);
-        ContentRegistry.RegisterScenes();
+        SmgPlayerSetup.FreshGame();
         // As the game starts: the warm-up runs from start-up, while the menus show (at most 5 s here).
         var warmUp = ContentRegistry.WarmUpInBackground();
 

@@ -1,9 +1,6 @@
-using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
-using FieldStrike.Engine.Storage;
-using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Weapons;
 
@@ -24,15 +21,7 @@ internal sealed class WeaponsBench : IBenchmark
 
     public int Run(IReadOnlyList<string> args)
     {
-        Log.WriteToConsole = false;
-        Runtime.Reset();
-        EngineSetup.InstallSystems();
-        Store.Use(new MemoryKeyValueStore());
-        // A player who owns the first weapon too: a store without it is a first run, which arms the first weapon.
-        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
-        Store.SetString(StoreKeys.Weapon(3), StoredFlags.Unlocked);
-        Store.SetInt(StoreKeys.WeaponId, 3);
-        ContentRegistry.RegisterScenes();
+        SmgPlayerSetup.FreshGame();
         MissionLauncher.StartMission(1);
         Runtime.Step(HostOptions.HeadlessStep);
         for (int i = 0; i < 200; i++) Runtime.Step(HostOptions.HeadlessStep);

@@ -24,17 +24,10 @@ public static class HudTexts
         return text;
     }
 
-    static readonly string?[] CountCache = new string?[CachedRight];
+    static readonly NumberTexts Counts = new(CachedRight, "");
 
     /// <summary>A plain count ("2"), built once per value.</summary>
-    public static string Count(int n)
-    {
-        bool cached = n is >= 0 and < CachedRight;
-        if (cached && CountCache[n] is { } text) return text;
-        text = n.ToString(CultureInfo.InvariantCulture);
-        if (cached) CountCache[n] = text;
-        return text;
-    }
+    public static string Count(int n) => Counts.Get(n);
 
     const int CachedMinutes = 20;
     static readonly string?[] CountdownCache = new string?[CachedMinutes * 60];
@@ -59,16 +52,9 @@ public static class HudTexts
     }
 
     const int CachedHealth = 1001;
-    static readonly string?[] HealthCache = new string?[CachedHealth];
+    static readonly NumberTexts HealthTexts = new(CachedHealth, "%");
 
-    public static string Health(int wholeHitPoints)
-    {
-        bool cached = wholeHitPoints is >= 0 and < CachedHealth;
-        if (cached && HealthCache[wholeHitPoints] is { } text) return text;
-        text = wholeHitPoints.ToString(CultureInfo.InvariantCulture) + "%";
-        if (cached) HealthCache[wholeHitPoints] = text;
-        return text;
-    }
+    public static string Health(int wholeHitPoints) => HealthTexts.Get(wholeHitPoints);
 
     /// <summary>Builds the health texts from "0%" up to <paramref name="upTo"/> at mission start, so no hit allocates.</summary>
     public static void PrepareHealth(int upTo)
@@ -121,5 +107,20 @@ public static class HudTexts
         if (!TryIntegerBefore(text, ':', out int m) || !TryIntegerAfter(text, ':', out int s)) return false;
         seconds = m * 60 + s;
         return true;
+    }
+
+    /// <summary>A number followed by a fixed suffix, each text built once for values below the cache size.</summary>
+    sealed class NumberTexts(int size, string suffix)
+    {
+        readonly string?[] texts = new string?[size];
+
+        public string Get(int n)
+        {
+            bool cached = n >= 0 && n < texts.Length;
+            if (cached && texts[n] is { } text) return text;
+            text = n.ToString(CultureInfo.InvariantCulture) + suffix;
+            if (cached) texts[n] = text;
+            return text;
+        }
     }
 }
