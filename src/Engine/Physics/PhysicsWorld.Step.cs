@@ -40,11 +40,13 @@ internal sealed partial class PhysicsWorld
         {
             var t = moved[i];
             t.WatchQueued = false;
-            if (t.Watcher is BodyLink link && link.IsStatic && ReferenceEquals(link.Body.World, world)) SyncStaticLink(link);
+            if (t.Watcher is BodyLink link && link.IsStatic && IsOurs(link.Body.World)) SyncStaticLink(link);
         }
         moved.Clear();
         if (dirty) Flush();
     }
+
+    bool IsOurs(Jitter2.World w) => ReferenceEquals(w, world) || ReferenceEquals(w, volumes);
 
     void SyncStaticLink(BodyLink link)
     {

@@ -13,6 +13,10 @@ namespace FieldStrike.Engine.Physics;
 internal sealed partial class PhysicsWorld : IDisposable
 {
     World world = null!;
+    // Static trigger volumes live in a world of their own that is never stepped: in the solver's tree a
+    // zone laid over the level swells the boxes of every branch around it, and each ray or sweep then
+    // descends into far more of the level than it crosses. Queries that take triggers look there as well.
+    World volumes = null!;
     readonly List<Collider> colliders = new(512);
     readonly List<Rigidbody> rigidbodies = new(64);
     readonly List<BodyLink> staticLinks = new(512);
@@ -36,6 +40,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     void CreateJitterWorld()
     {
+        volumes = new World();
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -60,6 +65,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     public void Recreate()
     {
         world.Dispose();
+        volumes.Dispose();
         foreach (var c in colliders) { c.link = null; c.shapes.Clear(); c.triggerIndex = -1; }
         foreach (var rb in rigidbodies) rb.link = null;
         foreach (var j in joints) j.Forget();
@@ -79,6 +85,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         foreach (var link in staticLinks) link.Owner.Watcher = null;
         world.Dispose();
+        volumes.Dispose();
     }
 
     internal World Jitter => world;
@@ -326,7 +333,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            var body = world.CreateRigidBody();
+            var body = (c.IsTrigger ? volumes : world).CreateRigidBody();
             link = new BodyLink(body, null, t);
             body.Position = t.Position;
             body.Orientation = Rigidbody.ToJitter(t.Rotation);
@@ -377,7 +384,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             staticLinks.Remove(link);
             if (ReferenceEquals(link.Owner.Watcher, link)) link.Owner.Watcher = null;
-            world.Remove(link.Body);
+            link.Body.World.Remove(link.Body);
         }
         else if (c.shapes.Count > 0 && link.Body.IsValid)
         {
