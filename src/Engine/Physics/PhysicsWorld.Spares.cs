@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace FieldStrike.Engine.Physics;
 
@@ -77,5 +78,74 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < c.shapes.Count; i++)
             if (c.shapes[i].RigidBody != null) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Jitter2 makes a body's set of contacts at its first contact and grows it whenever the body touches more
+    /// at once than before: a soldier's hit parts the first time the player brushes them, the player in a
+    /// crowd. Open that many contacts on every moving body at load, let a step of no length take them in,
+    /// and close them again: the sets keep their room. A dynamic body's contacts are with the world's null
+    /// body; a kinematic or placed one's with a dynamic stand-in made for this (a pair of bodies that both
+    /// stand still has no island, and Jitter cannot order its contact).
+    /// </summary>
+    void ReserveBodyContacts()
+    {
+        var made = new List<(ulong, ulong)>(ReservedContactBatch + ReservedContactsDynamic);
+        RigidBody? standIn = null;
+        for (int i = 0; i < movingLinks.Count; i++)
+        {
+            var body = movingLinks[i].Body;
+            bool dynamic = body.MotionType == MotionType.Dynamic;
+            var other = dynamic ? world.NullBody : standIn ??= NewStandIn();
+            int count = dynamic ? ReservedContactsDynamic : ReservedContactsOther;
+            for (int k = 0; k < count; k++)
+            {
+                ulong id = ulong.MaxValue - 1_000_000ul - (ulong)k;
+                world.GetOrCreateArbiter(id, body.RigidBodyId, body, other, out _);
+                made.Add((id, body.RigidBodyId));
+            }
+            if (made.Count < ReservedContactBatch) continue;
+            TakeInReservedContacts(made, standIn);
+            standIn = null;
+        }
+        TakeInReservedContacts(made, standIn);
+    }
+
+    const int ReservedContactsDynamic = 16;
+    const int ReservedContactsOther = 4;
+    const int ReservedContactBatch = 480;
+
+    RigidBody NewStandIn()
+    {
+        var body = world.CreateRigidBody();
+        body.Position = new JVector(-1e5f, -1e5f, -1e5f);
+        body.AffectedByGravity = false;
+        return body;
+    }
+
+    void TakeInReservedContacts(List<(ulong, ulong)> made, RigidBody? standIn)
+    {
+        if (made.Count == 0) return;
+        // The step is only there to take the contacts in: every moving body keeps its pose and motion.
+        var saved = new (JVector p, JQuaternion q, JVector v, JVector w)[movingLinks.Count];
+        for (int i = 0; i < saved.Length; i++)
+        {
+            var b = movingLinks[i].Body;
+            saved[i] = (b.Position, b.Orientation, b.Velocity, b.AngularVelocity);
+        }
+        world.Step(1e-6f, false);
+        for (int i = 0; i < saved.Length; i++)
+        {
+            var b = movingLinks[i].Body;
+            if (b.MotionType == MotionType.Static) continue;
+            if (!Same(b.Position, saved[i].p)) b.Position = saved[i].p;
+            if (!SameRotation(b.Orientation, saved[i].q)) b.Orientation = saved[i].q;
+            b.Velocity = saved[i].v;
+            b.AngularVelocity = saved[i].w;
+        }
+        foreach (var (a, b) in made)
+            if (world.GetArbiter(a, b, out var arbiter)) world.Remove(arbiter);
+        if (standIn != null) world.Remove(standIn);
+        made.Clear();
     }
 }

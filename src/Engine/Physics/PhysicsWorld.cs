@@ -240,6 +240,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         // The broad phase finds the pairs of everything just inserted now rather than in the first step.
         world.DynamicTree.Update(false, 0f);
         ReserveArbiters(ReservedArbiters);
+        ReserveBodyContacts();
         StockUp();
     }
 

@@ -96,4 +96,42 @@ public sealed class SpareBodyTests : PhysicsTest
         Simulate(2f);
         Assert.Equal(0.5f, crate.Transform.Position.Y, 0.05f);
     }
+
+    [Fact]
+    public void A_crate_brushing_hit_parts_for_the_first_time_after_the_load_makes_nothing_in_the_step()
+    {
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        // Two crates, each with three hit parts (kinematic, pushing nothing) ahead of it: the first set runs
+        // the code once; the second must be met without growing anything.
+        var crates = new Rigidbody[2];
+        var parts = new List<SceneObject>[2];
+        for (int i = 0; i < 2; i++)
+        {
+            crates[i] = Body(Box("crate" + i, new Vector3(i * 10f, 0.5f, 0f), Vector3.One));
+            parts[i] = new List<SceneObject>();
+            for (int k = 0; k < 3; k++)
+            {
+                var part = Box("part" + i + k, new Vector3(i * 10f + 3f, 0.3f + k * 0.3f, -0.3f + k * 0.3f), new Vector3(0.3f));
+                Body(part, kinematic: true).PushesWhenKinematic = false;
+                parts[i].Add(part);
+            }
+        }
+        Simulate(1f);
+        PhysicsSystem.Prepare();
+        Step(5);
+        long bytes = 0;
+        for (int i = 0; i < 2; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // The crate walks into its parts, as the player into a soldier, and they stop it.
+            for (int f = 0; f < 60; f++)
+            {
+                crates[i].Velocity = new Vector3(3f, crates[i].Velocity.Y, 0f);
+                Step();
+            }
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.InRange(crates[i].Position.X - i * 10f, 2f, 2.5f);
+        }
+        Assert.Equal(0, bytes);
+    }
 }
