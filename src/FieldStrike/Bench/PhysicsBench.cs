@@ -370,5 +370,18 @@ internal sealed partial class PhysicsBench : IBenchmark
         Console.WriteLine($"  {who}: step median {Median(t.Steps):0.000} ms, p95 {Percentile(t.Steps, 95):0.000} ms; 200 casts median {Median(t.Casts):0.000} ms, p95 {Percentile(t.Casts, 95):0.000} ms ({t.Hits / (double)steps:0.0} hits per step)");
         Console.WriteLine($"    casts by kind (medians): 120 rays {Median(t.Kinds[0]):0.000} ms, 40 capsule casts {Median(t.Kinds[1]):0.000} ms, 20 sphere casts {Median(t.Kinds[2]):0.000} ms, 20 capsule overlaps {Median(t.Kinds[3]):0.000} ms");
         Console.WriteLine($"    step + casts median {Median(totals):0.000} ms, p95 {Percentile(totals, 95):0.000} ms (budget 1 ms), worst {Percentile(totals, 100):0.000} ms");
+        // What the slowest 5 % of frames spend their time on, against a middle frame.
+        double p95 = Percentile(totals, 95), casts = 0, step = 0;
+        var kinds = new double[4];
+        int slow = 0;
+        for (int i = 0; i < totals.Length; i++)
+        {
+            if (totals[i] < p95) continue;
+            slow++;
+            casts += t.Casts[i];
+            step += t.Steps[i];
+            for (int k = 0; k < 4; k++) kinds[k] += t.Kinds[k][i];
+        }
+        Console.WriteLine($"    slowest 5 % ({slow} frames), means: casts {casts / slow:0.000} ms (rays {kinds[0] / slow:0.000}, capsule casts {kinds[1] / slow:0.000}, sphere casts {kinds[2] / slow:0.000}, overlaps {kinds[3] / slow:0.000}), step {step / slow:0.000} ms");
     }
 }
