@@ -83,37 +83,34 @@ internal sealed partial class PhysicsWorld
     /// <summary>
     /// Jitter2 makes a body's set of contacts at its first contact and grows it whenever the body touches more
     /// at once than before: a soldier's hit parts the first time the player brushes them, the player in a
-    /// crowd. Open that many contacts on every moving body at load, let a step of no length take them in,
-    /// and close them again: the sets keep their room. A dynamic body's contacts are with the world's null
-    /// body; a kinematic or placed one's with a dynamic stand-in made for this (a pair of bodies that both
-    /// stand still has no island, and Jitter cannot order its contact).
+    /// crowd. That many empty contacts are opened on every moving body at load; the first step takes them in
+    /// (they hold no points, so they change nothing of the solve) and they are closed right after it, leaving
+    /// the sets their room. A dynamic body's contacts are with the world's null body; a kinematic or placed
+    /// one's with a dynamic stand-in made for this (a pair of bodies that both stand still has no island, and
+    /// Jitter cannot order its contact).
     /// </summary>
     void ReserveBodyContacts()
     {
-        var made = new List<(ulong, ulong)>(ReservedContactBatch + ReservedContactsDynamic);
-        RigidBody? standIn = null;
+        CloseReservedContacts();
         for (int i = 0; i < movingLinks.Count; i++)
         {
             var body = movingLinks[i].Body;
             bool dynamic = body.MotionType == MotionType.Dynamic;
-            var other = dynamic ? world.NullBody : standIn ??= NewStandIn();
+            var other = dynamic ? world.NullBody : contactStandIn ??= NewStandIn();
             int count = dynamic ? ReservedContactsDynamic : ReservedContactsOther;
             for (int k = 0; k < count; k++)
             {
                 ulong id = ulong.MaxValue - 1_000_000ul - (ulong)k;
                 world.GetOrCreateArbiter(id, body.RigidBodyId, body, other, out _);
-                made.Add((id, body.RigidBodyId));
+                reservedContacts.Add((id, body.RigidBodyId));
             }
-            if (made.Count < ReservedContactBatch) continue;
-            TakeInReservedContacts(made, standIn);
-            standIn = null;
         }
-        TakeInReservedContacts(made, standIn);
     }
 
     const int ReservedContactsDynamic = 16;
     const int ReservedContactsOther = 4;
-    const int ReservedContactBatch = 480;
+    readonly List<(ulong, ulong)> reservedContacts = new();
+    RigidBody? contactStandIn;
 
     RigidBody NewStandIn()
     {
@@ -123,29 +120,14 @@ internal sealed partial class PhysicsWorld
         return body;
     }
 
-    void TakeInReservedContacts(List<(ulong, ulong)> made, RigidBody? standIn)
+    /// <summary>After the first step: the contacts opened at load are closed again.</summary>
+    void CloseReservedContacts()
     {
-        if (made.Count == 0) return;
-        // The step is only there to take the contacts in: every moving body keeps its pose and motion.
-        var saved = new (JVector p, JQuaternion q, JVector v, JVector w)[movingLinks.Count];
-        for (int i = 0; i < saved.Length; i++)
-        {
-            var b = movingLinks[i].Body;
-            saved[i] = (b.Position, b.Orientation, b.Velocity, b.AngularVelocity);
-        }
-        world.Step(1e-6f, false);
-        for (int i = 0; i < saved.Length; i++)
-        {
-            var b = movingLinks[i].Body;
-            if (b.MotionType == MotionType.Static) continue;
-            if (!Same(b.Position, saved[i].p)) b.Position = saved[i].p;
-            if (!SameRotation(b.Orientation, saved[i].q)) b.Orientation = saved[i].q;
-            b.Velocity = saved[i].v;
-            b.AngularVelocity = saved[i].w;
-        }
-        foreach (var (a, b) in made)
+        if (reservedContacts.Count == 0 && contactStandIn == null) return;
+        foreach (var (a, b) in reservedContacts)
             if (world.GetArbiter(a, b, out var arbiter)) world.Remove(arbiter);
-        if (standIn != null) world.Remove(standIn);
-        made.Clear();
+        reservedContacts.Clear();
+        if (contactStandIn != null && contactStandIn.IsValid) world.Remove(contactStandIn);
+        contactStandIn = null;
     }
 }

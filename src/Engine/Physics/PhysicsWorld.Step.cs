@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
         ApplyOffsetGravity(dt);
         world.Step(dt, false);
+        CloseReservedContacts();
         SettleKinematic();
         WriteBack();
         CollectContacts();

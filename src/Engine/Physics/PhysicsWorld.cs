@@ -68,6 +68,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         volumes.Dispose();
         foreach (var c in colliders) { c.link = null; c.shapes.Clear(); c.triggerIndex = -1; c.keptVersion = -1; }
         spareStatic.Clear();
+        reservedContacts.Clear();
+        contactStandIn = null;
         foreach (var rb in rigidbodies) rb.link = null;
         foreach (var j in joints) j.Forget();
         foreach (var link in staticLinks) link.Owner.Watcher = null;
