@@ -27,6 +27,7 @@ public sealed class RaylibHost
     RaylibUiPainter? painter;
     int displayVersion;
     bool vsyncOn;
+    bool ownsWindow;
 
     public RaylibHost(HostOptions options) => this.options = options;
 
@@ -56,6 +57,27 @@ public sealed class RaylibHost
     void OpenWindow()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // A window someone else opened (a test process's shared one) is drawn in and left open at the end:
+        // opening and closing many native windows in one process is what crashes.
+        ownsWindow = !IsWindowReady();
+        if (ownsWindow) CreateWindow();
+        else if (GetScreenWidth() != options.Width || GetScreenHeight() != options.Height) SetWindowSize(options.Width, options.Height);
+        // Escape belongs to the game (the pause screen), not to raylib's quit.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(Math.Max(0, options.TargetFps));
+        vsyncOn = options.VSync;
+        Display.Initialise(options.Fullscreen, options.Width, options.Height, options.VSync, Math.Max(0, options.TargetFps));
+        displayVersion = Display.Version;
+        renderer = new RaylibRenderer();
+        RenderSystem.Instance.Backend = renderer;
+        painter = new RaylibUiPainter();
+        EngineInput.Device = new RaylibInputDevice();
+        AudioSystem.Instance.Backend = RaylibAudioBackend.Open();
+        UpdateScreenSize();
+    }
+
+    void CreateWindow()
+    {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
@@ -77,18 +99,6 @@ public sealed class RaylibHost
             SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
             ToggleFullscreen();
         }
-        // Escape belongs to the game (the pause screen), not to raylib's quit.
-        SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(Math.Max(0, options.TargetFps));
-        vsyncOn = options.VSync;
-        Display.Initialise(options.Fullscreen, options.Width, options.Height, options.VSync, Math.Max(0, options.TargetFps));
-        displayVersion = Display.Version;
-        renderer = new RaylibRenderer();
-        RenderSystem.Instance.Backend = renderer;
-        painter = new RaylibUiPainter();
-        EngineInput.Device = new RaylibInputDevice();
-        AudioSystem.Instance.Backend = RaylibAudioBackend.Open();
-        UpdateScreenSize();
     }
 
     static string ScreenshotFolder => Path.Combine(Application.DataFolder, "screenshots");
@@ -190,6 +200,6 @@ public sealed class RaylibHost
         painter = null;
         renderer?.Dispose();
         renderer = null;
-        CloseWindow();
+        if (ownsWindow) CloseWindow();
     }
 }

@@ -1,4 +1,5 @@
 using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Npc;
@@ -8,7 +9,7 @@ namespace FieldStrike.Replays;
 
 /// <summary>
 /// The objects of a running mission that recording, playback and the state hash look at, found once per
-/// scene load: the player, its input record, the HUD, the controller and the soldiers of the mission's group.
+/// scene load: the player, its view, its input record, the HUD, the controller and the soldiers of the mission's group.
 /// </summary>
 public sealed class MissionObjects
 {
@@ -18,6 +19,18 @@ public sealed class MissionObjects
     public InputControl? Input { get; private set; }
     public GameUI? Hud { get; private set; }
     public LevelManager? Controller { get; private set; }
+
+    /// <summary>The player's view camera, once the rig has handed it to the player.</summary>
+    public Camera? View
+    {
+        get
+        {
+            if (view == null && Player?.mainCamTransform is { } cam) view = cam.SceneObject.GetComponent<Camera>();
+            return view;
+        }
+    }
+
+    Camera? view;
     public readonly List<CharacterDamage> Soldiers = new();
 
     /// <summary>True while the active scene is a mission with its player.</summary>
@@ -33,6 +46,7 @@ public sealed class MissionObjects
         Input = null;
         Hud = null;
         Controller = null;
+        view = null;
         Soldiers.Clear();
         Mission = 0;
         if (active.BuildIndex != GameScenes.GameplayIndex) return true;

@@ -1,6 +1,7 @@
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
+using FieldStrike.Game.Settings;
 
 namespace FieldStrike.Replays;
 
@@ -75,8 +76,18 @@ public static class ReplayLaunch
             StoreKeys.Music, StoreKeys.Sound, StoreKeys.Sensitivity, StoreKeys.RateUs, StoreKeys.GameType,
             // The enemies are built at the stored difficulty: a run replays at the one it was played at.
             StoreKeys.Difficulty,
+            // The settings that change what the view shows or what an input does: without them a replay
+            // looks through another field of view, turns the other way or presses a key that does nothing.
+            // Missing from a file, each plays at its default.
+            StoreKeys.FieldOfView, StoreKeys.InvertY, StoreKeys.PadLookSensitivity, StoreKeys.HeadBob, StoreKeys.CameraShake,
+            StoreKeys.HudScale, StoreKeys.CrosshairColour,
         };
-        for (int m = 1; m <= MissionTable.Count; m++) keys.Add(StoreKeys.Stars(m));
+        foreach (var action in RebindableActions.Names) keys.Add(StoreKeys.Binding(action));
+        for (int m = 1; m <= MissionTable.Count; m++)
+        {
+            keys.Add(StoreKeys.Stars(m));
+            keys.Add(StoreKeys.BestTime(m));
+        }
         for (int w = 1; w <= WeaponCount; w++) keys.Add(StoreKeys.Weapon(w));
         return keys;
     }

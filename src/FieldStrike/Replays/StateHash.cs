@@ -5,7 +5,7 @@ namespace FieldStrike.Replays;
 
 /// <summary>
 /// A 64-bit hash (FNV-1a over exact bit patterns) of what a replay must reproduce: the scene and the clock,
-/// and in a mission the player's pose and health, every soldier's state and pose, the target counter, the
+/// and in a mission the player's pose, view and health, every soldier's state and pose, the target counter, the
 /// health readout and the time left. Equal runs give equal hashes; it allocates nothing.
 /// </summary>
 public static class StateHash
@@ -24,6 +24,12 @@ public static class StateHash
             Add(ref h, player.Transform.Position);
             Add(ref h, player.Transform.Rotation);
             Add(ref h, player.hitPoints);
+        }
+        if (m.View is { } view)
+        {
+            // What the player sees: where the view looks (pitch, bob, shake included) and how wide.
+            Add(ref h, view.Transform.Rotation);
+            Add(ref h, view.FieldOfView);
         }
         var soldiers = m.Soldiers;
         for (int i = 0; i < soldiers.Count; i++)

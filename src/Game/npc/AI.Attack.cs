@@ -122,6 +122,8 @@ public partial class AI
             : target.Position + target.Up * targetEyeHeight;
 
         CanSeeTarget();
+        // Out of the player's aim before anything else: no shot is started from inside it.
+        if (StepAside(now)) return PassOutcome.Continue;
 
         if (!targetVisible)
         {
@@ -246,7 +248,7 @@ public partial class AI
         {
             if (huntPlayer) return;
             speedAmt = runSpeed;
-            TravelToPoint(target.Position);
+            TravelToPoint(ChaseGoal(target.Position));
         }
         else
         {

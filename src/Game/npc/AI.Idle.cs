@@ -27,7 +27,7 @@ public partial class AI
             else
                 AskRegistry();
 
-            if (attackTime <= GameTime.Time && !inert)
+            if (attackTime <= GameTime.Time && !inert && !StepAside(GameTime.Time))
             {
                 if (!followPlayer || orderedMove) Guard();
                 else FollowPlayer();
@@ -83,7 +83,7 @@ public partial class AI
             else
                 AskRegistry();
 
-            if (attackTime <= GameTime.Time)
+            if (attackTime <= GameTime.Time && !StepAside(GameTime.Time))
             {
                 if (!orderedMove)
                 {
@@ -147,12 +147,15 @@ public partial class AI
         NPCRegistryComponent?.FindClosestTarget(SceneObject, this, myTransform!.Position, attackRangeAmt, factionNum);
     }
 
+    /// <summary>Holds <see cref="startPosition"/>, or the spot beside it out of the player's aim while the player aims through it.</summary>
     void Guard()
     {
-        if (Horizontal(myTransform!.Position - startPosition).Length() > pickNextDestDist)
+        var post = OutOfAim(startPosition);
+        float arrived = post == startPosition ? pickNextDestDist : 0.5f;
+        if (Horizontal(myTransform!.Position - post).Length() > arrived)
         {
             speedAmt = orderedMove ? runSpeed : walkSpeed;
-            TravelToPoint(startPosition);
+            TravelToPoint(post);
         }
         else StopMoving();
     }

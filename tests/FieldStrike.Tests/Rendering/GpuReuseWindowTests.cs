@@ -9,10 +9,14 @@ using EngineColor = FieldStrike.Engine.Color;
 namespace FieldStrike.Tests;
 
 /// <summary>A big mesh built again with the same contents (a scene loaded anew) draws from the copy already on the GPU.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class GpuReuseWindowTests : IDisposable
 {
-    public GpuReuseWindowTests()
+    readonly TestWindow window;
+
+    public GpuReuseWindowTests(TestWindow window)
     {
+        this.window = window;
         Runtime.Reset();
         Log.WriteToConsole = false;
     }
@@ -20,8 +24,9 @@ public sealed class GpuReuseWindowTests : IDisposable
     [DisplayFact]
     public void A_rebuilt_mesh_of_equal_contents_is_not_uploaded_again_and_a_changed_one_is()
     {
+        window.Open();
         var driver = new RebuildDriver();
-        var host = new RaylibHost(new HostOptions { Width = 320, Height = 180, Frames = 12, Startup = () => driver.Build(), Driver = driver });
+        var host = new RaylibHost(new HostOptions { Width = TestWindow.Width, Height = TestWindow.Height, Frames = 12, Startup = () => driver.Build(), Driver = driver });
         host.Run();
         // Frame 4: the same sphere built anew (reused) and one of other contents (uploaded).
         Assert.Equal((1, 1), (driver.After.uploads - driver.Before.uploads, driver.After.reused - driver.Before.reused));

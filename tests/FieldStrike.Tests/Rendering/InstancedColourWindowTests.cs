@@ -11,16 +11,20 @@ namespace FieldStrike.Tests;
 /// Renderers of one mesh in different colours go out as one instanced draw, each in its own colour; a
 /// point light next to one of them puts that one alone on the lit path.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class InstancedColourWindowTests : IDisposable
 {
-    const int Width = 640, Height = 360;
+    const int Width = TestWindow.Width, Height = TestWindow.Height;
     const float Row = 8f;
     static readonly float[] Xs = [-6f, -3.6f, -1.2f, 1.2f, 3.6f, 6f];
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-instanced-" + Guid.NewGuid().ToString("N"));
 
-    public InstancedColourWindowTests()
+    readonly TestWindow window;
+
+    public InstancedColourWindowTests(TestWindow window)
     {
+        this.window = window;
         Directory.CreateDirectory(folder);
         Runtime.Reset();
         Log.WriteToConsole = false;
@@ -31,6 +35,7 @@ public sealed class InstancedColourWindowTests : IDisposable
     public void Boxes_in_two_colours_draw_in_one_call_each_in_its_colour_and_only_the_one_by_the_lamp_is_lit()
     {
         string shot = Path.Combine(folder, "row.png");
+        window.Open();
         var driver = new StatsDriver();
         var host = new RaylibHost(new HostOptions { Width = Width, Height = Height, Frames = 12, ScreenshotPath = shot, Startup = BuildScene, Driver = driver });
         host.Run();

@@ -11,14 +11,18 @@ namespace FieldStrike.Tests;
 /// instead of the blue dome; near the horizon, past the end of the layer, the sky is the same with or
 /// without them.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class SkyCloudsWindowTests : IDisposable
 {
-    const int Width = 320, Height = 180;
+    const int Width = TestWindow.Width, Height = TestWindow.Height;
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-clouds-" + Guid.NewGuid().ToString("N"));
 
-    public SkyCloudsWindowTests()
+    readonly TestWindow window;
+
+    public SkyCloudsWindowTests(TestWindow window)
     {
+        this.window = window;
         Directory.CreateDirectory(folder);
         Runtime.Reset();
         Log.WriteToConsole = false;
@@ -28,6 +32,7 @@ public sealed class SkyCloudsWindowTests : IDisposable
     [DisplayFact]
     public void Full_cover_whitens_the_sky_overhead_and_leaves_the_sky_beyond_the_layer_alone()
     {
+        window.Open();
         // Steeply up: the layer 160 m overhead is about 170 m away. Just over the horizon: past its far edge.
         var clearUp = Shot("clear-up", cover: 0f, elevation: 70f);
         var cloudyUp = Shot("cloudy-up", cover: 1f, elevation: 70f);

@@ -94,6 +94,55 @@ public sealed class ReplayTests : IDisposable
         Assert.True(code == 0, stdout + stderr);
     }
 
+    /// <summary>The view and control settings of the recorded run, none of them at its default.</summary>
+    static readonly StoredEntry[] ViewAndControls =
+    [
+        new(StoreKeys.FieldOfView, StoredType.Int, "90"),
+        new(StoreKeys.InvertY, StoredType.Int, "1"),
+        new(StoreKeys.CameraShake, StoredType.Int, "0"),
+        new(StoreKeys.Binding(InputActions.Jump), StoredType.String, "Key:J"),
+    ];
+
+    void StoreSettings(params StoredEntry[] entries)
+    {
+        string data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+        GameSetup.OpenStore(data);
+        try
+        {
+            foreach (var e in entries)
+            {
+                if (e.Type == StoredType.Int) Store.SetInt(e.Key, int.Parse(e.Value, System.Globalization.CultureInfo.InvariantCulture));
+                else Store.SetString(e.Key, e.Value);
+            }
+        }
+        finally { Store.Close(); }
+    }
+
+    [Fact]
+    public void A_run_recorded_with_its_own_view_and_controls_replays_with_them_whatever_is_stored_now()
+    {
+        StoreSettings(ViewAndControls);
+        string file = Record();
+        // The player's settings change after the recording; the replay keeps the recorded ones.
+        StoreSettings(new(StoreKeys.FieldOfView, StoredType.Int, "60"), new(StoreKeys.InvertY, StoredType.Int, "0"),
+            new(StoreKeys.Binding(InputActions.Jump), StoredType.String, "Key:Space"));
+        var (header, frames) = ReplayFile.Open(file);
+        frames.Dispose();
+        foreach (var e in ViewAndControls) Assert.Contains(e, header.Store);
+
+        var (code, stdout, stderr) = Launch("--replay", file, "--headless", "--verify");
+        Assert.True(code == 0, stdout + stderr);
+
+        // A file without those values (as files were before they were kept) still plays, at the defaults:
+        // through a wider view, turning the other way, so it ends elsewhere than recorded.
+        string bare = Path.Combine(root, "bare" + ReplayFormat.Extension);
+        Rewrite(file, bare, (_, _) => { }, h => h with { Store = [.. h.Store.Where(e => !ViewAndControls.Any(v => v.Key == e.Key))] });
+        var (bareCode, bareOut, bareErr) = Launch("--replay", bare, "--headless", "--verify");
+        Assert.True(bareCode == ReplayFormat.DivergedExitCode, bareOut + bareErr);
+        Assert.Contains("the replay differs; the state first differed at frame", bareOut);
+    }
+
     [Fact]
     public void A_replay_with_one_changed_input_diverges_and_verify_names_the_frame()
     {
@@ -170,8 +219,8 @@ public sealed class ReplayTests : IDisposable
         return copy;
     }
 
-    /// <summary>Decodes every frame, lets <paramref name="change"/> edit them, and writes a valid file (checksum and all).</summary>
-    static void Rewrite(string from, string to, Action<int, ReplayFrame> change)
+    /// <summary>Decodes every frame, lets <paramref name="change"/> edit them (and <paramref name="changeHeader"/> the header), and writes a valid file (checksum and all).</summary>
+    static void Rewrite(string from, string to, Action<int, ReplayFrame> change, Func<ReplayHeader, ReplayHeader>? changeHeader = null)
     {
         var (header, reader) = ReplayFile.Open(from);
         using var encoded = new MemoryStream();
@@ -190,6 +239,6 @@ public sealed class ReplayTests : IDisposable
                 edited.CopyTo(previous);
             }
         }
-        ReplayFile.Write(to, header, encoded.ToArray());
+        ReplayFile.Write(to, changeHeader?.Invoke(header) ?? header, encoded.ToArray());
     }
 }

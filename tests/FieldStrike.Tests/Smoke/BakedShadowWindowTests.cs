@@ -11,16 +11,19 @@ namespace FieldStrike.Tests;
 /// The map drawn in a real window under a late afternoon sun, seen straight down on the main street:
 /// the house on its west side throws its shadow across the street, the east side lies in the sun.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class BakedShadowWindowTests : IDisposable
 {
-    const int Width = 640, Height = 360, SceneIndex = 91;
+    const int Width = TestWindow.Width, Height = TestWindow.Height, SceneIndex = 91;
     const float FieldOfView = 60f;
     static readonly Vector3 Eye = new(-66f, 50f, 18.5f);
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-shadow-" + Guid.NewGuid().ToString("N"));
+    readonly TestWindow window;
 
-    public BakedShadowWindowTests()
+    public BakedShadowWindowTests(TestWindow window)
     {
+        this.window = window;
         Directory.CreateDirectory(folder);
         Runtime.Reset();
         Log.WriteToConsole = false;
@@ -32,6 +35,7 @@ public class BakedShadowWindowTests : IDisposable
     {
         Assert.Equal(TimeOfDay.LateAfternoon, MissionSkies.TimeOf(2));
         string shot = Path.Combine(folder, "street.png");
+        window.Open();
         new RaylibHost(new HostOptions { Width = Width, Height = Height, Frames = 12, ScreenshotPath = shot, Startup = Build }).Run();
         var image = Screenshot.Load(shot);
         // Both points on the street's asphalt (x -69 to -61). House 8 stands west of it (x -83 to -73, z 8

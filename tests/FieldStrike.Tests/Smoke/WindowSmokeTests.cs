@@ -10,12 +10,15 @@ using EngineColor = FieldStrike.Engine.Color;
 namespace FieldStrike.Tests;
 
 /// <summary>Opens a real window (when a display exists), draws a lit scene with UI and reads the frame back.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-smoke-" + Guid.NewGuid().ToString("N"));
+    readonly TestWindow window;
 
-    public WindowSmokeTests()
+    public WindowSmokeTests(TestWindow window)
     {
+        this.window = window;
         Directory.CreateDirectory(folder);
         Runtime.Reset();
         Log.WriteToConsole = false;
@@ -26,17 +29,21 @@ public class WindowSmokeTests : IDisposable
     public void The_window_draws_a_lit_scene_with_ui_and_keeps_plus_x_on_the_right()
     {
         string shot = Path.Combine(folder, "scene.png");
+        window.Open();
         var lines = new List<string>();
         Log.LineWritten += lines.Add;
-        var host = new RaylibHost(new HostOptions { Width = 640, Height = 360, Frames = 20, ScreenshotPath = shot, Startup = BuildScene });
+        var host = new RaylibHost(new HostOptions { Width = TestWindow.Width, Height = TestWindow.Height, Frames = 20, ScreenshotPath = shot, Startup = BuildScene });
         host.Run();
         Log.LineWritten -= lines.Add;
         Assert.Equal(20, host.FrameCount);
+        // The host drew in the shared window and left it open for the next test: one window per process.
+        Assert.True(Raylib_cs.Raylib.IsWindowReady(), "the host closed a window it did not open");
+        Assert.Equal(1, TestWindow.Opened);
         Assert.Contains(lines, l => l.Contains("'Bad indices'") && l.Contains("not drawn"));
         Assert.Contains(lines, l => l.Contains("'No triangles'") && l.Contains("not drawn"));
 
         var image = Screenshot.Load(shot);
-        Assert.Equal((640, 360), (image.Width, image.Height));
+        Assert.Equal((TestWindow.Width, TestWindow.Height), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 20, "the frame is (nearly) blank");
         // The red box stands at +X, the blue one at -X: seen along +Z, red is on the right.
         var red = image.CountByHalf(c => c.R > 120 && c.G < 70 && c.B < 70);

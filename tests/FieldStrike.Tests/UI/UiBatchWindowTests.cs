@@ -14,29 +14,12 @@ namespace FieldStrike.Tests;
 /// shared atlas (changed pixels, nine slices, one too big for it), labels built once. Skipped without a display.
 /// The tests share one window; each has a painter of its own.
 /// </summary>
-public class UiBatchWindowTests(UiBatchWindowTests.Window window) : SceneTest, IClassFixture<UiBatchWindowTests.Window>
+[Collection(WindowCollection.Name)]
+public class UiBatchWindowTests(TestWindow window) : SceneTest
 {
-    const int W = 640, H = 360;
+    const int W = TestWindow.Width, H = TestWindow.Height;
 
-    static bool NoDisplay => string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    public sealed class Window : IDisposable
-    {
-        bool open;
-
-        public void Open()
-        {
-            if (open) return;
-            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-            Rl.InitWindow(W, H, "batch test");
-            open = true;
-        }
-
-        public void Dispose()
-        {
-            if (open) Rl.CloseWindow();
-        }
-    }
+    static bool NoDisplay => !TestWindow.Available;
 
     /// <summary>Runs <paramref name="body"/> with a fresh painter in the shared window.</summary>
     void InWindow(Action<RaylibUiPainter> body)
