@@ -45,12 +45,13 @@ public static class CodeWarmer
         lock (Started)
         {
             if (!Started.TryGetValue(assembly, out var task))
-                Started[assembly] = task = Task.Run(() => Parallel.ForEach(assembly.GetTypes(), Prepare));
+                Started[assembly] = task = Task.Run(() => Parallel.ForEach(assembly.GetTypes(), WarmType));
             return task;
         }
     }
 
-    static void Prepare(Type type)
+    /// <summary>Compiles the methods and constructors <paramref name="type"/> declares (none of a generic definition's).</summary>
+    internal static void WarmType(Type type)
     {
         if (type.ContainsGenericParameters) return;
         foreach (var m in type.GetMethods(Declared)) Prepare(m);
@@ -63,6 +64,9 @@ public static class CodeWarmer
         if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return;
         try
         {
+            // A method that opens a slot of its own (an interface's, a new virtual) has no entry point until
+            // something asks for one, and the runtime leaves it uncompiled; asking for its address makes one.
+            _ = m.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(m.MethodHandle);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)

@@ -86,7 +86,7 @@ internal sealed class FightBench : IBenchmark
         int worstAt = Array.IndexOf(afterLoad, afterLoad.Max());
         Console.WriteLine($"fight: mission {Mission}, {fight.Npcs} NPCs, the player firing the SMG3 without pause, five barrels set off in a chain every {BarrelEvery / 60} s");
         Console.WriteLine($"  load {load:0} ms, of which the last loading-screen frame (the scene built, started and taken in) {lastLoadingFrame:0} ms; after it: first frame {afterLoad[0]:0.0} ms, worst of the first {AfterLoadFrames} frames {afterLoad[worstAt]:0.0} ms (frame {worstAt}; target 33 ms)");
-        Console.WriteLine($"  compiled on the game's thread in those frames: {compiled.Methods} methods, {compiled.Milliseconds:0.0} ms, in {compiled.Frames} frames (first frame {compiled.FirstFrameMethods} methods)");
+        Console.WriteLine($"  compiled on the game's thread in those frames: {compiled.Methods} methods, {compiled.Milliseconds:0.0} ms, in {compiled.Frames} frames (first frame {compiled.FirstFrameMethods} methods, {compiled.FirstFrameMilliseconds:0.0} ms)");
 
         // Warm up: the runtime finishes recompiling the hot code, pools fill, the fight spreads out.
         for (int i = 0; i < 900; i++) fight.Frame(AfterLoadFrames + i);
@@ -146,6 +146,7 @@ internal sealed class FightBench : IBenchmark
         public double Milliseconds { get; private set; }
         public int Frames { get; private set; }
         public long FirstFrameMethods { get; private set; }
+        public double FirstFrameMilliseconds { get; private set; }
 
         public void BeforeFrame()
         {
@@ -157,10 +158,13 @@ internal sealed class FightBench : IBenchmark
         {
             long n = JitInfo.GetCompiledMethodCount(currentThread: true) - count;
             if (n == 0) return;
+            double ms = (JitInfo.GetCompilationTime(currentThread: true) - time).TotalMilliseconds;
             Methods += n;
-            Milliseconds += (JitInfo.GetCompilationTime(currentThread: true) - time).TotalMilliseconds;
+            Milliseconds += ms;
             Frames++;
-            if (frame == 0) FirstFrameMethods = n;
+            if (frame > 0) return;
+            FirstFrameMethods = n;
+            FirstFrameMilliseconds = ms;
         }
     }
 
