@@ -8,8 +8,10 @@ namespace FieldStrike.Engine;
 /// game's and the engine's). Without it the first frames of play compile everything they run for the first
 /// time: tens of ms on a mission. Each assembly is done once per process, its types spread over worker
 /// threads; a host may start that early (<see cref="Begin"/>) so that a load only waits for what is left.
+/// The generic code those methods call with their own type arguments (a list of a struct, a sweep over a
+/// capsule) is compiled with them (see <c>CodeWarmer.Generics.cs</c>).
 /// </summary>
-public static class CodeWarmer
+public static partial class CodeWarmer
 {
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     static readonly Dictionary<Assembly, Task> Started = new();
@@ -62,16 +64,25 @@ public static class CodeWarmer
     static void Prepare(MethodBase m)
     {
         if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) return;
+        if (Compile(m, null)) WarmCallees(m, 0);
+    }
+
+    /// <summary>Compiles one method (of <paramref name="instantiation"/> when generic); false when the runtime refused.</summary>
+    static bool Compile(MethodBase m, RuntimeTypeHandle[]? instantiation)
+    {
         try
         {
             // A method that opens a slot of its own (an interface's, a new virtual) has no entry point until
             // something asks for one, and the runtime leaves it uncompiled; asking for its address makes one.
             _ = m.MethodHandle.GetFunctionPointer();
-            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
+            return true;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException
+            or TypeLoadException or MemberAccessException)
         {
             // A method the runtime cannot compile ahead is compiled at its first call as usual.
+            return false;
         }
     }
 }

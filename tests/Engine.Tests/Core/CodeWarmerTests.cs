@@ -49,17 +49,33 @@ public class CodeWarmerTests
         int IOther.Go() => 5;
     }
 
+    public readonly record struct Mark(int Order);
+
+    /// <summary>Generic code over a struct of its own: a list grown past its first capacity, then sorted.</summary>
+    public sealed class GenericCalleeProbe : IProbe
+    {
+        public int Run()
+        {
+            var marks = new List<Mark>();
+            for (int i = 0; i < 40; i++) marks.Add(new Mark(40 - i));
+            marks.Sort(ByOrder);
+            return marks.ToArray()[0].Order;
+        }
+
+        static int ByOrder(Mark a, Mark b) => a.Order.CompareTo(b.Order);
+    }
+
     public static TheoryData<Type> Probes => new()
     {
-        typeof(PlainProbe), typeof(NewSlotProbe), typeof(OverrideProbe), typeof(ExplicitProbe),
+        typeof(PlainProbe), typeof(NewSlotProbe), typeof(OverrideProbe), typeof(ExplicitProbe), typeof(GenericCalleeProbe),
     };
 
     [Theory]
     [MemberData(nameof(Probes))]
     public void A_warmed_type_runs_without_compiling_on_the_calling_thread(Type type)
     {
-        // The base's methods too: an override's call may land in the base's code.
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType) CodeWarmer.WarmType(t);
+        // Every fixture type, as the warm-up does a whole assembly: a probe's call may land in a base's code or a struct's.
+        foreach (var fixture in typeof(CodeWarmerTests).GetNestedTypes()) CodeWarmer.WarmType(fixture);
         var probe = (IProbe)Activator.CreateInstance(type)!;
 
         long before = JitInfo.GetCompiledMethodCount(currentThread: true);
