@@ -15,11 +15,13 @@ public static class ContentRegistry
     }
 
     static Task? warmUp;
+    static Task? gameplayAudio;
 
     /// <summary>
     /// Starts, on worker threads and once per process, what every mission's first load would otherwise do
-    /// itself: compiling the game's code and making the map's design and surface pictures (the same for
-    /// every mission). The game calls it at start-up, while the menus show; the task ends when it is done.
+    /// itself: compiling the game's code, making the map's design and surface pictures and the gameplay
+    /// scene's sounds (the same for every mission). The game calls it at start-up, while the menus show;
+    /// the task ends when it is done.
     /// </summary>
     public static Task WarmUpInBackground() => warmUp ??= Task.WhenAll(
         EngineSetup.WarmUpInBackground(typeof(GameScenes).Assembly, typeof(ContentRegistry).Assembly),
@@ -27,5 +29,22 @@ public static class ContentRegistry
         {
             _ = World.WorldBlueprint.Design;
             World.SurfaceTextures.Prepare();
-        }));
+        }),
+        gameplayAudio = Task.Run(Gameplay.GameplayAudio.Make));
+
+    /// <summary>
+    /// Waits until the warm-up has made the gameplay sounds, when it runs: their caches are not shared
+    /// across threads. A failure there only leaves the build to make them itself.
+    /// </summary>
+    internal static void WaitForGameplayAudio()
+    {
+        try
+        {
+            gameplayAudio?.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"gameplay sounds not made ahead: {e.InnerException?.Message}");
+        }
+    }
 }
