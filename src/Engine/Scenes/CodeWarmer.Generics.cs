@@ -15,6 +15,9 @@ public static partial class CodeWarmer
     // Deep enough for a collection's growth path (Add, AddWithResize, Grow, set_Capacity) or a sort's.
     const int CalleeDepth = 5;
 
+    // Plain library methods are followed this far from the warmed code.
+    const int PlainDepth = 3;
+
     static readonly ConcurrentDictionary<MethodBase, byte> CompiledInstances = new();
     static readonly Dictionary<short, OpCode> OpCodesByValue = AllOpCodes();
 
@@ -72,19 +75,28 @@ public static partial class CodeWarmer
     static void CompileInstance(MethodBase callee, int depth)
     {
         var owner = callee.DeclaringType;
-        bool generic = callee.IsGenericMethod || owner is { IsGenericType: true };
-        if (!generic || owner == null || callee.ContainsGenericParameters || callee.IsAbstract) return;
+        if (owner == null || callee.ContainsGenericParameters || callee.IsAbstract) return;
+        bool generic = callee.IsGenericMethod || owner.IsGenericType;
+        // A library's plain method may reach generic code of its own (a quaternion from angles reaches a
+        // vector sine over four lanes, three calls down) or have no precompiled code for this processor: those are followed
+        // a little way. Plain methods of a warmed assembly are compiled with it.
+        if (!generic && (depth >= PlainDepth || IsWarmed(owner.Assembly))) return;
         if (!CompiledInstances.TryAdd(callee, 0)) return;
         var instantiation = new List<RuntimeTypeHandle>();
         if (owner.IsGenericType)
             foreach (var a in owner.GetGenericArguments()) instantiation.Add(a.TypeHandle);
         if (callee.IsGenericMethod)
             foreach (var a in callee.GetGenericArguments()) instantiation.Add(a.TypeHandle);
-        if (!Compile(callee, instantiation.ToArray())) return;
+        if (!Compile(callee, instantiation.Count > 0 ? instantiation.ToArray() : null)) return;
         // A generic type's static initializer is compiled per instantiation too (a list's empty array).
         if (owner.IsGenericType && owner.TypeInitializer is { } init && CompiledInstances.TryAdd(init, 0))
             Compile(init, instantiation.ToArray()[..owner.GetGenericArguments().Length]);
         if (depth < CalleeDepth) WarmCallees(callee, depth + 1);
+    }
+
+    static bool IsWarmed(Assembly assembly)
+    {
+        lock (Started) return Started.ContainsKey(assembly);
     }
 
     static int OperandSize(OperandType type, byte[] il, int at) => type switch

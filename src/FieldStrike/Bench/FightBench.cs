@@ -48,12 +48,15 @@ internal sealed class FightBench : IBenchmark
         SmgPlayerSetup.FreshGame();
         // As the game starts: the warm-up runs from start-up, while the menus show (at most 5 s here).
         var warmUp = ContentRegistry.WarmUpInBackground();
+        var sinceStart = Stopwatch.StartNew();
 
         // As the loading screen does it: the front end runs, the gameplay scene loads in the background and
         // takes over at the end of a frame.
         Runtime.LoadSceneNow(GameScenes.FrontEndIndex);
         Runtime.Step(HostOptions.HeadlessStep);
-        warmUp.Wait(TimeSpan.FromSeconds(5));
+        string warmed = warmUp.Wait(TimeSpan.FromSeconds(5))
+            ? FormattableString.Invariant($"done {sinceStart.Elapsed.TotalMilliseconds:0} ms after start-up")
+            : "not done after 5 s";
         FirstRun.GrantFirstWeapon();
         Store.SetInt(StoreKeys.LevelId, Mission);
         GameSession.Current.PublishMissionTerms(Mission);
@@ -85,6 +88,7 @@ internal sealed class FightBench : IBenchmark
         }
         int worstAt = Array.IndexOf(afterLoad, afterLoad.Max());
         Console.WriteLine($"fight: mission {Mission}, {fight.Npcs} NPCs, the player firing the SMG3 without pause, five barrels set off in a chain every {BarrelEvery / 60} s");
+        Console.WriteLine($"  warm-up in the background {warmed}");
         Console.WriteLine($"  load {load:0} ms, of which the last loading-screen frame (the scene built, started and taken in) {lastLoadingFrame:0} ms; after it: first frame {afterLoad[0]:0.0} ms, worst of the first {AfterLoadFrames} frames {afterLoad[worstAt]:0.0} ms (frame {worstAt}; target 33 ms)");
         Console.WriteLine($"  compiled on the game's thread in those frames: {compiled.Methods} methods, {compiled.Milliseconds:0.0} ms, in {compiled.Frames} frames (first frame {compiled.FirstFrameMethods} methods, {compiled.FirstFrameMilliseconds:0.0} ms)");
 
