@@ -15,7 +15,6 @@ public static class ContentRegistry
     }
 
     static Task? warmUp;
-    static Task? gameplayAudio;
 
     /// <summary>
     /// Starts, on worker threads and once per process, what every mission's first load would otherwise do
@@ -31,21 +30,5 @@ public static class ContentRegistry
             World.SurfaceTextures.Prepare();
             Gameplay.GameplaySprites.MakeAhead();
         }),
-        gameplayAudio = Task.Run(Gameplay.GameplayAudio.Make));
-
-    /// <summary>
-    /// Waits until the warm-up has made the gameplay sounds, when it runs: their caches are not shared
-    /// across threads. A failure there only leaves the build to make them itself.
-    /// </summary>
-    internal static void WaitForGameplayAudio()
-    {
-        try
-        {
-            gameplayAudio?.Wait();
-        }
-        catch (AggregateException e)
-        {
-            Log.Warning($"gameplay sounds not made ahead: {e.InnerException?.Message}");
-        }
-    }
+        Task.Run(Gameplay.GameplayAudio.EnsureMade));
 }

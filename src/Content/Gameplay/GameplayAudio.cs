@@ -9,17 +9,26 @@ namespace FieldStrike.Content.Gameplay;
 /// <summary>
 /// Every synthesised sound the gameplay scene hands out, made once per process: the first mission's load
 /// made them itself (about 60 ms of its frame). The start-up warm-up makes them on a worker thread while
-/// the menus show; the menus use none of them, and the gameplay build waits for that work to end before
-/// it touches their caches (<see cref="ContentRegistry.WaitForGameplayAudio"/>).
+/// the menus show (the menus use none of them). Their caches are not shared across threads, so the
+/// gameplay build calls <see cref="EnsureMade"/> before it touches them: it waits for the worker when that
+/// has begun, and makes them itself when it has not (a mission started at once).
 /// </summary>
 internal static class GameplayAudio
 {
+    static readonly Lazy<bool> Made = new(() =>
+    {
+        Make();
+        return true;
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static void EnsureMade() => _ = Made.Value;
+
     static readonly string[] ImpactSurfaces = ["Dirt", "Flesh", "Glass", "Metal", "Stone", "Water", "Wood"];
     static readonly string[] MeleeSurfaces = ["Dirt", "Flesh", "Metal", "Stone", "Wood"];
     static readonly string[] StepSurfaces = ["Dirt", "Ladder", "Metal", "Stone", "Water", "Wood"];
     static readonly string[] LandingSurfaces = ["Dirt", "Metal", "Stone", "Water", "Wood"];
 
-    public static void Make()
+    static void Make()
     {
         _ = GameplaySounds.MissionStart;
         _ = GameplaySounds.MissionComplete;

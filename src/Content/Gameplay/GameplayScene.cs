@@ -17,7 +17,7 @@ public static class GameplayScene
 {
     public static void Build()
     {
-        ContentRegistry.WaitForGameplayAudio();
+        GameplayAudio.EnsureMade();
         MenuSprites.Register();
         GameplaySprites.Register();
         new SceneObject("AdsBootstrap").AddComponent<AdsBootstrap>();
