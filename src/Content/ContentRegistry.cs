@@ -18,8 +18,9 @@ public static class ContentRegistry
 
     /// <summary>
     /// Starts, on worker threads and once per process, what every mission's first load would otherwise do
-    /// itself: compiling the game's code and making the map's design and surface pictures (the same for
-    /// every mission). The game calls it at start-up, while the menus show; the task ends when it is done.
+    /// itself: compiling the game's code, making the map's design and surface pictures and the gameplay
+    /// scene's sounds and pictures (the same for every mission). The game calls it at start-up, while the menus show;
+    /// the task ends when it is done.
     /// </summary>
     public static Task WarmUpInBackground() => warmUp ??= Task.WhenAll(
         EngineSetup.WarmUpInBackground(typeof(GameScenes).Assembly, typeof(ContentRegistry).Assembly),
@@ -27,5 +28,7 @@ public static class ContentRegistry
         {
             _ = World.WorldBlueprint.Design;
             World.SurfaceTextures.Prepare();
-        }));
+            Gameplay.GameplaySprites.MakeAhead();
+        }),
+        Task.Run(Gameplay.GameplayAudio.EnsureMade));
 }

@@ -17,6 +17,7 @@ public static class GameplayScene
 {
     public static void Build()
     {
+        GameplayAudio.EnsureMade();
         MenuSprites.Register();
         GameplaySprites.Register();
         new SceneObject("AdsBootstrap").AddComponent<AdsBootstrap>();

@@ -22,19 +22,38 @@ public static class GameplaySprites
     static readonly Color Green = Color.FromHex("#3FAE49");
     static readonly Color Sand = Color.FromHex("#ECE5CC");
 
+    /// <summary>
+    /// Every picture, drawn at most once per process: by the start-up warm-up on a worker thread
+    /// (<see cref="MakeAhead"/>) or else at its first load; drawing the stars alone took about 40 ms of the
+    /// first mission's load.
+    /// </summary>
+    static readonly (string Path, Lazy<Sprite> Sprite)[] Pictures =
+    [
+        Picture(Tick, 64, TickPixel),
+        Picture(GoldStar, 128, (x, y) => StarPixel(x, y, 128, GoldFill, GoldEdge, shine: true)),
+        Picture(EmptyStar, 128, (x, y) => StarPixel(x, y, 128, Color.FromHex("#2C3024"), Color.FromHex("#6E6545"), shine: false)),
+        Picture(Pending, 64, PendingPixel),
+        Picture(Pause, 64, PausePixel),
+        Picture(Health, 48, HealthPixel),
+        Picture(Ammo, 48, AmmoPixel),
+        Picture(Clock, 48, ClockPixel),
+        Picture(Target, 48, TargetPixel),
+    ];
+
+    static (string, Lazy<Sprite>) Picture(string path, int size, Func<int, int, Color> pixel) =>
+        (path, new Lazy<Sprite>(() => Sprite.Create(Sprites.NameOf(path), size, size, pixel)));
+
     /// <summary>Registers every picture once (the registry outlives scene loads).</summary>
     public static void Register()
     {
         if (Sprites.Exists(Tick)) return;
-        Sprites.Register(Tick, 64, 64, TickPixel);
-        Sprites.Register(GoldStar, 128, 128, (x, y) => StarPixel(x, y, 128, GoldFill, GoldEdge, shine: true));
-        Sprites.Register(EmptyStar, 128, 128, (x, y) => StarPixel(x, y, 128, Color.FromHex("#2C3024"), Color.FromHex("#6E6545"), shine: false));
-        Sprites.Register(Pending, 64, 64, PendingPixel);
-        Sprites.Register(Pause, 64, 64, PausePixel);
-        Sprites.Register(Health, 48, 48, HealthPixel);
-        Sprites.Register(Ammo, 48, 48, AmmoPixel);
-        Sprites.Register(Clock, 48, 48, ClockPixel);
-        Sprites.Register(Target, 48, 48, TargetPixel);
+        foreach (var (path, sprite) in Pictures) Sprites.Register(path, () => sprite.Value);
+    }
+
+    /// <summary>Draws every picture now (any thread); the registry hands them out later.</summary>
+    public static void MakeAhead()
+    {
+        foreach (var (_, sprite) in Pictures) _ = sprite.Value;
     }
 
     // ---- shapes as signed distances in pixels (negative inside) ----

@@ -140,7 +140,7 @@ public sealed partial class Animator
 
     void Take(AnimatorTransition t)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
         {
             int p = bound!.ParameterIndexOf(conditions[i].Parameter);
@@ -175,7 +175,7 @@ public sealed partial class Animator
     {
         if (t.HasExitTime && !ExitTimeReached(t.ExitTime, prevNormalized, normalized, justEntered, bound!.States[current].Loop))
             return false;
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
             if (!Holds(conditions[i])) return false;
         return true;

@@ -29,6 +29,9 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
+    /// <summary>The conditions as the list they are: the animator walks them each frame without an interface call.</summary>
+    internal List<AnimatorCondition> ConditionList => conditions;
+
     public bool HasExitTime { get; set; }
 
     /// <summary>Normalised time of the source state at which the transition may fire.</summary>

@@ -33,7 +33,7 @@ public static class EngineSetup
     /// threads (once per process), for a host to call at start-up: the first scene load then finds it done
     /// or waits only for what is left. One assembly after the other, in that order: the first scene's
     /// physics waits for the library's code, and should not wait for the rest too. The task ends when all
-    /// of it is compiled.
+    /// of it is compiled, the generic code it calls included.
     /// </summary>
     public static Task WarmUpInBackground(params Assembly[] more)
     {
@@ -42,6 +42,7 @@ public static class EngineSetup
         return Task.Run(() =>
         {
             foreach (var a in order) CodeWarmer.Begin(a).Wait();
+            foreach (var a in order) CodeWarmer.Finished(a).Wait();
         });
     }
 }

@@ -296,6 +296,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < 5; i++) w.Step(1f / 50f, false);
         w.DynamicTree.RayCast(new Jitter2.LinearMath.JVector(0f, 5f, 0f), -Jitter2.LinearMath.JVector.UnitY, null, null, out _, out _, out _);
         w.DynamicTree.SweepCastSphere(0.2f, new Jitter2.LinearMath.JVector(0f, 5f, 0f), -Jitter2.LinearMath.JVector.UnitY, null, null, out _, out _, out _, out _, out _);
+        w.DynamicTree.SweepCastCapsule(0.2f, 0.5f, Jitter2.LinearMath.JQuaternion.Identity, new Jitter2.LinearMath.JVector(0f, 5f, 0f), -Jitter2.LinearMath.JVector.UnitY, null, null, out _, out _, out _, out _, out _);
     }
 
     void OptimizeTree()

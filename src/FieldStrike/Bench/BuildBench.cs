@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using FieldStrike.Content;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
@@ -16,8 +17,9 @@ namespace FieldStrike.Bench;
 /// The gameplay scene built the way the loading screen builds it (in the background, taking over at the end
 /// of a frame), headless, once per mission in turn within one process: the first build pays for what a
 /// process does once (the map's design, its textures, compiling code), the later ones show the steady cost.
-/// Prints each build's load frame split by stage, the collector's pauses in the build and the frames after it,
-/// and the worst of those frames. As the game does, the
+/// Prints each build's load frame split by stage, the time spent compiling code in it (by all threads, and by
+/// the game's thread alone), the collector's pauses in the build and the frames after it, and the worst of
+/// those frames. As the game does, the
 /// process warms up in the background from its start; the first load waits for the menus' time to pass
 /// (until the warm-up is done, at most --menu seconds, default 5).
 /// Options: --missions 1,10,30,1 (the default; a mission may repeat), --after N frames timed after each load
@@ -84,12 +86,12 @@ public sealed class BuildBench : IBenchmark
         Console.WriteLine("build: warm-up in the background " + warmed);
         Console.Write("build: the gameplay scene's load frame by stage, ms (headless)\n  build mission");
         foreach (var (_, label) in Columns) Console.Write(FormattableString.Invariant($" {label,10}"));
-        Console.WriteLine(FormattableString.Invariant($" {"other",6} {"frame",6} {"compiling",9} {"gc pauses",9} {"worst after",11}"));
+        Console.WriteLine(FormattableString.Invariant($" {"other",6} {"frame",6} {"compiling",9} {"jit here",8} {"gc pauses",9} {"worst after",11}"));
         double firstFrame = 0;
         for (int b = 0; b < missions.Length; b++)
         {
             var pausedBefore = GC.GetTotalPauseDuration();
-            var (frame, compiling, worst) = Build(missions[b], after);
+            var (frame, compiling, compilingHere, worst) = Build(missions[b], after);
             double paused = (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds;
             if (b == 0) firstFrame = frame;
             double named = 0;
@@ -100,7 +102,7 @@ public sealed class BuildBench : IBenchmark
                 named += ms;
                 Console.Write(FormattableString.Invariant($" {ms,10:0.0}"));
             }
-            Console.WriteLine(FormattableString.Invariant($" {frame - named,6:0.0} {frame,6:0} {compiling,9:0} {paused,9:0} {worst,11:0.0}"));
+            Console.WriteLine(FormattableString.Invariant($" {frame - named,6:0.0} {frame,6:0} {compiling,9:0} {compilingHere,8:0} {paused,9:0} {worst,11:0.0}"));
         }
         Console.WriteLine(FormattableString.Invariant(
             $"  first build {firstFrame:0} ms (budget {Budget:0}); navigation bake alone {NavMesh.LastBakeMilliseconds:0} ms in the last build"));
@@ -111,9 +113,9 @@ public sealed class BuildBench : IBenchmark
 
     /// <summary>
     /// Loads the mission's gameplay scene as the loading screen does; returns its load frame, the time all
-    /// threads spent compiling code in it and the worst frame after it, ms.
+    /// threads and the game's thread alone spent compiling code in it and the worst frame after it, ms.
     /// </summary>
-    static (double Frame, double Compiling, double WorstAfter) Build(int mission, int after)
+    static (double Frame, double Compiling, double CompilingHere, double WorstAfter) Build(int mission, int after)
     {
         FirstRun.GrantFirstWeapon();
         Store.SetInt(StoreKeys.LevelId, mission);
@@ -121,13 +123,15 @@ public sealed class BuildBench : IBenchmark
         var loading = Scenes.LoadInBackground(GameScenes.GameplayIndex);
         if (loading != null) loading.AllowActivation = true;
         var start = Scenes.Active;
-        double frame = 0;
+        double frame = 0, compilingHere = 0;
         var clock = Stopwatch.StartNew();
         while (ReferenceEquals(Scenes.Active, start) && clock.Elapsed.TotalSeconds < 20)
         {
             long t = Stopwatch.GetTimestamp();
+            var jit = JitInfo.GetCompilationTime(currentThread: true);
             Runtime.Step(HostOptions.HeadlessStep);
             frame = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            compilingHere = (JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds;
         }
         double compiling = LoadStages.CompilingMilliseconds;
         double worst = 0;
@@ -137,6 +141,6 @@ public sealed class BuildBench : IBenchmark
             Runtime.Step(HostOptions.HeadlessStep);
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
         }
-        return (frame, compiling, worst);
+        return (frame, compiling, compilingHere, worst);
     }
 }

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
+using System.Runtime;
+using System.Runtime.CompilerServices;
 using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
@@ -45,12 +48,15 @@ internal sealed class FightBench : IBenchmark
         SmgPlayerSetup.FreshGame();
         // As the game starts: the warm-up runs from start-up, while the menus show (at most 5 s here).
         var warmUp = ContentRegistry.WarmUpInBackground();
+        var sinceStart = Stopwatch.StartNew();
 
         // As the loading screen does it: the front end runs, the gameplay scene loads in the background and
         // takes over at the end of a frame.
         Runtime.LoadSceneNow(GameScenes.FrontEndIndex);
         Runtime.Step(HostOptions.HeadlessStep);
-        warmUp.Wait(TimeSpan.FromSeconds(5));
+        string warmed = warmUp.Wait(TimeSpan.FromSeconds(5))
+            ? FormattableString.Invariant($"done {sinceStart.Elapsed.TotalMilliseconds:0} ms after start-up")
+            : "not done after 5 s";
         FirstRun.GrantFirstWeapon();
         Store.SetInt(StoreKeys.LevelId, Mission);
         GameSession.Current.PublishMissionTerms(Mission);
@@ -69,15 +75,22 @@ internal sealed class FightBench : IBenchmark
         // Every chain of the run, copied while the game is still settling in (the copies are the bench's, not the game's).
         fight.CopyBarrels((AfterLoadFrames + 900 + frames) / BarrelEvery + 1);
         var afterLoad = new double[AfterLoadFrames];
+        // Code compiled on this thread in a frame stalls that frame; the bench's own code is compiled before.
+        fight.PrepareOwnCode();
+        var compiled = new CompiledAfterLoad();
         for (int i = 0; i < AfterLoadFrames; i++)
         {
+            compiled.BeforeFrame();
             long t0 = Stopwatch.GetTimestamp();
             fight.Frame(i);
             afterLoad[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            compiled.AfterFrame(i);
         }
         int worstAt = Array.IndexOf(afterLoad, afterLoad.Max());
         Console.WriteLine($"fight: mission {Mission}, {fight.Npcs} NPCs, the player firing the SMG3 without pause, five barrels set off in a chain every {BarrelEvery / 60} s");
+        Console.WriteLine($"  warm-up in the background {warmed}");
         Console.WriteLine($"  load {load:0} ms, of which the last loading-screen frame (the scene built, started and taken in) {lastLoadingFrame:0} ms; after it: first frame {afterLoad[0]:0.0} ms, worst of the first {AfterLoadFrames} frames {afterLoad[worstAt]:0.0} ms (frame {worstAt}; target 33 ms)");
+        Console.WriteLine($"  compiled on the game's thread in those frames: {compiled.Methods} methods, {compiled.Milliseconds:0.0} ms, in {compiled.Frames} frames (first frame {compiled.FirstFrameMethods} methods, {compiled.FirstFrameMilliseconds:0.0} ms)");
 
         // Warm up: the runtime finishes recompiling the hot code, pools fill, the fight spreads out.
         for (int i = 0; i < 900; i++) fight.Frame(AfterLoadFrames + i);
@@ -127,6 +140,38 @@ internal sealed class FightBench : IBenchmark
         }
     }
 
+    /// <summary>Methods the game's thread compiled in the timed frames after the load (the background rejit of hot code is not counted).</summary>
+    sealed class CompiledAfterLoad
+    {
+        long count;
+        TimeSpan time;
+
+        public long Methods { get; private set; }
+        public double Milliseconds { get; private set; }
+        public int Frames { get; private set; }
+        public long FirstFrameMethods { get; private set; }
+        public double FirstFrameMilliseconds { get; private set; }
+
+        public void BeforeFrame()
+        {
+            count = JitInfo.GetCompiledMethodCount(currentThread: true);
+            time = JitInfo.GetCompilationTime(currentThread: true);
+        }
+
+        public void AfterFrame(int frame)
+        {
+            long n = JitInfo.GetCompiledMethodCount(currentThread: true) - count;
+            if (n == 0) return;
+            double ms = (JitInfo.GetCompilationTime(currentThread: true) - time).TotalMilliseconds;
+            Methods += n;
+            Milliseconds += ms;
+            Frames++;
+            if (frame > 0) return;
+            FirstFrameMethods = n;
+            FirstFrameMilliseconds = ms;
+        }
+    }
+
     /// <summary>What happens each frame besides the game itself: the trigger held, the magazine kept full, barrels set out and off.</summary>
     sealed class Fight
     {
@@ -165,6 +210,13 @@ internal sealed class FightBench : IBenchmark
                 copy.SetActive(false);
                 spareBarrels.Enqueue(copy);
             }
+        }
+
+        /// <summary>Compiles the bench's per-frame code, so that the frames after the load count only the game's.</summary>
+        public void PrepareOwnCode()
+        {
+            foreach (var m in typeof(Fight).GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.GetMethodBody() != null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
         }
 
         public int Npcs => registry?.Npcs.Count ?? 0;
