@@ -51,6 +51,7 @@ public static partial class WorldMap
                 // Rungs, rails and crates vanish in the haze long before walls do.
                 if (size.X * size.Y * size.Z < 0.05f) r.VisibleDistance = SmallDetailDistance;
             });
+            if (HidesWhatIsBehind(box)) obj.AddComponent<Occluder>(o => o.Size = size);
         }
         foreach (var ladder in design.Ladders) BuildLadder(GroupFor(root.Transform, ladder.Group, groups), ladder);
         foreach (var lift in design.Lifts) BuildLift(GroupFor(root.Transform, lift.Group, groups), lift);
@@ -59,6 +60,13 @@ public static partial class WorldMap
         LoadStages.Mark(BlueprintsStage);
         return root;
     }
+
+    /// <summary>Boxes an occluder is worth: opaque, taller than a man, wide (walls, houses); floors and streets hide little from eye height.</summary>
+    static bool HidesWhatIsBehind(WorldBox box) =>
+        !box.IsTransparent && !box.WalkOn && box.Size.Y >= OccluderMinSize && MathF.Max(box.Size.X, box.Size.Z) >= OccluderMinSize;
+
+    /// <summary>Least height and width in metres of a box that hides what is behind it.</summary>
+    public const float OccluderMinSize = 2f;
 
     /// <summary>Names of the stages of a load this build marks.</summary>
     public const string DesignStage = "map design", TexturesStage = "textures", TerrainStage = "terrain", BlueprintsStage = "blueprints";
