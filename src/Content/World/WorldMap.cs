@@ -8,7 +8,8 @@ namespace FieldStrike.Content.World;
 /// <summary>
 /// Builds the static world of the gameplay scene from <see cref="WorldBlueprint.Design"/>: the terrain, one
 /// object per box (a box collider tagged with its surface, plus a static renderer the batcher merges into a
-/// few large meshes at load), the ladder, lift and water volumes, and the light and haze of the mission's hour.
+/// few large meshes at load), the occluders (boxes that hide what is behind them), the ladder, lift and
+/// water volumes, and the light and haze of the mission's hour.
 /// </summary>
 public static partial class WorldMap
 {
@@ -51,7 +52,12 @@ public static partial class WorldMap
                 // Rungs, rails and crates vanish in the haze long before walls do.
                 if (size.X * size.Y * size.Z < 0.05f) r.VisibleDistance = SmallDetailDistance;
             });
-            if (HidesWhatIsBehind(box)) obj.AddComponent<Occluder>(o => o.Size = size);
+        }
+        foreach (var box in design.Occluders)
+        {
+            var obj = new SceneObject("Occluder", GroupFor(root.Transform, box.Group, groups));
+            obj.Transform.SetLocalPositionAndRotation(box.Center, box.Rotation);
+            obj.AddComponent<Occluder>(o => o.Size = box.Size);
         }
         foreach (var ladder in design.Ladders) BuildLadder(GroupFor(root.Transform, ladder.Group, groups), ladder);
         foreach (var lift in design.Lifts) BuildLift(GroupFor(root.Transform, lift.Group, groups), lift);
@@ -60,13 +66,6 @@ public static partial class WorldMap
         LoadStages.Mark(BlueprintsStage);
         return root;
     }
-
-    /// <summary>Boxes an occluder is worth: opaque, taller than a man, wide (walls, houses); floors and streets hide little from eye height.</summary>
-    static bool HidesWhatIsBehind(WorldBox box) =>
-        !box.IsTransparent && !box.WalkOn && box.Size.Y >= OccluderMinSize && MathF.Max(box.Size.X, box.Size.Z) >= OccluderMinSize;
-
-    /// <summary>Least height and width in metres of a box that hides what is behind it.</summary>
-    public const float OccluderMinSize = 2f;
 
     /// <summary>Names of the stages of a load this build marks.</summary>
     public const string DesignStage = "map design", TexturesStage = "textures", TerrainStage = "terrain", BlueprintsStage = "blueprints";

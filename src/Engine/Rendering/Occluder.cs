@@ -17,10 +17,13 @@ public sealed class Occluder : Behaviour
     [NotCopied] int cachedVersion = -1;
     [NotCopied] Vector3 centre, halfSize;
     [NotCopied] Quaternion rotation = Quaternion.Identity;
-    [NotCopied] float radius;
+    [NotCopied] float radius, face;
 
-    /// <summary>World centre, half size along the box's axes, rotation and bounding radius, refreshed after a move.</summary>
-    internal void Pose(out Vector3 worldCentre, out Vector3 worldHalf, out Quaternion worldRotation, out float worldRadius)
+    /// <summary>
+    /// World centre, half size along the box's axes, rotation, bounding radius and the side of a square as large
+    /// as its largest face, refreshed after a move.
+    /// </summary>
+    internal void Pose(out Vector3 worldCentre, out Vector3 worldHalf, out Quaternion worldRotation, out float worldRadius, out float faceSide)
     {
         var t = Transform;
         int version = t.Version;
@@ -32,11 +35,13 @@ public sealed class Occluder : Behaviour
             var s = t.LossyScale;
             halfSize = new Vector3(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y), MathF.Abs(Size.Z * s.Z)) * 0.5f;
             radius = halfSize.Length();
+            face = 2f * MathF.Sqrt(MathF.Max(halfSize.X * halfSize.Y, MathF.Max(halfSize.Y * halfSize.Z, halfSize.X * halfSize.Z)));
         }
         worldCentre = centre;
         worldHalf = halfSize;
         worldRotation = rotation;
         worldRadius = radius;
+        faceSide = face;
     }
 
     protected internal override void OnEnable() => RenderSystem.Instance.Register(this);

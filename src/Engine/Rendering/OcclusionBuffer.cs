@@ -188,23 +188,27 @@ public sealed class OcclusionBuffer
         var depth = InverseDepth;
         for (int y = y0; y <= y1; y++)
         {
+            // The row's span: each edge bounds the pixel centres on one side.
             float py = y + 0.5f;
-            int row = y * Width;
-            for (int x = x0; x <= x1; x++)
+            int from = x0, to = x1;
+            for (int i = 0; i < n && from <= to; i++)
             {
-                float px = x + 0.5f;
-                bool inside = true;
-                for (int i = 0; i < n; i++)
+                var e = edges[i];
+                float v = e.Y * py + e.Z;
+                if (MathF.Abs(e.X) < 1e-9f)
                 {
-                    var e = edges[i];
-                    if (e.X * px + e.Y * py + e.Z < 0f)
-                    {
-                        inside = false;
-                        break;
-                    }
+                    if (v < 0f) to = -1;
+                    continue;
                 }
-                if (!inside) continue;
-                float z = dx * px + dy * py + c0;
+                float at = -v / e.X - 0.5f;
+                if (e.X > 0f) from = Math.Max(from, (int)MathF.Ceiling(at));
+                else to = Math.Min(to, (int)MathF.Floor(at));
+            }
+            if (from > to) continue;
+            int row = y * Width;
+            float z = dx * (from + 0.5f) + dy * py + c0;
+            for (int x = from; x <= to; x++, z += dx)
+            {
                 ref float d = ref depth[row + x];
                 if (z > d) d = z;
             }

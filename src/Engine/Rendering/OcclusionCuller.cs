@@ -20,7 +20,7 @@ public sealed class OcclusionCuller
     /// <summary>At most this many occluders are drawn in a frame, the largest-looking first.</summary>
     public int MaxOccluders = 64;
 
-    /// <summary>Occluders looking smaller than this (bounding radius over distance) hide too little to draw.</summary>
+    /// <summary>Occluders looking smaller than this (the side of their largest face over distance) hide too little to draw.</summary>
     public float MinApparentSize = 0.05f;
 
     readonly OcclusionBuffer buffer;
@@ -62,12 +62,13 @@ public sealed class OcclusionCuller
         {
             var o = occluders[i];
             if (!camera.DrawsLayer(o.SceneObject.Layer)) continue;
-            o.Pose(out var centre, out _, out _, out float radius);
+            o.Pose(out var centre, out _, out _, out float radius, out float face);
             var local = inverse.Rotate(centre - eye);
             float distance = local.Length();
             if (distance - radius > camera.FarClip || local.Z < -radius ||
                 MathF.Abs(local.X) > local.Z * tanX + radius * slackX || MathF.Abs(local.Y) > local.Z * tanY + radius * slackY) continue;
-            float size = radius / MathF.Max(distance, 1e-3f);
+            // How large it looks: its largest face's side over the distance (a long low kerb looks small, however long).
+            float size = face / MathF.Max(distance, 1e-3f);
             if (size < MinApparentSize) continue;
             // Negated, so the ascending sort puts the largest first.
             scores[n] = -size;
@@ -78,7 +79,7 @@ public sealed class OcclusionCuller
         buffer.Begin(eye, rotation, camera.FieldOfView, Camera.Aspect, camera.NearClip);
         for (int k = 0; k < n; k++)
         {
-            occluders[picked[k]].Pose(out var centre, out var half, out var boxRotation, out _);
+            occluders[picked[k]].Pose(out var centre, out var half, out var boxRotation, out _, out _);
             buffer.DrawBox(centre, half, boxRotation);
         }
         scene.Stats.OccludersDrawn += n;

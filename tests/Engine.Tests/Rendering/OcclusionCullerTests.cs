@@ -103,6 +103,77 @@ public class OcclusionCullerTests : SceneTest
         Assert.True(culler.Hides(RenderSystem.Instance, target));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Whatever_is_reported_hidden_has_a_wall_on_every_line_of_sight_to_it(int seed)
+    {
+        // Walls scattered ahead, turned every way; each box called hidden is checked by rays from the eye to
+        // points all over its surface: every one must meet a wall before it reaches the box.
+        var random = new Random(seed);
+        float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        var eye = new Vector3(R(-2f, 2f), R(0f, 3f), R(-2f, 2f));
+        var view = Quaternion.CreateFromYawPitchRoll(R(-0.5f, 0.5f), R(-0.2f, 0.2f), 0f);
+        var walls = new List<(Vector3 Centre, Vector3 Half, Quaternion Rotation)>();
+        for (int i = 0; i < 8; i++)
+            walls.Add((new Vector3(R(-12f, 12f), R(-1f, 4f), R(8f, 30f)), new Vector3(R(1f, 6f), R(1f, 4f), R(0.15f, 1f)),
+                Quaternion.CreateFromYawPitchRoll(R(-1.5f, 1.5f), R(-0.3f, 0.3f), 0f)));
+        var buffer = new OcclusionBuffer();
+        buffer.Begin(eye, view, 60f, 16f / 9f, 0.05f);
+        foreach (var w in walls) buffer.DrawBox(w.Centre, w.Half, w.Rotation);
+        int hidden = 0;
+        for (int t = 0; t < 400; t++)
+        {
+            var centre = new Vector3(R(-25f, 25f), R(-3f, 6f), R(2f, 60f));
+            var half = new Vector3(R(0.1f, 1.5f), R(0.1f, 1.5f), R(0.1f, 1.5f));
+            var box = new MeshBounds(centre - half, centre + half);
+            if (!buffer.Hides(box)) continue;
+            hidden++;
+            for (int k = 0; k < 216; k++)
+            {
+                // A 6 x 6 x 6 lattice over the box, corners and faces included.
+                var f = new Vector3(k % 6, k / 6 % 6, k / 36) / 5f;
+                var point = box.Min + (box.Max - box.Min) * f;
+                if (!OnScreen(Vector3.Transform(point - eye, Quaternion.Inverse(view)))) continue;
+                Assert.True(walls.Exists(w => Blocks(eye, point, w.Centre, w.Half, w.Rotation)),
+                    $"box at {centre} (half {half}) called hidden, but {point} is in sight");
+            }
+        }
+        Assert.True(hidden >= 20, $"only {hidden} of 400 boxes hidden: the walls should hide more");
+    }
+
+    static bool OnScreen(Vector3 v)
+    {
+        float tanY = MathF.Tan(30f * MathX.Deg2Rad), tanX = tanY * 16f / 9f;
+        return v.Z > 0.05f && MathF.Abs(v.X) <= v.Z * tanX && MathF.Abs(v.Y) <= v.Z * tanY;
+    }
+
+    /// <summary>True when the segment from the eye to the point passes through the turned box before it ends.</summary>
+    static bool Blocks(Vector3 eye, Vector3 point, Vector3 centre, Vector3 half, Quaternion rotation)
+    {
+        var inverse = Quaternion.Inverse(rotation);
+        var o = Vector3.Transform(eye - centre, inverse);
+        var d = Vector3.Transform(point - eye, inverse);
+        float enter = 0f, leave = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z, da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float ha = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (MathF.Abs(oa) > ha) return false;
+                continue;
+            }
+            float t0 = (-ha - oa) / da, t1 = (ha - oa) / da;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return enter < 1f;
+    }
+
     (Camera camera, MeshRenderer target) Build(Vector3 targetAt, float targetSize, float wallYaw)
     {
         Camera? camera = null;
