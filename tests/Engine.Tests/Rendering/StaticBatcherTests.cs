@@ -7,9 +7,64 @@ namespace FieldStrike.EngineTests;
 
 public class StaticBatcherTests : SceneTest
 {
+    static readonly float DefaultCellSize = StaticBatcher.CellSize, DefaultTileSize = StaticBatcher.TileSize;
+
+    [Theory]
+    [InlineData(80f, 60f)]
+    [InlineData(20f, 60f)]
+    [InlineData(7f, 15f)]
+    [InlineData(20f, 0f)]
+    public void Every_triangle_is_drawn_once_whatever_the_cells_and_tiles(float cell, float tile)
+    {
+        StaticBatcher.CellSize = cell;
+        StaticBatcher.TileSize = tile;
+        var stone = new Material(Color.Gray) { Name = "Stone" };
+        var ground = new Material(Color.White) { Name = "Ground", DoubleSided = true };
+        var originals = new List<MeshRenderer>();
+        LoadScene(() =>
+        {
+            // Boxes strewn over 60 m, some turned, some on cell lines, and one lone ground of 100 m.
+            for (int i = 0; i < 40; i++)
+            {
+                var r = Box(new Vector3(i * 7.3f % 60f - 30f, 0f, i * 3.1f % 60f - 20f), stone, true);
+                originals.Add(r);
+                r.Transform.EulerAngles = new Vector3(0f, i * 17f, 0f);
+                r.Transform.LocalScale = new Vector3(1f + i % 3, 2f, 1f);
+            }
+            originals.Add(new SceneObject("Ground").AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshFactory.HeightField(100f, 100f, 25, 25, (x, z) => 0.1f * x - 0.05f * z);
+                r.SharedMaterial = ground;
+                r.IsStatic = true;
+            }));
+        });
+        var before = originals.SelectMany(Triangles).ToList();
+        var after = new List<string>();
+        for (int i = 0; i < RenderSystem.Instance.RendererCount; i++) after.AddRange(Triangles(RenderSystem.Instance.Renderers[i]));
+        before.Sort(StringComparer.Ordinal);
+        after.Sort(StringComparer.Ordinal);
+        Assert.Equal(before, after);
+        Assert.Equal(tile > 0f, originals[^1].IsBatched);
+    }
+
+    /// <summary>The renderer's triangles in world space, each written from its lowest corner on (the winding kept).</summary>
+    static IEnumerable<string> Triangles(MeshRenderer r)
+    {
+        var m = r.Transform.LocalToWorld;
+        var idx = r.Mesh!.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var corners = new[] { 0, 1, 2 }.Select(j => Vector3.Transform(r.Mesh.Vertices[idx[t + j]], m))
+                .Select(p => FormattableString.Invariant($"({p.X:0.000} {p.Y:0.000} {p.Z:0.000})")).ToArray();
+            int first = Array.IndexOf(corners, corners.Min(StringComparer.Ordinal));
+            yield return corners[first] + corners[(first + 1) % 3] + corners[(first + 2) % 3];
+        }
+    }
     public override void Dispose()
     {
         StaticBatcher.BakeColours = true;
+        StaticBatcher.CellSize = DefaultCellSize;
+        StaticBatcher.TileSize = DefaultTileSize;
         base.Dispose();
     }
 
