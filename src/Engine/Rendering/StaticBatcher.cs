@@ -19,6 +19,9 @@ public static class StaticBatcher
     /// </summary>
     public static float TileSize = 60f;
 
+    /// <summary>A lone mesh of fewer triangles (a long street's box) is not worth tiling.</summary>
+    public const int MinTiledTriangles = 256;
+
     /// <summary>
     /// Put each renderer's colour into vertex colours so differently coloured walls share a batch (fewer draw
     /// calls, each of which costs the same fixed work); false keeps one batch per colour, without vertex colours.
@@ -60,7 +63,7 @@ public static class StaticBatcher
         SceneObject? root = null;
         foreach (var (key, group) in groups)
         {
-            bool tiled = group.Count == 1 && TileSize > 0f && Wider(group[0].WorldBounds, TileSize);
+            bool tiled = group.Count == 1 && TileSize > 0f && group[0].Mesh!.TriangleCount >= MinTiledTriangles && Wider(group[0].WorldBounds, TileSize);
             if (group.Count < 2 && !tiled) continue;
             root ??= new SceneObject(RootName, null);
             var parts = new List<MeshPart>(group.Count);

@@ -47,6 +47,35 @@ public class StaticBatcherTests : SceneTest
         Assert.Equal(tile > 0f, originals[^1].IsBatched);
     }
 
+    [Fact]
+    public void A_long_lone_street_keeps_its_top_whole_so_the_bake_can_shade_along_it()
+    {
+        StaticBatcher.CellSize = 7f;
+        StaticBatcher.TileSize = 15f;
+        var asphalt = new Material(Color.Gray) { Name = "Asphalt", TextureScale = 2f };
+        LoadScene(() =>
+        {
+            RenderSettings.BakeStaticLight = true;
+            var street = Box(Vector3.Zero, asphalt, true);
+            street.Transform.LocalScale = new Vector3(100f, 0.2f, 8f);
+        });
+        MeshRenderer? drawn = null;
+        for (int i = 0; i < RenderSystem.Instance.RendererCount; i++)
+            if (RenderSystem.Instance.Renderers[i].SharedMaterial!.Name.StartsWith("Asphalt", StringComparison.Ordinal)) drawn = RenderSystem.Instance.Renderers[i];
+        // Cut into cells of the bake's spacing along its 100 m (a box of 24 vertices otherwise).
+        Assert.True(drawn!.Mesh!.VertexCount > 100, $"{drawn.Mesh.VertexCount} vertices");
+    }
+
+    [Fact]
+    public void Tiles_keep_both_triangles_of_every_quad_together()
+    {
+        var ground = MeshFactory.Plane(100f, 100f, 1f, 10);
+        var pieces = MeshFactory.SplitByTiles(ground, 15f);
+        Assert.True(pieces.Count > 30, $"{pieces.Count} pieces");
+        Assert.Equal(ground.TriangleCount, pieces.Sum(p => p.TriangleCount));
+        Assert.All(pieces, p => Assert.True(p.TriangleCount % 2 == 0, $"{p.Name}: {p.TriangleCount} triangles, a quad cut in two"));
+    }
+
     /// <summary>The renderer's triangles in world space, each written from its lowest corner on (the winding kept).</summary>
     static IEnumerable<string> Triangles(MeshRenderer r)
     {
@@ -65,6 +94,7 @@ public class StaticBatcherTests : SceneTest
         StaticBatcher.BakeColours = true;
         StaticBatcher.CellSize = DefaultCellSize;
         StaticBatcher.TileSize = DefaultTileSize;
+        RenderSettings.Reset();
         base.Dispose();
     }
 
