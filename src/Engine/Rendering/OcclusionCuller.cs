@@ -58,18 +58,22 @@ public sealed class OcclusionCuller
             picked = new int[scores.Length];
         }
         int n = 0;
+        float minSquared = MinApparentSize * MinApparentSize;
         for (int i = 0; i < occluders.Count; i++)
         {
             var o = occluders[i];
             if (!camera.DrawsLayer(o.SceneObject.Layer)) continue;
             o.Pose(out var centre, out _, out _, out float radius, out float face);
-            var local = inverse.Rotate(centre - eye);
-            float distance = local.Length();
+            // How large it looks: its largest face's side over the distance (a long low kerb looks small,
+            // however long). Tested first, squared: most of the map's occluders are too far to matter.
+            var toCentre = centre - eye;
+            float distanceSquared = toCentre.LengthSquared();
+            if (face * face < minSquared * distanceSquared) continue;
+            var local = inverse.Rotate(toCentre);
+            float distance = MathF.Sqrt(distanceSquared);
             if (distance - radius > camera.FarClip || local.Z < -radius ||
                 MathF.Abs(local.X) > local.Z * tanX + radius * slackX || MathF.Abs(local.Y) > local.Z * tanY + radius * slackY) continue;
-            // How large it looks: its largest face's side over the distance (a long low kerb looks small, however long).
             float size = face / MathF.Max(distance, 1e-3f);
-            if (size < MinApparentSize) continue;
             // Negated, so the ascending sort puts the largest first.
             scores[n] = -size;
             picked[n++] = i;
