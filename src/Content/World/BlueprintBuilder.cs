@@ -31,6 +31,7 @@ public sealed partial class BlueprintBuilder
     {
         var (min, max) = WorldTerrain.HeightRange(x0, z0, x1, z1);
         Block(x0, min - Footing, z0, x1, max + height, z1, surface, color, solid);
+        Occlude(Blueprint.Boxes[^1]);
         return max + height;
     }
 
@@ -42,6 +43,19 @@ public sealed partial class BlueprintBuilder
         float bottom = min - Footing, top = max + height;
         Blueprint.Boxes.Add(new WorldBox(Group, new Vector3(cx, (bottom + top) * 0.5f, cz), new Vector3(sx, top - bottom, sz),
             surface, color, true, yaw));
+        Occlude(Blueprint.Boxes[^1]);
+    }
+
+    /// <summary>Least height and width in metres of an occluder: smaller ones hide too little to be worth drawing.</summary>
+    public const float OccluderMinSize = 0.5f, OccluderMinArea = 1f;
+
+    /// <summary>Keeps an opaque box as an occluder when it is big enough to hide something.</summary>
+    void Occlude(WorldBox box)
+    {
+        var s = box.Size;
+        float wide = MathF.Max(s.X, s.Z);
+        if (box.IsTransparent || s.Y < OccluderMinSize || wide < OccluderMinSize || s.Y * wide < OccluderMinArea) return;
+        Blueprint.Occluders.Add(box);
     }
 
     /// <summary>
@@ -88,6 +102,60 @@ public sealed partial class BlueprintBuilder
                 else Block(a0, lo, s0, a1, hi, s1, surface, color);
             }
         }
+        if (color.A < 1f) return;
+        WallOccluders(edges, bottom, top, baseY, openings, (u0, u1, lo, hi) =>
+            Occlude(alongX ? WorldBox.FromMinMax(Group, new Vector3(u0, lo, a0), new Vector3(u1, hi, a1), surface, color)
+                : WorldBox.FromMinMax(Group, new Vector3(a0, lo, u0), new Vector3(a1, hi, u1), surface, color)));
+    }
+
+    /// <summary>
+    /// The solid part of a wall with openings as overlapping rectangles: along each band of height the
+    /// longest runs clear of openings, and up each strip the tallest. Drawn as occluders, each one's
+    /// outline is moved in a little; where two rectangles of one set meet, a rectangle of the other set
+    /// spans the join, so no crack opens between the pieces of a wall.
+    /// </summary>
+    static void WallOccluders(float[] uCuts, float bottom, float top, float baseY, Opening[] openings, Action<float, float, float, float> add)
+    {
+        var yCuts = new SortedSet<float> { bottom, top };
+        foreach (var o in openings)
+        {
+            yCuts.Add(Math.Clamp(o.Y0 <= 0f ? bottom : baseY + o.Y0, bottom, top));
+            yCuts.Add(Math.Clamp(baseY + o.Y1, bottom, top));
+        }
+        var ys = yCuts.ToArray();
+        int nu = uCuts.Length - 1, ny = ys.Length - 1;
+        var solid = new bool[nu, ny];
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < ny; j++)
+            {
+                solid[i, j] = uCuts[i + 1] - uCuts[i] > 1e-4f && ys[j + 1] - ys[j] > 1e-4f;
+                foreach (var o in openings)
+                {
+                    float y0 = o.Y0 <= 0f ? bottom : baseY + o.Y0, y1 = baseY + o.Y1;
+                    if (o.U0 <= uCuts[i] + 1e-4f && o.U1 >= uCuts[i + 1] - 1e-4f && y0 <= ys[j] + 1e-4f && y1 >= ys[j + 1] - 1e-4f) solid[i, j] = false;
+                }
+            }
+        var seen = new HashSet<(int, int, int, int)>();
+        void Run(int i0, int i1, int j0, int j1)
+        {
+            if (seen.Add((i0, i1, j0, j1))) add(uCuts[i0], uCuts[i1], ys[j0], ys[j1]);
+        }
+        for (int j = 0; j < ny; j++)
+            for (int i = 0; i < nu; i++)
+            {
+                if (!solid[i, j] || (i > 0 && solid[i - 1, j])) continue;
+                int end = i;
+                while (end < nu && solid[end, j]) end++;
+                Run(i, end, j, j + 1);
+            }
+        for (int i = 0; i < nu; i++)
+            for (int j = 0; j < ny; j++)
+            {
+                if (!solid[i, j] || (j > 0 && solid[i, j - 1])) continue;
+                int end = j;
+                while (end < ny && solid[i, end]) end++;
+                Run(i, i + 1, j, end);
+            }
     }
 
     static void Subtract(List<(float Lo, float Hi)> spans, float lo, float hi)

@@ -13,6 +13,12 @@ public sealed class WorldBlueprint
     public List<WorldLift> Lifts { get; } = new();
     public List<WorldWater> Water { get; } = new();
 
+    /// <summary>
+    /// Solid, opaque boxes that hide what is behind them (house walls between their openings, big blocks):
+    /// drawn by no one, they tell the renderer what it may skip.
+    /// </summary>
+    public List<WorldBox> Occluders { get; } = new();
+
     /// <summary>Tops of the chimneys the smoke rises from.</summary>
     public List<Vector3> Chimneys { get; } = new();
 

@@ -8,7 +8,8 @@ namespace FieldStrike.Content.World;
 /// <summary>
 /// Builds the static world of the gameplay scene from <see cref="WorldBlueprint.Design"/>: the terrain, one
 /// object per box (a box collider tagged with its surface, plus a static renderer the batcher merges into a
-/// few large meshes at load), the ladder, lift and water volumes, and the light and haze of the mission's hour.
+/// few large meshes at load), the occluders (boxes that hide what is behind them), the ladder, lift and
+/// water volumes, and the light and haze of the mission's hour.
 /// </summary>
 public static partial class WorldMap
 {
@@ -51,6 +52,12 @@ public static partial class WorldMap
                 // Rungs, rails and crates vanish in the haze long before walls do.
                 if (size.X * size.Y * size.Z < 0.05f) r.VisibleDistance = SmallDetailDistance;
             });
+        }
+        foreach (var box in design.Occluders)
+        {
+            var obj = new SceneObject("Occluder", GroupFor(root.Transform, box.Group, groups));
+            obj.Transform.SetLocalPositionAndRotation(box.Center, box.Rotation);
+            obj.AddComponent<Occluder>(o => o.Size = box.Size);
         }
         foreach (var ladder in design.Ladders) BuildLadder(GroupFor(root.Transform, ladder.Group, groups), ladder);
         foreach (var lift in design.Lifts) BuildLift(GroupFor(root.Transform, lift.Group, groups), lift);

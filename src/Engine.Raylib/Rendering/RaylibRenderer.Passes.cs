@@ -22,6 +22,8 @@ public sealed partial class RaylibRenderer
         // Slack of a sphere against the slanted side planes.
         float slackX = MathF.Sqrt(1f + tanX * tanX), slackY = MathF.Sqrt(1f + tanY * tanY);
         var renderers = scene.Renderers;
+        var occlusion = scene.Occlusion;
+        bool occluding = occlusion.Begin(scene, camera);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -35,6 +37,11 @@ public sealed partial class RaylibRenderer
             float limit = r.VisibleDistance > 0f ? MathF.Min(r.VisibleDistance, camera.FarClip) : camera.FarClip;
             if (distance - radius > limit || local.Z < -radius ||
                 MathF.Abs(local.X) > local.Z * tanX + radius * slackX || MathF.Abs(local.Y) > local.Z * tanY + radius * slackY)
+            {
+                scene.Stats.RenderersCulled++;
+                continue;
+            }
+            if (occluding && occlusion.Hides(scene, r))
             {
                 scene.Stats.RenderersCulled++;
                 continue;

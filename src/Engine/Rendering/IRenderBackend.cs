@@ -28,5 +28,12 @@ public struct RenderStats
     public int Triangles;
     public int RenderersDrawn;
     public int RenderersCulled;
+
+    /// <summary>Of <see cref="RenderersCulled"/>, those in view but hidden behind occluders.</summary>
+    public int RenderersOccluded;
+
+    /// <summary>Occluders drawn into the depth picture, and the time it took with the tests, milliseconds.</summary>
+    public int OccludersDrawn;
+    public float OcclusionMs;
     public int Particles;
 }

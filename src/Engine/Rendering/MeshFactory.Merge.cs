@@ -124,6 +124,67 @@ public static partial class MeshFactory
         return result;
     }
 
+    /// <summary>
+    /// Cuts a mesh into square tiles of the ground plane (X, Z), so the view cone can skip the tiles out of
+    /// sight. Each triangle goes whole into the tile under its centroid, and the second triangle of a quad
+    /// (the next triangle, sharing an edge with it) goes with the first: the light bake cuts only whole quads.
+    /// The pieces come in the order their first triangle has in the mesh; a mesh within one tile comes back as it is.
+    /// </summary>
+    public static List<Mesh> SplitByTiles(Mesh mesh, float tileSize)
+    {
+        if (tileSize <= 0f) throw new ArgumentOutOfRangeException(nameof(tileSize), "the tile size must be positive");
+        var pieces = new List<(MeshBuilder Builder, Dictionary<int, int> Remap)>();
+        var tiles = new Dictionary<(int, int), int>();
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        bool colours = mesh.Colors.Length > 0;
+        int piece = 0;
+        bool lastWasSecond = true;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            bool second = !lastWasSecond && SharedCorners(idx, t - 3, t) >= 2;
+            lastWasSecond = second;
+            if (!second)
+            {
+                var centroid = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f;
+                var tile = ((int)MathF.Floor(centroid.X / tileSize), (int)MathF.Floor(centroid.Z / tileSize));
+                if (!tiles.TryGetValue(tile, out piece))
+                {
+                    tiles[tile] = piece = pieces.Count;
+                    pieces.Add((new MeshBuilder { HasColors = colours }, new Dictionary<int, int>()));
+                }
+            }
+            var (b, remap) = pieces[piece];
+            for (int j = 0; j < 3; j++)
+            {
+                int src = idx[t + j];
+                if (!remap.TryGetValue(src, out int dst))
+                {
+                    dst = b.AddVertex(v[src], src < mesh.Normals.Length ? mesh.Normals[src] : MathX.Up,
+                        src < mesh.Uvs.Length ? mesh.Uvs[src] : Vector2.Zero, colours ? mesh.Colors[src] : Color.White);
+                    remap[src] = dst;
+                }
+                b.Indices.Add(dst);
+            }
+        }
+        var result = new List<Mesh>(pieces.Count);
+        if (pieces.Count <= 1)
+        {
+            result.Add(mesh);
+            return result;
+        }
+        for (int i = 0; i < pieces.Count; i++) result.Add(pieces[i].Builder.ToMesh(mesh.Name + " " + i));
+        return result;
+    }
+
+    static int SharedCorners(int[] idx, int a, int b)
+    {
+        int n = 0;
+        for (int i = 0; i < 3; i++)
+            if (idx[a + i] == idx[b] || idx[a + i] == idx[b + 1] || idx[a + i] == idx[b + 2]) n++;
+        return n;
+    }
+
     /// <summary>Inverse transpose of the matrix's rotation-scale part: turns normals correctly under uneven scale.</summary>
     static Matrix4x4 NormalMatrix(Matrix4x4 m)
     {

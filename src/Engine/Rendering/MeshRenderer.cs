@@ -32,10 +32,11 @@ public class MeshRenderer : Behaviour
     [NotCopied] Matrix4x4 cachedLocalToWorld;
     [NotCopied] Vector3 cachedCentre;
     [NotCopied] float cachedRadius;
+    [NotCopied] MeshBounds cachedBounds;
     [NotCopied] int poseVersion;
 
     /// <summary>
-    /// World matrix and bounding sphere, recomputed only after the object moved or the mesh changed. A
+    /// World matrix, bounding sphere and box, recomputed only after the object moved or the mesh changed. A
     /// backend calls it before it reads <see cref="PoseMatrix"/>, <see cref="PoseCentre"/> and <see cref="PoseRadius"/>.
     /// </summary>
     public void RefreshPose(Mesh mesh)
@@ -50,6 +51,7 @@ public class MeshRenderer : Behaviour
         cachedCentre = Vector3.Transform(b.Center, cachedLocalToWorld);
         var scale = Transform.LossyScale;
         cachedRadius = b.Extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        cachedBounds = b.Transformed(cachedLocalToWorld);
         poseVersion++;
     }
 
@@ -61,6 +63,9 @@ public class MeshRenderer : Behaviour
 
     /// <summary>The radius of the mesh's bounding sphere in world space, as of the last <see cref="RefreshPose"/>.</summary>
     public float PoseRadius => cachedRadius;
+
+    /// <summary>The mesh's box in world space (axis aligned, around the turned box), as of the last <see cref="RefreshPose"/>.</summary>
+    public MeshBounds PoseBounds => cachedBounds;
 
     /// <summary>
     /// Changes whenever <see cref="RefreshPose"/> recomputes the pose: a backend that derives its own data from

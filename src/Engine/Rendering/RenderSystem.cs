@@ -20,6 +20,10 @@ public sealed class RenderSystem : EngineSystem
     public Registry<ParticleEmitter> Emitters { get; } = new(static e => ref e.registryIndex);
     public Registry<Billboard> Billboards { get; } = new(static b => ref b.registryIndex);
     public Registry<BlobShadow> BlobShadows { get; } = new(static b => ref b.registryIndex);
+    public Registry<Occluder> Occluders { get; } = new(static o => ref o.registryIndex);
+
+    /// <summary>Hides the renderers a camera's nearest occluders cover (a backend asks it while it culls).</summary>
+    public OcclusionCuller Occlusion { get; } = new();
 
     /// <summary>The process's render system (added to the engine systems on first use).</summary>
     public static RenderSystem Instance => instance ??= Runtime.Systems.Get<RenderSystem>() ?? Runtime.Systems.Add(new RenderSystem());
@@ -55,6 +59,8 @@ public sealed class RenderSystem : EngineSystem
     internal void Unregister(Billboard b) => Billboards.Remove(b);
     internal void Register(BlobShadow b) => BlobShadows.Add(b);
     internal void Unregister(BlobShadow b) => BlobShadows.Remove(b);
+    internal void Register(Occluder o) => Occluders.Add(o);
+    internal void Unregister(Occluder o) => Occluders.Remove(o);
 
     internal Camera? FindMainCamera()
     {
@@ -111,6 +117,7 @@ public sealed class RenderSystem : EngineSystem
         Emitters.Clear();
         Billboards.Clear();
         BlobShadows.Clear();
+        Occluders.Clear();
         Decals.Clear();
         Tracers.Clear();
         RenderSettings.Reset();

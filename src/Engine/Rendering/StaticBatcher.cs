@@ -4,13 +4,23 @@ namespace FieldStrike.Engine.Rendering;
 /// Merges the static renderers of a scene into a few large meshes, so the level costs a few draw calls
 /// instead of one per wall. Renderers are grouped by how their material looks apart from its colour (the
 /// colour goes into the vertex colours) and by a square cell of the ground plane, so whole far cells can
-/// still be culled. The originals stay (their objects keep colliders and names) but draw nothing. A
-/// static renderer must never move or hide afterwards.
+/// still be culled; a lone mesh wider than a tile (the terrain) is cut into tiles. The originals stay
+/// (their objects keep colliders and names) but draw nothing. A static renderer must never move or hide
+/// afterwards.
 /// </summary>
 public static class StaticBatcher
 {
     /// <summary>Side in metres of the ground cells batches are cut into.</summary>
-    public static float CellSize = 80f;
+    public static float CellSize = 40f;
+
+    /// <summary>
+    /// A lone static mesh wider than this (the terrain) is cut into tiles of this side in metres, so the view
+    /// cone skips what is behind the camera; 0 keeps it whole.
+    /// </summary>
+    public static float TileSize = 60f;
+
+    /// <summary>A lone mesh of fewer triangles (a long street's box) is not worth tiling.</summary>
+    public const int MinTiledTriangles = 256;
 
     /// <summary>
     /// Put each renderer's colour into vertex colours so differently coloured walls share a batch (fewer draw
@@ -53,14 +63,22 @@ public static class StaticBatcher
         SceneObject? root = null;
         foreach (var (key, group) in groups)
         {
-            if (group.Count < 2) continue;
+            bool tiled = group.Count == 1 && TileSize > 0f && group[0].Mesh!.TriangleCount >= MinTiledTriangles && Wider(group[0].WorldBounds, TileSize);
+            if (group.Count < 2 && !tiled) continue;
             root ??= new SceneObject(RootName, null);
             var parts = new List<MeshPart>(group.Count);
             foreach (var r in group) parts.Add(new MeshPart(r.Mesh!, r.Transform.LocalToWorld, BakeColours ? r.SharedMaterial!.Color : Color.White));
             var material = group[0].SharedMaterial!.Clone();
             if (BakeColours) material.Color = Color.White.WithAlpha(group[0].SharedMaterial!.Color.A);
             material.Name = group[0].SharedMaterial!.Name + " (batched)";
-            foreach (var mesh in MeshFactory.MergeSplit(parts, Mesh.MaxVertices, "Static " + material.Name))
+            var meshes = MeshFactory.MergeSplit(parts, Mesh.MaxVertices, "Static " + material.Name);
+            if (tiled)
+            {
+                var tiles = new List<Mesh>();
+                foreach (var m in meshes) tiles.AddRange(MeshFactory.SplitByTiles(m, TileSize));
+                meshes = tiles;
+            }
+            foreach (var mesh in meshes)
             {
                 var obj = new SceneObject(mesh.Name, root.Transform) { Layer = key.Layer };
                 var batch = obj.AddComponent<MeshRenderer>();
@@ -80,6 +98,8 @@ public static class StaticBatcher
         LoadStages.Mark(LoadStage);
         return (merged, batches);
     }
+
+    static bool Wider(MeshBounds b, float side) => b.Size.X > side || b.Size.Z > side;
 
     /// <summary>What must be equal for two materials to share a batch (the colour's RGB only when it is not baked).</summary>
     readonly record struct LookKey(Texture? Texture, float TextureScale, bool Unlit, bool Prelit, bool WorldUv, Color Emission, bool Additive,

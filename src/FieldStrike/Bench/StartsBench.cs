@@ -61,7 +61,7 @@ public sealed class StartsBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"starts: 1280x720, {frames - WarmUpFrames} timed frames per mission after {WarmUpFrames} to settle"));
         for (int i = 0; i < tour.Done; i++)
             Console.WriteLine(FormattableString.Invariant(
-                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.DrawCalls[i],3} draw calls"));
+                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.DrawCalls[i],3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
         if (tour.Done > 0)
             Console.WriteLine(FormattableString.Invariant(
                 $"  slowest build {tour.BuildMs.Take(tour.Done).Max():0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60)"));
@@ -83,6 +83,11 @@ public sealed class StartsBench : IBenchmark
         public double[] Fps { get; } = new double[missions.Length];
         public double[] BuildMs { get; } = new double[missions.Length];
         public int[] DrawCalls { get; } = new int[missions.Length];
+        public RenderStats[] Stats { get; } = new RenderStats[missions.Length];
+
+        /// <summary>The occlusion culling's time per timed frame: average and worst, milliseconds.</summary>
+        public double[] OcclusionMs { get; } = new double[missions.Length];
+        public double[] OcclusionWorstMs { get; } = new double[missions.Length];
         public int[] InView { get; } = new int[missions.Length];
         public int[] Enemies { get; } = new int[missions.Length];
         public int Done { get; private set; }
@@ -143,9 +148,16 @@ public sealed class StartsBench : IBenchmark
             if (!loaded) return;
             frameInSegment++;
             if (frameInSegment == WarmUpFrames) clock.Restart();
+            if (frameInSegment > WarmUpFrames)
+            {
+                double ms = RenderSystem.Instance.Stats.OcclusionMs;
+                OcclusionMs[Done] += ms / (frames - WarmUpFrames);
+                OcclusionWorstMs[Done] = Math.Max(OcclusionWorstMs[Done], ms);
+            }
             if (frameInSegment < frames) return;
             Fps[Done] = (frames - WarmUpFrames) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
             DrawCalls[Done] = RenderSystem.Instance.Stats.DrawCalls;
+            Stats[Done] = RenderSystem.Instance.Stats;
             Done++;
             frameInSegment = 0;
             if (Done < missions.Length) Load();

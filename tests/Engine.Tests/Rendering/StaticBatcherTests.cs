@@ -7,9 +7,94 @@ namespace FieldStrike.EngineTests;
 
 public class StaticBatcherTests : SceneTest
 {
+    static readonly float DefaultCellSize = StaticBatcher.CellSize, DefaultTileSize = StaticBatcher.TileSize;
+
+    [Theory]
+    [InlineData(80f, 60f)]
+    [InlineData(20f, 60f)]
+    [InlineData(7f, 15f)]
+    [InlineData(20f, 0f)]
+    public void Every_triangle_is_drawn_once_whatever_the_cells_and_tiles(float cell, float tile)
+    {
+        StaticBatcher.CellSize = cell;
+        StaticBatcher.TileSize = tile;
+        var stone = new Material(Color.Gray) { Name = "Stone" };
+        var ground = new Material(Color.White) { Name = "Ground", DoubleSided = true };
+        var originals = new List<MeshRenderer>();
+        LoadScene(() =>
+        {
+            // Boxes strewn over 60 m, some turned, some on cell lines, and one lone ground of 100 m.
+            for (int i = 0; i < 40; i++)
+            {
+                var r = Box(new Vector3(i * 7.3f % 60f - 30f, 0f, i * 3.1f % 60f - 20f), stone, true);
+                originals.Add(r);
+                r.Transform.EulerAngles = new Vector3(0f, i * 17f, 0f);
+                r.Transform.LocalScale = new Vector3(1f + i % 3, 2f, 1f);
+            }
+            originals.Add(new SceneObject("Ground").AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshFactory.HeightField(100f, 100f, 25, 25, (x, z) => 0.1f * x - 0.05f * z);
+                r.SharedMaterial = ground;
+                r.IsStatic = true;
+            }));
+        });
+        var before = originals.SelectMany(Triangles).ToList();
+        var after = new List<string>();
+        for (int i = 0; i < RenderSystem.Instance.RendererCount; i++) after.AddRange(Triangles(RenderSystem.Instance.Renderers[i]));
+        before.Sort(StringComparer.Ordinal);
+        after.Sort(StringComparer.Ordinal);
+        Assert.Equal(before, after);
+        Assert.Equal(tile > 0f, originals[^1].IsBatched);
+    }
+
+    [Fact]
+    public void A_long_lone_street_keeps_its_top_whole_so_the_bake_can_shade_along_it()
+    {
+        StaticBatcher.CellSize = 7f;
+        StaticBatcher.TileSize = 15f;
+        var asphalt = new Material(Color.Gray) { Name = "Asphalt", TextureScale = 2f };
+        LoadScene(() =>
+        {
+            RenderSettings.BakeStaticLight = true;
+            var street = Box(Vector3.Zero, asphalt, true);
+            street.Transform.LocalScale = new Vector3(100f, 0.2f, 8f);
+        });
+        MeshRenderer? drawn = null;
+        for (int i = 0; i < RenderSystem.Instance.RendererCount; i++)
+            if (RenderSystem.Instance.Renderers[i].SharedMaterial!.Name.StartsWith("Asphalt", StringComparison.Ordinal)) drawn = RenderSystem.Instance.Renderers[i];
+        // Cut into cells of the bake's spacing along its 100 m (a box of 24 vertices otherwise).
+        Assert.True(drawn!.Mesh!.VertexCount > 100, $"{drawn.Mesh.VertexCount} vertices");
+    }
+
+    [Fact]
+    public void Tiles_keep_both_triangles_of_every_quad_together()
+    {
+        var ground = MeshFactory.Plane(100f, 100f, 1f, 10);
+        var pieces = MeshFactory.SplitByTiles(ground, 15f);
+        Assert.True(pieces.Count > 30, $"{pieces.Count} pieces");
+        Assert.Equal(ground.TriangleCount, pieces.Sum(p => p.TriangleCount));
+        Assert.All(pieces, p => Assert.True(p.TriangleCount % 2 == 0, $"{p.Name}: {p.TriangleCount} triangles, a quad cut in two"));
+    }
+
+    /// <summary>The renderer's triangles in world space, each written from its lowest corner on (the winding kept).</summary>
+    static IEnumerable<string> Triangles(MeshRenderer r)
+    {
+        var m = r.Transform.LocalToWorld;
+        var idx = r.Mesh!.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var corners = new[] { 0, 1, 2 }.Select(j => Vector3.Transform(r.Mesh.Vertices[idx[t + j]], m))
+                .Select(p => FormattableString.Invariant($"({p.X:0.000} {p.Y:0.000} {p.Z:0.000})")).ToArray();
+            int first = Array.IndexOf(corners, corners.Min(StringComparer.Ordinal));
+            yield return corners[first] + corners[(first + 1) % 3] + corners[(first + 2) % 3];
+        }
+    }
     public override void Dispose()
     {
         StaticBatcher.BakeColours = true;
+        StaticBatcher.CellSize = DefaultCellSize;
+        StaticBatcher.TileSize = DefaultTileSize;
+        RenderSettings.Reset();
         base.Dispose();
     }
 
