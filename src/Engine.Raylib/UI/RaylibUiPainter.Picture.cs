@@ -5,13 +5,16 @@ using Rl = Raylib_cs.Raylib;
 namespace FieldStrike.Engine.Raylib.UI;
 
 /// <summary>
-/// The picture of an opaque canvas: a window-sized render texture holding its first commands, drawn with one
-/// quad and no blending while they stay the same (see <see cref="UiPicture"/> for when it is redrawn).
+/// The picture of an opaque canvas: a window-sized texture holding its first commands, drawn with one quad
+/// and no blending while they stay the same (see <see cref="UiPicture"/> for when it is redrawn).
 /// </summary>
 public sealed partial class RaylibUiPainter
 {
+    const PixelFormat PictureFormat = PixelFormat.UncompressedR8G8B8A8;
+
     readonly UiPicture picture = new();
-    RenderTexture2D pictureTexture;
+    RenderTexture2D pictureTarget;
+    uint pictureTexture;
 
     /// <summary>Whether unchanged opaque canvases are drawn from their picture (off: every command every frame).</summary>
     public bool CachePictures { get; set; } = true;
@@ -22,30 +25,46 @@ public sealed partial class RaylibUiPainter
     /// <summary>Commands of the last frame drawn from the picture instead of one by one.</summary>
     public int PicturedCommands => picture.Count;
 
-    void RenderPicture(UiDrawList list, int first, int count, int width, int height)
+    unsafe void RenderPicture(UiDrawList list, int first, int count, int width, int height)
     {
         // What is collected so far goes to the window before the target changes.
         batch.Flush();
-        if (pictureTexture.Id == 0 || pictureTexture.Texture.Width != width || pictureTexture.Texture.Height != height)
+        if (pictureTarget.Id == 0 || pictureTarget.Texture.Width != width || pictureTarget.Texture.Height != height)
         {
-            if (pictureTexture.Id != 0) Rl.UnloadRenderTexture(pictureTexture);
-            pictureTexture = Rl.LoadRenderTexture(width, height);
+            DisposePictureTextures();
+            pictureTarget = Rl.LoadRenderTexture(width, height);
+            pictureTexture = Rlgl.LoadTexture(null, width, height, PictureFormat, 1);
         }
-        Rl.BeginTextureMode(pictureTexture);
+        Rl.BeginTextureMode(pictureTarget);
         Rlgl.DisableBackfaceCulling();
         batch.Begin(atlas.TextureId, height);
         DrawCommands(list, first, first + count, first, width, height);
         batch.Flush();
         Rl.EndTextureMode();
+        // Software GL holds up every frame that samples a texture it once drew into, so the picture is
+        // copied into a plain texture, once per redraw.
+        void* pixels = Rlgl.ReadTexturePixels(pictureTarget.Texture.Id, width, height, PictureFormat);
+        if (pixels != null)
+        {
+            Rlgl.UpdateTexture(pictureTexture, 0, 0, width, height, PictureFormat, pixels);
+            Rl.MemFree(pixels);
+        }
         Rlgl.DisableBackfaceCulling();
         batch.Begin(atlas.TextureId, height);
         PictureRedraws++;
     }
 
+    void DisposePictureTextures()
+    {
+        if (pictureTarget.Id != 0) Rl.UnloadRenderTexture(pictureTarget);
+        if (pictureTexture != 0) Rlgl.UnloadTexture(pictureTexture);
+        pictureTarget = default;
+        pictureTexture = 0;
+    }
+
     void DisposePicture()
     {
-        if (pictureTexture.Id != 0) Rl.UnloadRenderTexture(pictureTexture);
-        pictureTexture = default;
+        DisposePictureTextures();
         picture.Forget();
     }
 }

@@ -10,13 +10,13 @@ public readonly record struct UiPicturePlan(int Shown, bool Redraw);
 /// commands, as drawn at draw list frame <see cref="Frame"/>. Drawing it costs one opaque copy of the window
 /// instead of the layered fills of backdrop, panels and text. While those commands stay the same the picture
 /// is reused and only the commands after them are drawn over it; a change among them redraws it from the
-/// commands still unchanged (a typing label or a fading hover tint stays on top, drawn live), and once the
-/// whole canvas has held still for <see cref="StableFrames"/> frames the picture takes it all in.
+/// commands still unchanged (a typing label or a fading hover tint stays on top, drawn live), and once more
+/// of the canvas has held still for <see cref="StableFrames"/> frames the picture takes that in too.
 /// </summary>
 public sealed class UiPicture
 {
     /// <summary>Frames a canvas must stay the same before the picture is redrawn to take in its moving part.</summary>
-    public const int StableFrames = 2;
+    public const int StableFrames = 30;
 
     public Canvas? Canvas { get; private set; }
 
@@ -37,8 +37,8 @@ public sealed class UiPicture
             Count <= l.Count && list.UnchangedSince(layer, Frame) >= Count;
         if (valid)
         {
-            if (Count < l.Count && list.UnchangedSince(layer, frame - StableFrames) == l.Count) return Take(list, l, l.Count);
-            return new UiPicturePlan(Count, false);
+            int settled = list.UnchangedSince(layer, frame - StableFrames);
+            return settled > Count ? Take(list, l, settled) : new UiPicturePlan(Count, false);
         }
         int still = list.UnchangedSince(layer, frame - 1);
         if (still == 0)
