@@ -43,7 +43,7 @@ public sealed partial class RaylibUiPainter
                 if (plan.Shown > 0)
                 {
                     pictured = true;
-                    batch.SetState(pictureTexture, false, default, blended: false);
+                    batch.SetState(pictureTexture.Id, false, default, blended: false);
                     TexturedQuad(0, 0, width, height, 0f, 1f, 1f, 0f, uint.MaxValue);
                     first += plan.Shown;
                 }

@@ -13,8 +13,7 @@ public sealed partial class RaylibUiPainter
     const PixelFormat PictureFormat = PixelFormat.UncompressedR8G8B8A8;
 
     readonly UiPicture picture = new();
-    RenderTexture2D pictureTarget;
-    uint pictureTexture;
+    Texture2D pictureTexture;
 
     /// <summary>Whether unchanged opaque canvases are drawn from their picture (off: every command every frame).</summary>
     public bool CachePictures { get; set; } = true;
@@ -29,42 +28,44 @@ public sealed partial class RaylibUiPainter
     {
         // What is collected so far goes to the window before the target changes.
         batch.Flush();
-        if (pictureTarget.Id == 0 || pictureTarget.Texture.Width != width || pictureTarget.Texture.Height != height)
+        if (pictureTexture.Id == 0 || pictureTexture.Width != width || pictureTexture.Height != height)
         {
-            DisposePictureTextures();
-            pictureTarget = Rl.LoadRenderTexture(width, height);
-            pictureTexture = Rlgl.LoadTexture(null, width, height, PictureFormat, 1);
+            DisposePictureTexture();
+            pictureTexture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PictureFormat, 1), Width = width, Height = height, Mipmaps = 1, Format = PictureFormat,
+            };
         }
-        Rl.BeginTextureMode(pictureTarget);
+        // Software GL holds up every frame that samples a texture it drew into, so the picture is drawn into a
+        // target of its own for the moment and copied into a plain texture.
+        var target = Rl.LoadRenderTexture(width, height);
+        Rl.BeginTextureMode(target);
         Rlgl.DisableBackfaceCulling();
         batch.Begin(atlas.TextureId, height);
         DrawCommands(list, first, first + count, first, width, height);
         batch.Flush();
         Rl.EndTextureMode();
-        // Software GL holds up every frame that samples a texture it once drew into, so the picture is
-        // copied into a plain texture, once per redraw.
-        void* pixels = Rlgl.ReadTexturePixels(pictureTarget.Texture.Id, width, height, PictureFormat);
+        void* pixels = Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PictureFormat);
         if (pixels != null)
         {
-            Rlgl.UpdateTexture(pictureTexture, 0, 0, width, height, PictureFormat, pixels);
+            Rlgl.UpdateTexture(pictureTexture.Id, 0, 0, width, height, PictureFormat, pixels);
             Rl.MemFree(pixels);
         }
+        Rl.UnloadRenderTexture(target);
         Rlgl.DisableBackfaceCulling();
         batch.Begin(atlas.TextureId, height);
         PictureRedraws++;
     }
 
-    void DisposePictureTextures()
+    void DisposePictureTexture()
     {
-        if (pictureTarget.Id != 0) Rl.UnloadRenderTexture(pictureTarget);
-        if (pictureTexture != 0) Rlgl.UnloadTexture(pictureTexture);
-        pictureTarget = default;
-        pictureTexture = 0;
+        if (pictureTexture.Id != 0) Rlgl.UnloadTexture(pictureTexture.Id);
+        pictureTexture = default;
     }
 
     void DisposePicture()
     {
-        DisposePictureTextures();
+        DisposePictureTexture();
         picture.Forget();
     }
 }
