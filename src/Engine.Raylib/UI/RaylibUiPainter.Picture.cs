@@ -33,7 +33,11 @@ public sealed partial class RaylibUiPainter
             DisposePictureTexture();
             pictureTexture = new Texture2D
             {
-                Id = Rlgl.LoadTexture(null, width, height, PictureFormat, 1), Width = width, Height = height, Mipmaps = 1, Format = PictureFormat,
+                Id = Rlgl.LoadTexture(null, width, height, PictureFormat, 1),
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PictureFormat,
             };
         }
         // Software GL holds up every frame that samples a texture it drew into, so the picture is drawn into a
