@@ -64,6 +64,9 @@ public sealed class BenchWindow : IDisposable
     /// <summary>Draw calls of the painter's last frame.</summary>
     public int UiDrawCalls => painter.DrawCalls;
 
+    /// <summary>The UI painter (the UI benchmark reads its figures and can turn its picture cache off).</summary>
+    public RaylibUiPainter Painter => painter;
+
     public void Dispose()
     {
         RenderSystem.Instance.Backend = new NullRenderBackend();

@@ -24,25 +24,56 @@ public sealed partial class RaylibUiPainter
 
     void DrawList(UiDrawList list, int width, int height)
     {
-        var screen = new UiRectangle(0, 0, width, height);
         whiteU = atlas.WhiteU;
         whiteV = atlas.WhiteV;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        batch.Begin(atlas.TextureId);
+        batch.StartFrame();
+        batch.Begin(atlas.TextureId, height);
+        var layers = list.Layers;
+        bool pictured = false;
+        for (int l = 0; l < layers.Count; l++)
+        {
+            var layer = layers[l];
+            int first = layer.First, end = layer.First + layer.Count;
+            if (layer.Opaque && CachePictures)
+            {
+                var plan = picture.Plan(list, l);
+                if (plan.Redraw) RenderPicture(list, layer.First, plan.Shown, width, height);
+                if (plan.Shown > 0)
+                {
+                    pictured = true;
+                    batch.SetState(pictureTexture.Id, false, default, blended: false);
+                    TexturedQuad(0, 0, width, height, 0f, 1f, 1f, 0f, uint.MaxValue);
+                    first += plan.Shown;
+                }
+            }
+            DrawCommands(list, first, end, layer.Opaque ? layer.First : -1, width, height);
+        }
+        batch.Flush();
+        // No opaque canvas drawn from it this frame: let go of the canvas it showed.
+        if (CachePictures && !pictured) picture.Forget();
+        texts.EndFrame(list.Frame);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws commands [first, end) into the batch; the one at <paramref name="cover"/> hides all below it and is copied without blending.</summary>
+    void DrawCommands(UiDrawList list, int first, int end, int cover, int width, int height)
+    {
         var commands = list.Commands;
-        for (int i = 0; i < commands.Count; i++)
+        for (int i = first; i < end; i++)
         {
             var c = commands[i];
-            bool full = c.Clip.X <= 0 && c.Clip.Y <= 0 && c.Clip.Right >= screen.Right && c.Clip.Bottom >= screen.Bottom;
+            bool full = c.Clip.X <= 0 && c.Clip.Y <= 0 && c.Clip.Right >= width && c.Clip.Bottom >= height;
+            bool blended = i != cover;
             if (c.Kind == UiDrawKind.Sprite)
             {
                 var slot = atlas.Slot(c.Sprite!);
-                batch.SetState(slot.Texture, !full, c.Clip);
+                batch.SetState(slot.Texture, !full, c.Clip, blended);
                 DrawSprite(c, slot);
                 continue;
             }
-            batch.SetState(atlas.TextureId, !full, c.Clip);
+            batch.SetState(atlas.TextureId, !full, c.Clip, blended);
             switch (c.Kind)
             {
                 case UiDrawKind.Rect: DrawRect(c); break;
@@ -54,9 +85,6 @@ public sealed partial class RaylibUiPainter
                     break;
             }
         }
-        batch.Flush();
-        texts.EndFrame(list.Frame);
-        Rlgl.EnableBackfaceCulling();
     }
 
     static uint Pack(Color c)

@@ -11,7 +11,7 @@ public sealed partial class RaylibUiPainter
         var text = c.Text!;
         var layout = c.TextLayout!;
         var key = new TextQuads.Key(layout, layout.Revision, c.Bounds.X, c.Bounds.Y, c.Scale, c.Color,
-            text.ShadowColor, text.ShadowOffset, text.OutlineColor, text.OutlineWidth);
+            c.ShadowColor, c.ShadowOffset, c.OutlineColor, c.OutlineWidth);
         var entry = texts.Get(text, key, out bool build);
         if (build) BuildText(c, entry);
         var source = entry.Vertices.AsSpan(0, entry.Count);
@@ -25,10 +25,9 @@ public sealed partial class RaylibUiPainter
 
     void BuildText(in UiDrawCommand c, TextQuads.Entry entry)
     {
-        var text = c.Text!;
         var runs = c.TextLayout!.Runs;
         float sx = c.Scale.X, sy = c.Scale.Y;
-        float outline = text.OutlineColor.HasValue ? MathF.Max(1f, text.OutlineWidth * sy) : 0f;
+        float outline = c.OutlineColor.HasValue ? MathF.Max(1f, c.OutlineWidth * sy) : 0f;
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
@@ -37,9 +36,9 @@ public sealed partial class RaylibUiPainter
             var face = fonts.Pick(px, run.Bold);
             var pos = new Vector2(c.Bounds.X + run.X * sx, MathF.Round(c.Bounds.Y + run.Y * sy));
             var color = run.Color ?? c.Color;
-            if (text.ShadowColor is { } shadow)
-                AddRun(entry, face, run, pos + new Vector2(text.ShadowOffset.X * sx, text.ShadowOffset.Y * sy), px, Pack(shadow * new Color(1, 1, 1, color.A)));
-            if (text.OutlineColor is { } outlineColor)
+            if (c.ShadowColor is { } shadow)
+                AddRun(entry, face, run, pos + new Vector2(c.ShadowOffset.X * sx, c.ShadowOffset.Y * sy), px, Pack(shadow * new Color(1, 1, 1, color.A)));
+            if (c.OutlineColor is { } outlineColor)
             {
                 uint oc = Pack(outlineColor * new Color(1, 1, 1, color.A));
                 for (int k = 0; k < 8; k++)

@@ -9,7 +9,8 @@ namespace FieldStrike.Engine.Raylib.UI;
 /// such as U+2265) and installs a text measurer over them for layout. Call <see cref="Draw"/> once per frame
 /// after the 3D pass, between BeginDrawing and EndDrawing; <see cref="Dispose"/> before the window closes.
 /// Glyphs, shapes and sprites all come from one atlas texture (sprites are packed on first use and their
-/// pixels sent again only when their version changes), so a canvas is drawn in a draw call per clip rectangle.
+/// pixels sent again only when their version changes), so a canvas is drawn in a draw call per clip rectangle;
+/// an opaque canvas that has not changed is drawn from a picture of it, one quad.
 /// </summary>
 public sealed partial class RaylibUiPainter : IDisposable
 {
@@ -33,6 +34,7 @@ public sealed partial class RaylibUiPainter : IDisposable
         // GPU objects die with the window; unloading them after it closed would crash in native code.
         if (!Rl.IsWindowReady()) return;
         if (UiSystem.TextMeasurer == fonts.Measurer) UiSystem.TextMeasurer = ApproximateTextMeasurer.Instance;
+        DisposePicture();
         batch.Dispose();
         atlas.Dispose();
     }

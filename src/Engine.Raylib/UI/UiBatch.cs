@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 using UiRectangle = FieldStrike.Engine.UI.Rect;
 
 namespace FieldStrike.Engine.Raylib.UI;
@@ -17,7 +16,7 @@ internal struct UiVertex(float x, float y, float u, float v, uint rgba)
 /// <summary>
 /// The painter's vertex buffer: quads (a triangle is a quad with a repeated corner) collected for a whole
 /// frame, then sent to the GPU in one upload and drawn with raylib's default shader, one draw call per run
-/// of quads sharing a texture and a clip rectangle.
+/// of quads sharing a texture, a clip rectangle and blending (opaque quads are copied without it).
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
@@ -32,36 +31,45 @@ internal sealed unsafe class UiBatch : IDisposable
     uint vao, vbo, ebo;
 
     uint texture;
-    bool clipped;
+    bool clipped, blend;
     UiRectangle clip;
+    int targetHeight;
 
-    record struct Segment(int First, int Count, uint Texture, bool Clipped, UiRectangle Clip);
+    record struct Segment(int First, int Count, uint Texture, bool Clipped, UiRectangle Clip, bool Blend);
 
-    /// <summary>Draw calls since <see cref="Begin"/>.</summary>
+    /// <summary>Draw calls since <see cref="StartFrame"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Quads since <see cref="Begin"/>.</summary>
+    /// <summary>Quads since <see cref="StartFrame"/>.</summary>
     public int QuadCount { get; private set; }
 
-    public void Begin(uint atlasTexture)
+    public void StartFrame()
+    {
+        DrawCalls = 0;
+        QuadCount = 0;
+    }
+
+    /// <summary>Starts collecting for a target of <paramref name="height"/> pixels (the window or a picture of it).</summary>
+    public void Begin(uint atlasTexture, int height)
     {
         quads = 0;
         segments.Clear();
-        DrawCalls = 0;
-        QuadCount = 0;
         texture = atlasTexture;
         clipped = false;
+        blend = true;
         clip = default;
+        targetHeight = height;
     }
 
-    /// <summary>The texture and clip of the quads that follow (a change starts a new draw call).</summary>
-    public void SetState(uint textureId, bool isClipped, UiRectangle clipRect)
+    /// <summary>The texture, clip and blending of the quads that follow (a change starts a new draw call).</summary>
+    public void SetState(uint textureId, bool isClipped, UiRectangle clipRect, bool blended = true)
     {
-        if (textureId == texture && isClipped == clipped && (!isClipped || clipRect == clip)) return;
+        if (textureId == texture && isClipped == clipped && blended == blend && (!isClipped || clipRect == clip)) return;
         Close();
         texture = textureId;
         clipped = isClipped;
         clip = clipRect;
+        blend = blended;
     }
 
     /// <summary>Room for <paramref name="count"/> more quads (what is collected is drawn first when the buffer is full).</summary>
@@ -87,7 +95,7 @@ internal sealed unsafe class UiBatch : IDisposable
     void Close()
     {
         int first = segments.Count > 0 ? segments[^1].First + segments[^1].Count : 0;
-        if (quads > first) segments.Add(new Segment(first, quads - first, texture, clipped, clip));
+        if (quads > first) segments.Add(new Segment(first, quads - first, texture, clipped, clip, blend));
     }
 
     /// <summary>Uploads and draws what was collected, leaving raylib's state as its own 2D drawing does.</summary>
@@ -108,7 +116,7 @@ internal sealed unsafe class UiBatch : IDisposable
         Rlgl.EnableVertexArray(vao);
         fixed (UiVertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, quads * 4 * sizeof(UiVertex), 0);
         Rlgl.ActiveTextureSlot(0);
-        bool scissor = false;
+        bool scissor = false, blending = true;
         UiRectangle current = default;
         for (int i = 0; i < segments.Count; i++)
         {
@@ -121,17 +129,23 @@ internal sealed unsafe class UiBatch : IDisposable
                     int x = (int)MathF.Floor(s.Clip.X), y = (int)MathF.Floor(s.Clip.Y);
                     int w = (int)MathF.Ceiling(s.Clip.Right) - x, h = (int)MathF.Ceiling(s.Clip.Bottom) - y;
                     Rlgl.EnableScissorTest();
-                    Rlgl.Scissor(x, Rl.GetRenderHeight() - (y + h), w, h);
+                    Rlgl.Scissor(x, targetHeight - (y + h), w, h);
                 }
                 else Rlgl.DisableScissorTest();
                 scissor = s.Clipped;
                 current = s.Clip;
+            }
+            if (s.Blend != blending)
+            {
+                if (s.Blend) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+                blending = s.Blend;
             }
             Rlgl.EnableTexture(s.Texture);
             Rlgl.DrawVertexArrayElements(s.First * 6, s.Count * 6, null);
             DrawCalls++;
         }
         if (scissor) Rlgl.DisableScissorTest();
+        if (!blending) Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();

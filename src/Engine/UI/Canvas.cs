@@ -22,6 +22,9 @@ public sealed class Canvas : Behaviour
 
     [NotCopied] internal long order;
 
+    /// <summary>What the canvas drew last, for telling a painter which of its commands changed.</summary>
+    [NotCopied] internal CanvasDrawn drawn = new();
+
     /// <summary>Pixels per reference unit for a window of this size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)
     {

@@ -34,6 +34,22 @@ public sealed class Sprite
 
     public void MarkChanged() => Version++;
 
+    int opaqueVersion = -1;
+    bool opaque;
+
+    /// <summary>Every pixel has full alpha (checked again after a change): the sprite hides what is under it.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaqueVersion == Version) return opaque;
+            opaque = true;
+            for (int i = 3; i < Pixels.Length && opaque; i += 4) opaque = Pixels[i] == 255;
+            opaqueVersion = Version;
+            return opaque;
+        }
+    }
+
     /// <summary>Makes a sprite by calling <paramref name="pixel"/> for each pixel (x right, y down from the top-left).</summary>
     public static Sprite Create(string name, int width, int height, Func<int, int, Color> pixel, SpriteBorder border = default)
     {

@@ -8,11 +8,13 @@ internal static class UiDrawListBuilder
     public static void Build(UiDrawList list, float dt)
     {
         list.Commands.Clear();
+        list.Layers.Clear();
         list.Frame++;
         var nodes = UiLayout.Nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
+            StartLayer(list, n.Canvas);
             var scale = n.Rect?.PixelScale ?? Vector2.One;
             if (n.Image is { IsActiveAndEnabled: true } image) AddImage(list, n, image, scale, Tint(n, image, dt));
             if (n.TouchPad is { IsActiveAndEnabled: true } pad && pad.Color.A > 0f)
@@ -21,6 +23,39 @@ internal static class UiDrawListBuilder
             if (n.Joystick is { IsActiveAndEnabled: true } stick) AddJoystick(list, n, stick, scale);
             if (n.Minimap is { IsActiveAndEnabled: true } map) MinimapPainter.Add(list, n, map, scale);
             if (n.Text is { IsActiveAndEnabled: true } text && !string.IsNullOrEmpty(text.Value)) AddText(list, n, text, scale);
+        }
+        EndLayer(list);
+        UiOverdraw.Cull(list);
+        MarkOpaque(list);
+        UiChanges.Track(list);
+    }
+
+    static void StartLayer(UiDrawList list, Canvas canvas)
+    {
+        var layers = list.Layers;
+        if (layers.Count > 0 && ReferenceEquals(layers[^1].Canvas, canvas)) return;
+        EndLayer(list);
+        layers.Add(new UiLayer { Canvas = canvas, First = list.Commands.Count });
+    }
+
+    static void EndLayer(UiDrawList list)
+    {
+        var layers = list.Layers;
+        if (layers.Count == 0) return;
+        var last = layers[^1];
+        last.Count = list.Commands.Count - last.First;
+        if (last.Count == 0) layers.RemoveAt(layers.Count - 1);
+        else layers[^1] = last;
+    }
+
+    static void MarkOpaque(UiDrawList list)
+    {
+        var layers = list.Layers;
+        for (int l = 0; l < layers.Count; l++)
+        {
+            var layer = layers[l];
+            layer.Opaque = UiOverdraw.Covers(list.Commands[layer.First], list.ScreenWidth, list.ScreenHeight);
+            layers[l] = layer;
         }
     }
 
@@ -81,6 +116,7 @@ internal static class UiDrawListBuilder
             FillClockwise = image.FillClockwise,
             CornerRadius = image.CornerRadius * scale.Y,
             Scale = scale,
+            Revision = sprite?.Version ?? 0,
         };
         if (image.BorderColor is { } border && image.BorderWidth > 0f)
         {
@@ -110,6 +146,11 @@ internal static class UiDrawListBuilder
             Text = text,
             TextLayout = layout,
             Scale = scale,
+            ShadowColor = text.ShadowColor,
+            ShadowOffset = text.ShadowOffset,
+            OutlineColor = text.OutlineColor,
+            OutlineWidth = text.OutlineWidth,
+            Revision = layout.Revision,
         });
     }
 

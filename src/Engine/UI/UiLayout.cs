@@ -4,6 +4,7 @@ namespace FieldStrike.Engine.UI;
 internal struct UiNode
 {
     public UiRect? Rect;
+    public Canvas Canvas;
     public Rect Screen;
     public Rect Clip;
     public Image? Image;
@@ -82,7 +83,7 @@ internal static class UiLayout
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
-        var node = new UiNode();
+        var node = new UiNode { Canvas = canvas };
         Collect(obj, ref node);
 
         RectLocal local = parent;

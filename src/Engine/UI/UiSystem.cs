@@ -54,6 +54,7 @@ public sealed partial class UiSystem : EngineSystem
         UiRegistry.Clear();
         UiLayout.Nodes.Clear();
         DrawList.Commands.Clear();
+        DrawList.Layers.Clear();
         Button.ResetStatics();
         Screen.Reset();
     }

@@ -17,9 +17,10 @@ namespace FieldStrike.Bench;
 /// <summary>
 /// The UI painter alone, in a 1280x720 window: the main menu, settings, armoury, mission selection, the
 /// briefing, the gameplay HUD of mission 1 and its complete screen, each drawn in alternating blocks of
-/// frames with and without the UI, so that the difference is the painter's share of a frame. Also prints
-/// the time spent inside the painter's call, its draw calls and the bytes it allocates. Options: --frames N per screen and kind (default 240),
-/// --block N (default 20), --screenshots DIR (one PNG per screen, UI drawn).
+/// frames without the UI, with it, and with it but every command drawn each frame (the painter's picture of an
+/// unchanged opaque canvas turned off), so that the differences are the painter's share of a frame. Also prints
+/// the time spent inside the painter's call, its draw calls and the bytes it allocates. Options: --frames N per
+/// screen and kind (default 240), --block N (default 20), --screenshots DIR (one PNG per screen, UI drawn).
 /// </summary>
 public sealed class UiBench : IBenchmark
 {
@@ -29,7 +30,8 @@ public sealed class UiBench : IBenchmark
 
     public string Description => "the UI painter alone: the HUD and the menus painted at 1280x720, ms per frame and draw calls";
 
-    readonly record struct Figure(string Screen, double WithUiMs, double WithoutUiMs, double DrawMs, int DrawCalls, int Commands, double Bytes);
+    readonly record struct Figure(string Screen, double WithUiMs, double AllCommandsMs, double WithoutUiMs, double DrawMs, double DrawAllMs,
+        int DrawCalls, int Commands, int Pictured, int Redraws, double Bytes);
 
     public int Run(IReadOnlyList<string> args)
     {
@@ -81,10 +83,10 @@ public sealed class UiBench : IBenchmark
         }
 
         Console.WriteLine(FormattableString.Invariant(
-            $"ui: 1280x720, {frames} frames of each screen with and without the UI, alternating in blocks of {block}"));
+            $"ui: 1280x720, {frames} frames of each screen without the UI, with it, and with every command drawn, alternating in blocks of {block}"));
         foreach (var f in figures)
             Console.WriteLine(FormattableString.Invariant(
-                $"  {f.Screen,-17} painter {f.WithUiMs - f.WithoutUiMs,6:0.000} ms/frame (frame {f.WithUiMs:0.000} with, {f.WithoutUiMs:0.000} without)   Draw() {f.DrawMs:0.000} ms   {f.DrawCalls,3} draw calls   {f.Commands,4} commands   {f.Bytes:0} bytes/frame"));
+                $"  {f.Screen,-17} painter {f.WithUiMs - f.WithoutUiMs,6:0.000} ms/frame (all commands {f.AllCommandsMs - f.WithoutUiMs,6:0.000}; frame {f.WithUiMs:0.000} with, {f.WithoutUiMs:0.000} without)   Draw() {f.DrawMs:0.000} ms (all commands {f.DrawAllMs:0.000})   {f.DrawCalls,3} draw calls   {f.Commands,4} commands, {f.Pictured,4} from the picture, {f.Redraws} redraws   {f.Bytes:0} bytes/frame"));
         Console.WriteLine("  target: 0.5 ms per frame and at most 10 draw calls per canvas");
         Runtime.Reset();
         return 0;
@@ -136,23 +138,34 @@ public sealed class UiBench : IBenchmark
 
         public Figure Measure(string screen)
         {
-            double with = 0, without = 0, draw = 0, bytes = 0;
-            int withFrames = 0, withoutFrames = 0;
-            for (int i = 0; i < 2 * frames; i++)
+            // Kinds in turn, a block each: the UI as the game draws it, no UI, every command drawn.
+            Span<double> ms = stackalloc double[3];
+            Span<double> draw = stackalloc double[3];
+            Span<int> count = stackalloc int[3];
+            double bytes = 0;
+            var painter = window.Painter;
+            int redraws = painter.PictureRedraws;
+            for (int i = 0; i < 3 * frames; i++)
             {
-                bool ui = i / block % 2 == 0;
+                int kind = i / block % 3;
+                painter.CachePictures = kind != 2;
                 clock.Restart();
                 Runtime.RunFrame(Step);
-                window.DrawEngineFrame(ui);
+                window.DrawEngineFrame(kind != 1);
                 Runtime.EndFrame();
-                double ms = clock.Elapsed.TotalMilliseconds;
-                if (ui) { with += ms; withFrames++; draw += window.UiDrawMs; bytes += window.UiDrawBytes; }
-                else { without += ms; withoutFrames++; }
+                ms[kind] += clock.Elapsed.TotalMilliseconds;
+                count[kind]++;
+                if (kind == 1) continue;
+                draw[kind] += window.UiDrawMs;
+                if (kind == 0) bytes += window.UiDrawBytes;
             }
+            painter.CachePictures = true;
+            redraws = painter.PictureRedraws - redraws;
             string? shot = shots == null ? null : Path.Combine(shots, screen.Replace(", ", "-").Replace(' ', '-') + ".png");
             Frame(true, shot);
             int commands = UiSystem.Current?.DrawList.Commands.Count ?? 0;
-            return new Figure(screen, with / withFrames, without / withoutFrames, draw / withFrames, window.UiDrawCalls, commands, bytes / withFrames);
+            return new Figure(screen, ms[0] / count[0], ms[2] / count[2], ms[1] / count[1], draw[0] / count[0], draw[2] / count[2],
+                window.UiDrawCalls, commands, painter.PicturedCommands, redraws, bytes / count[0]);
         }
     }
 }

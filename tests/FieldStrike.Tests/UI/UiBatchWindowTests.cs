@@ -220,4 +220,71 @@ public class UiBatchWindowTests(TestWindow window) : SceneTest
             finally { Rl.UnloadImage(shot); }
         });
     }
+
+    [Fact]
+    public void An_unchanged_opaque_menu_is_drawn_from_its_picture_with_the_same_pixels_and_redrawn_after_a_change()
+    {
+        if (NoDisplay) return;
+        InWindow(painter =>
+        {
+            var canvas = UiFactory.Canvas();
+            UiFactory.Backdrop(canvas.Transform, "Backdrop", new UiColor(0.12f, 0.16f, 0.1f));
+            var panel = UiFactory.Image(canvas.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(700, 400), new UiColor(0f, 0f, 0f, 0.45f));
+            panel.CornerRadius = 16f;
+            panel.BorderColor = new UiColor(0.8f, 0.7f, 0.3f, 0.8f);
+            var title = UiFactory.Label(panel.Transform, "Title", "SELECT MISSION", UiAnchor.Top, new Vector2(0, -50), new Vector2(600, 60), 40f);
+            title.ShadowColor = new UiColor(0f, 0f, 0f, 0.6f);
+            UiFactory.Button(panel.Transform, "Deploy", "DEPLOY", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(260, 70), new UiColor(0.72f, 0.53f, 0.2f));
+
+            Rl.UnloadImage(Paint(painter));   // first sight: drawn command by command
+            Rl.UnloadImage(Paint(painter));   // held still: the picture is taken
+            Assert.Equal(1, painter.PictureRedraws);
+            var pictured = Paint(painter);
+            painter.CachePictures = false;
+            var drawn = Paint(painter);
+            try
+            {
+                Assert.Equal(1, painter.PictureRedraws);
+                Assert.Equal(0, Differing(pictured, drawn));
+            }
+            finally
+            {
+                Rl.UnloadImage(pictured);
+                Rl.UnloadImage(drawn);
+            }
+
+            painter.CachePictures = true;
+            Rl.UnloadImage(Paint(painter));
+            Assert.Equal(1, painter.PictureRedraws);
+            title.Value = "BRIEFING";
+            var changed = Paint(painter);
+            painter.CachePictures = false;
+            var changedDrawn = Paint(painter);
+            try
+            {
+                Assert.Equal(2, painter.PictureRedraws);
+                Assert.Equal(0, Differing(changed, changedDrawn));
+                Assert.True(UiPainterWindowTests.CountBright(changed, title.GetComponent<UiRect>()!.ScreenRect) > 100, "the new title is not drawn");
+            }
+            finally
+            {
+                Rl.UnloadImage(changed);
+                Rl.UnloadImage(changedDrawn);
+            }
+        });
+    }
+
+    /// <summary>Pixels whose colour differs by more than 1 of 255 in some channel.</summary>
+    static int Differing(Raylib_cs.Image a, Raylib_cs.Image b)
+    {
+        int count = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var p = Rl.GetImageColor(a, x, y);
+                var q = Rl.GetImageColor(b, x, y);
+                if (Math.Abs(p.R - q.R) > 1 || Math.Abs(p.G - q.G) > 1 || Math.Abs(p.B - q.B) > 1) count++;
+            }
+        return count;
+    }
 }
