@@ -63,6 +63,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer()
     {
+        DriverHeap.KeepFreedMemory();
         plain = new LitShader(Shaders.Vertex, Shaders.FragmentNoLights, false);
         instanced = new LitShader(Shaders.VertexInstanced, Shaders.FragmentNoLights, true);
         plainPointLit = new LitShader(Shaders.Vertex, Shaders.Fragment, false);
