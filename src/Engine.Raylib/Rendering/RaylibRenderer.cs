@@ -83,10 +83,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         models.Fit(scene.Renderers.Count);
         scene.Stats = default;
         scene.GetCamerasInDrawOrder(cameras);
-        var fog = Space.ToRl(RenderSettings.FogColor);
         if (cameras.Count == 0)
         {
-            ClearBackground(fog);
+            ClearBackground(ClearColour(false));
             return;
         }
         bool first = true;
@@ -99,7 +98,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
             }
-            else ClearBackground(fog);
+            else ClearBackground(ClearColour(RenderSettings.SkyEnabled));
             DrawCamera(scene, camera, worldView: !camera.ClearDepthOnly || first);
             first = false;
         }
