@@ -65,7 +65,7 @@ public sealed partial class RaylibRenderer
     /// cleared to that colour instead, so the pixels under the land, which the depth test would throw away
     /// one by one, cost the software rasteriser nothing.
     /// </summary>
-    static Mesh DomeOverBottom()
+    internal static Mesh DomeOverBottom()
     {
         var sphere = MeshFactory.Sphere(1f, 24, 16);
         var v = sphere.Vertices;
