@@ -12,6 +12,9 @@ public sealed partial class RaylibRenderer
 {
     const int RlQuads = 7;
 
+    /// <summary>Quads at or below this opacity are left out: they would not change a pixel by a step of the 8-bit colour.</summary>
+    const float MinAlpha = 0.5f / 255f;
+
     Texture softDot = null!;
     Texture markTexture = null!;
     uint boundTexture;
@@ -110,6 +113,7 @@ public sealed partial class RaylibRenderer
             var u = (bitangent * c - tangent * s) * half;
             var colour = d.Color;
             colour = colour.WithAlpha(colour.A * d.Fade);
+            if (colour.A <= MinAlpha) continue;
             Quad(d.Texture ?? markTexture, d.Position, r, u, Fogged(colour, d.Position, additive: false));
         }
     }
@@ -128,7 +132,10 @@ public sealed partial class RaylibRenderer
                 ref readonly var p = ref live[i];
                 float age = p.NormalizedAge;
                 float half = emitter.SizeAt(age) * p.SizeScale * 0.5f;
-                var colour = Fogged(emitter.ColorAt(age), p.Position, additive);
+                var tint = emitter.ColorAt(age);
+                // A clear or dot-sized particle still costs its quad's pixels.
+                if (tint.A <= MinAlpha || half <= 0f) continue;
+                var colour = Fogged(tint, p.Position, additive);
                 if (emitter.Stretch > 0f && p.Velocity.LengthSquared() > 1e-6f)
                 {
                     float speed = p.Velocity.Length();
@@ -153,7 +160,7 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < scene.Billboards.Count; i++)
         {
             var b = scene.Billboards[i];
-            if (b.Additive != additive) continue;
+            if (b.Additive != additive || b.Color.A <= MinAlpha) continue;
             var scale = b.Transform.LossyScale;
             var pos = b.Transform.Position;
             float a = b.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
@@ -168,7 +175,7 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < all.Length; i++)
         {
             ref readonly var t = ref all[i];
-            if (!t.Alive) continue;
+            if (!t.Alive || t.Color.A * t.Fade <= MinAlpha) continue;
             var axis = t.To - t.From;
             var mid = (t.From + t.To) * 0.5f;
             var side = Vector3.Cross(axis, eye - mid);

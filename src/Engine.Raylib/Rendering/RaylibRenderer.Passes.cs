@@ -151,7 +151,7 @@ public sealed partial class RaylibRenderer
                 instanceTints[i] = new Vector4(MathX.Clamp01(c.R), MathX.Clamp01(c.G), MathX.Clamp01(c.B), item.LightMask);
                 mask |= item.LightMask;
             }
-            var shader = ShaderFor(true, mask);
+            var shader = ShaderFor(true, mask, first.Material);
             Apply(shader, first.Material, colour: false);
             shader.SetLightMask(mask);
             for (int done = 0; done < n; done += Shaders.MaxInstances)
@@ -167,7 +167,7 @@ public sealed partial class RaylibRenderer
             for (int i = start; i < end; i++)
             {
                 ref var item = ref opaque[sortOrder[i]];
-                var shader = ShaderFor(false, item.LightMask);
+                var shader = ShaderFor(false, item.LightMask, item.Material);
                 Apply(shader, item.Material);
                 shader.SetLightMask(item.LightMask);
                 var model = GlModel(item);
@@ -210,7 +210,7 @@ public sealed partial class RaylibRenderer
             var m = item.Material;
             BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-            var shader = ShaderFor(false, item.LightMask);
+            var shader = ShaderFor(false, item.LightMask, item.Material);
             Apply(shader, m);
             shader.SetLightMask(item.LightMask);
             var model = GlModel(item);

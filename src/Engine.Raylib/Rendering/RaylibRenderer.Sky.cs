@@ -24,9 +24,12 @@ public sealed partial class RaylibRenderer
     (Color top, Color horizon, Color bottom) skyColours;
     float cloudPictureCover = -1f;
 
+    /// <summary>Below this height of the unit dome (about 22 degrees under the horizon) the sky is all its bottom colour.</summary>
+    const float SkyBottomFrom = -0.38f;
+
     void CreateSky()
     {
-        skyMesh = MeshFactory.Sphere(1f, 24, 16);
+        skyMesh = DomeOverBottom();
         skyMesh.Colors = new Color[skyMesh.VertexCount];
         PaintSky();
         sky = new SkyShader();
@@ -56,6 +59,32 @@ public sealed partial class RaylibRenderer
         float c = PerlinNoise.Sample(x, y - period), d = PerlinNoise.Sample(x - period, y - period);
         return (a * (1 - u) + b * u) * (1 - v) + (c * (1 - u) + d * u) * v;
     }
+
+    /// <summary>
+    /// The unit sphere without its bottom, where all of the sky's colour is its bottom colour: the frame is
+    /// cleared to that colour instead, so the pixels under the land, which the depth test would throw away
+    /// one by one, cost the software rasteriser nothing.
+    /// </summary>
+    internal static Mesh DomeOverBottom()
+    {
+        var sphere = MeshFactory.Sphere(1f, 24, 16);
+        var v = sphere.Vertices;
+        var all = sphere.Indices;
+        var kept = new List<int>(all.Length);
+        for (int i = 0; i + 2 < all.Length; i += 3)
+        {
+            if (v[all[i]].Y < SkyBottomFrom && v[all[i + 1]].Y < SkyBottomFrom && v[all[i + 2]].Y < SkyBottomFrom) continue;
+            kept.Add(all[i]);
+            kept.Add(all[i + 1]);
+            kept.Add(all[i + 2]);
+        }
+        sphere.Indices = kept.ToArray();
+        sphere.Name = "Sky dome";
+        return sphere;
+    }
+
+    /// <summary>What the frame is cleared to: the sky's bottom colour under the dome, the fog's without a sky.</summary>
+    static Raylib_cs.Color ClearColour(bool sky) => Space.ToRl(sky ? RenderSettings.SkyBottom : RenderSettings.FogColor);
 
     /// <summary>Vertex colours of the dome from the current sky colours: horizon to top above, horizon to bottom below.</summary>
     void PaintSky()

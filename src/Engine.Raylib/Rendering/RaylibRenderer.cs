@@ -27,6 +27,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     readonly LitShader plain;
     readonly LitShader instanced;
     readonly LitShader plainPointLit;
+    readonly LitShader baked;
     readonly LitShader instancedPointLit;
     readonly List<Camera> cameras = new();
     readonly Material defaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));
@@ -63,9 +64,11 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer()
     {
+        DriverHeap.KeepFreedMemory();
         plain = new LitShader(Shaders.Vertex, Shaders.FragmentNoLights, false);
         instanced = new LitShader(Shaders.VertexInstanced, Shaders.FragmentNoLights, true);
         plainPointLit = new LitShader(Shaders.Vertex, Shaders.Fragment, false);
+        baked = new LitShader(Shaders.VertexBaked, Shaders.FragmentNoLights, false);
         instancedPointLit = new LitShader(Shaders.VertexInstanced, Shaders.Fragment, true);
         var img = GenImageColor(1, 1, Raylib_cs.Color.White);
         white = LoadTextureFromImage(img);
@@ -80,10 +83,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         models.Fit(scene.Renderers.Count);
         scene.Stats = default;
         scene.GetCamerasInDrawOrder(cameras);
-        var fog = Space.ToRl(RenderSettings.FogColor);
         if (cameras.Count == 0)
         {
-            ClearBackground(fog);
+            ClearBackground(ClearColour(false));
             return;
         }
         bool first = true;
@@ -96,7 +98,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
             }
-            else ClearBackground(fog);
+            else ClearBackground(ClearColour(RenderSettings.SkyEnabled));
             DrawCamera(scene, camera, worldView: !camera.ClearDepthOnly || first);
             first = false;
         }
@@ -136,6 +138,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         plain.SetFrame(eye, n, chosenLights, LightScale);
         instanced.SetFrame(eye, n, chosenLights, LightScale);
         plainPointLit.SetFrame(eye, n, chosenLights, LightScale);
+        baked.SetFrame(eye, n, chosenLights, LightScale);
         instancedPointLit.SetFrame(eye, n, chosenLights, LightScale);
     }
 
@@ -201,15 +204,19 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         plain.Dispose();
         instanced.Dispose();
         plainPointLit.Dispose();
+        baked.Dispose();
         instancedPointLit.Dispose();
         sky.Dispose();
         UnloadTexture(white);
     }
 
-    /// <summary>The shader for a draw: instanced or not, with point lights only when some reach it.</summary>
-    LitShader ShaderFor(bool instancedDraw, int lightMask) => instancedDraw
+    /// <summary>
+    /// The shader for a draw: instanced or not, with point lights only when some reach it, and without the
+    /// sun's vertex work for a single draw whose light is in its colours already.
+    /// </summary>
+    LitShader ShaderFor(bool instancedDraw, int lightMask, Material m) => instancedDraw
         ? lightMask != 0 ? instancedPointLit : instanced
-        : lightMask != 0 ? plainPointLit : plain;
+        : lightMask != 0 ? plainPointLit : m.Prelit || m.Unlit ? baked : plain;
 
     /// <summary>
     /// Points a raylib material at an engine material's colour and texture and sets its uniforms; without

@@ -16,6 +16,15 @@ internal static class Shaders
     /// <summary>Instances per instanced draw (the length of the per-instance colour array).</summary>
     public const int MaxInstances = 128;
 
+    // surface.x: 0 lit here, 1 unlit, 2 light baked into the vertex colours at half scale.
+    const string SunAndAmbient = """
+        vec3 n = normalize(mat3(model) * vertexNormal);
+        if (dot(n, toEye) < 0.0) n = -n;
+        fragNormal = n;
+        fragLight = surface.x > 1.5 ? vec3(2.0) : surface.x > 0.5 ? vec3(1.0)
+            : ambient * (0.9 + 0.1 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+        """;
+
     const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
@@ -42,16 +51,11 @@ internal static class Shaders
         {
             #MODEL
             vec3 world = vec3(model * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(mat3(model) * vertexNormal);
             vec3 toEye = viewPos - world;
-            if (dot(n, toEye) < 0.0) n = -n;
             fragPosition = world;
-            fragNormal = n;
             fragTexCoord = vertexTexCoord * surface.y;
             #COLOR
-            // surface.x: 0 lit here, 1 unlit, 2 light baked into the vertex colours at half scale.
-            fragLight = surface.x > 1.5 ? vec3(2.0) : surface.x > 0.5 ? vec3(1.0)
-                : ambient * (0.9 + 0.1 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+            #LIGHT
             float dist = length(toEye);
             float fog = 0.0;
             if (fogParams.w > 1.5) fog = 1.0 - exp(-fogParams.z * dist);
@@ -62,6 +66,19 @@ internal static class Shaders
         """;
 
     public static readonly string Vertex = VertexCommon
+        .Replace("#LIGHT", SunAndAmbient)
+        .Replace("#INSTANCE_IN", "")
+        .Replace("#MODEL", "mat4 model = matModel;")
+        .Replace("#COLOR", "fragColor = vertexColor; fragMask = -1;")
+        .Replace("#POSITION", "gl_Position = mvp * vec4(vertexPosition, 1.0);");
+
+    /// <summary>
+    /// For surfaces whose light is already in their colours (baked or unlit) and that no point light reaches:
+    /// no normal is read or turned and no sun is worked out, which spares the drawing thread, where the
+    /// software rasteriser shades the vertices, most of the static world's vertex work. Goes with <see cref="FragmentNoLights"/>.
+    /// </summary>
+    public static readonly string VertexBaked = VertexCommon
+        .Replace("#LIGHT", "fragNormal = vec3(0.0, 1.0, 0.0);\nfragLight = vec3(surface.x > 1.5 ? 2.0 : 1.0);")
         .Replace("#INSTANCE_IN", "")
         .Replace("#MODEL", "mat4 model = matModel;")
         .Replace("#COLOR", "fragColor = vertexColor; fragMask = -1;")
@@ -69,6 +86,7 @@ internal static class Shaders
 
     /// <summary>Instanced with the material's colour for all (a bare drawing loop to compare against).</summary>
     public static readonly string VertexInstancedUntinted = VertexCommon
+        .Replace("#LIGHT", SunAndAmbient)
         .Replace("#INSTANCE_IN", "in mat4 instanceTransform;")
         .Replace("#MODEL", "mat4 model = instanceTransform;")
         .Replace("#COLOR", "fragColor = vertexColor; fragMask = -1;")
@@ -76,6 +94,7 @@ internal static class Shaders
 
     // xyz: the instance's colour (the material's is white); w: its light bits.
     public static readonly string VertexInstanced = VertexCommon
+        .Replace("#LIGHT", SunAndAmbient)
         .Replace("#INSTANCE_IN", "in mat4 instanceTransform;\nuniform vec4 instanceTint[" + MaxInstances + "];")
         .Replace("#MODEL", "mat4 model = instanceTransform;")
         .Replace("#COLOR", "vec4 tint = instanceTint[gl_InstanceID]; fragColor = vertexColor * vec4(tint.rgb, 1.0); fragMask = int(tint.w);")

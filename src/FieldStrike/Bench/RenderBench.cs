@@ -55,7 +55,7 @@ public sealed class RenderBench : IBenchmark
             $"render: {width}x{height}, {BoxCount} boxes, {instanced.Stats.Particles} particles, {decals} decals, HUD canvas; {frames} frames of each, alternating in blocks of {block}"));
         Print("static boxes (merged)", merged);
         Print("dynamic boxes (instanced)", instanced);
-        Console.WriteLine("  target: ours at least 0.80 of bare");
+        Console.WriteLine("  target: ours at least 0.90 of bare (static boxes)");
         return 0;
     }
 

@@ -19,7 +19,9 @@ namespace FieldStrike.Bench;
 /// bake, navigation), then frames per second from the player's start turned towards the middle of the
 /// mission's enemies, with the whole HUD, the weapon and the soldiers drawn. Options: --missions 1,2,...
 /// (default all 30), --frames N per mission (default 330), --screenshots DIR (mission-N.png, the view as
-/// the player starts).
+/// the player starts). Beside the frame rate it prints the CPU each timed frame took, of the whole process
+/// and of the drawing thread (the software rasteriser's vertex work and draw calls run there, its pixel work
+/// on its own threads), which follow the code more than the machine's load does.
 /// </summary>
 public sealed class StartsBench : IBenchmark
 {
@@ -61,10 +63,10 @@ public sealed class StartsBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"starts: 1280x720, {frames - WarmUpFrames} timed frames per mission after {WarmUpFrames} to settle"));
         for (int i = 0; i < tour.Done; i++)
             Console.WriteLine(FormattableString.Invariant(
-                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.DrawCalls[i],3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
+                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.DrawCalls[i],3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
         if (tour.Done > 0)
             Console.WriteLine(FormattableString.Invariant(
-                $"  slowest build {tour.BuildMs.Take(tour.Done).Max():0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60)"));
+                $"  slowest build {tour.BuildMs.Take(tour.Done).Max():0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60), cpu {tour.CpuMs.Take(tour.Done).Sum():0} ms per frame of each mission in all"));
         Runtime.Reset();
         return 0;
     }
@@ -73,6 +75,8 @@ public sealed class StartsBench : IBenchmark
     {
         readonly Stopwatch clock = new();
         readonly Stopwatch build = new();
+        TimeSpan cpuAtStart;
+        double mainAtStart;
         int frameInSegment;
         string? screenshot;
         SmoothMouseLook? look;
@@ -82,6 +86,8 @@ public sealed class StartsBench : IBenchmark
 
         public double[] Fps { get; } = new double[missions.Length];
         public double[] BuildMs { get; } = new double[missions.Length];
+        public double[] CpuMs { get; } = new double[missions.Length];
+        public double[] MainCpuMs { get; } = new double[missions.Length];
         public int[] DrawCalls { get; } = new int[missions.Length];
         public RenderStats[] Stats { get; } = new RenderStats[missions.Length];
 
@@ -147,7 +153,12 @@ public sealed class StartsBench : IBenchmark
         {
             if (!loaded) return;
             frameInSegment++;
-            if (frameInSegment == WarmUpFrames) clock.Restart();
+            if (frameInSegment == WarmUpFrames)
+            {
+                clock.Restart();
+                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                mainAtStart = ThreadCpuMs();
+            }
             if (frameInSegment > WarmUpFrames)
             {
                 double ms = RenderSystem.Instance.Stats.OcclusionMs;
@@ -155,12 +166,30 @@ public sealed class StartsBench : IBenchmark
                 OcclusionWorstMs[Done] = Math.Max(OcclusionWorstMs[Done], ms);
             }
             if (frameInSegment < frames) return;
-            Fps[Done] = (frames - WarmUpFrames) / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+            int timed = frames - WarmUpFrames;
+            Fps[Done] = timed / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+            CpuMs[Done] = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / timed;
+            MainCpuMs[Done] = (ThreadCpuMs() - mainAtStart) / timed;
             DrawCalls[Done] = RenderSystem.Instance.Stats.DrawCalls;
             Stats[Done] = RenderSystem.Instance.Stats;
             Done++;
             frameInSegment = 0;
             if (Done < missions.Length) Load();
+        }
+
+        /// <summary>CPU time of the calling thread so far (Linux's scheduler figure, in ns), in milliseconds; 0 where it cannot be read.</summary>
+        static double ThreadCpuMs()
+        {
+            try
+            {
+                var text = File.ReadAllText("/proc/thread-self/schedstat");
+                int space = text.IndexOf(' ');
+                return long.TryParse(space > 0 ? text[..space] : text, CultureInfo.InvariantCulture, out long ns) ? ns / 1e6 : 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return 0;
+            }
         }
 
         public string? TakeScreenshotRequest()
