@@ -119,14 +119,13 @@ public sealed partial class CampaignBot
         return true;
     }
 
-    /// <summary>Where to look while walking: along the way at eye height.</summary>
+    /// <summary>Where to look while walking: along the way at the ground some metres ahead, where a mine would show.</summary>
     Vector3 LookAlong(Vector3 me, Vector3 move)
     {
         var eyeAt = eye.Position;
         if (move.LengthSquared() < 0.01f) return hasLookAhead ? lookAhead : eyeAt + Flat(eye.Forward) * 10f;
-        lookAhead = eyeAt + Vector3.Normalize(Flat(move)) * 10f;
+        lookAhead = me + Vector3.Normalize(Flat(move)) * 10f + new Vector3(0f, 0.4f, 0f);
         hasLookAhead = true;
-        _ = me;
         return lookAhead;
     }
 
@@ -185,13 +184,15 @@ public sealed partial class CampaignBot
             fireDown = false;
             return;
         }
-        if (seenSince < 0f || now - seenSince < reactionDelay || now - lastShot < 0.2f || clip == 0) return;
+        float since = barrel ? barrelSince : seenSince;
+        if (since < 0f || now - since < reactionDelay || now - lastShot < 0.2f || clip == 0) return;
         float dist = MathF.Max(1f, (aimPoint - eye.Position).Length());
         float allowed = MathF.Atan2(0.16f, dist) * MathX.Rad2Deg + 0.15f;
         if (aimError > allowed) return;
         if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, dist + 2f, SightMask) || hit.Collider == null) return;
         var obj = hit.Collider.SceneObject;
         if (barrel ? obj.GetComponentInParent<ExplosiveObject>() == null : obj.Layer != GameLayers.NpcParts) return;
+        if (!barrel && BarrelInLineOfFire(eye.Position, hit.Point)) return;
         c.firePress = c.fireHold = true;
         fireDown = true;
         lastShot = now;

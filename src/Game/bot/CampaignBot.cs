@@ -13,8 +13,9 @@ namespace FieldStrike.Game.Bot;
 /// nearest mark and fights like a careful player: one enemy at a time, crouched at a distance the enemy's
 /// rifles do poorly at, backing off when they close in, holding short of a group it cannot see, taking
 /// cover to reload, and firing only with a soldier under the crosshair. It turns at a human rate after a
-/// reaction delay, aims at heads when a target is close and still, fetches health kits when hurt, keeps off
-/// the mines it has seen, shoots barrels among enemy groups, searches where the last mark was and then the
+/// reaction delay, aims at heads when a target is close and still, fetches health kits when hurt, watches the
+/// ground ahead and walks round the mines it has seen, keeps out of a seen barrel's blast in a fight, shoots
+/// barrels among enemy groups (never one that would catch it), searches where the last mark was and then the
 /// unvisited ground when the map shows none, and re-plans when it has not advanced for a few seconds.
 /// </summary>
 public sealed partial class CampaignBot : IInputRecordSource
@@ -52,8 +53,8 @@ public sealed partial class CampaignBot : IInputRecordSource
     /// <summary>Seconds between path searches while the goal holds still.</summary>
     public float replanSeconds = 2f;
 
-    /// <summary>Distance kept from a mine it has seen.</summary>
-    public float mineClearance = 3.5f;
+    /// <summary>Distance kept from a mine it has seen (it goes off at about 1.2 m from the body).</summary>
+    public float mineClearance = 2.5f;
 
     readonly Transform body;
     readonly Transform eye;
@@ -82,7 +83,7 @@ public sealed partial class CampaignBot : IInputRecordSource
         float now = GameTime.Time;
         ReadHud();
         SenseMarks(now);
-        if (senseFrame % SenseEvery == 2) ScanProps(now);
+        LookForProps();
         Think(c, now, dt);
     }
 
@@ -100,7 +101,12 @@ public sealed partial class CampaignBot : IInputRecordSource
         bool sees = seesTarget;
         aimPoint = seenPoint;
         bool shootBarrel = !sees && hasTarget && senseFrame % SenseEvery == 1 && BarrelAmongEnemies(me, out barrelPoint);
-        if (shootBarrel) barrelUntil = now + 0.5f;
+        if (shootBarrel)
+        {
+            // The reaction delay runs from the first sight of the barrel, apart from the soldiers' sight.
+            if (now >= barrelUntil) barrelSince = now;
+            barrelUntil = now + 0.5f;
+        }
         bool aimBarrel = !sees && now < barrelUntil;
         if (aimBarrel) aimPoint = barrelPoint;
         Vector3 goal = hasTarget ? target : Explore(me, now);
@@ -138,12 +144,14 @@ public sealed partial class CampaignBot : IInputRecordSource
         }
         else move = FollowPath(me, goal, now);
         if (!reloading) hasCover = false;
-        move += AvoidMines(me);
         if (CheckStuck(me, now, move)) { c.jumpPress = c.jumpHold = true; crouch = false; }
         if (unstickUntil > now) move = unstickDirection;
+        // Last, so no other wish (a retreat, a step aside when stuck) walks it onto a mine.
+        move = SteerClear(me, move, engage || threatNear || reloading);
 
         Vector3 look = engage ? aimPoint : threatNear ? lastSeenAt + new Vector3(0f, AimHeights[0], 0f) : LookAlong(me, move);
-        bool zoom = engage && toTarget > 10f;
+        // The scope only while standing: walking, the bot keeps the wide view that shows the ground ahead.
+        bool zoom = engage && toTarget > 10f && move.LengthSquared() < 0.01f;
         Aim(c, look, dt, zoom);
         Drive(c, move);
         c.zoomHold = zoom;
