@@ -87,7 +87,7 @@ public sealed partial class CampaignBot
     /// <summary>True while it holds short of a group it cannot see, for at most <see cref="patienceSeconds"/> a time.</summary>
     bool Patient(Vector3 me, float now, bool sees, float toTarget)
     {
-        if (sees || toTarget > keepRange + 5f || Crowd(me, 35f) < 3)
+        if (sees || toTarget > keep + 5f || Crowd(me, 35f) < 3)
         {
             if (sees) waitingSince = -1f;
             return false;

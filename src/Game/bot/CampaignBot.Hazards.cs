@@ -1,4 +1,6 @@
 using System.Numerics;
+using FieldStrike.Engine;
+using FieldStrike.Engine.Navigation;
 using FieldStrike.Game.World;
 
 namespace FieldStrike.Game.Bot;
@@ -15,12 +17,13 @@ public sealed partial class CampaignBot
     /// circle it walks straight out. During a fight it also drifts out of a seen barrel's blast radius,
     /// since a stray shot, its own or the enemy's, sets the barrel off.
     /// </summary>
-    Vector3 SteerClear(Vector3 me, Vector3 move, bool fight)
+    Vector3 SteerClear(Vector3 me, Vector3 move, bool fight, float now)
     {
-        if (fight) move += BarrelPush(me);
+        if (fight) move += BarrelPush(me, now);
         float speed = Flat(move).Length();
         if (speed < 1e-3f) return move;
         var d = Flat(move) / speed;
+        float clearance = now < squeezeUntil ? mineSqueeze : mineClearance;
         for (int pass = 0; pass < 3; pass++)
         {
             bool turned = false;
@@ -29,9 +32,9 @@ public sealed partial class CampaignBot
                 if (propKind[i] != PropKind.Mine || !Present(i)) continue;
                 var v = Flat(propAt[i] - me);
                 float dist = v.Length();
-                if (dist > mineClearance + 4f || dist < 1e-3f) continue;
+                if (dist > clearance + 4f || dist < 1e-3f) continue;
                 var u = v / dist;
-                if (dist < mineClearance)
+                if (dist < clearance)
                 {
                     // Inside the circle: only a way out counts.
                     if (Vector3.Dot(d, u) > -0.5f) { d = Vector3.Normalize(-u * 0.6f + Side(d, u) * 0.8f); turned = true; }
@@ -39,7 +42,7 @@ public sealed partial class CampaignBot
                 }
                 float ahead = Vector3.Dot(d, u);
                 if (ahead <= 0f) continue;
-                float half = MathF.Asin(mineClearance / dist);
+                float half = MathF.Asin(clearance / dist);
                 float off = MathF.Acos(Math.Clamp(ahead, -1f, 1f));
                 if (off >= half) continue;
                 d = Rotate(u, (d.X * u.Z - d.Z * u.X >= 0f ? 1f : -1f) * half * 1.05f);
@@ -49,6 +52,19 @@ public sealed partial class CampaignBot
         }
         return d * MathF.Min(speed, 1f);
     }
+
+    /// <summary>Stuck near a seen mine (the clearance closes a narrow way): it squeezes past closer for a while.</summary>
+    void SqueezeIfMineNear(Vector3 me, float now)
+    {
+        for (int i = 0; i < propCount; i++)
+            if (propKind[i] == PropKind.Mine && Present(i) && Flat(propAt[i] - me).Length() < mineClearance + 2f)
+            {
+                squeezeUntil = now + 6f;
+                return;
+            }
+    }
+
+    float squeezeUntil = -100f;
 
     /// <summary>The perpendicular of <paramref name="u"/> on the side <paramref name="d"/> leans to.</summary>
     static Vector3 Side(Vector3 d, Vector3 u)
@@ -64,8 +80,11 @@ public sealed partial class CampaignBot
         return new Vector3(u.X * c + u.Z * s, 0f, -u.X * s + u.Z * c);
     }
 
-    /// <summary>A push out of the blast radius of every seen barrel the bot stands in.</summary>
-    Vector3 BarrelPush(Vector3 me)
+    /// <summary>
+    /// A push out of the blast radius of every seen barrel the bot stands in, turned aside where the mesh
+    /// blocks the way out (none when every way is blocked); the way is kept a few frames.
+    /// </summary>
+    Vector3 BarrelPush(Vector3 me, float now)
     {
         var push = Vector3.Zero;
         for (int i = 0; i < propCount; i++)
@@ -75,8 +94,24 @@ public sealed partial class CampaignBot
             float d = away.Length(), r = BlastRadius(i) + 0.5f;
             if (d < r && d > 1e-3f) push += away / d * MathF.Min(1f, 2f * (r - d) / r);
         }
-        return push;
+        float strength = push.Length();
+        if (strength < 1e-3f) return Vector3.Zero;
+        if (now >= pushUntil)
+        {
+            pushUntil = now + 0.25f;
+            pushWay = Vector3.Zero;
+            var way = push / strength;
+            for (int i = 0; i < RetreatTurns.Length; i++)
+            {
+                var d = Vector3.Transform(way, Quaternion.CreateFromAxisAngle(Vector3.UnitY, RetreatTurns[i] * MathX.Deg2Rad));
+                if (NavMesh.IsLineClear(me, me + d * 2.5f)) { pushWay = d; break; }
+            }
+        }
+        return pushWay * MathF.Min(strength, 1f);
     }
+
+    Vector3 pushWay;
+    float pushUntil = -100f;
 
     /// <summary>Whether a seen barrel stands in its blast radius of <paramref name="p"/>.</summary>
     bool InBarrelBlast(Vector3 p)

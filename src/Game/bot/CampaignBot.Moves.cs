@@ -179,24 +179,35 @@ public sealed partial class CampaignBot
     /// </summary>
     void Fire(InputControl c, float now, bool barrel)
     {
+        float dist = MathF.Max(1f, (aimPoint - eye.Position).Length());
         if (fireDown)
         {
+            // An automatic keeps the trigger down through a short burst while a soldier stays under the crosshair.
+            if (automatic && !barrel && now < burstUntil && clip != 0 && OnTarget(barrel, dist)) { c.fireHold = true; return; }
             fireDown = false;
+            burstUntil = now;
             return;
         }
         float since = barrel ? barrelSince : seenSince;
-        if (since < 0f || now - since < reactionDelay || now - lastShot < 0.2f || clip == 0) return;
-        float dist = MathF.Max(1f, (aimPoint - eye.Position).Length());
+        if (since < 0f || now - since < reactionDelay || now - lastShot < 0.2f || now - burstUntil < 0.1f || clip == 0) return;
         float allowed = MathF.Atan2(0.16f, dist) * MathX.Rad2Deg + 0.15f;
-        if (aimError > allowed) return;
-        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, dist + 2f, SightMask) || hit.Collider == null) return;
-        var obj = hit.Collider.SceneObject;
-        if (barrel ? obj.GetComponentInParent<ExplosiveObject>() == null : obj.Layer != GameLayers.NpcParts) return;
-        if (!barrel && BarrelInLineOfFire(eye.Position, hit.Point)) return;
+        if (aimError > allowed || !OnTarget(barrel, dist)) return;
         c.firePress = c.fireHold = true;
         fireDown = true;
         lastShot = now;
+        burstUntil = now + burstSeconds;
     }
+
+    /// <summary>Whether the crosshair's ray meets a soldier (or the barrel aimed at) and no near barrel stands on the line of fire.</summary>
+    bool OnTarget(bool barrel, float dist)
+    {
+        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, dist + 2f, SightMask) || hit.Collider == null) return false;
+        var obj = hit.Collider.SceneObject;
+        if (barrel ? obj.GetComponentInParent<ExplosiveObject>() == null : obj.Layer != GameLayers.NpcParts) return false;
+        return barrel || !BarrelInLineOfFire(eye.Position, hit.Point);
+    }
+
+    float burstUntil = -100f;
 
     /// <summary>
     /// Reloads when the magazine is empty, or half empty with nothing in sight for a while; true while the

@@ -9,7 +9,8 @@ namespace FieldStrike.GameTests;
 
 /// <summary>
 /// The bot near what blows up, on the props proving ground: it walks round the mines it sees, also when
-/// it steps aside from a wall it is stuck at, and it never shoots a barrel whose blast would reach it.
+/// it steps aside from a wall it is stuck at, squeezes past one in a narrow gap, and never shoots a barrel
+/// whose blast would reach it.
 /// </summary>
 public sealed class BotHazardTests : PropSceneTest
 {
@@ -74,6 +75,24 @@ public sealed class BotHazardTests : PropSceneTest
         }
         Assert.False(mine.triggered, $"the bot stepped on the mine at {mine.Transform.Position} from {Position}");
         Assert.True(widest > 1f, "the bot never stepped aside from the wall");
+    }
+
+    [Fact]
+    public void A_mine_in_a_narrow_gap_is_squeezed_past_rather_than_waited_at()
+    {
+        MineExplosion mine = null!;
+        LoadProps(() =>
+        {
+            // The only way on is a gap 3.5 m wide with a mine near one side: too narrow for the usual clearance.
+            Box("West", new Vector3(-60f, 0f, 9.5f), new Vector3(-1.5f, 4f, 10.5f));
+            Box("East", new Vector3(2f, 0f, 9.5f), new Vector3(60f, 4f, 10.5f));
+            mine = Mine(-0.6f, 10f);
+            Box("Cover", new Vector3(-2f, 0f, 22f), new Vector3(2f, 4f, 23f));
+            Enemy(0f, 25f);
+        }, player: Vector3.Zero);
+        Seat();
+        StepUntil(() => Position.Z > 13f || mine.triggered, 25 * 60, "the bot through the gap");
+        Assert.False(mine.triggered, $"the bot stepped on the mine in the gap at {Position}");
     }
 
     [Theory]
