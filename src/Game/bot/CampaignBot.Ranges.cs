@@ -33,6 +33,13 @@ public sealed partial class CampaignBot
     /// <summary>A close-range weapon: it crosses open ground at a run rather than a walk.</summary>
     bool ShortGun => hold < holdRange * 0.7f;
 
+    /// <summary>
+    /// How far a weapon of hip spread <paramref name="spread"/> (half-width at 1 m) and reach <paramref name="range"/>
+    /// hits a chest <paramref name="halfWidth"/> across when aimed (a third of the hip spread), at most half its reach.
+    /// </summary>
+    public static float EffectiveRange(float spread, float range, float halfWidth = 0.25f) =>
+        spread <= 0f ? range : MathF.Min(range * 0.5f, halfWidth / (spread / 3f));
+
     /// <summary>Ranges of the weapon in hand, worked out again when the weapon changes.</summary>
     void ReadWeapon()
     {
@@ -48,8 +55,7 @@ public sealed partial class CampaignBot
             scoped = true;
             return;
         }
-        // Aimed, a gun spreads a third of its hip spread.
-        effective = MathF.Min(w.range * 0.5f, chestHalfWidth / (w.shotSpread / 3f));
+        effective = EffectiveRange(w.shotSpread, w.range, chestHalfWidth);
         hold = MathF.Min(holdRange, effective * holdShare);
         keep = keepRange * hold / holdRange;
         reach = MathF.Max(effective * reachShare, hold * 1.5f);
