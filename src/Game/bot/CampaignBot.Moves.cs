@@ -102,7 +102,7 @@ public sealed partial class CampaignBot
     /// <summary>True (jump) when it meant to move but has not advanced 1 m for a while; it then steps aside and searches again.</summary>
     bool CheckStuck(Vector3 me, float now, Vector3 move)
     {
-        if (move.LengthSquared() < 0.04f || Flat(me - progressAt).Length() > 1f)
+        if (move.LengthSquared() < 0.01f || Flat(me - progressAt).Length() > 1f)
         {
             progressAt = me;
             progressTime = now;
