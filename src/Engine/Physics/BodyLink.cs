@@ -11,7 +11,8 @@ internal sealed class BodyLink
 {
     public readonly RigidBody Body;
     public readonly Rigidbody? Component;
-    public readonly Transform Owner;
+    /// <summary>The transform the body follows (a static body taken from the spares is bound to a new one).</summary>
+    public Transform Owner;
     public readonly List<Collider> Colliders = new(1);
 
     /// <summary>The owner's <see cref="Transform.Version"/> when body and transform last agreed.</summary>

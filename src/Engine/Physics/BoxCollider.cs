@@ -24,6 +24,6 @@ public sealed class BoxCollider : Collider
     internal override void CreateShapes(List<RigidBodyShape> into, in ShapeFrame toOwner)
     {
         var s = Vector3.Max(Vector3.Abs(size) * toOwner.Scale, new Vector3(0.001f));
-        into.Add(toOwner.Place(new BoxShape(s.X, s.Y, s.Z), center, Quaternion.Identity));
+        into.Add(toOwner.Place(toOwner.Box(s), center, Quaternion.Identity));
     }
 }

@@ -64,7 +64,7 @@ public sealed class CapsuleCollider : Collider
     internal override void CreateShapes(List<RigidBodyShape> into, in ShapeFrame toOwner)
     {
         var (r, length) = ScaledSize(toOwner.Scale);
-        RigidBodyShape shape = length > 1e-4f ? new CapsuleShape(r, length) : new SphereShape(r);
+        RigidBodyShape shape = length > 1e-4f ? toOwner.Capsule(r, length) : toOwner.Sphere(r);
         // Jitter's capsule lies along Y: turn it onto the chosen axis.
         var turn = direction switch
         {

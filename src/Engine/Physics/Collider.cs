@@ -26,6 +26,10 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int cachedBoundsVersion = int.MinValue;
     /// <summary>The rigid body's object at the last attachment (exit callbacks after the collider left the world).</summary>
     [NotCopied] internal SceneObject? lastBodyObject;
+    /// <summary>Counts changes of the shape values, also while the collider is out of the world.</summary>
+    [NotCopied] internal int shapeVersion;
+    /// <summary>The shapes were kept when the collider left the world, built at this shape version (-1: none kept).</summary>
+    [NotCopied] internal int keptVersion = -1;
 
     [NotCopied] int pairId;
     static int nextPairId;
@@ -77,6 +81,7 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shape before the next step or query (call after changing a shape value).</summary>
     protected void MarkShapeChanged()
     {
+        shapeVersion++;
         if (registered) PhysicsSystem.World.MarkShapeDirty(this);
     }
 

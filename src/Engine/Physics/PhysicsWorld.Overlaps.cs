@@ -15,6 +15,7 @@ internal sealed partial class PhysicsWorld
         shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
         candidates.Clear();
         world.DynamicTree.Query(candidates, box);
+        if (queryTriggers) volumes.DynamicTree.Query(candidates, box);
         int n = 0;
         foreach (var proxy in candidates)
         {

@@ -86,8 +86,8 @@ internal sealed partial class PhysicsWorld
         JVector o = origin + RayNudge, d = direction;
         // Without the filter of hits at lambda 0 first: it costs every ray a call per shape hit, and only a
         // ray that starts inside something needs it (then the nearest hit is at 0, and the ray goes again).
-        if (!world.DynamicTree.RayCast(o, d, maxDistance, rayPre, null, out var proxy, out var normal, out float lambda)) return false;
-        if (lambda <= 0f && !world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda)) return false;
+        if (!RayNearest(o, d, maxDistance, null, out var proxy, out var normal, out float lambda)) return false;
+        if (lambda <= 0f && !RayNearest(o, d, maxDistance, rayPost, out proxy, out normal, out lambda)) return false;
         hit.Collider = BodyLink.ColliderOfShape((RigidBodyShape)proxy!);
         hit.Distance = lambda;
         hit.Point = origin + direction * lambda;
@@ -104,6 +104,7 @@ internal sealed partial class PhysicsWorld
         collecting = hitBuffer;
         JVector o = origin + RayNudge, d = direction;
         world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
+        if (queryTriggers) volumes.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
         collecting = null;
         hitBuffer.Sort(ByDistance);
         int n = 0;
@@ -135,10 +136,8 @@ internal sealed partial class PhysicsWorld
         PrepareQuery(mask, triggersMode);
         JVector o = origin, d = direction;
         // As for rays: the filter of hits at lambda 0 only for a sweep that starts touching something.
-        if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, null,
-                out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
-        if (lambda <= 0f && !world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost,
-                out proxy, out _, out pointB, out normal, out lambda)) return false;
+        if (!SphereNearest(radius, o, d, maxDistance, null, out var proxy, out var pointB, out var normal, out float lambda)) return false;
+        if (lambda <= 0f && !SphereNearest(radius, o, d, maxDistance, sweepPost, out proxy, out pointB, out normal, out lambda)) return false;
         return FillSweepHit(proxy, pointB, normal, lambda, direction, out hit);
     }
 
@@ -157,18 +156,53 @@ internal sealed partial class PhysicsWorld
         float lambda;
         if (half < 1e-5f)
         {
-            found = world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+            found = SphereNearest(radius, o, d, maxDistance, null, out proxy, out pointB, out normal, out lambda);
             if (found && lambda <= 0f)
-                found = world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+                found = SphereNearest(radius, o, d, maxDistance, sweepPost, out proxy, out pointB, out normal, out lambda);
         }
         else
         {
             var rot = Rigidbody.ToJitter(MathX.FromToRotation(Vector3.UnitY, axis / (half * 2f)));
-            found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, maxDistance, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda);
+            found = CapsuleNearest(radius, half, rot, o, d, maxDistance, null, out proxy, out pointB, out normal, out lambda);
             if (found && lambda <= 0f)
-                found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, maxDistance, sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
+                found = CapsuleNearest(radius, half, rot, o, d, maxDistance, sweepPost, out proxy, out pointB, out normal, out lambda);
         }
         return found && FillSweepHit(proxy, pointB, normal, lambda, direction, out hit);
+    }
+
+    // The nearest hit of the solid world, and of the static trigger volumes when the query takes triggers.
+
+    bool RayNearest(JVector o, JVector d, float max, DynamicTree.RayCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        bool found = world.DynamicTree.RayCast(o, d, max, rayPre, post, out proxy, out normal, out lambda);
+        if (queryTriggers && volumes.DynamicTree.RayCast(o, d, found && lambda > 0f ? lambda : max, rayPre, post, out var p, out var n, out float l) && (!found || l < lambda))
+        {
+            (proxy, normal, lambda) = (p, n, l);
+            found = true;
+        }
+        return found;
+    }
+
+    bool SphereNearest(float radius, JVector o, JVector d, float max, DynamicTree.SweepCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+    {
+        bool found = world.DynamicTree.SweepCastSphere(radius, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
+        if (queryTriggers && volumes.DynamicTree.SweepCastSphere(radius, o, d, found && lambda > 0f ? lambda : max, sweepPre, post, out var p, out _, out var b, out var n, out float l) && (!found || l < lambda))
+        {
+            (proxy, pointB, normal, lambda) = (p, b, n, l);
+            found = true;
+        }
+        return found;
+    }
+
+    bool CapsuleNearest(float radius, float half, JQuaternion rot, JVector o, JVector d, float max, DynamicTree.SweepCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+    {
+        bool found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
+        if (queryTriggers && volumes.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, found && lambda > 0f ? lambda : max, sweepPre, post, out var p, out _, out var b, out var n, out float l) && (!found || l < lambda))
+        {
+            (proxy, pointB, normal, lambda) = (p, b, n, l);
+            found = true;
+        }
+        return found;
     }
 
     // Jitter's sweep normal points from the query shape to the target: the surface normal is its opposite.

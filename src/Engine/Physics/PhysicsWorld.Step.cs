@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
         ApplyOffsetGravity(dt);
         world.Step(dt, false);
+        CloseReservedContacts();
         SettleKinematic();
         WriteBack();
         CollectContacts();
@@ -40,11 +41,13 @@ internal sealed partial class PhysicsWorld
         {
             var t = moved[i];
             t.WatchQueued = false;
-            if (t.Watcher is BodyLink link && link.IsStatic && ReferenceEquals(link.Body.World, world)) SyncStaticLink(link);
+            if (t.Watcher is BodyLink link && link.IsStatic && IsOurs(link.Body.World)) SyncStaticLink(link);
         }
         moved.Clear();
         if (dirty) Flush();
     }
+
+    bool IsOurs(Jitter2.World w) => ReferenceEquals(w, world) || ReferenceEquals(w, volumes);
 
     void SyncStaticLink(BodyLink link)
     {

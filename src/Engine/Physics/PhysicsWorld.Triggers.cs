@@ -129,6 +129,7 @@ internal sealed partial class PhysicsWorld
             shape.CalculateBoundingBox(tOri, tPos, out JBoundingBox box);
             triggerCandidates.Clear();
             world.DynamicTree.Query(triggerCandidates, box);
+            volumes.DynamicTree.Query(triggerCandidates, box);
             foreach (var proxy in triggerCandidates)
             {
                 if (proxy is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;

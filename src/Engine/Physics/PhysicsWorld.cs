@@ -13,6 +13,10 @@ namespace FieldStrike.Engine.Physics;
 internal sealed partial class PhysicsWorld : IDisposable
 {
     World world = null!;
+    // Static trigger volumes live in a world of their own that is never stepped: in the solver's tree a
+    // zone laid over the level swells the boxes of every branch around it, and each ray or sweep then
+    // descends into far more of the level than it crosses. Queries that take triggers look there as well.
+    World volumes = null!;
     readonly List<Collider> colliders = new(512);
     readonly List<Rigidbody> rigidbodies = new(64);
     readonly List<BodyLink> staticLinks = new(512);
@@ -36,6 +40,7 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     void CreateJitterWorld()
     {
+        volumes = new World();
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -60,7 +65,11 @@ internal sealed partial class PhysicsWorld : IDisposable
     public void Recreate()
     {
         world.Dispose();
-        foreach (var c in colliders) { c.link = null; c.shapes.Clear(); c.triggerIndex = -1; }
+        volumes.Dispose();
+        foreach (var c in colliders) { c.link = null; c.shapes.Clear(); c.triggerIndex = -1; c.keptVersion = -1; }
+        spareStatic.Clear();
+        reservedContacts.Clear();
+        contactStandIn = null;
         foreach (var rb in rigidbodies) rb.link = null;
         foreach (var j in joints) j.Forget();
         foreach (var link in staticLinks) link.Owner.Watcher = null;
@@ -79,6 +88,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         foreach (var link in staticLinks) link.Owner.Watcher = null;
         world.Dispose();
+        volumes.Dispose();
     }
 
     internal World Jitter => world;
@@ -100,7 +110,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     public void Unregister(Collider c)
     {
         if (!c.registered) return;
-        Detach(c);
+        Detach(c, keepShapes: true);
         c.registered = false;
         c.shapeDirty = false;
         colliders.Remove(c);
@@ -232,6 +242,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         // The broad phase finds the pairs of everything just inserted now rather than in the first step.
         world.DynamicTree.Update(false, 0f);
         ReserveArbiters(ReservedArbiters);
+        ReserveBodyContacts();
+        StockUp();
     }
 
     const int ReservedArbiters = 512;
@@ -313,6 +325,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         BodyLink link;
         ShapeFrame frame;
         var scale = t.LossyScale;
+        bool reuse = KeptShapesFit(c, scale, rb == null);
         if (rb != null)
         {
             link = rb.link!;
@@ -320,26 +333,29 @@ internal sealed partial class PhysicsWorld : IDisposable
             var inv = Quaternion.Inverse(ownerRot);
             var offset = Vector3.Transform(t.Position - rb.Transform.Position, inv);
             var rotation = Quaternion.Normalize(inv * t.Rotation);
-            frame = new ShapeFrame(scale, offset, rotation);
+            frame = new ShapeFrame(scale, offset, rotation, shapeStock);
+            reuse &= Vector3.DistanceSquared(offset, c.builtOffset) <= 1e-10f && MathF.Abs(Quaternion.Dot(rotation, c.builtRotation)) > 0.999999f;
             c.builtOffset = offset;
             c.builtRotation = rotation;
         }
         else
         {
-            var body = world.CreateRigidBody();
-            link = new BodyLink(body, null, t);
+            link = c.IsTrigger ? new BodyLink(volumes.CreateRigidBody(), null, t) : TakeStatic(t);
+            var body = link.Body;
             body.Position = t.Position;
             body.Orientation = Rigidbody.ToJitter(t.Rotation);
             body.MotionType = MotionType.Static;
             link.SyncedVersion = t.Version;
             staticLinks.Add(link);
             t.Watcher = link;
-            frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity);
+            frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity, shapeStock);
         }
         c.builtScale = scale;
+        c.keptVersion = -1;
+        if (!reuse) c.shapes.Clear();
         try
         {
-            c.CreateShapes(c.shapes, frame);
+            if (!reuse) c.CreateShapes(c.shapes, frame);
         }
         catch (Exception e) when (!Lifecycle.RethrowExceptions)
         {
@@ -350,7 +366,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         c.link = link;
         c.lastBodyObject = link.Component?.SceneObject;
         link.Colliders.Add(c);
-        if (c.shapes.Count > 0) link.Body.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+        AddShapes(link.Body, c.shapes);
         if (rb != null && c.shapes.Count > 0 && c is not MeshCollider) link.Body.SetMassInertia(rb.Mass);
         var m = c.MaterialOrDefault;
         link.Body.Friction = Math.Max(m.DynamicFriction, 0f);
@@ -363,7 +379,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    void Detach(Collider c)
+    void Detach(Collider c, bool keepShapes = false)
     {
         if (c.link is not { } link) return;
         if (c.IsTrigger || c.triggerIndex >= 0)
@@ -377,14 +393,17 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             staticLinks.Remove(link);
             if (ReferenceEquals(link.Owner.Watcher, link)) link.Owner.Watcher = null;
-            world.Remove(link.Body);
+            if (ReferenceEquals(link.Body.World, world)) GiveBackStatic(link, c);
+            else link.Body.World.Remove(link.Body);
         }
         else if (c.shapes.Count > 0 && link.Body.IsValid)
         {
-            link.Body.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+            RemoveShapes(link.Body, c.shapes);
             if (link.Body.Shapes.Count > 0) link.Body.SetMassInertia(link.Component!.Mass);
         }
-        c.shapes.Clear();
+        // A collider switched off keeps its shapes for when it is switched on again; a changed one builds anew.
+        if (keepShapes) c.keptVersion = c.shapeVersion;
+        else c.shapes.Clear();
         c.link = null;
     }
 }

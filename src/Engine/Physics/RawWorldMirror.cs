@@ -85,6 +85,9 @@ public sealed class RawWorldMirror : IDisposable
         if (bodies.TryGetValue(rb, out var body)) body.Velocity += change;
     }
 
+    /// <summary>Where the copy of <paramref name="rb"/> is now.</summary>
+    public Vector3 PositionOf(Rigidbody rb) => bodies.TryGetValue(rb, out var body) ? body.Position : rb.Position;
+
     bool AcceptLayer(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape { RigidBody.Tag: int layer } && (mask & (1 << layer)) != 0;
 

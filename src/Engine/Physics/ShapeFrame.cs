@@ -13,13 +13,22 @@ internal readonly struct ShapeFrame
     public readonly Vector3 Scale;
     public readonly Vector3 Offset;
     public readonly Quaternion Rotation;
+    /// <summary>Where plain shapes come from (made at load); null makes new ones.</summary>
+    public readonly ShapeStock? Stock;
 
-    public ShapeFrame(Vector3 scale, Vector3 offset, Quaternion rotation)
+    public ShapeFrame(Vector3 scale, Vector3 offset, Quaternion rotation, ShapeStock? stock = null)
     {
         Scale = Vector3.Abs(scale);
         Offset = offset;
         Rotation = rotation;
+        Stock = stock;
     }
+
+    public BoxShape Box(Vector3 size) => Stock?.Box(size) ?? new BoxShape(size.X, size.Y, size.Z);
+
+    public SphereShape Sphere(float radius) => Stock?.Sphere(radius) ?? new SphereShape(radius);
+
+    public CapsuleShape Capsule(float radius, float length) => Stock?.Capsule(radius, length) ?? new CapsuleShape(radius, length);
 
     /// <summary>A point of the collider's local space in the owner's space.</summary>
     public Vector3 Point(Vector3 local) => Offset + Vector3.Transform(local * Scale, Rotation);

@@ -25,5 +25,5 @@ public sealed class SphereCollider : Collider
         Math.Max(MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 0.001f);
 
     internal override void CreateShapes(List<RigidBodyShape> into, in ShapeFrame toOwner) =>
-        into.Add(toOwner.Place(new SphereShape(ScaledRadius(toOwner.Scale)), center, Quaternion.Identity));
+        into.Add(toOwner.Place(toOwner.Sphere(ScaledRadius(toOwner.Scale)), center, Quaternion.Identity));
 }

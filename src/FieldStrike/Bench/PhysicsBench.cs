@@ -3,7 +3,6 @@ using System.Numerics;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
-using FieldStrike.Engine.Navigation;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Game.Core;
 using PhysicsApi = FieldStrike.Engine.Physics.Physics;
@@ -12,10 +11,11 @@ namespace FieldStrike.Bench;
 
 /// <summary>
 /// Physics and navigation costs of a mission-sized world: a 400 m terrain mesh with 300 static boxes,
-/// the player capsule, 20 kinematic soldiers, 20 dynamic props and 200 casts per step; navigation bake
-/// time of that map and of the gameplay map; path query time.
+/// the player capsule, 20 kinematic soldiers, 20 dynamic props and 200 casts per step, timed against a bare
+/// Jitter copy of the same world in alternating blocks of frames (same movers, casts and filters); navigation
+/// bake time of that map and of the gameplay map; path query time.
 /// </summary>
-internal sealed class PhysicsBench : IBenchmark
+internal sealed partial class PhysicsBench : IBenchmark
 {
     const float Step = 0.02f;
     const float Half = 200f;
@@ -50,6 +50,9 @@ internal sealed class PhysicsBench : IBenchmark
     {
         public Rigidbody Player = null!;
         public readonly List<Transform> Soldiers = new();
+        /// <summary>Each soldier's pose by frame (frame-major), so that both worlds walk them through the same poses.</summary>
+        public Vector3[] SoldierPath = [];
+        public int PathFrames;
         public readonly List<Vector3> RayOrigins = new();
         public readonly List<Vector3> RayDirections = new();
     }
@@ -150,130 +153,133 @@ internal sealed class PhysicsBench : IBenchmark
     }
 
     /// <summary>
-    /// The casts of one physics step by kind (0: 120 weapon and sight rays of 100 m, 1: 40 ground and wall
-    /// capsule casts, 2: 20 melee sphere casts, 3: 20 head-room capsule overlaps); times land in <paramref name="kindTimes"/>.
+    /// Soldier k walks a circle of 5 m: its pose at frame f is a function of f alone, so either world can be
+    /// stepped through any run of frames and find the soldiers where the other world had them.
     /// </summary>
-    static int Casts(World w, int frame, Span<double> kindTimes)
+    static void PlanSoldierPaths(World w, int frames)
     {
-        int hits = 0;
-        var player = w.Player.Position;
-        long t0 = Stopwatch.GetTimestamp();
-        for (int k = 0; k < 120; k++)
-            if (PhysicsApi.Raycast(w.RayOrigins[k], w.RayDirections[(k + frame) % 200], out _, 100f)) hits++;
-        long t1 = Stopwatch.GetTimestamp();
-        for (int k = 0; k < 40; k++)
+        int n = w.Soldiers.Count;
+        w.PathFrames = frames;
+        w.SoldierPath = new Vector3[frames * n];
+        for (int k = 0; k < n; k++)
         {
-            var o = w.RayOrigins[120 + k];
-            if (PhysicsApi.CapsuleCast(o, o + new Vector3(0, 0.8f, 0), 0.4f, k % 2 == 0 ? -Vector3.UnitY : w.RayDirections[k], out _, 1.2f, ~Layers.Bit(GameLayers.PlayerBody))) hits++;
+            var start = w.Soldiers[k].Position;
+            for (int f = 0; f < frames; f++)
+            {
+                float a = f * Step * 0.3f + k;
+                var p = start + 5f * new Vector3(MathF.Sin(a) - MathF.Sin(k), 0f, MathF.Cos(k) - MathF.Cos(a));
+                p.Y = ground(p.X, p.Z) + 0.9f;
+                w.SoldierPath[f * n + k] = p;
+            }
         }
-        long t2 = Stopwatch.GetTimestamp();
-        for (int k = 0; k < 20; k++)
-            if (PhysicsApi.SphereCast(w.RayOrigins[160 + k], 0.15f, w.RayDirections[k], out _, 3f)) hits++;
-        long t3 = Stopwatch.GetTimestamp();
-        for (int k = 0; k < 20; k++)
-            if (PhysicsApi.CheckCapsule(player + new Vector3(0, 0.2f + k * 0.01f, 0), player + new Vector3(0, 1f, 0), 0.45f, ~Layers.Bit(GameLayers.PlayerBody), QueryTriggers.Ignore)) hits++;
-        long t4 = Stopwatch.GetTimestamp();
-        if (kindTimes.Length == 4)
-        {
-            kindTimes[0] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            kindTimes[1] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            kindTimes[2] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-            kindTimes[3] = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
-        }
-        return hits;
     }
 
-    /// <summary>The same casts against the bare Jitter copy of the world.</summary>
-    static readonly double[] RawKinds = new double[4];
-
-    static int RawCasts(World w, RawWorldMirror raw, int frame)
+    /// <summary>Frame <paramref name="frame"/>'s poses of the soldiers and the push on the player, in <paramref name="target"/>.</summary>
+    static void Move<T>(World w, int frame, T target) where T : ICastWorld
     {
-        int hits = 0;
-        long t0 = Stopwatch.GetTimestamp();
-        var player = w.Player.Position;
-        int notPlayer = ~Layers.Bit(GameLayers.PlayerBody);
-        for (int k = 0; k < 120; k++)
-            if (raw.Raycast(w.RayOrigins[k], w.RayDirections[(k + frame) % 200], 100f, Layers.Everything)) hits++;
-        long t1 = Stopwatch.GetTimestamp();
-        for (int k = 0; k < 40; k++)
-        {
-            var o = w.RayOrigins[120 + k];
-            if (raw.CapsuleCast(o, o + new Vector3(0, 0.8f, 0), 0.4f, k % 2 == 0 ? -Vector3.UnitY : w.RayDirections[k], 1.2f, notPlayer)) hits++;
-        }
-        long t2 = Stopwatch.GetTimestamp();
-        for (int k = 0; k < 20; k++)
-            if (raw.SphereCast(w.RayOrigins[160 + k], 0.15f, w.RayDirections[k], 3f, Layers.Everything)) hits++;
-        long t3 = Stopwatch.GetTimestamp();
-        for (int k = 0; k < 20; k++)
-            if (raw.CheckCapsule(player + new Vector3(0, 0.2f + k * 0.01f, 0), player + new Vector3(0, 1f, 0), 0.45f, notPlayer)) hits++;
-        long t4 = Stopwatch.GetTimestamp();
-        RawKinds[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-        RawKinds[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-        RawKinds[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
-        RawKinds[3] += Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
-        return hits;
+        float t = frame * Step;
+        target.Push(new Vector3(MathF.Cos(t * 0.5f) * 0.2f, 0, MathF.Sin(t * 0.5f) * 0.2f));
+        int n = w.Soldiers.Count, row = (frame % w.PathFrames) * n;
+        for (int k = 0; k < n; k++) w.Soldiers[k].Position = w.SoldierPath[row + k];
     }
 
-    /// <summary>Steps and casts of the bare Jitter copy of the world, with the same movers and casts: (step median, casts median, total p95).</summary>
-    static (double step, double casts, double p95, int hits) MeasureRaw(World w, RawWorldMirror raw, int steps)
+    /// <summary>What the casts and steps of one world go through: ours, or the bare Jitter copy of it.</summary>
+    interface ICastWorld
     {
-        var stepTimes = new double[steps];
-        var castTimes = new double[steps];
-        var total = new double[steps];
-        int hits = 0;
-        for (int i = 0; i < steps; i++)
+        Vector3 PlayerPosition { get; }
+        void Push(Vector3 velocityChange);
+        bool Ray(Vector3 origin, Vector3 direction, float distance, int mask);
+        bool Capsule(Vector3 p1, Vector3 p2, float radius, Vector3 direction, float distance, int mask);
+        bool Sphere(Vector3 origin, float radius, Vector3 direction, float distance, int mask);
+        bool Overlap(Vector3 p1, Vector3 p2, float radius, int mask);
+        void Step();
+    }
+
+    // Triggers are left out of every cast: the bare world holds none, and the game's own weapon, ground and
+    // melee casts leave them out too.
+    readonly struct Ours(Rigidbody player) : ICastWorld
+    {
+        public Vector3 PlayerPosition => player.Position;
+        public void Push(Vector3 change) => player.AddForce(change, ForceMode.VelocityChange);
+        public bool Ray(Vector3 o, Vector3 d, float distance, int mask) => PhysicsApi.Raycast(o, d, out _, distance, mask, QueryTriggers.Ignore);
+        public bool Capsule(Vector3 p1, Vector3 p2, float r, Vector3 d, float distance, int mask) => PhysicsApi.CapsuleCast(p1, p2, r, d, out _, distance, mask, QueryTriggers.Ignore);
+        public bool Sphere(Vector3 o, float r, Vector3 d, float distance, int mask) => PhysicsApi.SphereCast(o, r, d, out _, distance, mask, QueryTriggers.Ignore);
+        public bool Overlap(Vector3 p1, Vector3 p2, float r, int mask) => PhysicsApi.CheckCapsule(p1, p2, r, mask, QueryTriggers.Ignore);
+        public void Step() => Runtime.Step(PhysicsBench.Step);
+    }
+
+    readonly struct Bare(RawWorldMirror raw, Rigidbody player) : ICastWorld
+    {
+        public Vector3 PlayerPosition => raw.PositionOf(player);
+        public void Push(Vector3 change) => raw.AddVelocityChange(player, change);
+        public bool Ray(Vector3 o, Vector3 d, float distance, int mask) => raw.Raycast(o, d, distance, mask);
+        public bool Capsule(Vector3 p1, Vector3 p2, float r, Vector3 d, float distance, int mask) => raw.CapsuleCast(p1, p2, r, d, distance, mask);
+        public bool Sphere(Vector3 o, float r, Vector3 d, float distance, int mask) => raw.SphereCast(o, r, d, distance, mask);
+        public bool Overlap(Vector3 p1, Vector3 p2, float r, int mask) => raw.CheckCapsule(p1, p2, r, mask);
+        public void Step() => raw.Step(PhysicsBench.Step);
+    }
+
+    /// <summary>Frame times of one world: casts (and each kind of cast) and step.</summary>
+    sealed class Times(int frames)
+    {
+        public readonly double[] Casts = new double[frames];
+        public readonly double[] Steps = new double[frames];
+        public readonly double[][] Kinds = [new double[frames], new double[frames], new double[frames], new double[frames]];
+        public long Hits;
+
+        public double Total(int frame) => Casts[frame] + Steps[frame];
+
+        public double[] Totals()
         {
-            Move(w, i, raw);
-            long t0 = Stopwatch.GetTimestamp();
-            hits += RawCasts(w, raw, i);
-            long t1 = Stopwatch.GetTimestamp();
-            raw.Step(Step);
-            long t2 = Stopwatch.GetTimestamp();
-            castTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            stepTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            total[i] = castTimes[i] + stepTimes[i];
+            var t = new double[Casts.Length];
+            for (int i = 0; i < t.Length; i++) t[i] = Total(i);
+            return t;
         }
-        Array.Sort(stepTimes);
-        Array.Sort(castTimes);
-        Array.Sort(total);
-        return (stepTimes[steps / 2], castTimes[steps / 2], total[steps * 95 / 100], hits / steps);
     }
 
     /// <summary>
-    /// Both worlds run their movers and casts before either is timed: the runtime keeps recompiling the hot
-    /// code (Jitter's included) for the first thousands of calls, and whichever world ran first would pay for it.
+    /// One frame of a world: the movers, then the casts by kind (0: 120 weapon and sight rays of 100 m, 1: 40
+    /// ground and wall capsule casts, 2: 20 melee sphere casts, 3: 20 head-room capsule overlaps), then the
+    /// step. The same code runs for both worlds.
     /// </summary>
-    static void WarmUp(World w, RawWorldMirror raw)
+    static void Frame<T>(World w, T target, int frame, Times? times, int at) where T : ICastWorld
     {
-        for (int round = 0; round < 2; round++)
+        Move(w, frame, target);
+        int hits = 0;
+        int notPlayer = ~Layers.Bit(GameLayers.PlayerBody);
+        var player = target.PlayerPosition;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 120; k++)
+            if (target.Ray(w.RayOrigins[k], w.RayDirections[(k + frame) % 200], 100f, Layers.Everything)) hits++;
+        long t1 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 40; k++)
         {
-            for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); }
-            for (int i = 0; i < 300; i++) { Move(w, i, raw); RawCasts(w, raw, i); raw.Step(Step); }
+            var o = w.RayOrigins[120 + k];
+            if (target.Capsule(o, o + new Vector3(0, 0.8f, 0), 0.4f, k % 2 == 0 ? -Vector3.UnitY : w.RayDirections[k], 1.2f, notPlayer)) hits++;
         }
-        Array.Clear(RawKinds);
-    }
-
-    static void Move(World w, int frame, RawWorldMirror? raw = null)
-    {
-        float t = frame * Step;
-        var push = new Vector3(MathF.Cos(t * 0.5f) * 0.2f, 0, MathF.Sin(t * 0.5f) * 0.2f);
-        if (raw != null) raw.AddVelocityChange(w.Player, push);
-        else w.Player.AddForce(push, ForceMode.VelocityChange);
-        for (int k = 0; k < w.Soldiers.Count; k++)
-        {
-            var s = w.Soldiers[k];
-            var p = s.Position;
-            float a = t * 0.3f + k;
-            p.X += MathF.Cos(a) * 0.03f;
-            p.Z += MathF.Sin(a) * 0.03f;
-            p.Y = ground(p.X, p.Z) + 0.9f;
-            s.Position = p;
-        }
+        long t2 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 20; k++)
+            if (target.Sphere(w.RayOrigins[160 + k], 0.15f, w.RayDirections[k], 3f, Layers.Everything)) hits++;
+        long t3 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < 20; k++)
+            if (target.Overlap(player + new Vector3(0, 0.2f + k * 0.01f, 0), player + new Vector3(0, 1f, 0), 0.45f, notPlayer)) hits++;
+        long t4 = Stopwatch.GetTimestamp();
+        target.Step();
+        long t5 = Stopwatch.GetTimestamp();
+        if (times == null) return;
+        times.Hits += hits;
+        times.Kinds[0][at] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        times.Kinds[1][at] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+        times.Kinds[2][at] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+        times.Kinds[3][at] = Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds;
+        times.Casts[at] = Stopwatch.GetElapsedTime(t0, t4).TotalMilliseconds;
+        times.Steps[at] = Stopwatch.GetElapsedTime(t4, t5).TotalMilliseconds;
     }
 
     public int Run(IReadOnlyList<string> args)
     {
         int steps = args.Count > 0 && int.TryParse(args[0], out int s) ? s : 2000;
+        steps = Math.Max(steps / Block, 2) * Block;
         Log.WriteToConsole = false;
         MeasureSteps(gameplayMap: false, steps);
         BenchNavigation();
@@ -283,6 +289,9 @@ internal sealed class PhysicsBench : IBenchmark
         Log.WriteToConsole = true;
         return 0;
     }
+
+    /// <summary>Frames in a block: ours and bare take turns block by block, so that both see the same load.</summary>
+    const int Block = 50;
 
     static void MeasureSteps(bool gameplayMap, int steps)
     {
@@ -295,201 +304,84 @@ internal sealed class PhysicsBench : IBenchmark
         Runtime.LoadSceneNow(98);
         double loadMs = sw.Elapsed.TotalMilliseconds;
         var w = world!;
+        PlanSoldierPaths(w, Math.Max(steps, 300));
 
-        for (int i = 0; i < 300; i++) { Move(w, i); Casts(w, i, default); Runtime.Step(Step); } // props settle
+        var ours = new Ours(w.Player);
+        for (int i = 0; i < 300; i++) Frame(w, ours, i, null, 0); // props settle
         using var raw = RawWorldMirror.OfCurrentWorld();
-        WarmUp(w, raw);
-
-        var stepTimes = new double[steps];
-        var castTimes = new double[steps];
-        var kinds = new double[4][];
-        for (int k = 0; k < 4; k++) kinds[k] = new double[steps];
-        Span<double> kindTimes = stackalloc double[4];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        int hits = 0;
-        long castBytes = 0;
-        for (int i = 0; i < steps; i++)
+        var bare = new Bare(raw, w.Player);
+        // Both worlds run before either is timed: the runtime keeps recompiling the hot code (Jitter's
+        // included) for the first thousands of calls, and whichever world ran first would pay for it.
+        for (int round = 0; round < 2; round++)
         {
-            Move(w, i);
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            hits += Casts(w, i, kindTimes);
-            long t1 = Stopwatch.GetTimestamp();
-            castBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-            for (int k = 0; k < 4; k++) kinds[k][i] = kindTimes[k];
-            Runtime.Step(Step);
-            long t2 = Stopwatch.GetTimestamp();
-            castTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            stepTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            for (int i = 0; i < 300; i++) Frame(w, ours, i, null, 0);
+            for (int i = 0; i < 300; i++) Frame(w, bare, i, null, 0);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var total = new double[steps];
-        for (int i = 0; i < steps; i++) total[i] = stepTimes[i] + castTimes[i];
-        Array.Sort(stepTimes);
-        Array.Sort(castTimes);
-        Array.Sort(total);
-        foreach (var k in kinds) Array.Sort(k);
+
+        var oursTimes = new Times(steps);
+        var bareTimes = new Times(steps);
+        int blocks = steps / Block;
+        var ratios = new double[blocks];
+        long allocated = 0;
+        for (int b = 0; b < blocks; b++)
+        {
+            int first = b * Block;
+            // A B, then B A: neither world always follows the other.
+            if (b % 2 == 1) RunBlock(w, bare, first, bareTimes);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            RunBlock(w, ours, first, oursTimes);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (b % 2 == 0) RunBlock(w, bare, first, bareTimes);
+            double o = 0, r = 0;
+            for (int i = first; i < first + Block; i++) { o += oursTimes.Total(i); r += bareTimes.Total(i); }
+            ratios[b] = o / r;
+        }
         var stats = PhysicsSystem.Stats;
 
         string map = gameplayMap ? "gameplay map (WorldMap.Build)" : "synthetic 400 m map (20,000-triangle terrain, 300 boxes, 10 trigger zones)";
-        Console.WriteLine($"physics: {map}: {stats.StaticBodies} static bodies, {stats.MovingBodies} moving (player, 20 kinematic soldiers, 20 dynamic props), {steps} steps of {Step * 1000:0} ms");
+        Console.WriteLine($"physics: {map}: {stats.StaticBodies} static bodies, {stats.MovingBodies} moving (player, 20 kinematic soldiers, 20 dynamic props), {steps} steps of {Step * 1000:0} ms, ours and bare Jitter2 in turns of {Block}");
         Console.WriteLine($"  scene build {loadMs:0.0} ms (includes the navigation bake)");
-        Console.WriteLine($"  step median {stepTimes[steps / 2]:0.000} ms, p95 {stepTimes[steps * 95 / 100]:0.000} ms (frame loop with contacts and callbacks)");
-        Console.WriteLine($"  200 casts median {castTimes[steps / 2]:0.000} ms, p95 {castTimes[steps * 95 / 100]:0.000} ms ({hits / (double)steps:0} hits per step)");
-        Console.WriteLine($"    of which 120 rays {kinds[0][steps / 2]:0.000} ms, 40 capsule casts {kinds[1][steps / 2]:0.000} ms, 20 sphere casts {kinds[2][steps / 2]:0.000} ms, 20 capsule overlaps {kinds[3][steps / 2]:0.000} ms");
-        Console.WriteLine($"  step + casts median {total[steps / 2]:0.000} ms (budget 1 ms), p95 {total[steps * 95 / 100]:0.000} ms");
-        Console.WriteLine($"  allocated {allocated / (double)steps:0.0} bytes per step (target 0), of which casts {castBytes / (double)steps:0.0}");
-        var bare = MeasureRaw(w, raw, steps);
-        Console.WriteLine($"  bare Jitter2, same bodies and casts: step median {bare.step:0.000} ms, casts median {bare.casts:0.000} ms ({bare.hits} hits per step), p95 {bare.p95:0.000} ms");
-        Console.WriteLine($"    of which (means) 120 rays {RawKinds[0] / steps:0.000} ms, 40 capsule casts {RawKinds[1] / steps:0.000} ms, 20 sphere casts {RawKinds[2] / steps:0.000} ms, 20 capsule overlaps {RawKinds[3] / steps:0.000} ms");
-        double ours = stepTimes[steps / 2] + castTimes[steps / 2];
-        double bareTotal = bare.step + bare.casts;
-        Console.WriteLine($"  ours / bare: step {stepTimes[steps / 2] / bare.step:0.00}, casts {castTimes[steps / 2] / bare.casts:0.00}, together {ours / bareTotal:0.00} (target 1.3)");
+        Report("ours", oursTimes, steps);
+        Console.WriteLine($"    allocated {allocated / (double)steps:0.0} bytes per step (target 0)");
+        Report("bare Jitter2, same bodies and casts", bareTimes, steps);
+        Array.Sort(ratios);
+        double oursTotal = Median(oursTimes.Totals()), bareTotal = Median(bareTimes.Totals());
+        Console.WriteLine($"  ours / bare: step {Median(oursTimes.Steps) / Median(bareTimes.Steps):0.00}, casts {Median(oursTimes.Casts) / Median(bareTimes.Casts):0.00}, together {oursTotal / bareTotal:0.00} (target 1.3)");
+        Console.WriteLine($"    by block of {Block} frames: median {ratios[blocks / 2]:0.00}, middle 80 % {ratios[blocks / 10]:0.00}-{ratios[blocks - 1 - blocks / 10]:0.00}, all {ratios[0]:0.00}-{ratios[^1]:0.00} ({blocks} blocks)");
     }
 
-    /// <summary>20 agents chasing a moving target across the map: the navigation system's share of a frame.</summary>
-    static void BenchAgents()
+    static void RunBlock<T>(World w, T target, int first, Times times) where T : ICastWorld
     {
-        var agents = new List<NavMeshAgent>();
-        GameRandom.Seed(5);
-        for (int k = 0; k < 20; k++)
-        {
-            float x = GameRandom.Range(-80f, 80f), z = GameRandom.Range(-80f, 80f);
-            var o = new SceneObject("agent" + k);
-            o.Transform.Position = new Vector3(x, Height(x, z), z);
-            agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 2f; }));
-        }
-        var nav = Runtime.Systems.Get<NavigationSystem>()!;
-        int frames = 1200, warmUp = 600; // long enough for the runtime to finish recompiling the hot code
-        var times = new double[frames];
-        for (int i = -warmUp; i < frames; i++)
-        {
-            float t = i / 60f;
-            var target = new Vector3(40f * MathF.Cos(t * 0.2f), 0, 40f * MathF.Sin(t * 0.2f));
-            target.Y = Height(target.X, target.Z);
-            long t0 = Stopwatch.GetTimestamp();
-            nav.BeginFrame();
-            foreach (var a in agents) a.SetDestination(target);
-            nav.Update(1f / 60f);
-            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        Console.WriteLine($"  20 agents chasing a moving target (destination set every frame): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms per frame");
-        foreach (var a in agents) SceneObject.Destroy(a.SceneObject);
-        Runtime.EndFrame();
-        BenchBurst(Height, 150f);
+        for (int i = first; i < first + Block; i++) Frame(w, target, i, times, i);
     }
 
-    /// <summary>
-    /// 30 agents all given far destinations on the same frame (one in five unreachable: inside a closed
-    /// building or off the map), every four seconds: the navigation system's time per frame and how many
-    /// frames the last of them waits for its path.
-    /// </summary>
-    static void BenchBurst(Func<float, float, float> groundAt, float half)
+    static double Median(double[] values) => Percentile(values, 50);
+
+    static double Percentile(double[] values, int percent)
     {
-        GameRandom.Seed(17);
-        var agents = new List<NavMeshAgent>();
-        for (int k = 0; k < 30; k++)
-        {
-            float x = GameRandom.Range(-half * 0.5f, half * 0.5f), z = GameRandom.Range(-half * 0.5f, half * 0.5f);
-            if (!NavMesh.SamplePosition(new Vector3(x, groundAt(x, z), z), out var hit, 5f)) { k--; continue; }
-            var o = new SceneObject("burst" + k);
-            o.Transform.Position = hit.Position;
-            agents.Add(o.AddComponent<NavMeshAgent>(a => { a.Speed = 6f; a.Acceleration = 60f; a.StoppingDistance = 1f; }));
-        }
-        var nav = Runtime.Systems.Get<NavigationSystem>()!;
-        // The first burst warms up the code and is not counted.
-        const int warmUp = 240, frames = 60 * 24;
-        var times = new double[frames];
-        int worstWait = 0, waiting = 0, waitFrames = 0, bursts = 0, unreached = 0;
-        for (int i = -warmUp; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            nav.BeginFrame();
-            if ((i + warmUp) % 240 == 0)
-            {
-                if (i >= 0) bursts++;
-                for (int k = 0; k < agents.Count; k++)
-                {
-                    float x = GameRandom.Range(-half, half), z = GameRandom.Range(-half, half);
-                    var to = new Vector3(x, groundAt(x, z), z);
-                    if (k % 5 == 4) to += new Vector3(0f, 0f, 4f * half); // off the map: the nearest reachable point
-                    agents[k].SetDestination(to);
-                }
-                waiting = agents.Count;
-                waitFrames = 0;
-            }
-            nav.Update(1f / 60f);
-            if (i < 0) continue;
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (waiting > 0)
-            {
-                waitFrames++;
-                waiting = 0;
-                foreach (var a in agents) if (a.PathPending) waiting++;
-                if (waiting == 0) worstWait = Math.Max(worstWait, waitFrames);
-            }
-            if (i % 240 == 239) foreach (var a in agents) if (!a.HasPath && a.PathStatus == NavPathStatus.Invalid) unreached++;
-        }
-        int worstFrame = Array.IndexOf(times, times.Max());
-        Array.Sort(times);
-        // The busiest 5 % of frames are those that spend the whole search budget: their mean is steadier than the maximum.
-        double busiest = 0;
-        for (int i = frames * 95 / 100; i < frames; i++) busiest += times[i];
-        busiest /= frames - frames * 95 / 100;
-        Console.WriteLine($"  30 agents given far destinations on one frame ({bursts} times, one in five unreachable): median {times[frames / 2]:0.000} ms, p95 {times[frames * 95 / 100]:0.000} ms, busiest 5 % {busiest:0.000} ms, max {times[^1]:0.000} ms per frame (target 1 ms); every path within {worstWait} frames (worst frame: {worstFrame % 240} after a burst); {unreached} requests found no walkable point within 50 m of the destination");
-        foreach (var a in agents) SceneObject.Destroy(a.SceneObject);
-        Runtime.EndFrame();
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, sorted.Length * percent / 100)];
     }
 
-    static void BenchNavigation()
+    static void Report(string who, Times t, int steps)
     {
-        // Bake of the mission world (400 x 400 m) several times: the median.
-        var bakes = new double[5];
-        for (int i = 0; i < bakes.Length; i++)
+        var totals = t.Totals();
+        Console.WriteLine($"  {who}: step median {Median(t.Steps):0.000} ms, p95 {Percentile(t.Steps, 95):0.000} ms; 200 casts median {Median(t.Casts):0.000} ms, p95 {Percentile(t.Casts, 95):0.000} ms ({t.Hits / (double)steps:0.0} hits per step)");
+        Console.WriteLine($"    casts by kind (medians): 120 rays {Median(t.Kinds[0]):0.000} ms, 40 capsule casts {Median(t.Kinds[1]):0.000} ms, 20 sphere casts {Median(t.Kinds[2]):0.000} ms, 20 capsule overlaps {Median(t.Kinds[3]):0.000} ms");
+        Console.WriteLine($"    step + casts median {Median(totals):0.000} ms, p95 {Percentile(totals, 95):0.000} ms (budget 1 ms), worst {Percentile(totals, 100):0.000} ms");
+        // What the slowest 5 % of frames spend their time on, against a middle frame.
+        double p95 = Percentile(totals, 95), casts = 0, step = 0;
+        var kinds = new double[4];
+        int slow = 0;
+        for (int i = 0; i < totals.Length; i++)
         {
-            NavMesh.Bake();
-            bakes[i] = NavMesh.LastBakeMilliseconds;
+            if (totals[i] < p95) continue;
+            slow++;
+            casts += t.Casts[i];
+            step += t.Steps[i];
+            for (int k = 0; k < 4; k++) kinds[k] += t.Kinds[k][i];
         }
-        Array.Sort(bakes);
-        Console.WriteLine($"navigation: 400 x 400 m map, cell {NavMesh.CellSize:0.00} m, {NavMesh.WalkableCells} walkable cells");
-        Console.WriteLine($"  bake median {bakes[bakes.Length / 2]:0.0} ms (budget 500 ms)");
-
-        GameRandom.Seed(11);
-        var path = new NavPath();
-        var times = new List<double>();
-        var lengths = new List<float>();
-        for (int i = 0; i < 300; i++)
-        {
-            var a = new Vector3(GameRandom.Range(-150f, 150f), 0, GameRandom.Range(-150f, 150f));
-            var b = a + new Vector3(GameRandom.Range(-60f, 60f), 0, GameRandom.Range(-60f, 60f));
-            if (!NavMesh.SamplePosition(a + new Vector3(0, Height(a.X, a.Z), 0), out var ha, 3f)) continue;
-            if (!NavMesh.SamplePosition(b + new Vector3(0, Height(b.X, b.Z), 0), out var hb, 3f)) continue;
-            long t0 = Stopwatch.GetTimestamp();
-            bool ok = NavMesh.CalculatePath(ha.Position, hb.Position, path);
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (ok) lengths.Add(path.Length);
-        }
-        times.Sort();
-        lengths.Sort();
-        if (times.Count > 0)
-            Console.WriteLine($"  path query (up to 85 m apart) median {times[times.Count / 2]:0.000} ms, p95 {times[times.Count * 95 / 100]:0.000} ms, max {times[^1]:0.000} ms over {times.Count} queries (median length {(lengths.Count > 0 ? lengths[lengths.Count / 2] : 0):0.0} m)");
-
-        BenchAgents();
-
-    }
-
-    /// <summary>Navigation bake of the gameplay map as the world builder makes it.</summary>
-    static void BenchGameplayBake()
-    {
-        var bakes = new double[5];
-        for (int i = 0; i < bakes.Length; i++)
-        {
-            NavMesh.Bake();
-            bakes[i] = NavMesh.LastBakeMilliseconds;
-        }
-        Array.Sort(bakes);
-        Console.WriteLine($"navigation: gameplay map bake median {bakes[2]:0.0} ms (budget 500 ms), {NavMesh.WalkableCells} walkable cells of {NavMesh.CellSize:0.00} m");
-        BenchBurst(RayGround, 140f);
+        Console.WriteLine($"    slowest 5 % ({slow} frames), means: casts {casts / slow:0.000} ms (rays {kinds[0] / slow:0.000}, capsule casts {kinds[1] / slow:0.000}, sphere casts {kinds[2] / slow:0.000}, overlaps {kinds[3] / slow:0.000}), step {step / slow:0.000} ms");
     }
 }

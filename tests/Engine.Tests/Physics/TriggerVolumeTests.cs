@@ -1,5 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
+using FieldStrike.Engine.Physics;
+using PhysicsApi = FieldStrike.Engine.Physics.Physics;
 
 namespace FieldStrike.EngineTests;
 
@@ -49,5 +51,75 @@ public sealed class TriggerVolumeTests : PhysicsTest
             Step();
         }
         Assert.Equal(["trigger enter ball", "trigger stay ball", "trigger exit ball"], log.Events);
+    }
+
+    public static TheoryData<string, float, float, string> Nearest => new()
+    {
+        // cast kind, distance of the zone, distance of the wall, what a cast that takes triggers meets first
+        { "ray", 5f, 10f, "zone" },
+        { "ray", 10f, 5f, "wall" },
+        { "sphere", 5f, 10f, "zone" },
+        { "sphere", 10f, 5f, "wall" },
+        { "capsule", 5f, 10f, "zone" },
+        { "capsule", 10f, 5f, "wall" },
+        { "all", 5f, 10f, "zone" },
+        { "all", 10f, 5f, "wall" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Nearest))]
+    public void A_cast_that_takes_triggers_meets_the_nearer_of_a_static_zone_and_a_wall(string kind, float zoneAt, float wallAt, string first)
+    {
+        Box("zone", new Vector3(0, 1, zoneAt), new Vector3(4, 4, 1), trigger: true);
+        Box("wall", new Vector3(0, 1, wallAt), new Vector3(4, 4, 1));
+        var origin = new Vector3(0, 1, 0);
+        Assert.Equal(first, Cast(kind, QueryTriggers.Collide));
+        Assert.Equal("wall", Cast(kind, QueryTriggers.Ignore));
+
+        string? Cast(string k, QueryTriggers q)
+        {
+            RaycastHit h;
+            bool hit = k switch
+            {
+                "ray" => PhysicsApi.Raycast(origin, Vector3.UnitZ, out h, 50f, Layers.Everything, q),
+                "sphere" => PhysicsApi.SphereCast(origin, 0.3f, Vector3.UnitZ, out h, 50f, Layers.Everything, q),
+                "capsule" => PhysicsApi.CapsuleCast(origin, origin + Vector3.UnitY, 0.3f, Vector3.UnitZ, out h, 50f, Layers.Everything, q),
+                _ => First(out h),
+            };
+            return hit ? h.Collider!.Name : null;
+
+            bool First(out RaycastHit h)
+            {
+                var all = new List<RaycastHit>();
+                PhysicsApi.RaycastAll(origin, Vector3.UnitZ, all, 50f, Layers.Everything, q);
+                h = all.Count > 0 ? all[0] : default;
+                // Both are listed when triggers count, nearest first.
+                Assert.Equal(q == QueryTriggers.Collide ? 2 : 1, all.Count);
+                return all.Count > 0;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_moving_trigger_meets_a_static_zone_and_a_zone_made_solid_blocks_what_it_held()
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var probe = Sphere("probe", new Vector3(0, 0, 8), 0.5f, trigger: true);
+        Body(probe, kinematic: true);
+        var log = probe.AddComponent<CallbackRecorder>();
+        Step();
+        Assert.Empty(log.Events);
+        probe.Transform.Position = new Vector3(0, 0, 1);
+        Step(2);
+        Assert.Equal(["trigger enter zone", "trigger stay zone"], log.Events);
+
+        // Switched to solid, the zone blocks casts that leave triggers out; switched back, it no longer does.
+        var collider = zone.GetComponent<BoxCollider>()!;
+        collider.IsTrigger = false;
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0, -8), Vector3.UnitZ, out var hit, 20f, Layers.Everything, QueryTriggers.Ignore));
+        Assert.Equal("zone", hit.Collider!.Name);
+        collider.IsTrigger = true;
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 0, -8), Vector3.UnitZ, 20f, Layers.Everything, QueryTriggers.Ignore));
+        Assert.True(PhysicsApi.CheckSphere(new Vector3(0, 0, -1.5f), 0.3f, Layers.Everything, QueryTriggers.Collide));
     }
 }
