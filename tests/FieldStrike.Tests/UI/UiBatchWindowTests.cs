@@ -3,7 +3,6 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Raylib.UI;
 using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
-using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using UiColor = FieldStrike.Engine.Color;
 
@@ -35,13 +34,7 @@ public class UiBatchWindowTests(TestWindow window) : SceneTest
     Raylib_cs.Image Paint(RaylibUiPainter painter)
     {
         Step();
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
-        painter.Draw(W, H);
-        Rlgl.DrawRenderBatchActive();
-        var shot = Rl.LoadImageFromScreen();
-        Rl.EndDrawing();
-        return shot;
+        return PainterFrames.PaintOverBlack(painter, W, H);
     }
 
     static Sprite Solid(string name, int w, int h, UiColor color, SpriteBorder border = default) =>

@@ -3,7 +3,6 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Raylib.UI;
 using FieldStrike.Engine.Testing;
 using FieldStrike.Engine.UI;
-using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using UiColor = FieldStrike.Engine.Color;
 
@@ -40,12 +39,7 @@ public class UiPainterWindowTests(TestWindow window) : SceneTest
             label.Bold = true;
 
             Step();
-            Rl.BeginDrawing();
-            Rl.ClearBackground(Raylib_cs.Color.Black);
-            painter.Draw(W, H);
-            Rlgl.DrawRenderBatchActive();
-            var shot = Rl.LoadImageFromScreen();
-            Rl.EndDrawing();
+            var shot = PainterFrames.PaintOverBlack(painter, W, H);
             try
             {
                 AssertPixel(shot, 60, 320, UiColor.Red, "inside the red rectangle");
