@@ -10,9 +10,8 @@ namespace FieldStrike.Engine.Raylib.Rendering;
 /// The sky dome with its clouds in one pass: each sky pixel follows its ray up to the cloud layer and
 /// blends the tiled cloud picture there, fogged by the distance like the land. One pass over the sky's
 /// pixels instead of the dome and then a blended cloud sheet over it (the software rasteriser pays for
-/// every pixel of both, and blending reads the picture back). The software rasteriser runs every
-/// instruction for every pixel, both sides of a branch included, so the per-pixel work is cut to the
-/// bone: the ray's point on the layer is a divide of a per-vertex value (exact, since the ray is linear
+/// every pixel of both, and blending reads the picture back). The per-pixel work is kept small, since the
+/// software rasteriser runs it for every sky pixel: the ray's point on the layer is a divide of a per-vertex value (exact, since the ray is linear
 /// over a triangle), the fog's form is chosen by shader variant, and the band under the horizon, where
 /// the layer never shows, gets a shader of its vertex colour alone.
 /// </summary>
