@@ -18,7 +18,7 @@ public sealed partial class RaylibRenderer
 
     const float CloudRadius = 850f;
 
-    Mesh skyMesh = null!;
+    Mesh skyMesh = null!, skyBand = null!;
     SkyShader sky = null!;
     Texture? cloudPicture;
     (Color top, Color horizon, Color bottom) skyColours;
@@ -29,8 +29,7 @@ public sealed partial class RaylibRenderer
 
     void CreateSky()
     {
-        skyMesh = DomeOverBottom();
-        skyMesh.Colors = new Color[skyMesh.VertexCount];
+        (skyMesh, skyBand) = SplitAtHorizon(DomeOverBottom());
         PaintSky();
         sky = new SkyShader();
     }
@@ -83,6 +82,40 @@ public sealed partial class RaylibRenderer
         return sphere;
     }
 
+    /// <summary>
+    /// The dome's triangles above the horizon, where the cloud layer can show, and the band under it, where
+    /// it never does (drawn without the cloud work). Each part keeps its own copy of the vertices.
+    /// </summary>
+    internal static (Mesh clouded, Mesh band) SplitAtHorizon(Mesh dome)
+    {
+        const float horizon = 1e-5f;
+        var v = dome.Vertices;
+        var all = dome.Indices;
+        List<int> up = new(all.Length), down = new(all.Length);
+        for (int i = 0; i + 2 < all.Length; i += 3)
+        {
+            var to = v[all[i]].Y <= horizon && v[all[i + 1]].Y <= horizon && v[all[i + 2]].Y <= horizon ? down : up;
+            to.Add(all[i]);
+            to.Add(all[i + 1]);
+            to.Add(all[i + 2]);
+        }
+        return (Part(dome, up, "Sky dome"), Part(dome, down, "Sky band"));
+    }
+
+    static Mesh Part(Mesh whole, List<int> indices, string name)
+    {
+        var part = new Mesh(name)
+        {
+            Vertices = (Vector3[])whole.Vertices.Clone(),
+            Normals = (Vector3[])whole.Normals.Clone(),
+            Uvs = (Vector2[])whole.Uvs.Clone(),
+            Colors = new Color[whole.VertexCount],
+            Indices = indices.ToArray(),
+        };
+        part.MarkChanged();
+        return part;
+    }
+
     /// <summary>What the frame is cleared to: the sky's bottom colour under the dome, the fog's without a sky.</summary>
     static Raylib_cs.Color ClearColour(bool sky) => Space.ToRl(sky ? RenderSettings.SkyBottom : RenderSettings.FogColor);
 
@@ -90,15 +123,21 @@ public sealed partial class RaylibRenderer
     void PaintSky()
     {
         skyColours = (RenderSettings.SkyTop, RenderSettings.SkyHorizon, RenderSettings.SkyBottom);
-        var colours = skyMesh.Colors;
+        Paint(skyMesh);
+        Paint(skyBand);
+    }
+
+    static void Paint(Mesh part)
+    {
+        var colours = part.Colors;
         for (int i = 0; i < colours.Length; i++)
         {
-            float y = skyMesh.Vertices[i].Y;
+            float y = part.Vertices[i].Y;
             colours[i] = y >= 0f
                 ? Color.Lerp(RenderSettings.SkyHorizon, RenderSettings.SkyTop, MathF.Pow(y, 0.6f))
                 : Color.Lerp(RenderSettings.SkyHorizon, RenderSettings.SkyBottom, MathF.Min(1f, -y * 4f));
         }
-        skyMesh.MarkChanged();
+        part.MarkChanged();
     }
 
     /// <summary>
@@ -119,15 +158,19 @@ public sealed partial class RaylibRenderer
         }
         float travelled = GameTime.UnscaledTime * RenderSettings.CloudSpeed;
         var centre = new Vector2(travelled % CloudTile - CloudTile * 0.5f, travelled * 0.4f % CloudTile - CloudTile * 0.5f);
-        sky.Set(eye, clouds, centre, CloudHeight, CloudTile, CloudRadius, RenderSettings.CloudColor);
-        RlMaterial rl = sky.Material;
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds && cloudPicture != null ? gpu.Get(cloudPicture) : white;
         float radius = camera.FarClip * 0.9f;
+        clouds = sky.Set(eye, radius, clouds && cloudPicture != null, centre, CloudHeight, CloudTile, CloudRadius, RenderSettings.CloudColor);
+        RlMaterial upper = sky.Plain;
+        if (clouds)
+        {
+            upper = sky.Clouds;
+            upper.Maps[(int)MaterialMapIndex.Albedo].Texture = gpu.Get(cloudPicture!);
+        }
         var model = Space.ModelMatrix(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var part in gpu.Get(skyMesh).Parts) DrawMesh(part, sky.Material, model);
+        foreach (var part in gpu.Get(skyMesh).Parts) DrawMesh(part, upper, model);
+        foreach (var part in gpu.Get(skyBand).Parts) DrawMesh(part, sky.Plain, model);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -35,6 +35,30 @@ public sealed class SkyDomeTests
                 "a triangle far under the horizon is still drawn");
     }
 
+    /// <summary>
+    /// Split at the horizon, the clouded part still meets every direction above it (a cloud there is never
+    /// lost to the plain band), the band holds nothing above it, and the two together draw the whole dome.
+    /// </summary>
+    [Fact]
+    public void The_clouded_part_meets_every_direction_over_the_horizon_and_the_band_only_those_under_it()
+    {
+        var dome = RaylibRenderer.DomeOverBottom();
+        var (clouded, band) = RaylibRenderer.SplitAtHorizon(dome);
+        Assert.Equal(dome.TriangleCount, clouded.TriangleCount + band.TriangleCount);
+        Assert.True(band.TriangleCount > 0, "the band under the horizon should be drawn plain");
+        var v = band.Vertices;
+        foreach (int i in band.Indices) Assert.True(v[i].Y <= 1e-4f, $"a band vertex over the horizon at {v[i]}");
+        var missed = new List<string>();
+        for (float elevation = 0.5f; elevation <= 90f; elevation += 1.5f)
+            for (float bearing = 0f; bearing < 360f; bearing += 5f)
+            {
+                float e = elevation * MathF.PI / 180f, b = bearing * MathF.PI / 180f;
+                var dir = new Vector3(MathF.Sin(b) * MathF.Cos(e), MathF.Sin(e), MathF.Cos(b) * MathF.Cos(e));
+                if (!Meets(clouded, dir)) missed.Add($"{elevation}/{bearing}");
+            }
+        Assert.True(missed.Count == 0, "directions over the horizon without clouds (elevation/bearing): " + string.Join(", ", missed.Take(10)));
+    }
+
     /// <summary>Whether a ray from the centre along <paramref name="dir"/> crosses one of the mesh's triangles.</summary>
     static bool Meets(Mesh mesh, Vector3 dir)
     {
