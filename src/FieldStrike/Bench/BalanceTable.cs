@@ -21,7 +21,9 @@ internal static class BalanceTable
         s.AppendLine();
         s.AppendLine("The campaign bot (`fieldstrike bot`) on all 30 missions for seeds 1, 2 and 3 at each difficulty, each mission");
         s.AppendLine("from a fresh store with the default weapon (the SCRifle), and one whole campaign on one store that buys");
-        s.AppendLine("the next weapon when it can. The enemies of each mission fight at its tier (src/Content/Gameplay/EnemyTiers.cs),");
+        s.AppendLine("the next weapon when it can and carries the owned one with the most damage at a distance (damage per second");
+        s.AppendLine("times the range its aimed spread still hits a chest at). The bot fights each weapon at that range");
+        s.AppendLine("(src/Game/bot/CampaignBot.Ranges.cs). The enemies of each mission fight at its tier (src/Content/Gameplay/EnemyTiers.cs),");
         s.AppendLine("scaled by the difficulty (src/Game/npc/DifficultyTable.cs). Regenerate the whole file with:");
         s.AppendLine();
         s.AppendLine("    dotnet run --project src/FieldStrike -c Release -- bench balance");

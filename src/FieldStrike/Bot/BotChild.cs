@@ -1,6 +1,8 @@
+using FieldStrike.Content.Weapons;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Bot;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Menus;
 using FieldStrike.Game.Settings;
@@ -10,8 +12,9 @@ namespace FieldStrike.Bot;
 
 /// <summary>
 /// The process that plays one mission for <c>fieldstrike bot</c>: it opens the given data folder, arms
-/// the first weapon as a first run does (and in a campaign buys the next weapon it can afford), starts the
-/// mission with the bot at the controls and prints the result as one line for the parent.
+/// the first weapon as a first run does (and in a campaign buys the next weapon it can afford and carries
+/// the best one owned), starts the mission with the bot at the controls and prints the result as one line
+/// for the parent.
 /// </summary>
 internal static class BotChild
 {
@@ -69,7 +72,10 @@ internal static class BotChild
         Store.Commit(new StoreChanges().SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked).SetInt(StoreKeys.WeaponId, 1));
     }
 
-    /// <summary>The sensible player's armoury visit between missions: the next locked weapon, for gold if enough, else for cash.</summary>
+    /// <summary>
+    /// The sensible player's armoury visit between missions: the next locked weapon, for gold if enough, else
+    /// for cash; then the owned weapon that suits the fights best is the one carried.
+    /// </summary>
     internal static class Armoury
     {
         public static void BuyNext()
@@ -83,10 +89,32 @@ internal static class BotChild
                 string? key = gold >= goldPrice ? StoreKeys.Gold : cash >= cashPrice ? StoreKeys.Cash : null;
                 if (key == null) return;
                 int balance = key == StoreKeys.Gold ? gold - goldPrice : cash - cashPrice;
-                Store.Commit(new StoreChanges().SetInt(key, balance).SetString(StoreKeys.Weapon(w), StoredFlags.Unlocked).SetInt(StoreKeys.WeaponId, w));
+                Store.Commit(new StoreChanges().SetInt(key, balance).SetString(StoreKeys.Weapon(w), StoredFlags.Unlocked));
                 Log.Info($"armoury: bought weapon {w} for {(key == StoreKeys.Gold ? goldPrice : cashPrice)} {key}");
-                return;
+                break;
             }
+            Carry();
         }
+
+        /// <summary>
+        /// Of the weapons owned, carries the one that puts the most damage on a soldier at a distance: damage per
+        /// second times the range its aimed spread still hits a chest at, as the armoury's bars show them. A
+        /// close-range gun bought on the way is kept for its own fights, not carried into the late missions' open streets.
+        /// </summary>
+        static void Carry()
+        {
+            int best = Store.GetInt(StoreKeys.WeaponId, 1);
+            float bestScore = -1f;
+            var weapons = WeaponTuning.Weapons;
+            for (int w = 1; w <= weapons.Length && w <= WeaponSelection.GoldPrices.Length; w++)
+            {
+                if (Store.GetString(StoreKeys.Weapon(w), StoredFlags.Locked) != StoredFlags.Unlocked) continue;
+                float score = Score(weapons[w - 1]);
+                if (score > bestScore) { bestScore = score; best = w; }
+            }
+            if (best != Store.GetInt(StoreKeys.WeaponId, 1)) Store.Commit(new StoreChanges().SetInt(StoreKeys.WeaponId, best));
+        }
+
+        internal static float Score(WeaponTune w) => w.Damage * w.Pellets / w.FireRate * CampaignBot.EffectiveRange(w.Spread, w.Range);
     }
 }

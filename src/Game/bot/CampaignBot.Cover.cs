@@ -61,7 +61,7 @@ public sealed partial class CampaignBot
             float angle = coverProbe % CoverDirections * MathF.Tau / CoverDirections;
             float radius = coverProbe < CoverDirections ? 3f : 6f;
             var p = me + new Vector3(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
-            if (NavMesh.IsLineClear(me, p) && Hidden(p)) { coverPoint = p; hasCover = true; }
+            if (NavMesh.IsLineClear(me, p) && !InBarrelBlast(p) && Hidden(p)) { coverPoint = p; hasCover = true; }
         }
         if (!hasCover) return Retreat(me, now);
         var to = Flat(coverPoint - me);
@@ -87,7 +87,7 @@ public sealed partial class CampaignBot
     /// <summary>True while it holds short of a group it cannot see, for at most <see cref="patienceSeconds"/> a time.</summary>
     bool Patient(Vector3 me, float now, bool sees, float toTarget)
     {
-        if (sees || toTarget > keepRange + 5f || Crowd(me, 35f) < 3)
+        if (sees || toTarget > keep + 5f || Crowd(me, 35f) < 3)
         {
             if (sees) waitingSince = -1f;
             return false;

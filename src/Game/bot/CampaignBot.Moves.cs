@@ -102,7 +102,7 @@ public sealed partial class CampaignBot
     /// <summary>True (jump) when it meant to move but has not advanced 1 m for a while; it then steps aside and searches again.</summary>
     bool CheckStuck(Vector3 me, float now, Vector3 move)
     {
-        if (move.LengthSquared() < 0.04f || Flat(me - progressAt).Length() > 1f)
+        if (move.LengthSquared() < 0.01f || Flat(me - progressAt).Length() > 1f)
         {
             progressAt = me;
             progressTime = now;
@@ -119,14 +119,13 @@ public sealed partial class CampaignBot
         return true;
     }
 
-    /// <summary>Where to look while walking: along the way at eye height.</summary>
+    /// <summary>Where to look while walking: along the way at the ground some metres ahead, where a mine would show.</summary>
     Vector3 LookAlong(Vector3 me, Vector3 move)
     {
         var eyeAt = eye.Position;
         if (move.LengthSquared() < 0.01f) return hasLookAhead ? lookAhead : eyeAt + Flat(eye.Forward) * 10f;
-        lookAhead = eyeAt + Vector3.Normalize(Flat(move)) * 10f;
+        lookAhead = me + Vector3.Normalize(Flat(move)) * 10f + new Vector3(0f, 0.4f, 0f);
         hasLookAhead = true;
-        _ = me;
         return lookAhead;
     }
 
@@ -180,22 +179,35 @@ public sealed partial class CampaignBot
     /// </summary>
     void Fire(InputControl c, float now, bool barrel)
     {
+        float dist = MathF.Max(1f, (aimPoint - eye.Position).Length());
         if (fireDown)
         {
+            // An automatic keeps the trigger down through a short burst while a soldier stays under the crosshair.
+            if (automatic && !barrel && now < burstUntil && clip != 0 && OnTarget(barrel, dist)) { c.fireHold = true; return; }
             fireDown = false;
+            burstUntil = now;
             return;
         }
-        if (seenSince < 0f || now - seenSince < reactionDelay || now - lastShot < 0.2f || clip == 0) return;
-        float dist = MathF.Max(1f, (aimPoint - eye.Position).Length());
+        float since = barrel ? barrelSince : seenSince;
+        if (since < 0f || now - since < reactionDelay || now - lastShot < 0.2f || now - burstUntil < 0.1f || clip == 0) return;
         float allowed = MathF.Atan2(0.16f, dist) * MathX.Rad2Deg + 0.15f;
-        if (aimError > allowed) return;
-        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, dist + 2f, SightMask) || hit.Collider == null) return;
-        var obj = hit.Collider.SceneObject;
-        if (barrel ? obj.GetComponentInParent<ExplosiveObject>() == null : obj.Layer != GameLayers.NpcParts) return;
+        if (aimError > allowed || !OnTarget(barrel, dist)) return;
         c.firePress = c.fireHold = true;
         fireDown = true;
         lastShot = now;
+        burstUntil = now + burstSeconds;
     }
+
+    /// <summary>Whether the crosshair's ray meets a soldier (or the barrel aimed at) and no near barrel stands on the line of fire.</summary>
+    bool OnTarget(bool barrel, float dist)
+    {
+        if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, dist + 2f, SightMask) || hit.Collider == null) return false;
+        var obj = hit.Collider.SceneObject;
+        if (barrel ? obj.GetComponentInParent<ExplosiveObject>() == null : obj.Layer != GameLayers.NpcParts) return false;
+        return barrel || !BarrelInLineOfFire(eye.Position, hit.Point);
+    }
+
+    float burstUntil = -100f;
 
     /// <summary>
     /// Reloads when the magazine is empty, or half empty with nothing in sight for a while; true while the

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
+using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Mission;
@@ -37,7 +38,6 @@ public sealed partial class CampaignBot
     readonly PropKind[] propKind = new PropKind[MaxProps];
     readonly Behaviour?[] propOf = new Behaviour?[MaxProps];
     int propCount;
-    int scanStep;
 
     /// <summary>Health, magazine and reserve as the HUD prints them ("46%", "7/60").</summary>
     void ReadHud()
@@ -157,21 +157,83 @@ public sealed partial class CampaignBot
     float lastSeenTime = -100f;
     Vector3 barrelPoint;
     float barrelUntil = -100f;
+    float barrelSince = -100f;
 
-    /// <summary>One ray a frame sweeps the view left to right; kits, mines and barrels it meets are remembered.</summary>
-    void ScanProps(float now)
+    /// <summary>Props looked for on screen each frame.</summary>
+    const int PropLooksPerFrame = 4;
+
+    /// <summary>How far off a mine still shows as more than a speck on the ground; barrels and kits are seen further.</summary>
+    const float MineSightRange = 25f, PropSightRange = 45f;
+
+    readonly List<Behaviour> onMap = new(128);
+    readonly List<PropKind> onMapKind = new(128);
+    int lookStep;
+    bool listed;
+    Camera? view;
+
+    /// <summary>The mission's kits, mines and barrels, listed once; none is known until it has been seen on screen.</summary>
+    void ListProps()
     {
-        _ = now;
-        scanStep = (scanStep + 1) % 24;
-        float yaw = -50f + scanStep * (100f / 23f);
-        float pitch = scanStep % 2 == 0 ? -12f : -25f;
-        var dir = Vector3.Transform(eye.Forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad));
-        dir = Vector3.Normalize(dir + new Vector3(0f, MathF.Sin(pitch * MathX.Deg2Rad), 0f));
-        if (!Physics.Raycast(eye.Position, dir, out var hit, 40f, Layers.Everything) || hit.Collider == null) return;
+        listed = true;
+        view = eye.SceneObject.GetComponent<Camera>();
+        var kits = new List<HealthPickup>();
+        var mines = new List<MineExplosion>();
+        var barrels = new List<ExplosiveObject>();
+        var roots = Scenes.Active.RootObjects;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            roots[r].GetComponentsInChildren(kits, includeInactive: true);
+            roots[r].GetComponentsInChildren(mines, includeInactive: true);
+            roots[r].GetComponentsInChildren(barrels, includeInactive: true);
+        }
+        foreach (var k in kits) List(k, PropKind.Kit);
+        foreach (var m in mines) if (!m.isRadiusCollider) List(m, PropKind.Mine);
+        foreach (var b in barrels) List(b, PropKind.Barrel);
+    }
+
+    void List(Behaviour prop, PropKind kind)
+    {
+        onMap.Add(prop);
+        onMapKind.Add(kind);
+    }
+
+    /// <summary>A few props a frame: one drawn inside the view, near enough and not hidden behind anything is remembered.</summary>
+    void LookForProps()
+    {
+        if (!listed) ListProps();
+        int n = Math.Min(PropLooksPerFrame, onMap.Count);
+        for (int k = 0; k < n; k++)
+        {
+            lookStep = (lookStep + 1) % onMap.Count;
+            var prop = onMap[lookStep];
+            if (prop.SceneObject.IsDestroyed || !prop.SceneObject.ActiveInHierarchy) continue;
+            var kind = onMapKind[lookStep];
+            if (OnScreen(prop, kind)) Remember(prop, kind);
+        }
+    }
+
+    bool OnScreen(Behaviour prop, PropKind kind)
+    {
+        // A mine's position is the ground it lies on; a kit's and a barrel's is their middle.
+        var point = prop.Transform.Position + new Vector3(0f, kind == PropKind.Mine ? 0.06f : 0f, 0f);
+        var from = eye.Position;
+        var d = point - from;
+        float dist = d.Length();
+        if (dist < 0.3f || dist > (kind == PropKind.Mine ? MineSightRange : PropSightRange)) return false;
+        float depth = Vector3.Dot(d, eye.Forward);
+        if (depth < 0.1f) return false;
+        float tanV = MathF.Tan((view?.FieldOfView ?? 60f) * 0.5f * MathX.Deg2Rad);
+        if (MathF.Abs(Vector3.Dot(d, eye.Up)) > depth * tanV || MathF.Abs(Vector3.Dot(d, eye.Right)) > depth * tanV * Camera.Aspect) return false;
+        // Nothing solid in front of it: the first thing the line of sight meets is the prop itself.
+        if (!Physics.Raycast(from, d / dist, out var hit, dist + 0.5f, SightMask, QueryTriggers.Ignore) || hit.Collider == null) return false;
         var obj = hit.Collider.SceneObject;
-        if (obj.GetComponentInParent<HealthPickup>() is { } kit) Remember(kit, PropKind.Kit);
-        else if (obj.GetComponentInParent<MineExplosion>() is { } mine) Remember(mine, PropKind.Mine);
-        else if (obj.GetComponentInParent<ExplosiveObject>() is { } barrel) Remember(barrel, PropKind.Barrel);
+        Behaviour? met = kind switch
+        {
+            PropKind.Kit => obj.GetComponentInParent<HealthPickup>(),
+            PropKind.Mine => obj.GetComponentInParent<MineExplosion>(),
+            _ => obj.GetComponentInParent<ExplosiveObject>(),
+        };
+        return ReferenceEquals(met, prop);
     }
 
     void Remember(Behaviour prop, PropKind kind)
@@ -209,36 +271,23 @@ public sealed partial class CampaignBot
         {
             if (propKind[i] != PropKind.Barrel || !Present(i)) continue;
             var b = propAt[i];
-            if (Flat(b - me).Length() < 9f) continue;
+            // Never its own blast: a barrel within its radius (and a little) of the bot is left alone.
+            if (Flat(b - me).Length() < BlastRadius(i) + 2f) continue;
             int near = 0;
             for (int k = 0; k < markCount; k++)
                 if (Flat(marks[k] - b).Length() < 5f) near++;
             if (near < 2) continue;
-            var p = b + new Vector3(0f, 0.5f, 0f);
+            // Its middle: the barrel stands 0.9 m high round it, so a point higher up would clear its top.
+            var p = b;
             var d = p - eye.Position;
             float len = d.Length();
             if (Physics.Raycast(eye.Position, d / len, out var hit, len + 0.5f, SightMask) && hit.Collider != null &&
                 hit.Collider.SceneObject.GetComponentInParent<ExplosiveObject>() != null)
             {
-                if (seenSince < 0f) seenSince = GameTime.Time;
                 point = p;
                 return true;
             }
         }
         return false;
-    }
-
-    /// <summary>A push away from every seen mine within the clearance.</summary>
-    Vector3 AvoidMines(Vector3 me)
-    {
-        var push = Vector3.Zero;
-        for (int i = 0; i < propCount; i++)
-        {
-            if (propKind[i] != PropKind.Mine || !Present(i)) continue;
-            var away = Flat(me - propAt[i]);
-            float d = away.Length();
-            if (d < mineClearance && d > 1e-3f) push += away / d * (mineClearance - d) / mineClearance * 1.5f;
-        }
-        return push;
     }
 }

@@ -13,8 +13,9 @@ namespace FieldStrike.Game.Bot;
 /// nearest mark and fights like a careful player: one enemy at a time, crouched at a distance the enemy's
 /// rifles do poorly at, backing off when they close in, holding short of a group it cannot see, taking
 /// cover to reload, and firing only with a soldier under the crosshair. It turns at a human rate after a
-/// reaction delay, aims at heads when a target is close and still, fetches health kits when hurt, keeps off
-/// the mines it has seen, shoots barrels among enemy groups, searches where the last mark was and then the
+/// reaction delay, aims at heads when a target is close and still, fetches health kits when hurt, watches the
+/// ground ahead and walks round the mines it has seen, keeps out of a seen barrel's blast in a fight, shoots
+/// barrels among enemy groups (never one that would catch it), searches where the last mark was and then the
 /// unvisited ground when the map shows none, and re-plans when it has not advanced for a few seconds.
 /// </summary>
 public sealed partial class CampaignBot : IInputRecordSource
@@ -52,8 +53,11 @@ public sealed partial class CampaignBot : IInputRecordSource
     /// <summary>Seconds between path searches while the goal holds still.</summary>
     public float replanSeconds = 2f;
 
-    /// <summary>Distance kept from a mine it has seen.</summary>
-    public float mineClearance = 3.5f;
+    /// <summary>Distance kept from a mine it has seen (it goes off with the body's middle about 1.3 m from it).</summary>
+    public float mineClearance = 2.5f;
+
+    /// <summary>Distance kept from a mine on a way too narrow for <see cref="mineClearance"/>.</summary>
+    public float mineSqueeze = 1.8f;
 
     readonly Transform body;
     readonly Transform eye;
@@ -67,6 +71,7 @@ public sealed partial class CampaignBot : IInputRecordSource
         this.eye = eye;
         this.hud = hud;
         this.mapRadius = mapRadius;
+        vitals = body.SceneObject.GetComponent<FPSPlayer>();
         start = body.Position;
     }
 
@@ -81,8 +86,9 @@ public sealed partial class CampaignBot : IInputRecordSource
         if (dt <= 0f || !hud.IsPlaying) return;
         float now = GameTime.Time;
         ReadHud();
+        ReadWeapon();
         SenseMarks(now);
-        if (senseFrame % SenseEvery == 2) ScanProps(now);
+        LookForProps();
         Think(c, now, dt);
     }
 
@@ -100,7 +106,12 @@ public sealed partial class CampaignBot : IInputRecordSource
         bool sees = seesTarget;
         aimPoint = seenPoint;
         bool shootBarrel = !sees && hasTarget && senseFrame % SenseEvery == 1 && BarrelAmongEnemies(me, out barrelPoint);
-        if (shootBarrel) barrelUntil = now + 0.5f;
+        if (shootBarrel)
+        {
+            // The reaction delay runs from the first sight of the barrel, apart from the soldiers' sight.
+            if (now >= barrelUntil) barrelSince = now;
+            barrelUntil = now + 0.5f;
+        }
         bool aimBarrel = !sees && now < barrelUntil;
         if (aimBarrel) aimPoint = barrelPoint;
         Vector3 goal = hasTarget ? target : Explore(me, now);
@@ -110,21 +121,34 @@ public sealed partial class CampaignBot : IInputRecordSource
         if (fetchKit) goal = kit;
 
         bool reloading = ManageMagazine(c, now, sees);
-        bool engage = (sees || aimBarrel) && !reloading;
         float toTarget = hasTarget ? Flat(target - me).Length() : float.MaxValue;
+        // Out of the weapon's reach a seen soldier is run at, not shot at.
+        bool closing = sees && !aimBarrel && !reloading && !fetchKit && toTarget > reach;
+        bool engage = (sees || aimBarrel) && !reloading && !closing;
         bool threatNear = hasTarget && now - lastSeenTime < 4f && toTarget < holdRange * 1.5f;
+        if (!engage) engagedSince = now;
+        // In sight yet no shot for a while (the crosshair's line is blocked, or a barrel stands on it), or a
+        // near enemy that shows itself too briefly to be shot for a long while: go at it.
+        if (!threatNear || now - lastShot < StandOffSeconds) standOffSince = now;
+        bool stalled = (engage && now - engagedSince > StallSeconds && now - lastShot > StallSeconds) || now - standOffSince > StandOffSeconds;
 
         Vector3 move;
         bool crouch = false;
         if (reloading && threatNear) move = TakeCover(me, now, out crouch);
+        else if (closing) move = FollowPath(me, goal, now);
         else if (engage && !fetchKit)
         {
-            // Hold a distance the enemy's rifles do poorly at; back off when they close in.
-            if (toTarget < (hurt ? keepRange + 7f : keepRange)) move = Retreat(me, now);
-            else if (toTarget < holdRange) { move = Vector3.Zero; crouch = true; }
-            else move = FollowPath(me, goal, now) * 0.5f;
+            // Hold at the weapon's range (a rifle where the enemy's rifles do poorly); back off when they close in.
+            if (stalled) move = FollowPath(me, goal, now) * 0.5f;
+            else if (toTarget < (hurt ? keep * 1.4f : keep)) move = Retreat(me, now);
+            else if (toTarget < hold) { move = Vector3.Zero; crouch = true; }
+            // A long gun shoots from where it stands, scoped, while the target is in its effective range: walking,
+            // the bot keeps the wide view on the ground ahead and would shoot wide.
+            else if (!ShortGun && toTarget < effective) move = Vector3.Zero;
+            else move = FollowPath(me, goal, now) * (ShortGun ? 1f : 0.5f);
         }
-        else if (threatNear && !fetchKit && toTarget < holdRange && now - lastSeenTime < waitSeconds)
+        else if (stalled && !fetchKit) move = FollowPath(me, goal, now);
+        else if (threatNear && !fetchKit && toTarget < hold && now - lastSeenTime < waitSeconds)
         {
             // The enemy just went out of sight: wait for it crouched rather than walk into its muzzle.
             move = Vector3.Zero;
@@ -138,21 +162,31 @@ public sealed partial class CampaignBot : IInputRecordSource
         }
         else move = FollowPath(me, goal, now);
         if (!reloading) hasCover = false;
-        move += AvoidMines(me);
-        if (CheckStuck(me, now, move)) { c.jumpPress = c.jumpHold = true; crouch = false; }
-        if (unstickUntil > now) move = unstickDirection;
+        // Every wish (a retreat, a step aside when stuck) is steered clear of what blows up before it is walked.
+        bool fight = engage || threatNear || reloading;
+        move = SteerClear(me, move, fight, now);
+        if (CheckStuck(me, now, move))
+        {
+            c.jumpPress = c.jumpHold = true;
+            crouch = false;
+            SqueezeIfMineNear(me, now);
+        }
+        if (unstickUntil > now) move = SteerClear(me, unstickDirection, fight, now);
 
-        Vector3 look = engage ? aimPoint : threatNear ? lastSeenAt + new Vector3(0f, AimHeights[0], 0f) : LookAlong(me, move);
-        bool zoom = engage && toTarget > 10f;
+        Vector3 look = engage ? aimPoint : threatNear && !closing ? lastSeenAt + new Vector3(0f, AimHeights[0], 0f) : LookAlong(me, move);
+        // The scope only while standing: walking, the bot keeps the wide view that shows the ground ahead.
+        bool zoom = engage && toTarget > (scoped ? 10f : 2f) && move.LengthSquared() < 0.01f;
         Aim(c, look, dt, zoom);
         Drive(c, move);
         c.zoomHold = zoom;
         c.crouchHold = crouch;
-        c.sprintHold = !engage && !reloading && !threatNear && move.LengthSquared() > 0.25f && toTarget > holdRange * 1.5f;
+        c.sprintHold = move.LengthSquared() > 0.25f && (closing || (!engage && !reloading && !threatNear && toTarget > holdRange * 1.5f));
         if (engage) Fire(c, now, aimBarrel);
     }
 
 
+    const float StallSeconds = 2.5f, StandOffSeconds = 15f;
+    float engagedSince, standOffSince;
     const int SenseEvery = 4;
     int senseFrame;
     bool seesTarget;
