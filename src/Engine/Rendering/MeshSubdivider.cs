@@ -10,7 +10,7 @@ namespace FieldStrike.Engine.Rendering;
 /// as they are: cutting them alone would leave their neighbours' edges uncut, and the seams could open
 /// into cracks.
 /// </summary>
-public static class MeshSubdivider
+public static partial class MeshSubdivider
 {
     /// <summary>Gives a vertex its colour from its position, normal and colour (the mesh's own space). Called from several threads at once.</summary>
     public delegate Color Shade(Vector3 position, Vector3 normal, Color colour);
@@ -20,9 +20,9 @@ public static class MeshSubdivider
 
     /// <summary>
     /// A new mesh with every flat quad cut into cells of at most <paramref name="spacing"/> (in the mesh's units).
-    /// With <paramref name="shade"/>, every vertex is coloured by it (in parallel), and a quad whose shading
-    /// runs evenly (within <paramref name="tolerance"/>) along its rows or its columns is not cut that way;
-    /// evenly both ways, it stays one quad.
+    /// With <paramref name="shade"/>, every vertex is coloured by it (in parallel), and runs of cells whose
+    /// shading blends evenly (within <paramref name="tolerance"/>) from one end to the other are merged,
+    /// so a quad is cut only where its light changes (a shadow edge); evenly throughout, it stays one quad.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Mesh Subdivide(Mesh mesh, float spacing, Shade? shade = null, float tolerance = 0.01f)
@@ -72,7 +72,7 @@ public static class MeshSubdivider
         });
     }
 
-    /// <summary>The final mesh: copied triangles as they are, grids whole or (when uniform) as their four corners.</summary>
+    /// <summary>The final mesh: copied triangles as they are, grids with the cuts their shading needs.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Mesh Assemble(string name, MeshBuilder grid, List<Piece> pieces, float tolerance)
     {
@@ -91,6 +91,7 @@ public static class MeshSubdivider
             }
             return remap[v];
         }
+        Func<int, int> take = Take;
         foreach (var p in pieces)
         {
             if (p.Columns == 0)
@@ -98,30 +99,7 @@ public static class MeshSubdivider
                 Add(b, Take(p.A), Take(p.B), Take(p.C));
                 continue;
             }
-            int row = p.Columns + 1;
-            // Light that runs evenly across the quad one way needs no cuts that way (a wall darkening
-            // towards its foot keeps its rows and loses its columns).
-            bool shaded = tolerance >= 0f;
-            int columnStep = shaded && Linear(grid, p, alongColumns: true, tolerance) ? p.Columns : 1;
-            int rowStep = shaded && Linear(grid, p, alongColumns: false, tolerance) ? p.Rows : 1;
-            for (int j = 0; j < p.Rows; j += rowStep)
-                for (int i = 0; i < p.Columns; i += columnStep)
-                {
-                    int i1 = i + columnStep, j1 = j + rowStep;
-                    int v00 = Take(p.First + j * row + i), v10 = Take(p.First + j * row + i1);
-                    int v01 = Take(p.First + j1 * row + i), v11 = Take(p.First + j1 * row + i1);
-                    // The source's diagonal runs a-c, so each cell's runs from its a corner to its c corner too.
-                    if (p.Flip)
-                    {
-                        Add(b, v00, v11, v10);
-                        Add(b, v00, v01, v11);
-                    }
-                    else
-                    {
-                        Add(b, v00, v10, v11);
-                        Add(b, v00, v11, v01);
-                    }
-                }
+            EmitGrid(b, grid, p, tolerance, take);
         }
         return b.ToMesh(name);
     }
@@ -199,34 +177,6 @@ public static class MeshSubdivider
                 b.Colors.Add(Mix(Colour(mesh, q.A), wa, Colour(mesh, q.B), wb, Colour(mesh, q.C), wc, Colour(mesh, q.D), wd));
             }
         return new Piece(first, ns, nt, flip, 0, 0, 0);
-    }
-
-    /// <summary>
-    /// True when along every row (or every column) of the grid each vertex's colour is within the tolerance
-    /// of the blend of that line's two end colours: the inner vertices of those lines add nothing.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static bool Linear(MeshBuilder b, Piece p, bool alongColumns, float tolerance)
-    {
-        int row = p.Columns + 1;
-        int lines = alongColumns ? p.Rows : p.Columns, steps = alongColumns ? p.Columns : p.Rows;
-        if (steps <= 1) return true;
-        for (int line = 0; line <= lines; line++)
-        {
-            int start = alongColumns ? p.First + line * row : p.First + line;
-            int stride = alongColumns ? 1 : row;
-            var from = b.Colors[start];
-            var to = b.Colors[start + steps * stride];
-            for (int k = 1; k < steps; k++)
-            {
-                float s = k / (float)steps;
-                var c = b.Colors[start + k * stride];
-                if (MathF.Abs(c.R - (from.R + (to.R - from.R) * s)) > tolerance || MathF.Abs(c.G - (from.G + (to.G - from.G) * s)) > tolerance ||
-                    MathF.Abs(c.B - (from.B + (to.B - from.B) * s)) > tolerance)
-                    return false;
-            }
-        }
-        return true;
     }
 
     static void Add(MeshBuilder b, int i, int j, int k)

@@ -52,25 +52,33 @@ public class LightBakerTests : SceneTest
     }
 
     /// <summary>Brightness of the baked upward-facing vertex nearest a point of the ground.</summary>
+    /// <summary>The light drawn on the upward face at (x, y, z): the baked colours blended across the triangle under that point.</summary>
     static float GroundLight(float x, float z, float y = 0f)
     {
-        float best = float.MaxValue, light = -1f;
+        var at = new Vector2(x, z);
         foreach (var r in Batches())
         {
             var m = r.Mesh!;
-            for (int i = 0; i < m.VertexCount; i++)
+            for (int t = 0; t < m.Indices.Length; t += 3)
             {
-                if (m.Normals[i].Y < 0.9f || MathF.Abs(m.Vertices[i].Y - y) > 0.05f) continue;
-                float d = new Vector2(m.Vertices[i].X - x, m.Vertices[i].Z - z).LengthSquared();
-                if (d >= best) continue;
-                best = d;
-                var c = m.Colors[i];
-                light = (c.R + c.G + c.B) / 3f;
+                int a = m.Indices[t], b = m.Indices[t + 1], c = m.Indices[t + 2];
+                if (m.Normals[a].Y < 0.9f || MathF.Abs(m.Vertices[a].Y - y) > 0.05f) continue;
+                Vector2 pa = Flat(m.Vertices[a]), pb = Flat(m.Vertices[b]), pc = Flat(m.Vertices[c]);
+                float area = Cross(pb - pa, pc - pa);
+                if (MathF.Abs(area) < 1e-8f) continue;
+                float wb = Cross(at - pa, pc - pa) / area, wc = Cross(pb - pa, at - pa) / area, wa = 1f - wb - wc;
+                if (wa < -1e-4f || wb < -1e-4f || wc < -1e-4f) continue;
+                Color ca = m.Colors[a], cb = m.Colors[b], cc = m.Colors[c];
+                return ((ca.R + ca.G + ca.B) * wa + (cb.R + cb.G + cb.B) * wb + (cc.R + cc.G + cc.B) * wc) / 3f;
             }
         }
-        Assert.True(best < 0.3f, $"no ground vertex within half a metre of ({x}, {z})");
-        return light;
+        Assert.Fail($"no ground under ({x}, {z})");
+        return -1f;
     }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     [Theory]
     // Sun in the south: the shadow falls north of the wall; sun in the north: south of it.

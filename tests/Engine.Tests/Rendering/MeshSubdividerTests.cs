@@ -45,10 +45,46 @@ public class MeshSubdividerTests
         // Light that falls off along x is linear across a face: still one quad.
         var linear = MeshSubdivider.Subdivide(box, 1f, (p, _, _) => new Color(0.5f + p.X * 0.05f, 0.5f, 0.5f));
         Assert.Equal(24, linear.VertexCount);
-        // A shadow edge across the long faces: those are cut, the 1 x 1 ends stay whole.
+        // A shadow edge across the long faces: those are cut only either side of it (x = 0 and 1), the 1 x 1 ends stay whole.
         var edge = MeshSubdivider.Subdivide(box, 1f, (p, _, _) => p.X > 0.2f ? Color.White : Color.Black);
-        Assert.Equal(2 * 4 + 4 * 14, edge.VertexCount);
+        Assert.Equal(2 * 4 + 4 * 8, edge.VertexCount);
         AssertFacesOutward(edge);
+    }
+
+    public static TheoryData<string, float, float> Shadings => new()
+    {
+        // Name (for the report), shadow corner x and z: light changes in one part of a 12 x 12 quad only.
+        { "shadow along one side", 3.2f, 99f },
+        { "shadow corner", 3.2f, -2.4f },
+        { "shadow in the middle", 0.1f, 0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shadings))]
+    public void A_quad_cut_only_at_its_shadow_keeps_every_seam_closed_and_every_kept_colour(string name, float x, float z)
+    {
+        var plane = MeshFactory.Plane(12f, 12f);
+        Color Shade(Vector3 p) => p.X > x && p.Z < z ? Color.Black : new Color(0.5f + p.X * 0.02f, 0.5f, 0.5f);
+        var full = MeshSubdivider.Subdivide(plane, 1f, (p, _, _) => Shade(p), tolerance: -1f);
+        var cut = MeshSubdivider.Subdivide(plane, 1f, (p, _, _) => Shade(p), 2.5f / 255f);
+        Assert.True(cut.Indices.Length < full.Indices.Length / 2, $"{name}: {cut.Indices.Length / 3} triangles of {full.Indices.Length / 3}");
+        Assert.Equal(Area(plane), Area(cut), 3);
+        AssertFacesOutward(cut);
+        // Every vertex kept is a grid point and keeps its own shade (the plane's corners among them).
+        for (int v = 0; v < cut.VertexCount; v++) Assert.Equal(Shade(cut.Vertices[v]), cut.Colors[v]);
+        foreach (var corner in plane.Vertices) Assert.Contains(corner, cut.Vertices);
+        // No T-joints: every edge is met by a second triangle (running the other way), unless it lies on the plane's rim.
+        var edges = new HashSet<(int, int)>();
+        for (int t = 0; t < cut.Indices.Length; t += 3)
+            for (int k = 0; k < 3; k++)
+                Assert.True(edges.Add((cut.Indices[t + k], cut.Indices[t + (k + 1) % 3])), $"{name}: an edge used twice the same way");
+        foreach (var (a, b) in edges)
+        {
+            if (edges.Contains((b, a))) continue;
+            Vector3 pa = cut.Vertices[a], pb = cut.Vertices[b];
+            bool rim = (MathF.Abs(pa.X) > 5.999f && MathF.Abs(pa.X - pb.X) < 1e-4f) || (MathF.Abs(pa.Z) > 5.999f && MathF.Abs(pa.Z - pb.Z) < 1e-4f);
+            Assert.True(rim, $"{name}: edge {pa}-{pb} inside the quad has one triangle");
+        }
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace FieldStrike.EngineTests;
 
 public class StaticBatcherTests : SceneTest
 {
-    static readonly float DefaultCellSize = StaticBatcher.CellSize, DefaultTileSize = StaticBatcher.TileSize;
+    static readonly float DefaultCellSize = StaticBatcher.CellSize, DefaultTileSize = StaticBatcher.TileSize, DefaultColourTolerance = LightBaker.ColourTolerance;
 
     [Theory]
     [InlineData(80f, 60f)]
@@ -52,6 +52,8 @@ public class StaticBatcherTests : SceneTest
     {
         StaticBatcher.CellSize = 7f;
         StaticBatcher.TileSize = 15f;
+        // Every cut kept, so the count shows whether the bake could cut the top at all (not where its light changes).
+        LightBaker.ColourTolerance = -1f;
         var asphalt = new Material(Color.Gray) { Name = "Asphalt", TextureScale = 2f };
         LoadScene(() =>
         {
@@ -94,6 +96,7 @@ public class StaticBatcherTests : SceneTest
         StaticBatcher.BakeColours = true;
         StaticBatcher.CellSize = DefaultCellSize;
         StaticBatcher.TileSize = DefaultTileSize;
+        LightBaker.ColourTolerance = DefaultColourTolerance;
         RenderSettings.Reset();
         base.Dispose();
     }
