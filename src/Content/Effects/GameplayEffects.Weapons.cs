@@ -68,6 +68,9 @@ public static partial class GameplayEffects
         weapon.shadeWeapon = true;
     }
 
+    /// <summary>Largest half-width of the gun's smoke puffs per metre from the eye (about a 6-degree radius).</summary>
+    const float MuzzleSmokeApparentSize = 0.1f;
+
     static ParticleEmitter Smoke(Transform? parent, string name, float count, float startSize, float endSize, float life, float alpha)
     {
         var obj = new SceneObject(name, parent);
@@ -86,6 +89,8 @@ public static partial class GameplayEffects
             e.StartColor = new Color(0.8f, 0.8f, 0.8f, alpha);
             e.EndColor = new Color(0.85f, 0.85f, 0.85f, 0f);
             e.MaxParticles = 48;
+            // The puffs start half a metre from the eye: grown to full size they would each cover a third of the screen.
+            e.MaxApparentSize = MuzzleSmokeApparentSize;
             e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         });
     }

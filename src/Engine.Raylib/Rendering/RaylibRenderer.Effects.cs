@@ -131,7 +131,7 @@ public sealed partial class RaylibRenderer
             {
                 ref readonly var p = ref live[i];
                 float age = p.NormalizedAge;
-                float half = emitter.SizeAt(age) * p.SizeScale * 0.5f;
+                float half = emitter.HalfSizeSeenFrom(p, Vector3.Distance(p.Position, eye));
                 var tint = emitter.ColorAt(age);
                 // A clear or dot-sized particle still costs its quad's pixels.
                 if (tint.A <= MinAlpha || half <= 0f) continue;

@@ -53,6 +53,13 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Sprites are drawn stretched along their motion by speed x this (tracers, sparks); 0 keeps them square.</summary>
     public float Stretch;
 
+    /// <summary>
+    /// Largest half-width a particle is drawn with per metre between it and the eye (0: no limit). Puffs
+    /// that grow right in front of the camera are held to this apparent size: each blended pixel costs the
+    /// same however faint, and a handful of screen-filling quads cost more than hundreds of distant ones.
+    /// </summary>
+    public float MaxApparentSize;
+
     /// <summary>Added light (flashes, sparks, tracers); otherwise blended by alpha (smoke, dust).</summary>
     public bool Additive;
 
@@ -173,6 +180,13 @@ public sealed class ParticleEmitter : Behaviour
 
     /// <summary>Size of a particle at a point of its life, before its own size factor.</summary>
     public float SizeAt(float normalizedAge) => StartSize + (EndSize - StartSize) * MathX.Clamp01(normalizedAge);
+
+    /// <summary>Half-width to draw <paramref name="p"/> with, seen from <paramref name="distance"/> metres.</summary>
+    public float HalfSizeSeenFrom(in Particle p, float distance)
+    {
+        float half = SizeAt(p.NormalizedAge) * p.SizeScale * 0.5f;
+        return MaxApparentSize > 0f ? MathF.Min(half, MaxApparentSize * MathF.Max(0f, distance)) : half;
+    }
 
     void EnsurePool()
     {

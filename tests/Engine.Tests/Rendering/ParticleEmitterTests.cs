@@ -180,4 +180,20 @@ public class ParticleEmitterTests : SceneTest
         Assert.True(allocated < 120, $"{allocated} bytes in 120 frames");
         Assert.True(e.AliveCount > 40);
     }
+
+    [Theory]
+    // limit, distance, age, size scale → half-width drawn
+    [InlineData(0f, 0.1f, 1f, 1f, 0.6f)]     // no limit: the full end size even at the eye
+    [InlineData(0.2f, 10f, 1f, 1f, 0.6f)]    // far away: the limit does not bite
+    [InlineData(0.2f, 0.5f, 1f, 1f, 0.1f)]   // close: held to 0.2 per metre
+    [InlineData(0.2f, 0.5f, 0f, 1f, 0.1f)]   // the start size (0.2 wide) is just at the limit
+    [InlineData(0.2f, 0.5f, 1f, 0.25f, 0.1f)] // its own size factor is applied before the limit
+    [InlineData(0.2f, 2f, 1f, 0.5f, 0.3f)]
+    [InlineData(0.2f, 0f, 1f, 1f, 0f)]       // at the eye: nothing to draw
+    public void Particles_near_the_eye_are_held_to_the_apparent_size_limit(float limit, float distance, float age, float scale, float half)
+    {
+        var e = MakeEmitter(x => { x.StartSize = 0.2f; x.EndSize = 1.2f; x.MaxApparentSize = limit; });
+        var p = new Particle { Age = age, Lifetime = 1f, SizeScale = scale };
+        Assert.Equal(half, e.HalfSizeSeenFrom(p, distance), 4);
+    }
 }
