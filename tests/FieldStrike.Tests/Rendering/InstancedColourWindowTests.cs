@@ -12,30 +12,17 @@ namespace FieldStrike.Tests;
 /// point light next to one of them puts that one alone on the lit path.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class InstancedColourWindowTests : IDisposable
+public sealed class InstancedColourWindowTests(TestWindow window) : WindowFolderTest(window, "instanced")
 {
     const int Width = TestWindow.Width, Height = TestWindow.Height;
     const float Row = 8f;
     static readonly float[] Xs = [-6f, -3.6f, -1.2f, 1.2f, 3.6f, 6f];
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-instanced-" + Guid.NewGuid().ToString("N"));
-
-    readonly TestWindow window;
-
-    public InstancedColourWindowTests(TestWindow window)
-    {
-        this.window = window;
-        Directory.CreateDirectory(folder);
-        Runtime.Reset();
-        Log.WriteToConsole = false;
-        Application.DataFolder = folder;
-    }
-
     [DisplayFact]
     public void Boxes_in_two_colours_draw_in_one_call_each_in_its_colour_and_only_the_one_by_the_lamp_is_lit()
     {
-        string shot = Path.Combine(folder, "row.png");
-        window.Open();
+        string shot = Path.Combine(Folder, "row.png");
+        Window.Open();
         var driver = new StatsDriver();
         var host = new RaylibHost(new HostOptions { Width = Width, Height = Height, Frames = 12, ScreenshotPath = shot, Startup = BuildScene, Driver = driver });
         host.Run();
@@ -97,11 +84,5 @@ public sealed class InstancedColourWindowTests : IDisposable
         public void AfterFrame(int frame) => DrawCalls = RenderSystem.Instance.Stats.DrawCalls;
 
         public string? TakeScreenshotRequest() => null;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Reset();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }

@@ -12,27 +12,14 @@ namespace FieldStrike.Tests;
 /// without them.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class SkyCloudsWindowTests : IDisposable
+public sealed class SkyCloudsWindowTests(TestWindow window) : WindowFolderTest(window, "clouds")
 {
     const int Width = TestWindow.Width, Height = TestWindow.Height;
-
-    readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-clouds-" + Guid.NewGuid().ToString("N"));
-
-    readonly TestWindow window;
-
-    public SkyCloudsWindowTests(TestWindow window)
-    {
-        this.window = window;
-        Directory.CreateDirectory(folder);
-        Runtime.Reset();
-        Log.WriteToConsole = false;
-        Application.DataFolder = folder;
-    }
 
     [DisplayFact]
     public void Full_cover_whitens_the_sky_overhead_and_leaves_the_sky_beyond_the_layer_alone()
     {
-        window.Open();
+        Window.Open();
         // Steeply up: the layer 160 m overhead is about 170 m away. Just over the horizon: past its far edge.
         var clearUp = Shot("clear-up", cover: 0f, elevation: 70f);
         var cloudyUp = Shot("cloudy-up", cover: 1f, elevation: 70f);
@@ -48,7 +35,7 @@ public sealed class SkyCloudsWindowTests : IDisposable
     /// <summary>The mean colour of the frame's middle, looking north at an elevation in degrees.</summary>
     (int R, int G, int B) Shot(string name, float cover, float elevation)
     {
-        string path = Path.Combine(folder, name + ".png");
+        string path = Path.Combine(Folder, name + ".png");
         void Build()
         {
             RenderSettings.Reset();
@@ -74,11 +61,5 @@ public sealed class SkyCloudsWindowTests : IDisposable
                 n++;
             }
         return (r / n, g / n, b / n);
-    }
-
-    public void Dispose()
-    {
-        Runtime.Reset();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }

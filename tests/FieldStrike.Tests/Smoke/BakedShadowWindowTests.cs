@@ -12,30 +12,18 @@ namespace FieldStrike.Tests;
 /// the house on its west side throws its shadow across the street, the east side lies in the sun.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class BakedShadowWindowTests : IDisposable
+public class BakedShadowWindowTests(TestWindow window) : WindowFolderTest(window, "shadow")
 {
     const int Width = TestWindow.Width, Height = TestWindow.Height, SceneIndex = 91;
     const float FieldOfView = 60f;
     static readonly Vector3 Eye = new(-66f, 50f, 18.5f);
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-shadow-" + Guid.NewGuid().ToString("N"));
-    readonly TestWindow window;
-
-    public BakedShadowWindowTests(TestWindow window)
-    {
-        this.window = window;
-        Directory.CreateDirectory(folder);
-        Runtime.Reset();
-        Log.WriteToConsole = false;
-        Application.DataFolder = folder;
-    }
-
     [DisplayFact]
     public void A_house_shades_the_street_behind_it_from_the_sun_and_the_open_side_is_lit()
     {
         Assert.Equal(TimeOfDay.LateAfternoon, MissionSkies.TimeOf(2));
-        string shot = Path.Combine(folder, "street.png");
-        window.Open();
+        string shot = Path.Combine(Folder, "street.png");
+        Window.Open();
         new RaylibHost(new HostOptions { Width = Width, Height = Height, Frames = 12, ScreenshotPath = shot, Startup = Build }).Run();
         var image = Screenshot.Load(shot);
         // Both points on the street's asphalt (x -69 to -61). House 8 stands west of it (x -83 to -73, z 8
@@ -82,12 +70,5 @@ public class BakedShadowWindowTests : IDisposable
             }
         values.Sort();
         return values[values.Count / 2];
-    }
-
-    public void Dispose()
-    {
-        Runtime.Reset();
-        if (Environment.GetEnvironmentVariable("FIELDSTRIKE_KEEP_SMOKE") == "1") return;
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }

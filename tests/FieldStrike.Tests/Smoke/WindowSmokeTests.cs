@@ -11,25 +11,13 @@ namespace FieldStrike.Tests;
 
 /// <summary>Opens a real window (when a display exists), draws a lit scene with UI and reads the frame back.</summary>
 [Collection(WindowCollection.Name)]
-public class WindowSmokeTests : IDisposable
+public class WindowSmokeTests(TestWindow window) : WindowFolderTest(window, "smoke")
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "fieldstrike-smoke-" + Guid.NewGuid().ToString("N"));
-    readonly TestWindow window;
-
-    public WindowSmokeTests(TestWindow window)
-    {
-        this.window = window;
-        Directory.CreateDirectory(folder);
-        Runtime.Reset();
-        Log.WriteToConsole = false;
-        Application.DataFolder = folder;
-    }
-
     [DisplayFact]
     public void The_window_draws_a_lit_scene_with_ui_and_keeps_plus_x_on_the_right()
     {
-        string shot = Path.Combine(folder, "scene.png");
-        window.Open();
+        string shot = Path.Combine(Folder, "scene.png");
+        Window.Open();
         var lines = new List<string>();
         Log.LineWritten += lines.Add;
         var host = new RaylibHost(new HostOptions { Width = TestWindow.Width, Height = TestWindow.Height, Frames = 20, ScreenshotPath = shot, Startup = BuildScene });
@@ -62,10 +50,10 @@ public class WindowSmokeTests : IDisposable
     [DisplayFact]
     public void The_game_draws_its_gameplay_scene_in_a_window()
     {
-        string shot = Path.Combine(folder, "game.png");
+        string shot = Path.Combine(Folder, "game.png");
         string exe = Path.Combine(AppContext.BaseDirectory, "fieldstrike.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--scene", "GamePlay", "--frames", "45", "--screenshot", shot, "--data-dir", folder, "--window", "800x450" })
+        foreach (var a in new[] { exe, "--scene", "GamePlay", "--frames", "45", "--screenshot", shot, "--data-dir", Folder, "--window", "800x450" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
@@ -123,13 +111,5 @@ public class WindowSmokeTests : IDisposable
         o.Transform.Position = at;
         o.Transform.LocalScale = new Vector3(1.5f, 2f, 1.5f);
         return o.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Cube(); r.SharedMaterial = new Material(colour); });
-    }
-
-    public void Dispose()
-    {
-        Runtime.Reset();
-        // FIELDSTRIKE_KEEP_SMOKE=1 keeps the frames to look at.
-        if (Environment.GetEnvironmentVariable("FIELDSTRIKE_KEEP_SMOKE") == "1") return;
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }
