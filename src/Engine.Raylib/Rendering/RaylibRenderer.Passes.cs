@@ -28,7 +28,7 @@ public sealed partial class RaylibRenderer
         {
             var r = renderers[i];
             var mesh = r.Mesh;
-            if (mesh == null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.SceneObject.Layer)) continue;
+            if (mesh == null || mesh.VertexCount == 0 || !camera.DrawsLayer(r.SceneObject.Layer) || !r.LodShownFrom(eye)) continue;
             r.RefreshPose(mesh);
             var centre = r.PoseCentre;
             float radius = r.PoseRadius;

@@ -15,6 +15,19 @@ public class MeshRenderer : Behaviour
     public float VisibleDistance;
 
     /// <summary>
+    /// Level of detail: above 0, the renderer is one version of something drawn in two. The near version
+    /// (<see cref="LodFar"/> false) draws while the camera is nearer than this to <see cref="LodCentre"/>, the far
+    /// stand-in while it is not; both measure from the same point, so exactly one of them draws at any eye.
+    /// </summary>
+    public float LodDistance;
+
+    /// <summary>World point both versions measure the switch from.</summary>
+    public Vector3 LodCentre;
+
+    /// <summary>This is the far stand-in (drawn from <see cref="LodDistance"/> outwards).</summary>
+    public bool LodFar;
+
+    /// <summary>
     /// Never moves, never hides: the batcher merges it with its neighbours at scene load (the original
     /// then draws nothing, its object and colliders stay).
     /// </summary>
@@ -34,6 +47,10 @@ public class MeshRenderer : Behaviour
     [NotCopied] float cachedRadius;
     [NotCopied] MeshBounds cachedBounds;
     [NotCopied] int poseVersion;
+
+    /// <summary>False when the level of detail gives this eye position to the other version.</summary>
+    public bool LodShownFrom(Vector3 eye) =>
+        LodDistance <= 0f || (Vector3.DistanceSquared(eye, LodCentre) >= LodDistance * LodDistance) == LodFar;
 
     /// <summary>
     /// World matrix, bounding sphere and box, recomputed only after the object moved or the mesh changed. A

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace FieldStrike.Engine.Rendering;
 
 /// <summary>
@@ -55,7 +57,7 @@ public static class StaticBatcher
             if (!r.IsStatic || r.batched || r.Mesh == null || r.SharedMaterial == null || !r.IsActiveAndEnabled) continue;
             var center = r.WorldBounds.Center;
             var key = new BatchKey(new LookKey(r.SharedMaterial, BakeColours), (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize),
-                r.SceneObject.Layer, r.VisibleDistance);
+                r.SceneObject.Layer, r.VisibleDistance, r.LodDistance, r.LodCentre, r.LodFar);
             if (!groups.TryGetValue(key, out var g)) groups[key] = g = new List<MeshRenderer>();
             g.Add(r);
         }
@@ -85,6 +87,9 @@ public static class StaticBatcher
                 batch.Mesh = mesh;
                 batch.SharedMaterial = material;
                 batch.VisibleDistance = key.VisibleDistance;
+                batch.LodDistance = key.LodDistance;
+                batch.LodCentre = key.LodCentre;
+                batch.LodFar = key.LodFar;
                 batches++;
             }
             foreach (var r in group)
@@ -111,5 +116,5 @@ public static class StaticBatcher
         { }
     }
 
-    readonly record struct BatchKey(LookKey Look, int CellX, int CellZ, int Layer, float VisibleDistance);
+    readonly record struct BatchKey(LookKey Look, int CellX, int CellZ, int Layer, float VisibleDistance, float LodDistance, Vector3 LodCentre, bool LodFar);
 }

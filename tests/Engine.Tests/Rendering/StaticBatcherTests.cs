@@ -146,6 +146,38 @@ public class StaticBatcherTests : SceneTest
         Assert.Equal(renderers.Count + 1, RenderSystem.Instance.RendererCount);
     }
 
+    [Fact]
+    public void A_near_version_and_its_far_stand_in_stay_apart_and_exactly_one_draws_at_any_eye()
+    {
+        var wall = new Material(Color.Red) { Name = "Wall" };
+        var centre = new Vector3(10f, 0f, 10f);
+        LoadScene(() =>
+        {
+            foreach (bool far in new[] { false, true })
+                for (int i = 0; i < 3; i++)
+                {
+                    var r = Box(new Vector3(8f + i * 2f, 0f, 10f), wall, true);
+                    r.LodDistance = 50f;
+                    r.LodCentre = centre;
+                    r.LodFar = far;
+                }
+        });
+        var batches = SceneObject.Find("Static Batches")!.Transform;
+        var merged = Enumerable.Range(0, batches.ChildCount).Select(i => batches.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!).ToList();
+        Assert.Equal(2, merged.Count);
+        var near = Assert.Single(merged, r => !r.LodFar);
+        var stand = Assert.Single(merged, r => r.LodFar);
+        Assert.All(merged, r => Assert.Equal((50f, centre), (r.LodDistance, r.LodCentre)));
+        // On either side of the switch and right on it (where a sphere test of two different bounds would disagree).
+        foreach (float d in new[] { 0f, 49.9f, 50f, 50.1f, 400f })
+        {
+            var eye = centre + new Vector3(0f, 0f, d);
+            Assert.True(near.LodShownFrom(eye) != stand.LodShownFrom(eye), $"at {d} m");
+            Assert.Equal(d >= 50f, stand.LodShownFrom(eye));
+        }
+        Assert.True(Box(Vector3.Zero, wall, false).LodShownFrom(new Vector3(1e4f)));
+    }
+
     static MeshRenderer Box(Vector3 at, Material material, bool isStatic)
     {
         var o = new SceneObject("Box");
