@@ -28,6 +28,7 @@ public static partial class WorldMap
         sky.Apply();
         SurfaceTextures.Prepare();
         LoadStages.Mark(TexturesStage);
+        StaticBatcher.FarDistance = FarCellDistance;
         var root = new SceneObject(RootName);
         var groups = new Dictionary<string, Transform>();
         var materials = new Dictionary<(Color, Finish), Material>();
@@ -75,6 +76,9 @@ public static partial class WorldMap
 
     /// <summary>Beyond this distance thin details (ladder rungs, rails) are not drawn.</summary>
     public const float SmallDetailDistance = 120f;
+
+    /// <summary>Metres from a cell's centre at which its houses switch to their far stand-in (the haze starts at 60 m).</summary>
+    public static float FarCellDistance = 90f;
 
     /// <summary>A box is detail (a trim, frame, rail or rung) below this volume in cubic metres, or thinner than <see cref="DetailThickness"/> both ways across.</summary>
     public const float DetailVolume = 0.05f;
