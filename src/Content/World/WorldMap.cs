@@ -54,7 +54,7 @@ public static partial class WorldMap
                 r.SharedMaterial = material;
                 r.IsStatic = true;
                 // Rungs, rails and trims vanish in the haze long before walls do, and the far stand-ins leave them out.
-                if (IsDetail(size)) r.VisibleDistance = SmallDetailDistance;
+                if (IsDetail(box)) r.VisibleDistance = SmallDetailDistance;
             });
         }
         foreach (var box in design.Occluders)
@@ -86,9 +86,11 @@ public static partial class WorldMap
     /// <summary>Metres: a box whose second largest side is below this is a strip or stick (see <see cref="DetailVolume"/>).</summary>
     public const float DetailThickness = 0.2f;
 
-    /// <summary>True for a box small or thin enough to leave out of distant views.</summary>
-    public static bool IsDetail(System.Numerics.Vector3 size)
+    /// <summary>True for a box small or thin enough to leave out of distant views (never glass: far off it stands in as dark panes).</summary>
+    public static bool IsDetail(WorldBox box)
     {
+        var size = box.Size;
+        if (box.IsTransparent) return false;
         float lo = MathF.Min(size.X, MathF.Min(size.Y, size.Z)), hi = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         float middle = size.X + size.Y + size.Z - lo - hi;
         return size.X * size.Y * size.Z < DetailVolume || middle < DetailThickness;
@@ -104,7 +106,7 @@ public static partial class WorldMap
         for (int i = 0; i < boxes.Count; i++)
         {
             var b = boxes[i];
-            solids[i] = new SolidBox(b.Center, b.Size, b.Rotation, !b.IsTransparent && !IsDetail(b.Size));
+            solids[i] = new SolidBox(b.Center, b.Size, b.Rotation, !b.IsTransparent && !IsDetail(b));
         }
         return HiddenFaces.Visible(solids, WorldTerrain.HeightAt);
     }

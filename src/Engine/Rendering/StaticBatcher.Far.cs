@@ -11,6 +11,12 @@ public static partial class StaticBatcher
     /// </summary>
     public static float FarDistance;
 
+    /// <summary>
+    /// Metres from the cell's centre beyond which its detail (left out of the stand-in) is no longer drawn: trims
+    /// and rails a pixel or two wide go sooner than the walls. Never more than <see cref="FarDistance"/>.
+    /// </summary>
+    public static float FarDetailDistance = 70f;
+
     /// <summary>Height in metres above the cell's lowest part of the point the switch is measured from (about eye height on the ground).</summary>
     public static float FarCentreHeight = 1.7f;
 
@@ -44,7 +50,7 @@ public static partial class StaticBatcher
             var centre = new Vector3((key.X + 0.5f) * CellSize, cell.Lowest + FarCentreHeight, (key.Z + 0.5f) * CellSize);
             foreach (var r in cell.Parts.Count > 0 ? cell.Members : [])
             {
-                r.LodDistance = FarDistance;
+                r.LodDistance = r.VisibleDistance > 0f ? MathF.Min(FarDetailDistance, FarDistance) : FarDistance;
                 r.LodCentre = centre;
                 r.LodFar = false;
             }

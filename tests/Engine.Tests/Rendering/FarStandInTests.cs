@@ -89,6 +89,7 @@ public class FarStandInTests : SceneTest
     [Fact]
     public void Exactly_one_version_of_each_cell_draws_at_any_eye()
     {
+        StaticBatcher.FarDetailDistance = 30f;
         LoadTown();
         var drawn = Drawn();
         var standIns = StandIns();
@@ -98,11 +99,15 @@ public class FarStandInTests : SceneTest
             {
                 // Everything of the cell that follows the switch: its batches, lone pieces and detail.
                 var cell = drawn.Where(r => r.LodDistance == Switch && r.LodCentre == far.LodCentre && !r.LodFar).ToList();
+                Assert.DoesNotContain(cell, r => r.VisibleDistance > 0f);
                 Assert.NotEmpty(cell);
                 Assert.All(cell, near => Assert.True(near.LodShownFrom(eye) != far.LodShownFrom(eye), $"{near.Mesh!.Name} at {eye}"));
             }
-        // The rung goes with its cell's near version; the tile keeps its own pair, with no stand-in of ours.
-        Assert.Equal(Switch, rung.LodDistance);
+        // The rung goes with its cell's near version, but sooner; the tile keeps its own pair, with no stand-in of ours.
+        var centre = StandIns().Single(r => r.LodCentre.X < 40f).LodCentre;
+        Assert.True(rung.LodShownFrom(centre + new Vector3(0f, 0f, 29f)));
+        Assert.False(rung.LodShownFrom(centre + new Vector3(0f, 0f, 31f)));
+        Assert.True(walls[0].LodShownFrom(centre + new Vector3(0f, 0f, 31f)));
         Assert.Equal(2, drawn.Count(r => r.LodDistance == 300f));
         Assert.True(tileFar.LodFar);
         // Every wall ends up in a batch or stays lone, and in both cases follows its cell.
@@ -141,11 +146,14 @@ public class FarStandInTests : SceneTest
         public int GetHashCode(Color c) => 0;
     }
 
+    static readonly float DetailDistance = StaticBatcher.FarDetailDistance;
+
     static readonly float NearTolerance = LightBaker.ColourTolerance, FarTolerance = LightBaker.FarColourTolerance;
 
     public override void Dispose()
     {
         StaticBatcher.FarDistance = 0f;
+        StaticBatcher.FarDetailDistance = DetailDistance;
         LightBaker.ColourTolerance = NearTolerance;
         LightBaker.FarColourTolerance = FarTolerance;
         RenderSettings.Reset();
