@@ -31,6 +31,15 @@ public static partial class LightBaker
     /// </summary>
     public static float FarSpacing = 4f;
 
+    /// <summary>
+    /// Spacing in metres on faces standing more than <see cref="HighAbove"/> over what is around them (roofs, parapets,
+    /// the upper storey over the street), whose light a player sees from farther off than a street's.
+    /// </summary>
+    public static float HighSpacing = 3f;
+
+    /// <summary>Metres above the surface in front (walls) or the lowest one around (roofs) from which <see cref="HighSpacing"/> applies.</summary>
+    public static float HighAbove = 3f;
+
     /// <summary>The far stand-ins' <see cref="ColourTolerance"/>: seen through the haze, smaller steps of light go unseen.</summary>
     public static float FarColourTolerance = 6f / 255f;
 
@@ -116,8 +125,13 @@ public static partial class LightBaker
         normalMatrix.M41 = normalMatrix.M42 = normalMatrix.M43 = 0f;
         var scale = r.Transform.LossyScale;
         float s = MathF.Max(1e-4f, MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
-        float spacing = r.LodFar ? FarSpacing : RenderSettings.BakeSpacing;
-        var mesh = MeshSubdivider.Subdivide(r.Mesh!, spacing / s, (p, n, c) =>
+        float near = RenderSettings.BakeSpacing, high = MathF.Max(near, HighSpacing), far = MathF.Max(near, FarSpacing);
+        var mesh = MeshSubdivider.Subdivide(r.Mesh!, (p, n) =>
+        {
+            if (r.LodFar) return far / s;
+            var q = Vector3.Transform(p, world);
+            return (light.Raised(q, MathX.Normalized(Vector3.TransformNormal(n, normalMatrix))) > HighAbove ? high : near) / s;
+        }, (p, n, c) =>
         {
             var lit = light.At(Vector3.Transform(p, world), MathX.Normalized(Vector3.TransformNormal(n, normalMatrix)));
             // Half scale: a sunlit face may be brighter than its paint.
