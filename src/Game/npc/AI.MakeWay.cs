@@ -9,8 +9,8 @@ namespace FieldStrike.Game.Npc;
 // A companion keeps out of the player's line of fire: a narrow cone round the view, up to the wall the view
 // ends on. While the player aims or has just fired, a companion in it steps out at once, whatever it is
 // doing, and the spots it fights from or holds are chosen out of it; it starts no shot from inside it. While
-// the player only looks, a following companion makes way after the view has rested on it for a moment, to a
-// spot beside the player where the follow rule then keeps it; one told to stay is left alone.
+// the player only looks, a following companion out of a fight makes way after the view has rested on it for a
+// moment, to a spot beside the player where the follow rule then keeps it; one told to stay is left alone.
 public partial class AI
 {
     /// <summary>Seconds a following companion stays in the view of a player who is not aiming before it makes way.</summary>
@@ -87,8 +87,9 @@ public partial class AI
         }
         bool aiming = PlayerAiming();
         var player = playerTransform.Position;
-        bool closeFollower = followPlayer && !orderedMove && Horizontal(myTransform.Position - player).Length() <= 2f * pickNextDestDist;
-        // A look only moves a following companion close by, and only once it has lasted.
+        // Out of a fight, close by, a follower's place is beside the player, where the follow rule keeps it.
+        bool closeFollower = followPlayer && !orderedMove && target == null && Horizontal(myTransform.Position - player).Length() <= 2f * pickNextDestDist;
+        // A look only moves such a follower, and only once it has lasted.
         if (!aiming && !closeFollower || !InPlayersLineOfFire())
         {
             inLineSince = -1f;
@@ -100,8 +101,7 @@ public partial class AI
             if (now - inLineSince < makeWayAfter) return false;
         }
         inLineSince = -1f;
-        // A follower close by goes beside the player, a little behind, inside the follow distance, where the
-        // follow rule keeps it; anyone else out to the side of where it stands.
+        // That follower goes a little behind the player as well; anyone else out to the side of where it stands.
         var back = Horizontal(FPSWalker!.mainCamTransform!.Forward);
         back = back.LengthSquared() > 1e-6f ? -Vector3.Normalize(back) : -Vector3.UnitZ;
         makeWayPoint = AsideOf(closeFollower ? player + back * (pickNextDestDist * 0.3f) : myTransform.Position);
