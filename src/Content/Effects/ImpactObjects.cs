@@ -98,6 +98,7 @@ public static class ImpactObjects
             e.EmitterRadius = 0.6f;
             e.Additive = true;
             e.Texture = EffectTextures.Puff;
+            e.ClearBeyond = EffectTextures.PuffClearBeyond;
             e.StartColor = new Color(1f, 0.75f, 0.35f, 1f);
             e.EndColor = new Color(0.8f, 0.2f, 0.05f, 0f);
         });
@@ -113,6 +114,7 @@ public static class ImpactObjects
             e.EndSize = 6f;
             e.EmitterRadius = 0.8f;
             e.Texture = EffectTextures.Puff;
+            e.ClearBeyond = EffectTextures.PuffClearBeyond;
             e.StartColor = new Color(0.2f, 0.19f, 0.18f, 0.75f);
             e.EndColor = new Color(0.35f, 0.34f, 0.33f, 0f);
             e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
@@ -171,6 +173,7 @@ public static class ImpactObjects
         e.StartSize = size;
         e.EndSize = size * 3f;
         e.Texture = EffectTextures.Puff;
+        e.ClearBeyond = EffectTextures.PuffClearBeyond;
         e.StartColor = colour;
         e.EndColor = colour.WithAlpha(0f);
         if (up) e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
