@@ -24,6 +24,9 @@ public sealed partial class RaylibRenderer
     /// <summary>Squared pixels per metre at one metre's depth, over the screen's pixels: a sprite's share of the screen from its size and depth.</summary>
     float screensPerSquareMetre;
 
+    /// <summary>Half the view's height and width at one metre's depth.</summary>
+    float viewTanY, viewTanX;
+
     void CreateEffectResources()
     {
         softDot = Texture.Generate("Soft dot", 64, 64, static (x, y) =>
@@ -67,6 +70,8 @@ public sealed partial class RaylibRenderer
         camForward = t.Forward;
         float focal = GetRenderHeight() * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
         screensPerSquareMetre = focal * focal / MathF.Max(1f, GetRenderWidth() * (float)GetRenderHeight());
+        viewTanY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        viewTanX = viewTanY * GetRenderWidth() / MathF.Max(1f, GetRenderHeight());
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -151,11 +156,14 @@ public sealed partial class RaylibRenderer
                     if (side.LengthSquared() < 1e-10f) side = camRight;
                     side = Vector3.Normalize(side) * half;
                     float length = half + speed * emitter.Stretch * 0.5f;
+                    if (!InView(p.Position, length * 1.42f)) continue;
                     Quad(texture, p.Position, dir * length, side, colour);
                     scene.Stats.ParticleScreens += ScreensCovered(p.Position, 4f * length * half);
                 }
                 else
                 {
+                    // The square's corners reach out to 1.42 half-widths.
+                    if (!InView(p.Position, half * 1.42f)) continue;
                     float a = p.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
                     var right = (camRight * c + camUp * s) * half;
                     var up = (camUp * c - camRight * s) * half;
@@ -197,6 +205,18 @@ public sealed partial class RaylibRenderer
             var colour = Fogged(t.Color.WithAlpha(t.Color.A * t.Fade), mid, additive: true);
             Quad(softDot, mid, axis * 0.5f, side, colour, stripUv: true);
         }
+    }
+
+    /// <summary>Whether a sphere of <paramref name="radius"/> at <paramref name="at"/> reaches into the view (particles beside or behind the eye cost their vertices for nothing).</summary>
+    bool InView(Vector3 at, float radius)
+    {
+        var d = at - eye;
+        float depth = Vector3.Dot(d, camForward);
+        if (depth < -radius) return false;
+        // Conservative: the sphere's reach widened by the view's slope is enough for the edges.
+        float slack = radius * 1.5f, within = MathF.Max(0f, depth);
+        return MathF.Abs(Vector3.Dot(d, camRight)) <= within * viewTanX + slack
+            && MathF.Abs(Vector3.Dot(d, camUp)) <= within * viewTanY + slack;
     }
 
     /// <summary>Share of the screen a sprite of <paramref name="area"/> square metres facing the eye covers at <paramref name="at"/> (at most one screen).</summary>
