@@ -104,20 +104,22 @@ public static class ImpactObjects
             e.StartColor = new Color(1f, 0.75f, 0.35f, 1f);
             e.EndColor = new Color(0.8f, 0.2f, 0.05f, 0f);
         });
+        // A chain's blasts land 3 m and 0.2 s apart and their smoke piles up in one cloud: each adds a
+        // handful of puffs that stop at 4.8 m, so five of them stay a few screens of blending, not ten.
         Emitter(obj.Transform, "Smoke", e =>
         {
-            e.EmissionRate = 18f;
+            e.EmissionRate = 14f;
             e.Spread = 70f;
             e.StartSpeed = 2.5f;
             e.Drag = 1f;
             e.Gravity = -0.08f;
-            e.Lifetime = 3.5f;
-            e.StartSize = 1.8f;
-            e.EndSize = 6f;
+            e.Lifetime = 3f;
+            e.StartSize = 1.6f;
+            e.EndSize = 4.8f;
             e.EmitterRadius = 0.8f;
             e.Texture = EffectTextures.Puff;
             e.ClearBeyond = EffectTextures.PuffClearBeyond;
-            e.StartColor = new Color(0.2f, 0.19f, 0.18f, 0.75f);
+            e.StartColor = new Color(0.2f, 0.19f, 0.18f, 0.8f);
             e.EndColor = new Color(0.35f, 0.34f, 0.33f, 0f);
             e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         });

@@ -122,7 +122,7 @@ internal sealed class FightBench : IBenchmark
             var host = new RaylibHost(new HostOptions { TargetFps = 0, Frames = frames + 301, Title = "fight bench", Driver = driver });
             host.Run();
             var drawn = Summary.Of(driver.Times);
-            Console.WriteLine($"  windowed 1280x720, {driver.Times.Length} frames: average {1000.0 / drawn.Average:0.0} fps (target 60), 1 % low {1000.0 / drawn.OnePercentLow:0.0} fps (target 45), worst frame {drawn.Worst:0.0} ms, cpu {driver.CpuMsPerFrame:0.0} ms per frame of the whole process, particles cover {driver.ParticleScreens / frames:0.00} screens a frame (most {driver.MostParticleScreens:0.00})");
+            Console.WriteLine($"  windowed 1280x720, {driver.Times.Length} frames: average {1000.0 / drawn.Average:0.0} fps (target 60), 1 % low {1000.0 / drawn.OnePercentLow:0.0} fps (target 45), worst frame {drawn.Worst:0.0} ms, cpu {driver.CpuMsPerFrame:0.0} ms per frame of the whole process, particles cover {driver.ParticleScreens / frames:0.00} screens a frame (most {driver.MostParticleScreens:0.00}), {driver.DrawCalls / frames:0} draw calls");
         }
         Runtime.Reset();
         Log.WriteToConsole = true;
@@ -300,6 +300,7 @@ internal sealed class FightBench : IBenchmark
 
         public double ParticleScreens { get; private set; }
         public double MostParticleScreens { get; private set; }
+        public long DrawCalls { get; private set; }
 
         public double[] Times { get; } = new double[frames];
         public bool Finished => done >= frames + 300;
@@ -316,6 +317,7 @@ internal sealed class FightBench : IBenchmark
                 float screens = RenderSystem.Instance.Stats.ParticleScreens;
                 ParticleScreens += screens;
                 MostParticleScreens = Math.Max(MostParticleScreens, screens);
+                DrawCalls += RenderSystem.Instance.Stats.DrawCalls;
             }
             if (done == 300) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             if (done == frames + 299) CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / (frames - 1);
