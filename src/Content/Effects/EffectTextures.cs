@@ -22,6 +22,9 @@ public static class EffectTextures
         return new Color(1f, 0.85f + 0.15f * core, 0.55f + 0.45f * core, MathX.Clamp01(a * a * 1.4f + core));
     }));
 
+    /// <summary>The puff is under 3 % opaque beyond this share of its half-width: emitters draw only that much of it.</summary>
+    public const float PuffClearBeyond = 0.85f;
+
     /// <summary>A soft, slightly lumpy puff for smoke and dust.</summary>
     public static Texture Puff => puff ??= Make(Texture.Generate("Puff", 64, 64, static (x, y) =>
     {

@@ -86,6 +86,7 @@ public static partial class GameplayEffects
             e.StartSize = startSize;
             e.EndSize = endSize;
             e.Texture = EffectTextures.Puff;
+            e.ClearBeyond = EffectTextures.PuffClearBeyond;
             e.StartColor = new Color(0.8f, 0.8f, 0.8f, alpha);
             e.EndColor = new Color(0.85f, 0.85f, 0.85f, 0f);
             e.MaxParticles = 48;

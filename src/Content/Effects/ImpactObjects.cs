@@ -11,17 +11,19 @@ public static class ImpactObjects
 {
     // Ground dust in a mid tone, lighter than asphalt and darker than sand, with dark clods that show on
     // the sand; each puff starts large enough to read at 20 m and rises well clear of the crosshair.
+    // Bursts land on one spot shot after shot: the puffs grow to twice their size, not three times, and
+    // the ground's clear in 1.2 s, since each blended pixel of the pile costs the same however faint.
     // The particle counts stay as they are: each particle of a burst thrown along the surface draws the
     // shared random numbers, so a count changed here would change every later shot of the mission.
     static readonly Color GroundDust = new(0.6f, 0.53f, 0.43f, 0.9f);
     static readonly Color StoneDust = new(0.76f, 0.74f, 0.7f, 0.9f);
 
     public static SceneObject Dirt(Transform parent) => Impact(parent, "Dirt Impact",
-        e => Dust(e, GroundDust, 8f, 0.55f, 1.5f, speed: 3.2f),
+        e => Dust(e, GroundDust, 8f, 0.55f, 1.2f, speed: 3.2f),
         e => Debris(e, new Color(0.2f, 0.15f, 0.1f), 10f, 4.5f, size: 0.05f));
 
     public static SceneObject Stone(Transform parent) => Impact(parent, "Stone Impact",
-        e => Dust(e, StoneDust, 8f, 0.5f, 1.4f, speed: 3.2f),
+        e => Dust(e, StoneDust, 8f, 0.5f, 1.1f, speed: 3.2f),
         e => Debris(e, new Color(0.36f, 0.35f, 0.33f), 8f, 5f, size: 0.045f),
         e => Sparks(e, 3f, 7f));
 
@@ -98,22 +100,26 @@ public static class ImpactObjects
             e.EmitterRadius = 0.6f;
             e.Additive = true;
             e.Texture = EffectTextures.Puff;
+            e.ClearBeyond = EffectTextures.PuffClearBeyond;
             e.StartColor = new Color(1f, 0.75f, 0.35f, 1f);
             e.EndColor = new Color(0.8f, 0.2f, 0.05f, 0f);
         });
+        // A chain's blasts land 3 m and 0.2 s apart and their smoke piles up in one cloud: each adds a
+        // handful of puffs that stop at 4.8 m, so five of them stay a few screens of blending, not ten.
         Emitter(obj.Transform, "Smoke", e =>
         {
-            e.EmissionRate = 18f;
+            e.EmissionRate = 14f;
             e.Spread = 70f;
             e.StartSpeed = 2.5f;
             e.Drag = 1f;
             e.Gravity = -0.08f;
-            e.Lifetime = 3.5f;
-            e.StartSize = 1.8f;
-            e.EndSize = 6f;
+            e.Lifetime = 3f;
+            e.StartSize = 1.6f;
+            e.EndSize = 4.8f;
             e.EmitterRadius = 0.8f;
             e.Texture = EffectTextures.Puff;
-            e.StartColor = new Color(0.2f, 0.19f, 0.18f, 0.75f);
+            e.ClearBeyond = EffectTextures.PuffClearBeyond;
+            e.StartColor = new Color(0.2f, 0.19f, 0.18f, 0.8f);
             e.EndColor = new Color(0.35f, 0.34f, 0.33f, 0f);
             e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         });
@@ -158,6 +164,15 @@ public static class ImpactObjects
         });
     }
 
+    /// <summary>A dust puff's end size over its start size.</summary>
+    public const float DustGrowth = 2f;
+
+    /// <summary>
+    /// Largest half-width of impact dust per metre from the eye (about a 7-degree radius): a burst at the
+    /// player's feet or on a soldier beside him would otherwise cover a good part of the screen for a second.
+    /// </summary>
+    public const float DustApparentSize = 0.12f;
+
     static void Dust(ParticleEmitter e, Color colour, float count, float size, float life,
         float spread = 35f, bool up = false, float speed = 1.6f, float gravity = -0.03f)
     {
@@ -169,8 +184,10 @@ public static class ImpactObjects
         e.Gravity = gravity;
         e.Lifetime = life;
         e.StartSize = size;
-        e.EndSize = size * 3f;
+        e.EndSize = size * DustGrowth;
+        e.MaxApparentSize = DustApparentSize;
         e.Texture = EffectTextures.Puff;
+        e.ClearBeyond = EffectTextures.PuffClearBeyond;
         e.StartColor = colour;
         e.EndColor = colour.WithAlpha(0f);
         if (up) e.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);

@@ -19,7 +19,13 @@ public sealed partial class RaylibRenderer
     Texture markTexture = null!;
     uint boundTexture;
     bool inQuads;
-    Vector3 eye, camRight, camUp;
+    Vector3 eye, camRight, camUp, camForward;
+
+    /// <summary>Squared pixels per metre at one metre's depth, over the screen's pixels: a sprite's share of the screen from its size and depth.</summary>
+    float screensPerSquareMetre;
+
+    /// <summary>Half the view's height and width at one metre's depth.</summary>
+    float viewTanY, viewTanX;
 
     void CreateEffectResources()
     {
@@ -61,6 +67,11 @@ public sealed partial class RaylibRenderer
         eye = t.Position;
         camRight = t.Right;
         camUp = t.Up;
+        camForward = t.Forward;
+        float focal = GetRenderHeight() * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        screensPerSquareMetre = focal * focal / MathF.Max(1f, GetRenderWidth() * (float)GetRenderHeight());
+        viewTanY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        viewTanX = viewTanY * GetRenderWidth() / MathF.Max(1f, GetRenderHeight());
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -127,6 +138,7 @@ public sealed partial class RaylibRenderer
             var live = emitter.Live;
             if (live.Length == 0) continue;
             var texture = emitter.Texture ?? softDot;
+            float round = emitter.Texture == null ? SpriteShape.SoftDotRadius : MathX.Clamp01(emitter.ClearBeyond);
             for (int i = 0; i < live.Length; i++)
             {
                 ref readonly var p = ref live[i];
@@ -143,12 +155,21 @@ public sealed partial class RaylibRenderer
                     var side = Vector3.Cross(dir, eye - p.Position);
                     if (side.LengthSquared() < 1e-10f) side = camRight;
                     side = Vector3.Normalize(side) * half;
-                    Quad(texture, p.Position, dir * (half + speed * emitter.Stretch * 0.5f), side, colour);
+                    float length = half + speed * emitter.Stretch * 0.5f;
+                    if (!InView(p.Position, length * 1.42f)) continue;
+                    Quad(texture, p.Position, dir * length, side, colour);
+                    scene.Stats.ParticleScreens += ScreensCovered(p.Position, 4f * length * half);
                 }
                 else
                 {
+                    // The square's corners reach out to 1.42 half-widths.
+                    if (!InView(p.Position, half * 1.42f)) continue;
                     float a = p.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
-                    Quad(texture, p.Position, (camRight * c + camUp * s) * half, (camUp * c - camRight * s) * half, colour);
+                    var right = (camRight * c + camUp * s) * half;
+                    var up = (camUp * c - camRight * s) * half;
+                    if (round > 0f) Octagon(texture, p.Position, right, up, colour, round);
+                    else Quad(texture, p.Position, right, up, colour);
+                    scene.Stats.ParticleScreens += ScreensCovered(p.Position, (round > 0f ? SpriteShape.OctagonArea * round * round : 4f) * half * half);
                 }
                 scene.Stats.Particles++;
             }
@@ -186,6 +207,25 @@ public sealed partial class RaylibRenderer
         }
     }
 
+    /// <summary>Whether a sphere of <paramref name="radius"/> at <paramref name="at"/> reaches into the view (particles beside or behind the eye cost their vertices for nothing).</summary>
+    bool InView(Vector3 at, float radius)
+    {
+        var d = at - eye;
+        float depth = Vector3.Dot(d, camForward);
+        if (depth < -radius) return false;
+        // Conservative: the sphere's reach widened by the view's slope is enough for the edges.
+        float slack = radius * 1.5f, within = MathF.Max(0f, depth);
+        return MathF.Abs(Vector3.Dot(d, camRight)) <= within * viewTanX + slack
+            && MathF.Abs(Vector3.Dot(d, camUp)) <= within * viewTanY + slack;
+    }
+
+    /// <summary>Share of the screen a sprite of <paramref name="area"/> square metres facing the eye covers at <paramref name="at"/> (at most one screen).</summary>
+    float ScreensCovered(Vector3 at, float area)
+    {
+        float depth = Vector3.Dot(at - eye, camForward);
+        return depth <= 0.05f ? 0f : MathF.Min(1f, area * screensPerSquareMetre / (depth * depth));
+    }
+
     /// <summary>The fog the lit shader would give this point: blended towards the fog colour, or dimmed when additive.</summary>
     Color Fogged(Color c, Vector3 at, bool additive)
     {
@@ -203,17 +243,7 @@ public sealed partial class RaylibRenderer
     /// <summary>One quad centred on <paramref name="centre"/> spanning ±<paramref name="right"/> and ±<paramref name="up"/> (game space).</summary>
     void Quad(Texture texture, Vector3 centre, Vector3 right, Vector3 up, Color colour, bool stripUv = false)
     {
-        uint id = gpu.Get(texture).Id;
-        if (!inQuads || id != boundTexture)
-        {
-            EndQuads();
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(RlQuads);
-            boundTexture = id;
-            inQuads = true;
-        }
-        var (r, g, b, a) = colour.ToBytes();
-        Rlgl.Color4ub(r, g, b, a);
+        Begin(texture, colour);
         if (stripUv)
         {
             // A tracer samples the dot across its width only, so it stays bright along its whole length.
@@ -229,6 +259,34 @@ public sealed partial class RaylibRenderer
             Vertex(centre + right + up, 1f, 0f);
             Vertex(centre - right + up, 0f, 0f);
         }
+    }
+
+    /// <summary>A round sprite: only the octagon about the circle of <paramref name="radius"/> half-widths, in three quads of the batch.</summary>
+    void Octagon(Texture texture, Vector3 centre, Vector3 right, Vector3 up, Color colour, float radius)
+    {
+        Begin(texture, colour);
+        var corners = SpriteShape.OctagonQuads;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var k = corners[i] * radius;
+            Vertex(centre + right * k.X + up * k.Y, 0.5f + 0.5f * k.X, 0.5f - 0.5f * k.Y);
+        }
+    }
+
+    /// <summary>Binds the texture (a new run of quads when it changes) and sets the colour of the quads to come.</summary>
+    void Begin(Texture texture, Color colour)
+    {
+        uint id = gpu.Get(texture).Id;
+        if (!inQuads || id != boundTexture)
+        {
+            EndQuads();
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(RlQuads);
+            boundTexture = id;
+            inQuads = true;
+        }
+        var (r, g, b, a) = colour.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
     }
 
     static void Vertex(Vector3 p, float u, float v)

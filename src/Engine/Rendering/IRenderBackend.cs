@@ -36,4 +36,7 @@ public struct RenderStats
     public int OccludersDrawn;
     public float OcclusionMs;
     public int Particles;
+
+    /// <summary>The drawn particles' area on screen, in whole screens: the blending the effects cost.</summary>
+    public float ParticleScreens;
 }

@@ -42,3 +42,26 @@ internal struct EffectRandom
 
     public float Range(float min, float max) => min + (max - min) * Value();
 }
+
+/// <summary>The outline round sprites are drawn with: an octagon about a circle, cut into three quads.</summary>
+public static class SpriteShape
+{
+    /// <summary>The built-in soft spot is under 3 % opaque beyond nine tenths of its half-width.</summary>
+    public const float SoftDotRadius = 0.9f;
+
+    /// <summary>The octagon's area, the unit circle's radius squared being 1 (the square's is 4).</summary>
+    public const float OctagonArea = 3.3137085f;
+
+    /// <summary>Corners of the three quads (the middle band, the top and the bottom) of an octagon about the unit circle, in half-widths.</summary>
+    public static ReadOnlySpan<Vector2> OctagonQuads => Octagon;
+
+    static readonly Vector2[] Octagon =
+    [
+        new(-1f, -Tan), new(1f, -Tan), new(1f, Tan), new(-1f, Tan),
+        new(-1f, Tan), new(1f, Tan), new(Tan, 1f), new(-Tan, 1f),
+        new(-Tan, -1f), new(Tan, -1f), new(1f, -Tan), new(-1f, -Tan),
+    ];
+
+    // tan(22.5 degrees): the octagon's half-side over its inner radius.
+    const float Tan = 0.41421356f;
+}

@@ -60,6 +60,14 @@ public sealed class ParticleEmitter : Behaviour
     /// </summary>
     public float MaxApparentSize;
 
+    /// <summary>
+    /// Radius, in half-widths, beyond which the sprite's picture is clear or too faint to show: the
+    /// particle is drawn as an octagon round that circle, since the square's corners would cost their
+    /// pixels for nothing; 0 draws the whole square. A particle without a <see cref="Texture"/> is drawn
+    /// with <see cref="SpriteShape.SoftDotRadius"/>.
+    /// </summary>
+    public float ClearBeyond;
+
     /// <summary>Added light (flashes, sparks, tracers); otherwise blended by alpha (smoke, dust).</summary>
     public bool Additive;
 

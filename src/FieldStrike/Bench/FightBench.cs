@@ -8,6 +8,7 @@ using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
 using FieldStrike.Engine.Raylib.Hosting;
+using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.Npc;
@@ -24,7 +25,7 @@ namespace FieldStrike.Bench;
 /// five barrels set off every ten seconds. First the frames right after the load (the worst of them),
 /// then steady frames headless: average, median, 1 % low (the slowest 1 % of frames) and worst, bytes per
 /// frame; then, when a display is there, the same fight drawn in a 1280x720 window. Options: --frames N
-/// (steady frames, default 1800), --no-window.
+/// (steady frames, default 1800), --no-window, --shots DIR (pictures of one chain in the window).
 /// </summary>
 internal sealed class FightBench : IBenchmark
 {
@@ -40,10 +41,12 @@ internal sealed class FightBench : IBenchmark
     {
         int frames = 1800;
         bool window = true;
+        string? shots = null;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Count && int.TryParse(args[i + 1], out int f) && f >= 200) frames = f;
             if (args[i] == "--no-window") window = false;
+            if (args[i] == "--shots" && i + 1 < args.Count) shots = args[i + 1];
         }
         SmgPlayerSetup.FreshGame();
         // As the game starts: the warm-up runs from start-up, while the menus show (at most 5 s here).
@@ -115,11 +118,11 @@ internal sealed class FightBench : IBenchmark
         // Windowed only where there is a screen to open (a desktop or the virtual one of ./run-tests).
         if (window && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            var driver = new WindowedFight(fight, frame, frames);
+            var driver = new WindowedFight(fight, frame, frames, shots);
             var host = new RaylibHost(new HostOptions { TargetFps = 0, Frames = frames + 301, Title = "fight bench", Driver = driver });
             host.Run();
             var drawn = Summary.Of(driver.Times);
-            Console.WriteLine($"  windowed 1280x720, {driver.Times.Length} frames: average {1000.0 / drawn.Average:0.0} fps (target 60), 1 % low {1000.0 / drawn.OnePercentLow:0.0} fps (target 45), worst frame {drawn.Worst:0.0} ms");
+            Console.WriteLine($"  windowed 1280x720, {driver.Times.Length} frames: average {1000.0 / drawn.Average:0.0} fps (target 60), 1 % low {1000.0 / drawn.OnePercentLow:0.0} fps (target 45), worst frame {drawn.Worst:0.0} ms, cpu {driver.CpuMsPerFrame:0.0} ms per frame of the whole process, particles cover {driver.ParticleScreens / frames:0.00} screens a frame (most {driver.MostParticleScreens:0.00}), {driver.DrawCalls / frames:0} draw calls");
         }
         Runtime.Reset();
         Log.WriteToConsole = true;
@@ -283,10 +286,21 @@ internal sealed class FightBench : IBenchmark
     }
 
     /// <summary>Runs the same fight in the window and times each drawn frame after a 300-frame warm-up.</summary>
-    sealed class WindowedFight(Fight fight, int firstFrame, int frames) : IHostDriver
+    sealed class WindowedFight(Fight fight, int firstFrame, int frames, string? shotsFolder) : IHostDriver
     {
+        // Frames of a chain's cycle to picture: the barrels set out, the first blast, the chain, its smoke.
+        static readonly int[] ShotFrames = [110, 135, 160, 200, 300];
+        int shotsTaken;
         readonly Stopwatch clock = Stopwatch.StartNew();
+        TimeSpan cpuAtStart;
         int done;
+
+        /// <summary>CPU of the whole process (the drawing threads too) per timed frame: steadier than frame times on a busy machine.</summary>
+        public double CpuMsPerFrame { get; private set; }
+
+        public double ParticleScreens { get; private set; }
+        public double MostParticleScreens { get; private set; }
+        public long DrawCalls { get; private set; }
 
         public double[] Times { get; } = new double[frames];
         public bool Finished => done >= frames + 300;
@@ -297,11 +311,26 @@ internal sealed class FightBench : IBenchmark
         // From one drawn frame to the next: the whole loop, presentation included.
         public void AfterFrame(int frame)
         {
-            if (done >= 300 && done - 300 < frames) Times[done - 300] = clock.Elapsed.TotalMilliseconds;
+            if (done >= 300 && done - 300 < frames)
+            {
+                Times[done - 300] = clock.Elapsed.TotalMilliseconds;
+                float screens = RenderSystem.Instance.Stats.ParticleScreens;
+                ParticleScreens += screens;
+                MostParticleScreens = Math.Max(MostParticleScreens, screens);
+                DrawCalls += RenderSystem.Instance.Stats.DrawCalls;
+            }
+            if (done == 300) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            if (done == frames + 299) CpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / (frames - 1);
             clock.Restart();
             done++;
         }
 
-        public string? TakeScreenshotRequest() => null;
+        public string? TakeScreenshotRequest()
+        {
+            if (shotsFolder == null || done < 300 || shotsTaken >= ShotFrames.Length) return null;
+            int at = (firstFrame + done) % BarrelEvery;
+            if (at != ShotFrames[shotsTaken]) return null;
+            return Path.Combine(shotsFolder, FormattableString.Invariant($"fight-{ShotFrames[shotsTaken++]}.png"));
+        }
     }
 }
