@@ -156,12 +156,16 @@ public sealed class Registry<T> where T : class
 
     public T this[int i] => items[i];
 
+    /// <summary>Counts additions and removals (an index over the items knows when to build itself again).</summary>
+    public int Changes { get; private set; }
+
     internal void Add(T item)
     {
         ref int s = ref slot(item);
         if (s >= 0 && s < items.Count && ReferenceEquals(items[s], item)) return;
         s = items.Count;
         items.Add(item);
+        Changes++;
     }
 
     internal void Remove(T item)
@@ -177,11 +181,13 @@ public sealed class Registry<T> where T : class
         }
         items.RemoveAt(last);
         s = -1;
+        Changes++;
     }
 
     internal void Clear()
     {
         foreach (var item in items) slot(item) = -1;
         items.Clear();
+        Changes++;
     }
 }
