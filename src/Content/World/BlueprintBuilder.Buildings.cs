@@ -25,13 +25,29 @@ public sealed partial class BlueprintBuilder
         var (min, max) = WorldTerrain.HeightRange(lot.X0, lot.Z0, lot.X1, lot.Z1);
         float baseY = max, foot = min - Footing, wallTop = baseY + lot.Height;
 
-        foreach (var side in new[] { Side.South, Side.North, Side.West, Side.East })
+        Side[] sides = [Side.South, Side.North, Side.West, Side.East];
+        var openings = new Opening[sides.Length][];
+        var windows = new List<Opening>[sides.Length];
+        for (int i = 0; i < sides.Length; i++)
         {
+            var (x0, z0, x1, z1) = WallLine(lot, sides[i]);
+            bool alongX = sides[i] is Side.South or Side.North;
+            openings[i] = HouseOpenings(lot, sides[i], alongX ? x0 : z0, alongX ? x1 : z1, out windows[i]);
+        }
+        for (int i = 0; i < sides.Length; i++)
+        {
+            var side = sides[i];
             var (x0, z0, x1, z1) = WallLine(lot, side);
-            float u0 = side is Side.South or Side.North ? x0 : z0, u1 = side is Side.South or Side.North ? x1 : z1;
-            var openings = HouseOpenings(lot, side, u0, u1, out var windows);
-            WallRun(x0, z0, x1, z1, t, foot, baseY, lot.Height, lot.WallSurface, lot.Wall, openings);
-            foreach (var w in windows)
+            // The east and west walls fit between the others: their occluders reach into the corners where those are solid.
+            float low = 0f, high = 0f;
+            if (side is Side.West or Side.East)
+            {
+                float c0 = side == Side.West ? lot.X0 : lot.X1 - t;
+                low = SolidAlong(openings[0], c0, c0 + t) ? t : 0f;
+                high = SolidAlong(openings[1], c0, c0 + t) ? t : 0f;
+            }
+            WallRun(x0, z0, x1, z1, t, foot, baseY, lot.Height, lot.WallSurface, lot.Wall, low, high, openings[i]);
+            foreach (var w in windows[i])
             {
                 if (lot.Glazed) Pane(side, x0, z0, w, baseY);
                 WindowTrim(lot, side, w, baseY, lot.Glazed);
@@ -65,19 +81,19 @@ public sealed partial class BlueprintBuilder
         // Wider than the climber's body (1 m across), so it steps off the ladder onto the roof.
         var gap = new Opening(ladderU - 0.65f, ladderU + 0.65f, -1f, ParapetHeight + 1f);
         float pt = ParapetThickness;
-        Parapet(rx0, rz0 + pt * 0.5f, rx1, rz0 + pt * 0.5f, roofTop, lot.Ladder == Side.South, gap);
-        Parapet(rx0, rz1 - pt * 0.5f, rx1, rz1 - pt * 0.5f, roofTop, lot.Ladder == Side.North, gap);
-        Parapet(rx0 + pt * 0.5f, rz0 + pt, rx0 + pt * 0.5f, rz1 - pt, roofTop, lot.Ladder == Side.West, gap);
-        Parapet(rx1 - pt * 0.5f, rz0 + pt, rx1 - pt * 0.5f, rz1 - pt, roofTop, lot.Ladder == Side.East, gap);
+        Opening[] Gap(Side side) => lot.Ladder == side ? [gap] : [];
+        Parapet(rx0, rz0 + pt * 0.5f, rx1, rz0 + pt * 0.5f, roofTop, 0f, 0f, Gap(Side.South));
+        Parapet(rx0, rz1 - pt * 0.5f, rx1, rz1 - pt * 0.5f, roofTop, 0f, 0f, Gap(Side.North));
+        // The west and east parapets fit between the others; their occluders reach into the corners where those are solid.
+        float Reach(Side along, float from) => SolidAlong(Gap(along), from, from + pt) ? pt : 0f;
+        Parapet(rx0 + pt * 0.5f, rz0 + pt, rx0 + pt * 0.5f, rz1 - pt, roofTop, Reach(Side.South, rx0), Reach(Side.North, rx0), Gap(Side.West));
+        Parapet(rx1 - pt * 0.5f, rz0 + pt, rx1 - pt * 0.5f, rz1 - pt, roofTop, Reach(Side.South, rx1 - pt), Reach(Side.North, rx1 - pt), Gap(Side.East));
 
         if (lot.Ladder is { } side2) Ladder(ladderFoot, roofTop - ladderFoot.Y, side2);
     }
 
-    void Parapet(float x0, float z0, float x1, float z1, float roofTop, bool withGap, Opening gap)
-    {
-        if (withGap) WallRun(x0, z0, x1, z1, ParapetThickness, roofTop, roofTop, ParapetHeight, Surface.Stone, Palette.Parapet, gap);
-        else WallRun(x0, z0, x1, z1, ParapetThickness, roofTop, roofTop, ParapetHeight, Surface.Stone, Palette.Parapet);
-    }
+    void Parapet(float x0, float z0, float x1, float z1, float roofTop, float reachLow, float reachHigh, Opening[] gap) =>
+        WallRun(x0, z0, x1, z1, ParapetThickness, roofTop, roofTop, ParapetHeight, Surface.Stone, Palette.Parapet, reachLow, reachHigh, gap);
 
     /// <summary>The centre line of one wall: the south and north walls run the full width, east and west fit between them.</summary>
     static (float X0, float Z0, float X1, float Z1) WallLine(HouseLot lot, Side side)

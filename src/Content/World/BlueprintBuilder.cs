@@ -68,7 +68,17 @@ public sealed partial class BlueprintBuilder
 
     /// <summary>A wall run whose foot is at <paramref name="footY"/> (a parapet on a roof starts on the roof, not below it).</summary>
     public void WallRun(float x0, float z0, float x1, float z1, float thickness, float footY, float baseY, float height,
-        string surface, Color color, params Opening[] openings)
+        string surface, Color color, params Opening[] openings) =>
+        WallRun(x0, z0, x1, z1, thickness, footY, baseY, height, surface, color, 0f, 0f, openings);
+
+    /// <summary>
+    /// A wall run whose occluders reach on past its low and high ends (along its axis) by
+    /// <paramref name="reachLow"/> and <paramref name="reachHigh"/>: into the wall it butts against at a corner,
+    /// which must be solid there over the whole height. Two occluders that only touch leave a crack between
+    /// them (each one's outline is drawn in a little), and what stands behind the corner shows through it.
+    /// </summary>
+    public void WallRun(float x0, float z0, float x1, float z1, float thickness, float footY, float baseY, float height,
+        string surface, Color color, float reachLow, float reachHigh, params Opening[] openings)
     {
         bool alongX = z0 == z1;
         float u0 = alongX ? MathF.Min(x0, x1) : MathF.Min(z0, z1);
@@ -103,9 +113,21 @@ public sealed partial class BlueprintBuilder
             }
         }
         if (color.A < 1f) return;
-        WallOccluders(edges, bottom, top, baseY, openings, (u0, u1, lo, hi) =>
-            Occlude(alongX ? WorldBox.FromMinMax(Group, new Vector3(u0, lo, a0), new Vector3(u1, hi, a1), surface, color)
-                : WorldBox.FromMinMax(Group, new Vector3(a0, lo, u0), new Vector3(a1, hi, u1), surface, color)));
+        WallOccluders(edges, bottom, top, baseY, openings, (lowU, highU, lo, hi) =>
+        {
+            if (lowU <= u0 + 1e-4f) lowU = u0 - reachLow;
+            if (highU >= u1 - 1e-4f) highU = u1 + reachHigh;
+            Occlude(alongX ? WorldBox.FromMinMax(Group, new Vector3(lowU, lo, a0), new Vector3(highU, hi, a1), surface, color)
+                : WorldBox.FromMinMax(Group, new Vector3(a0, lo, lowU), new Vector3(a1, hi, highU), surface, color));
+        });
+    }
+
+    /// <summary>No opening of a wall run crosses its stretch from <paramref name="from"/> to <paramref name="to"/> along it.</summary>
+    static bool SolidAlong(Opening[] openings, float from, float to)
+    {
+        foreach (var o in openings)
+            if (o.U0 < to && o.U1 > from) return false;
+        return true;
     }
 
     /// <summary>

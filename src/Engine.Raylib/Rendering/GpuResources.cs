@@ -116,6 +116,9 @@ internal sealed class GpuResources
 
     int uploads, reused;
 
+    /// <summary>Textures uploaded so far (an upload changes the texture bound).</summary>
+    public int TextureUploads { get; private set; }
+
     GpuMesh FindOrUpload(Mesh mesh)
     {
         if (mesh.VertexCount < ShareFromVertices) return Upload(mesh);
@@ -149,6 +152,7 @@ internal sealed class GpuResources
             UnloadTexture(gpu.Handle);
             textures.Remove(texture);
         }
+        TextureUploads++;
         gpu = new GpuTexture { Handle = UploadTexture(texture), Version = texture.Version, LastUsedFrame = frame };
         textures[texture] = gpu;
         return gpu.Handle;

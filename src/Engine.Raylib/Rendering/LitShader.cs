@@ -3,26 +3,28 @@ using FieldStrike.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Material = FieldStrike.Engine.Rendering.Material;
-using RlMaterial = Raylib_cs.Material;
 
 namespace FieldStrike.Engine.Raylib.Rendering;
 
-/// <summary>The lit shader, its uniform locations and the raylib material that carries it.</summary>
-internal sealed class LitShader : IDisposable
+/// <summary>The lit shader and its uniform locations; values are sent through the draw state, and only when they change.</summary>
+internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
-    public readonly RlMaterial Material;
-    readonly int viewPos, sunDir, sunColor, ambient, fogColor, fogParams, lightPos, lightColor, lightDir, lightCount, lightMask, surface, emission, instanceTint;
+    readonly GlDraw gl;
+    readonly int colDiffuse, viewPos, sunDir, sunColor, ambient, fogColor, fogParams, lightPos, lightColor, lightDir, lightCount, lightMask, surface, emission, instanceTint;
     readonly Vector4[] lightPosValues = new Vector4[Shaders.MaxLights];
     readonly Vector4[] lightColorValues = new Vector4[Shaders.MaxLights];
     readonly Vector4[] lightDirValues = new Vector4[Shaders.MaxLights];
     Vector4 lastSurface = new(-1f);
     int lastMask = -1;
     Vector3 lastEmission = new(-1f);
+    Vector4 lastColour = new(-1f);
 
-    public unsafe LitShader(string vertex, string fragment, bool instancedShader)
+    public LitShader(GlDraw gl, string vertex, string fragment, bool instancedShader)
     {
+        this.gl = gl;
         Shader = LoadShaderFromMemory(vertex, fragment);
+        colDiffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         if (instancedShader) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         viewPos = GetShaderLocation(Shader, "viewPos");
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = viewPos;
@@ -39,8 +41,6 @@ internal sealed class LitShader : IDisposable
         surface = GetShaderLocation(Shader, "surface");
         emission = GetShaderLocation(Shader, "emission");
         instanceTint = instancedShader ? GetShaderLocation(Shader, "instanceTint") : -1;
-        Material = LoadMaterialDefault();
-        Material.Shader = Shader;
     }
 
     /// <summary>Per-frame values: eye, sun, ambient, fog and the chosen lights, all mirrored into OpenGL space.</summary>
@@ -55,8 +55,7 @@ internal sealed class LitShader : IDisposable
         var fog = RenderSettings.FogColor;
         SetVec3(fogColor, new Vector3(fog.R, fog.G, fog.B));
         float mode = !RenderSettings.FogEnabled ? 0f : RenderSettings.FogEnd > RenderSettings.FogStart ? 1f : 2f;
-        SetShaderValue(Shader, fogParams, new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, mode),
-            ShaderUniformDataType.Vec4);
+        Set(fogParams, new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, mode));
         for (int i = 0; i < count; i++)
         {
             var l = lights[i]!;
@@ -68,12 +67,12 @@ internal sealed class LitShader : IDisposable
             float cosCut = l.SpotAngle > 0f ? MathF.Cos(MathX.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad) : -2f;
             lightDirValues[i] = new Vector4(Vector3.Normalize(Space.ToGl(t.Forward)), cosCut);
         }
-        SetShaderValue(Shader, lightCount, count, ShaderUniformDataType.Int);
+        SetInt(lightCount, count);
         if (count > 0)
         {
-            SetShaderValueV(Shader, lightPos, lightPosValues, ShaderUniformDataType.Vec4, count);
-            SetShaderValueV(Shader, lightColor, lightColorValues, ShaderUniformDataType.Vec4, count);
-            SetShaderValueV(Shader, lightDir, lightDirValues, ShaderUniformDataType.Vec4, count);
+            Set(lightPos, lightPosValues.AsSpan(0, count));
+            Set(lightColor, lightColorValues.AsSpan(0, count));
+            Set(lightDir, lightDirValues.AsSpan(0, count));
         }
     }
 
@@ -82,7 +81,7 @@ internal sealed class LitShader : IDisposable
     {
         if (mask == lastMask) return;
         lastMask = mask;
-        SetShaderValue(Shader, lightMask, mask, ShaderUniformDataType.Int);
+        SetInt(lightMask, mask);
     }
 
     /// <summary>Per-material values, sent only when they change.</summary>
@@ -93,7 +92,7 @@ internal sealed class LitShader : IDisposable
         if (s != lastSurface)
         {
             lastSurface = s;
-            SetShaderValue(Shader, surface, s, ShaderUniformDataType.Vec4);
+            Set(surface, s);
         }
         var e = new Vector3(emissionColor.R, emissionColor.G, emissionColor.B);
         if (e != lastEmission)
@@ -103,13 +102,42 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>Each instance's colour (xyz) and light bits (w) for the next instanced draw.</summary>
-    public void SetInstanceTints(Span<Vector4> tints)
+    /// <summary>The material's colour (white for an instanced draw, whose instances bring their own).</summary>
+    public void SetColour(Vector4 c)
     {
-        if (instanceTint >= 0 && tints.Length > 0) SetShaderValueV(Shader, instanceTint, tints, ShaderUniformDataType.Vec4, tints.Length);
+        if (c == lastColour || colDiffuse < 0) return;
+        lastColour = c;
+        Set(colDiffuse, c);
     }
 
-    void SetVec3(int loc, Vector3 v) => SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>Each instance's colour (xyz) and light bits (w) for the next instanced draw.</summary>
+    public void SetInstanceTints(ReadOnlySpan<Vector4> tints)
+    {
+        if (instanceTint >= 0 && tints.Length > 0) Set(instanceTint, tints);
+    }
+
+    void SetVec3(int loc, Vector3 v)
+    {
+        if (loc < 0) return;
+        gl.Use(Shader.Id);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    void Set(int loc, Vector4 v) => Set(loc, new ReadOnlySpan<Vector4>(ref v));
+
+    void Set(int loc, ReadOnlySpan<Vector4> values)
+    {
+        if (loc < 0) return;
+        gl.Use(Shader.Id);
+        fixed (Vector4* p = values) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Vec4, values.Length);
+    }
+
+    void SetInt(int loc, int v)
+    {
+        if (loc < 0) return;
+        gl.Use(Shader.Id);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+    }
 
     public void Dispose() => UnloadShader(Shader);
 }

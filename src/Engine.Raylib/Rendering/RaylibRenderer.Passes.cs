@@ -84,6 +84,7 @@ public sealed partial class RaylibRenderer
     void DrawOpaque(RenderSystem scene, int count)
     {
         if (count == 0) return;
+        gl.Forget();
         if (sortKeys.Length < count)
         {
             sortKeys = new long[opaque.Length];
@@ -128,6 +129,7 @@ public sealed partial class RaylibRenderer
             while (to < count && sortKeys[to] == sortKeys[from]) to++;
             DrawRun(scene, from, to);
         }
+        gl.End();
     }
 
     /// <summary>Draws renderers that share mesh and look: instanced calls of up to <see cref="Shaders.MaxInstances"/> when there are enough.</summary>
@@ -158,7 +160,7 @@ public sealed partial class RaylibRenderer
             {
                 int chunk = Math.Min(Shaders.MaxInstances, n - done);
                 shader.SetInstanceTints(instanceTints.AsSpan(done, chunk));
-                DrawInstances(first.Mesh, shader, done, chunk);
+                gl.DrawInstanced(first.Mesh.Parts, shader.Shader, instanceMatrices.AsSpan(done, chunk));
                 scene.Stats.DrawCalls += first.Mesh.Parts.Length;
             }
         }
@@ -173,7 +175,7 @@ public sealed partial class RaylibRenderer
                 var model = GlModel(item);
                 foreach (var part in item.Mesh.Parts)
                 {
-                    DrawMesh(part, shader.Material, model);
+                    gl.Draw(part, shader.Shader, model);
                     scene.Stats.DrawCalls++;
                 }
             }
@@ -181,12 +183,6 @@ public sealed partial class RaylibRenderer
         scene.Stats.RenderersDrawn += n;
         scene.Stats.Triangles += first.Mesh.Triangles * n;
         if (twoSided) Rlgl.EnableBackfaceCulling();
-    }
-
-    unsafe void DrawInstances(GpuMesh mesh, LitShader shader, int offset, int count)
-    {
-        fixed (Matrix4x4* matrices = &instanceMatrices[offset])
-            foreach (var part in mesh.Parts) DrawMeshInstanced(part, shader.Material, matrices, count);
     }
 
     void DrawTransparent(RenderSystem scene, int count)
@@ -209,6 +205,8 @@ public sealed partial class RaylibRenderer
             ref var item = ref transparent[depthOrder[k]];
             var m = item.Material;
             BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            // A change of blend mode draws raylib's batch, which binds its own program and texture.
+            gl.Forget();
             if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             var shader = ShaderFor(false, item.LightMask, item.Material);
             Apply(shader, m);
@@ -216,10 +214,11 @@ public sealed partial class RaylibRenderer
             var model = GlModel(item);
             foreach (var part in item.Mesh.Parts)
             {
-                DrawMesh(part, shader.Material, model);
+                gl.Draw(part, shader.Shader, model);
                 scene.Stats.DrawCalls++;
             }
             if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+            gl.End();
             EndBlendMode();
             scene.Stats.RenderersDrawn++;
             scene.Stats.Triangles += item.Mesh.Triangles;

@@ -4,7 +4,6 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Camera = FieldStrike.Engine.Rendering.Camera;
 using Material = FieldStrike.Engine.Rendering.Material;
-using RlMaterial = Raylib_cs.Material;
 
 namespace FieldStrike.Engine.Raylib.Rendering;
 
@@ -23,6 +22,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     public float LightScale = 0.35f;
 
     readonly GpuResources gpu = new();
+    readonly GlDraw gl = new();
     // Each in two versions: with the per-pixel point lights, and without (fewer inputs per pixel).
     readonly LitShader plain;
     readonly LitShader instanced;
@@ -65,11 +65,11 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     public RaylibRenderer()
     {
         DriverHeap.KeepFreedMemory();
-        plain = new LitShader(Shaders.Vertex, Shaders.FragmentNoLights, false);
-        instanced = new LitShader(Shaders.VertexInstanced, Shaders.FragmentNoLights, true);
-        plainPointLit = new LitShader(Shaders.Vertex, Shaders.Fragment, false);
-        baked = new LitShader(Shaders.VertexBaked, Shaders.FragmentNoLights, false);
-        instancedPointLit = new LitShader(Shaders.VertexInstanced, Shaders.Fragment, true);
+        plain = new LitShader(gl, Shaders.Vertex, Shaders.FragmentNoLights, false);
+        instanced = new LitShader(gl, Shaders.VertexInstanced, Shaders.FragmentNoLights, true);
+        plainPointLit = new LitShader(gl, Shaders.Vertex, Shaders.Fragment, false);
+        baked = new LitShader(gl, Shaders.VertexBaked, Shaders.FragmentNoLights, false);
+        instancedPointLit = new LitShader(gl, Shaders.VertexInstanced, Shaders.Fragment, true);
         var img = GenImageColor(1, 1, Raylib_cs.Color.White);
         white = LoadTextureFromImage(img);
         UnloadImage(img);
@@ -80,6 +80,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     public void Render(RenderSystem scene)
     {
         gpu.BeginFrame();
+        gl.BeginFrame();
         models.Fit(scene.Renderers.Count);
         scene.Stats = default;
         scene.GetCamerasInDrawOrder(cameras);
@@ -118,6 +119,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             Projection = CameraProjection.Perspective,
         };
         BeginMode3D(view);
+        gl.Begin();
         SetFrameUniforms(scene, pos);
         // Outward faces are clockwise on screen after the mirror: cull the counter-clockwise ones.
         Rlgl.SetCullFace(0);
@@ -206,6 +208,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         plainPointLit.Dispose();
         baked.Dispose();
         instancedPointLit.Dispose();
+        gl.Dispose();
         sky.Dispose();
         UnloadTexture(white);
     }
@@ -219,14 +222,19 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         : lightMask != 0 ? plainPointLit : m.Prelit || m.Unlit ? baked : plain;
 
     /// <summary>
-    /// Points a raylib material at an engine material's colour and texture and sets its uniforms; without
+    /// Binds an engine material's texture and sets its colour and surface uniforms; without
     /// <paramref name="colour"/> the colour is white (an instanced draw brings each instance's own).
     /// </summary>
-    unsafe void Apply(LitShader shader, Material m, bool fog = true, bool colour = true)
+    void Apply(LitShader shader, Material m, bool fog = true, bool colour = true)
     {
-        RlMaterial rl = shader.Material;
-        rl.Maps[(int)MaterialMapIndex.Albedo].Color = colour ? Space.ToRl(m.FinalColor) : Raylib_cs.Color.White;
-        rl.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture != null ? gpu.Get(m.Texture) : white;
+        // In bytes, as the colour of a raylib material goes out.
+        var c = colour ? Space.ToRl(m.FinalColor) : Raylib_cs.Color.White;
+        int uploads = gpu.TextureUploads;
+        uint texture = m.Texture != null ? gpu.Get(m.Texture).Id : white.Id;
+        // An upload binds and unbinds textures.
+        if (uploads != gpu.TextureUploads) gl.Forget();
+        shader.SetColour(new Vector4(c.R, c.G, c.B, c.A) / 255f);
+        gl.Texture(texture);
         shader.SetSurface(m, fog ? 1f : 0f, m.Texture != null);
     }
 }

@@ -5,7 +5,8 @@ namespace FieldStrike.Engine.Rendering;
 
 /// <summary>
 /// Skips the renderers that the nearest large occluders hide from a camera. Each frame it picks the
-/// occluders in view that look largest (bounding radius over distance), draws them into an
+/// occluders in view that look largest (their largest face over distance; only those an
+/// <see cref="OcclusionGrid"/> lists near the eye can look large enough), draws them into an
 /// <see cref="OcclusionBuffer"/> from the camera's pose, and then answers for each renderer the backend is
 /// about to draw. A camera that draws over another's picture (the weapon view) is never culled this way.
 /// </summary>
@@ -24,6 +25,7 @@ public sealed class OcclusionCuller
     public float MinApparentSize = 0.05f;
 
     readonly OcclusionBuffer buffer;
+    readonly OcclusionGrid grid = new();
     float[] scores = new float[256];
     int[] picked = new int[256];
     bool active;
@@ -59,16 +61,15 @@ public sealed class OcclusionCuller
         }
         int n = 0;
         float minSquared = MinApparentSize * MinApparentSize;
-        for (int i = 0; i < occluders.Count; i++)
+        foreach (int i in grid.Candidates(occluders, eye, MinApparentSize))
         {
-            var o = occluders[i];
-            if (!camera.DrawsLayer(o.SceneObject.Layer)) continue;
-            o.Pose(out var centre, out _, out _, out float radius, out float face);
+            var sphere = grid.Sphere(i);
+            float radius = sphere.W, face = grid.Face(i);
             // How large it looks: its largest face's side over the distance (a long low kerb looks small,
-            // however long). Tested first, squared: most of the map's occluders are too far to matter.
-            var toCentre = centre - eye;
+            // however long). Tested first, squared: most of those listed near the eye are still too far to matter.
+            var toCentre = new Vector3(sphere.X, sphere.Y, sphere.Z) - eye;
             float distanceSquared = toCentre.LengthSquared();
-            if (face * face < minSquared * distanceSquared) continue;
+            if (face * face < minSquared * distanceSquared || !camera.DrawsLayer(occluders[i].SceneObject.Layer)) continue;
             var local = inverse.Rotate(toCentre);
             float distance = MathF.Sqrt(distanceSquared);
             if (distance - radius > camera.FarClip || local.Z < -radius ||

@@ -1,3 +1,5 @@
+using FieldStrike.Engine.UI;
+
 namespace FieldStrike.Engine.Rendering;
 
 /// <summary>
@@ -44,8 +46,19 @@ public sealed class RenderSystem : EngineSystem
 
     public int EmitterCount => Emitters.Count;
 
-    /// <summary>Draws the current frame through the backend.</summary>
-    public void Render() => Backend.Render(this);
+    /// <summary>
+    /// Draws the current frame through the backend, unless this frame's UI covers the whole window with an
+    /// opaque canvas: the world behind a menu costs a full frame that nobody sees.
+    /// </summary>
+    public void Render()
+    {
+        if (UiSystem.Current?.DrawList.Covers(Screen.Width, Screen.Height) == true)
+        {
+            Stats = default;
+            return;
+        }
+        Backend.Render(this);
+    }
 
     internal void Register(MeshRenderer r) => Renderers.Add(r);
     internal void Unregister(MeshRenderer r) => Renderers.Remove(r);
@@ -143,12 +156,16 @@ public sealed class Registry<T> where T : class
 
     public T this[int i] => items[i];
 
+    /// <summary>Counts additions and removals (an index over the items knows when to build itself again).</summary>
+    public int Changes { get; private set; }
+
     internal void Add(T item)
     {
         ref int s = ref slot(item);
         if (s >= 0 && s < items.Count && ReferenceEquals(items[s], item)) return;
         s = items.Count;
         items.Add(item);
+        Changes++;
     }
 
     internal void Remove(T item)
@@ -164,11 +181,13 @@ public sealed class Registry<T> where T : class
         }
         items.RemoveAt(last);
         s = -1;
+        Changes++;
     }
 
     internal void Clear()
     {
         foreach (var item in items) slot(item) = -1;
         items.Clear();
+        Changes++;
     }
 }

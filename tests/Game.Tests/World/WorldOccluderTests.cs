@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
 
 namespace FieldStrike.GameTests;
 
@@ -53,6 +54,27 @@ public class WorldOccluderTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    // Eye and a 1 m box at mid-wall height, the eye out along the diagonal from the house's south-west corner.
+    [InlineData("behind the corner, near", 12f, 12f, 0f, 12f, true)]
+    [InlineData("behind the corner, across the street", 25f, 12f, 0f, 12f, true)]
+    [InlineData("behind the corner, far", 45f, 12f, 0f, 12f, true)]
+    [InlineData("past the west wall's far end", 25f, -4f, 0f, 14f, false)]
+    [InlineData("above the parapet", 25f, 12f, 6f, 12f, false)]
+    public void What_stands_behind_a_house_corner_is_hidden_and_what_is_seen_past_it_is_not(string name, float distance, float x, float rise, float z, bool hidden)
+    {
+        var lot = new HouseLot("Corner", 0f, 0f, 10f, 8f, 3.2f, Side.South, null, Color.White);
+        var b = new BlueprintBuilder();
+        b.House(lot);
+        float mid = WorldTerrain.HeightRange(0f, 0f, 10f, 8f).Max + 1.6f;
+        var eye = new Vector3(-distance * 0.7071f, mid, -distance * 0.7071f);
+        var buffer = new OcclusionBuffer();
+        buffer.Begin(eye, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.25f), 60f, 16f / 9f, 0.1f);
+        foreach (var o in b.Blueprint.Occluders) buffer.DrawBox(o.Center, o.Size * 0.5f, o.Rotation);
+        var target = new Vector3(x, mid + rise, z);
+        Assert.True(hidden == buffer.Hides(new MeshBounds(target - new Vector3(0.5f), target + new Vector3(0.5f))), name);
     }
 
     static bool Inside(WorldBox box, Vector3 p)
