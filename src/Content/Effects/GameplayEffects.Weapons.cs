@@ -41,6 +41,7 @@ public static partial class GameplayEffects
             l.Color = new Color(1f, 0.72f, 0.38f);
             l.Range = 7f;
             l.Intensity = 0f;
+            l.LightsBakedWorld = false;
         });
         weapon.muzzleLightObj = light;
 

@@ -56,7 +56,7 @@ public sealed partial class RaylibRenderer
                 Material = material,
                 Mesh = gpuMesh,
                 Distance = distance,
-                LightMask = lightCount == 0 ? 0 : LightMaskFor(centre, radius),
+                LightMask = lightCount == 0 ? 0 : LightMaskFor(centre, radius) & (material.Prelit ? bakedWorldLights : -1),
             };
             if (material.IsTransparent)
             {

@@ -50,6 +50,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     readonly PointLight?[] chosenLights = new PointLight?[Shaders.MaxLights];
     readonly Vector4[] lightSpheres = new Vector4[Shaders.MaxLights];
     int lightCount;
+    /// <summary>Bits of the frame's lights that light baked (prelit) surfaces.</summary>
+    int bakedWorldLights;
 
     struct DrawItem
     {
@@ -171,7 +173,12 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             chosenLights[slot] = l;
             scores[slot] = score;
         }
-        for (int k = 0; k < count; k++) lightSpheres[k] = new Vector4(chosenLights[k]!.Transform.Position, chosenLights[k]!.Range);
+        bakedWorldLights = 0;
+        for (int k = 0; k < count; k++)
+        {
+            lightSpheres[k] = new Vector4(chosenLights[k]!.Transform.Position, chosenLights[k]!.Range);
+            if (chosenLights[k]!.LightsBakedWorld) bakedWorldLights |= 1 << k;
+        }
         lightCount = count;
         return count;
     }

@@ -18,6 +18,13 @@ public sealed class PointLight : Behaviour
     /// <summary>Full cone angle in degrees for a spot light; 0 shines all round.</summary>
     public float SpotAngle;
 
+    /// <summary>
+    /// Whether it lights the static world whose light was baked. A light that flickers on every shot (a
+    /// muzzle flash) is better left to what moves: lit, a baked batch as wide as a street goes on the dearer
+    /// per-pixel path for every frame of a burst.
+    /// </summary>
+    public bool LightsBakedWorld = true;
+
     [NotCopied] internal int registryIndex = -1;
 
     protected internal override void OnEnable() => RenderSystem.Instance.Register(this);

@@ -41,6 +41,46 @@ public sealed class InstancedColourWindowTests(TestWindow window) : WindowFolder
         Assert.True(lit.R + lit.G + lit.B > unlit.R + unlit.G + unlit.B + 60, $"the box by the lamp {lit} is no brighter than its twin {unlit}");
     }
 
+    [DisplayFact]
+    public void A_flash_left_to_what_moves_lights_a_painted_box_but_not_a_baked_one()
+    {
+        string shot = Path.Combine(Folder, "flash.png");
+        Window.Open();
+        var host = new RaylibHost(new HostOptions { Width = Width, Height = Height, Frames = 12, ScreenshotPath = shot, Startup = BuildFlashScene, Driver = new StatsDriver() });
+        host.Run();
+
+        var image = Screenshot.Load(shot);
+        int Sum(int i) { var c = image.At(ScreenX(Xs[i]), Height / 2); return c.R + c.G + c.B; }
+        // Baked boxes at 0 and 2 (the flash by 2), painted ones at 1 and 3 (the flash by 3).
+        Assert.InRange(Sum(2) - Sum(0), -12, 12);
+        Assert.True(Sum(3) > Sum(1) + 60, $"the painted box by the flash ({Sum(3)}) is no brighter than its twin ({Sum(1)})");
+    }
+
+    static void BuildFlashScene()
+    {
+        RenderSettings.Reset();
+        RenderSettings.SkyEnabled = false;
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 1f, 0f);
+        cam.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        var baked = new Material(new EngineColor(0.15f, 0.15f, 0.15f)) { Name = "Baked", Prelit = true };
+        var painted = new Material(new EngineColor(0.3f, 0.3f, 0.3f)) { Name = "Painted" };
+        var cube = MeshFactory.Cube();
+        for (int i = 0; i < 4; i++)
+        {
+            var o = new SceneObject("Box " + i);
+            o.Transform.Position = new Vector3(Xs[i], 1f, Row);
+            var material = i % 2 == 0 ? baked : painted;
+            o.AddComponent<MeshRenderer>(r => { r.Mesh = cube; r.SharedMaterial = material; });
+        }
+        foreach (int i in new[] { 2, 3 })
+        {
+            var flash = new SceneObject("Flash " + i);
+            flash.Transform.Position = new Vector3(Xs[i], 1f, Row - 1f);
+            flash.AddComponent<PointLight>(l => { l.Color = EngineColor.White; l.Range = 1.5f; l.Intensity = 3f; l.LightsBakedWorld = false; });
+        }
+    }
+
     /// <summary>Where a point of the row (at eye height) lands across the frame.</summary>
     static int ScreenX(float x)
     {
