@@ -60,11 +60,20 @@ public static partial class LightBaker
             toWorld[i] = receivers[i].Transform.LocalToWorld;
             bounds = bounds.Encapsulate(receivers[i].Mesh!.Bounds.Transformed(toWorld[i]));
         }
-        var sources = new Mesh[receivers.Count];
-        for (int i = 0; i < sources.Length; i++) sources[i] = receivers[i].Mesh!;
+        // A far stand-in casts no shadow: it would darken the near version it stands in for.
+        var casters = new List<Mesh>(receivers.Count);
+        var casterWorld = new List<Matrix4x4>(receivers.Count);
+        for (int i = 0; i < receivers.Count; i++)
+            if (!receivers[i].LodFar || receivers[i].LodDistance <= 0f)
+            {
+                casters.Add(receivers[i].Mesh!);
+                casterWorld.Add(toWorld[i]);
+            }
+        var sources = casters.ToArray();
+        var sourceWorld = casterWorld.ToArray();
         var sun = new DepthRaster(RenderSettings.SunDirection, bounds, ShadowTexel);
-        sun.Draw(sources, toWorld);
-        var height = HeightMap(sources, toWorld, bounds);
+        sun.Draw(sources, sourceWorld);
+        var height = HeightMap(sources, sourceWorld, bounds);
 
         var light = new SceneLight(sun, height);
         var meshes = new Mesh[receivers.Count];
@@ -98,7 +107,9 @@ public static partial class LightBaker
         normalMatrix.M41 = normalMatrix.M42 = normalMatrix.M43 = 0f;
         var scale = r.Transform.LossyScale;
         float s = MathF.Max(1e-4f, MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
-        var mesh = MeshSubdivider.Subdivide(r.Mesh!, RenderSettings.BakeSpacing / s, (p, n, c) =>
+        // A far stand-in is seen from afar: lit at its own vertices, it keeps its few triangles.
+        float spacing = r.LodFar && r.LodDistance > 0f ? float.PositiveInfinity : RenderSettings.BakeSpacing / s;
+        var mesh = MeshSubdivider.Subdivide(r.Mesh!, spacing, (p, n, c) =>
         {
             var lit = light.At(Vector3.Transform(p, world), MathX.Normalized(Vector3.TransformNormal(n, normalMatrix)));
             // Half scale: a sunlit face may be brighter than its paint.
