@@ -112,34 +112,45 @@ internal sealed class HeightFieldTileBuilder(HeightGrid grid, int i0, int j0, in
         return true;
     }
 
-    /// <summary>True when the fan of the block's centre and corners stays within the tolerances at every grid vertex.</summary>
+    /// <summary>
+    /// True when the fan of the block's centre and corners stays within the tolerances at every grid vertex and
+    /// every cell's centre (where the grid's diagonals cross the fan's, so the two surfaces part most there).
+    /// </summary>
     bool Fits(int x, int z, int s)
     {
-        int h = s / 2;
-        float hc = H(x + h, z + h);
-        Color cc = C(x + h, z + h);
-        // Corners counter-clockwise from (x, z); fan triangle k runs from the centre to corners k and k + 1.
-        Span<int> cx = [x, x + s, x + s, x], cz = [z, z, z + s, z + s];
         for (int j = 0; j <= s; j++)
             for (int i = 0; i <= s; i++)
             {
-                float u = i / (float)s - 0.5f, v = j / (float)s - 0.5f;
-                int k = MathF.Abs(v) >= MathF.Abs(u) ? (v < 0 ? 0 : 2) : (u > 0 ? 1 : 3);
-                int a = k, b = (k + 1) % 4;
-                // Barycentric weights in the triangle (centre, a, b), on the unit square centred on the block's centre.
-                float ax = cx[a] - x - h, az = cz[a] - z - h, bx = cx[b] - x - h, bz = cz[b] - z - h, px = i - h, pz = j - h;
-                float det = ax * bz - bx * az;
-                float wa = (px * bz - bx * pz) / det, wb = (ax * pz - px * az) / det, wc = 1f - wa - wb;
-                float fan = wc * hc + wa * H(cx[a], cz[a]) + wb * H(cx[b], cz[b]);
+                var (fan, colour) = Fan(x, z, s, i, j);
                 if (MathF.Abs(fan - H(x + i, z + j)) > tolerance) return false;
-                if (grid.Colours != null)
-                {
-                    Color ca = C(cx[a], cz[a]), cb = C(cx[b], cz[b]);
-                    var blend = new Color(cc.R * wc + ca.R * wa + cb.R * wb, cc.G * wc + ca.G * wa + cb.G * wb, cc.B * wc + ca.B * wa + cb.B * wb);
-                    if (!Near(blend, C(x + i, z + j))) return false;
-                }
+                if (grid.Colours != null && !Near(colour, C(x + i, z + j))) return false;
+            }
+        for (int j = 0; j < s; j++)
+            for (int i = 0; i < s; i++)
+            {
+                float centre = (H(x + i, z + j) + H(x + i + 1, z + j + 1)) * 0.5f;
+                if (MathF.Abs(Fan(x, z, s, i + 0.5f, j + 0.5f).Height - centre) > tolerance) return false;
             }
         return true;
+    }
+
+    /// <summary>The fan of the block at (x, z) of side s, at (px, pz) cells from its corner: its height and colour.</summary>
+    (float Height, Color Colour) Fan(int x, int z, int s, float px, float pz)
+    {
+        int h = s / 2;
+        // Corners counter-clockwise from (x, z); fan triangle k runs from the centre to corners k and k + 1.
+        Span<int> cx = [0, s, s, 0], cz = [0, 0, s, s];
+        float u = px - h, v = pz - h;
+        int k = MathF.Abs(v) >= MathF.Abs(u) ? (v < 0 ? 0 : 2) : (u > 0 ? 1 : 3);
+        int a = k, b = (k + 1) % 4;
+        // Barycentric weights in the triangle (centre, a, b), about the block's centre.
+        float ax = cx[a] - h, az = cz[a] - h, bx = cx[b] - h, bz = cz[b] - h;
+        float det = ax * bz - bx * az;
+        float wa = (u * bz - bx * v) / det, wb = (ax * v - u * az) / det, wc = 1f - wa - wb;
+        float height = wc * H(x + h, z + h) + wa * H(x + cx[a], z + cz[a]) + wb * H(x + cx[b], z + cz[b]);
+        if (grid.Colours == null) return (height, Color.White);
+        Color cc = C(x + h, z + h), ca = C(x + cx[a], z + cz[a]), cb = C(x + cx[b], z + cz[b]);
+        return (height, new Color(cc.R * wc + ca.R * wa + cb.R * wb, cc.G * wc + ca.G * wa + cb.G * wb, cc.B * wc + ca.B * wa + cb.B * wb));
     }
 
     void Claim(int x, int z, int s)
