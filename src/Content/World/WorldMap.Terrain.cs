@@ -38,8 +38,8 @@ public static partial class WorldMap
 
     /// <summary>
     /// The ground: collided as the exact height field, drawn as square tiles, each a near version on the
-    /// collider's grid and a far one on a coarser grid (level ground in large rectangles in both), with skirts
-    /// where tiles meet so no crack opens between them.
+    /// collider's grid and a far one within <see cref="TerrainFarTolerance"/> of it; both keep every grid vertex
+    /// on the tile's border, so tiles meet edge to edge whichever version each draws.
     /// </summary>
     static void BuildTerrain(Transform root)
     {
@@ -47,18 +47,46 @@ public static partial class WorldMap
         var obj = new SceneObject(TerrainName, root) { Tag = Surface.Dirt };
         obj.AddComponent<MeshCollider>(c => c.SetTriangles(mesh.Vertices, mesh.Indices));
         var material = Finished(new Material(Color.White) { Name = "Terrain" }, Finish.Sand);
-        var grid = TerrainGrid;
-        int cells = TerrainTileCells;
+        var tiles = TileMeshes();
+        int cells = TerrainTileCells, k = 0;
         for (int j = 0; j < WorldTerrain.Cells; j += cells)
             for (int i = 0; i < WorldTerrain.Cells; i += cells)
             {
                 float cx = WorldTerrain.VertexX(i) + cells * WorldTerrain.CellSize * 0.5f;
                 float cz = WorldTerrain.VertexZ(j) + cells * WorldTerrain.CellSize * 0.5f;
                 var centre = new Vector3(cx, WorldTerrain.HeightAt(cx, cz), cz);
-                AddTile(obj.Transform, MeshFactory.HeightFieldTile(grid, i, j, cells, maxRectangle: TerrainNearRectangle), material, centre, false);
-                AddTile(obj.Transform, MeshFactory.HeightFieldTile(grid, i, j, cells, TerrainFarBlock, TerrainFarTolerance,
-                    TerrainFarColourTolerance, TerrainFarBlock), material, centre, true);
+                AddTile(obj.Transform, tiles.Meshes[k++], material, centre, false);
+                AddTile(obj.Transform, tiles.Meshes[k++], material, centre, true);
             }
+    }
+
+    readonly record struct TileSettings(int Cells, int FarBlock, float FarTolerance, float FarColourTolerance, int NearRectangle);
+
+    sealed record TileSet(TileSettings Settings, Mesh[] Meshes);
+
+    static TileSet? tileSet;
+
+    /// <summary>
+    /// Every tile's near and far mesh, row by row, made once for the current settings: the bake lights copies of
+    /// them, so the same meshes serve every load.
+    /// </summary>
+    static TileSet TileMeshes()
+    {
+        var settings = new TileSettings(TerrainTileCells, TerrainFarBlock, TerrainFarTolerance, TerrainFarColourTolerance, TerrainNearRectangle);
+        var kept = tileSet;
+        if (kept != null && kept.Settings == settings) return kept;
+        var grid = TerrainGrid;
+        int cells = settings.Cells;
+        var meshes = new List<Mesh>();
+        for (int j = 0; j < WorldTerrain.Cells; j += cells)
+            for (int i = 0; i < WorldTerrain.Cells; i += cells)
+            {
+                meshes.Add(MeshFactory.HeightFieldTile(grid, i, j, cells, maxRectangle: settings.NearRectangle));
+                meshes.Add(MeshFactory.HeightFieldTile(grid, i, j, cells, settings.FarBlock, settings.FarTolerance, settings.FarColourTolerance,
+                    settings.FarBlock));
+            }
+        tileSet = kept = new TileSet(settings, [.. meshes]);
+        return kept;
     }
 
     static void AddTile(Transform parent, Mesh mesh, Material material, Vector3 centre, bool far)
