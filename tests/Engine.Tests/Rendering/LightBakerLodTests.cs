@@ -17,24 +17,31 @@ public class LightBakerLodTests : SceneTest
     (MeshRenderer Near, MeshRenderer Far) Ground(bool farIsStandIn)
     {
         MeshRenderer near = null!, far = null!;
-        LoadScene(() =>
+        // Each renderer baked on its own, as a lone terrain tile is; the switch is process-wide, so it goes back after.
+        RenderSystem.Instance.BatchStaticOnLoad = false;
+        try
         {
-            // Each renderer baked on its own, as a lone terrain tile is.
-            RenderSystem.Instance.BatchStaticOnLoad = false;
-            RenderSettings.BakeStaticLight = true;
-            RenderSettings.BakeSpacing = 1f;
-            RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0.2f, -1f, 0.1f));
-            near = Plane(0f, false);
-            far = Plane(1f, farIsStandIn);
-            var post = new SceneObject("Post");
-            post.Transform.Position = new Vector3(3f, 2f, 3f);
-            post.AddComponent<MeshRenderer>(r =>
+            LoadScene(() =>
             {
-                r.Mesh = MeshFactory.Box(1f, 4f, 1f);
-                r.SharedMaterial = Paint;
-                r.IsStatic = true;
+                RenderSettings.BakeStaticLight = true;
+                RenderSettings.BakeSpacing = 1f;
+                RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0.2f, -1f, 0.1f));
+                near = Plane(0f, false);
+                far = Plane(1f, farIsStandIn);
+                var post = new SceneObject("Post");
+                post.Transform.Position = new Vector3(3f, 2f, 3f);
+                post.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = MeshFactory.Box(1f, 4f, 1f);
+                    r.SharedMaterial = Paint;
+                    r.IsStatic = true;
+                });
             });
-        });
+        }
+        finally
+        {
+            RenderSystem.Instance.BatchStaticOnLoad = true;
+        }
         return (near, far);
     }
 
