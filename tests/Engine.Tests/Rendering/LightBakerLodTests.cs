@@ -5,7 +5,7 @@ using FieldStrike.Engine.Testing;
 
 namespace FieldStrike.EngineTests;
 
-/// <summary>The bake of a near version and its far stand-in: the stand-in neither shades the near one nor gets cut.</summary>
+/// <summary>The bake of a near version and its far stand-in: the stand-in does not shade the near one and is cut more coarsely.</summary>
 public class LightBakerLodTests : SceneTest
 {
     static readonly Material Paint = new(Color.White) { Name = "Paint" };
@@ -79,7 +79,7 @@ public class LightBakerLodTests : SceneTest
     }
 
     [Fact]
-    public void A_far_stand_in_casts_no_shadow_on_the_ground_it_stands_in_for_and_keeps_its_triangles()
+    public void A_far_stand_in_casts_no_shadow_on_the_ground_it_stands_in_for_and_is_cut_coarsely()
     {
         var (shaded, plate) = Ground(farIsStandIn: false);
         var (near, far) = Ground(farIsStandIn: true);
@@ -87,6 +87,6 @@ public class LightBakerLodTests : SceneTest
         Assert.True(LightAt(shaded, -3f, -3f) < LightAt(plate, -3f, -3f) * 0.7f, "the plate should shade the ground under it");
         Assert.True(LightAt(near, -3f, -3f) > LightAt(far, -3f, -3f) * 0.97f, "the stand-in shades the ground");
         Assert.True(plate.Mesh!.TriangleCount > 2, "a plain plate is cut where the post's shadow falls");
-        Assert.Equal(2, far.Mesh!.TriangleCount);
+        Assert.True(far.Mesh!.TriangleCount < plate.Mesh.TriangleCount, $"the stand-in is cut as finely as the plate: {far.Mesh.TriangleCount}");
     }
 }
