@@ -162,33 +162,4 @@ public static partial class MeshFactory
             }
         return b.ToMesh(name);
     }
-
-    /// <summary>
-    /// Terrain: a grid of <paramref name="cellsX"/> x <paramref name="cellsZ"/> cells over width x depth,
-    /// centred on the origin, heights from <paramref name="height"/>(x, z) in local metres, smooth normals,
-    /// optional vertex colours from <paramref name="color"/>(position, normal) (grass on flats, rock on slopes).
-    /// </summary>
-    public static Mesh HeightField(float width, float depth, int cellsX, int cellsZ, Func<float, float, float> height,
-        float uvScale = 1f, Func<Vector3, Vector3, Color>? color = null)
-    {
-        cellsX = Math.Max(1, cellsX);
-        cellsZ = Math.Max(1, cellsZ);
-        var b = new MeshBuilder();
-        float dx = width / cellsX, dz = depth / cellsZ;
-        for (int z = 0; z <= cellsZ; z++)
-            for (int x = 0; x <= cellsX; x++)
-            {
-                float px = -width * 0.5f + x * dx, pz = -depth * 0.5f + z * dz;
-                float py = height(px, pz);
-                // Central differences give the normal of the surface under the vertex.
-                float hl = height(px - dx, pz), hr = height(px + dx, pz), hd = height(px, pz - dz), hu = height(px, pz + dz);
-                var n = Vector3.Normalize(new Vector3((hl - hr) / (2f * dx), 1f, (hd - hu) / (2f * dz)));
-                var p = new Vector3(px, py, pz);
-                var uv = new Vector2(x / (float)cellsX, 1f - z / (float)cellsZ) * uvScale;
-                if (color != null) b.AddVertex(p, n, uv, color(p, n));
-                else b.AddVertex(p, n, uv);
-            }
-        AddGridTriangles(b, cellsX, cellsZ);
-        return b.ToMesh("HeightField");
-    }
 }

@@ -38,7 +38,7 @@ public class WorldMapSceneTests : GameSceneTest
         Assert.Equal(first, second);
     }
 
-    /// <summary>Every collider's pose and size and every drawn vertex of the loaded scene, hashed.</summary>
+    /// <summary>Every collider's pose and size and every drawn vertex and its baked colour in the loaded scene, hashed.</summary>
     static ulong SceneFingerprint(Scene scene)
     {
         var h = new StableHash();
@@ -52,7 +52,10 @@ public class WorldMapSceneTests : GameSceneTest
             }
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
                 if (!r.IsBatched && r.Mesh != null)
+                {
                     foreach (var v in r.Mesh.Vertices) h.Add(v);
+                    foreach (var c in r.Mesh.Colors) h.Add(new Vector3(c.R, c.G, c.B));
+                }
         }
         return h.Value;
     }
@@ -74,6 +77,8 @@ public class WorldMapSceneTests : GameSceneTest
     [InlineData(-52f, 12f, Surface.Stone, 3.65f)]      // roof of House 1
     [InlineData(-65f, 30f, Surface.Stone, 0.04f)]      // the main street
     [InlineData(-20f, 70f, Surface.Dirt, float.NaN)]   // open country north of the town
+    [InlineData(-47f, 96f, Surface.Dirt, float.NaN)]   // the hill
+    [InlineData(0f, 139f, Surface.Dirt, float.NaN)]    // the rim's cliff
     [InlineData(90f, 16f, Surface.Metal, 5.18f)]       // top of a two-high container stack
     [InlineData(5f, -80f, Surface.Wood, -0.6f)]        // the pier
     public void A_ray_dropped_from_the_sky_lands_on_the_designed_surface(float x, float z, string tag, float height)
