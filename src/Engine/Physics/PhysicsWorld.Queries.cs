@@ -43,6 +43,7 @@ internal sealed partial class PhysicsWorld
     {
         Flush();
         SyncStatic();
+        RebuildIndexIfLoose();
         // Casts move nothing: a burst of queries with no transform written in between syncs the movers once.
         if (Transform.ChangeCounter != movingSyncedAtChange || GameTime.FrameCount != movingSyncedInFrame)
         {
@@ -54,7 +55,7 @@ internal sealed partial class PhysicsWorld
         queryTriggers = Physics.HitsTriggers(triggersMode);
     }
 
-    bool Accepts(Collider? c) =>
+    internal bool Accepts(Collider? c) =>
         c != null && c.registered && (queryMask & (1 << c.SceneObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
 
     bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && Accepts(BodyLink.ColliderOfShape(s));
@@ -174,7 +175,17 @@ internal sealed partial class PhysicsWorld
 
     bool RayNearest(JVector o, JVector d, float max, DynamicTree.RayCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
-        bool found = world.DynamicTree.RayCast(o, d, max, rayPre, post, out proxy, out normal, out lambda);
+        bool found;
+        if (UseStaticIndex)
+        {
+            var hit = new CastHit { Lambda = max };
+            bool skipInside = post != null;
+            staticIndex.Ray(o, d, this, skipInside, ref hit);
+            StaticIndex.RayEach(looseStatic, world, o, d, this, skipInside, ref hit);
+            StaticIndex.RayEach(movingLinks, world, o, d, this, skipInside, ref hit);
+            (found, proxy, normal, lambda) = (hit.Shape != null, hit.Shape, hit.Normal, hit.Lambda);
+        }
+        else found = world.DynamicTree.RayCast(o, d, max, rayPre, post, out proxy, out normal, out lambda);
         if (queryTriggers && volumes.DynamicTree.RayCast(o, d, found && lambda > 0f ? lambda : max, rayPre, post, out var p, out var n, out float l) && (!found || l < lambda))
         {
             (proxy, normal, lambda) = (p, n, l);
@@ -185,7 +196,9 @@ internal sealed partial class PhysicsWorld
 
     bool SphereNearest(float radius, JVector o, JVector d, float max, DynamicTree.SweepCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
     {
-        bool found = world.DynamicTree.SweepCastSphere(radius, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
+        bool found = UseStaticIndex
+            ? SweepNearest(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, o, d, max, post != null, out proxy, out pointB, out normal, out lambda)
+            : world.DynamicTree.SweepCastSphere(radius, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
         if (queryTriggers && volumes.DynamicTree.SweepCastSphere(radius, o, d, found && lambda > 0f ? lambda : max, sweepPre, post, out var p, out _, out var b, out var n, out float l) && (!found || l < lambda))
         {
             (proxy, pointB, normal, lambda) = (p, b, n, l);
@@ -196,13 +209,27 @@ internal sealed partial class PhysicsWorld
 
     bool CapsuleNearest(float radius, float half, JQuaternion rot, JVector o, JVector d, float max, DynamicTree.SweepCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
     {
-        bool found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
+        bool found = UseStaticIndex
+            ? SweepNearest(SupportPrimitives.CreateCapsule(radius, half), rot, o, d, max, post != null, out proxy, out pointB, out normal, out lambda)
+            : world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
         if (queryTriggers && volumes.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, found && lambda > 0f ? lambda : max, sweepPre, post, out var p, out _, out var b, out var n, out float l) && (!found || l < lambda))
         {
             (proxy, pointB, normal, lambda) = (p, b, n, l);
             found = true;
         }
         return found;
+    }
+
+    bool SweepNearest<T>(in T support, JQuaternion rot, JVector o, JVector d, float max, bool skipInside, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+        where T : ISupportMappable
+    {
+        ShapeHelper.CalculateBoundingBox(support, rot, o, out JBoundingBox box);
+        var hit = new CastHit { Lambda = max };
+        staticIndex.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
+        StaticIndex.SweepEach(looseStatic, world, support, rot, o, d, box, this, skipInside, ref hit);
+        StaticIndex.SweepEach(movingLinks, world, support, rot, o, d, box, this, skipInside, ref hit);
+        (proxy, pointB, normal, lambda) = (hit.Shape, hit.PointB, hit.Normal, hit.Lambda);
+        return hit.Shape != null;
     }
 
     // Jitter's sweep normal points from the query shape to the target: the surface normal is its opposite.

@@ -78,6 +78,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         triggers.Clear();
         ClearEventState();
         CreateJitterWorld();
+        ForgetIndex();
         foreach (var rb in rigidbodies) CreateBody(rb);
         pendingAttach.Clear();
         pendingAttach.AddRange(colliders);
@@ -244,6 +245,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         ReserveArbiters(ReservedArbiters);
         ReserveBodyContacts();
         StockUp();
+        RebuildIndex();
     }
 
     const int ReservedArbiters = 512;
@@ -349,6 +351,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             link.SyncedVersion = t.Version;
             staticLinks.Add(link);
             t.Watcher = link;
+            MarkLoose(link);
             frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity, shapeStock);
         }
         c.builtScale = scale;
@@ -392,6 +395,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         link.Colliders.Remove(c);
         if (link.IsStatic)
         {
+            MarkLoose(link);
             staticLinks.Remove(link);
             if (ReferenceEquals(link.Owner.Watcher, link)) link.Owner.Watcher = null;
             if (ReferenceEquals(link.Body.World, world)) GiveBackStatic(link, c);

@@ -341,6 +341,8 @@ internal sealed partial class PhysicsBench : IBenchmark
         string map = gameplayMap ? "gameplay map (WorldMap.Build)" : "synthetic 400 m map (20,000-triangle terrain, 300 boxes, 10 trigger zones)";
         Console.WriteLine($"physics: {map}: {stats.StaticBodies} static bodies, {stats.MovingBodies} moving (player, 20 kinematic soldiers, 20 dynamic props), {steps} steps of {Step * 1000:0} ms, ours and bare Jitter2 in turns of {Block}");
         Console.WriteLine($"  scene build {loadMs:0.0} ms (includes the navigation bake)");
+        var index = PhysicsSystem.IndexStats;
+        Console.WriteLine($"  ours casts through a tree of its own over the {index.Shapes} static shapes ({index.Nodes} nodes, built in {index.BuildMs:0.0} ms at load) and tests the {stats.MovingBodies} movers one by one; bare Jitter2 casts through its own tree of every body");
         Report("ours", oursTimes, steps);
         Console.WriteLine($"    allocated {allocated / (double)steps:0.0} bytes per step (target 0)");
         Report("bare Jitter2, same bodies and casts", bareTimes, steps);
