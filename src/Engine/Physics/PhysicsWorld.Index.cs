@@ -10,6 +10,11 @@ internal sealed partial class PhysicsWorld
     readonly StaticIndex staticIndex = new();
     readonly List<BodyLink> looseStatic = new(64);
     const int LooseLimit = 64;
+    // The movers' shapes side by side, listed again only when a body or collider comes or goes.
+    readonly FlatShapes movers = new();
+    readonly FlatShapes looseShapes = new();
+    bool moversStale = true;
+    bool looseStale = true;
 
     /// <summary>Casts go through the static tree (true) or through the solver's own tree; the answers are the same.</summary>
     internal bool UseStaticIndex = true;
@@ -20,14 +25,26 @@ internal sealed partial class PhysicsWorld
     void MarkLoose(BodyLink link)
     {
         link.IndexSerial++;
+        looseStale = true;
         if (link.Loose) return;
         link.Loose = true;
         looseStatic.Add(link);
     }
 
-    void RebuildIndexIfLoose()
+    /// <summary>Before a cast: the tree built again if too many statics changed, the flat lists made again if bodies came or went.</summary>
+    void RefreshCastLists()
     {
         if (looseStatic.Count > LooseLimit) RebuildIndex();
+        if (looseStale)
+        {
+            looseStale = false;
+            looseShapes.List(looseStatic, world);
+        }
+        if (moversStale)
+        {
+            moversStale = false;
+            movers.List(movingLinks, world);
+        }
     }
 
     void RebuildIndex()
@@ -35,6 +52,7 @@ internal sealed partial class PhysicsWorld
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < looseStatic.Count; i++) looseStatic[i].Loose = false;
         looseStatic.Clear();
+        looseStale = true;
         staticIndex.Build(staticLinks, world);
         IndexStats = new StaticIndexStats(staticIndex.ShapeCount, staticIndex.NodeCount, Stopwatch.GetElapsedTime(t0).TotalMilliseconds, IndexStats.Builds + 1);
     }
@@ -44,6 +62,7 @@ internal sealed partial class PhysicsWorld
     {
         for (int i = 0; i < looseStatic.Count; i++) looseStatic[i].Loose = false;
         looseStatic.Clear();
+        looseStale = true;
         staticIndex.Build(staticLinks, world);
     }
 }

@@ -43,7 +43,6 @@ internal sealed partial class PhysicsWorld
     {
         Flush();
         SyncStatic();
-        RebuildIndexIfLoose();
         // Casts move nothing: a burst of queries with no transform written in between syncs the movers once.
         if (Transform.ChangeCounter != movingSyncedAtChange || GameTime.FrameCount != movingSyncedInFrame)
         {
@@ -51,6 +50,7 @@ internal sealed partial class PhysicsWorld
             movingSyncedAtChange = Transform.ChangeCounter;
             movingSyncedInFrame = GameTime.FrameCount;
         }
+        RefreshCastLists();
         queryMask = mask;
         queryTriggers = Physics.HitsTriggers(triggersMode);
     }
@@ -181,8 +181,8 @@ internal sealed partial class PhysicsWorld
             var hit = new CastHit { Lambda = max };
             bool skipInside = post != null;
             staticIndex.Ray(o, d, this, skipInside, ref hit);
-            StaticIndex.RayEach(looseStatic, world, o, d, this, skipInside, ref hit);
-            StaticIndex.RayEach(movingLinks, world, o, d, this, skipInside, ref hit);
+            looseShapes.Ray(o, d, this, skipInside, ref hit);
+            movers.Ray(o, d, this, skipInside, ref hit);
             (found, proxy, normal, lambda) = (hit.Shape != null, hit.Shape, hit.Normal, hit.Lambda);
         }
         else found = world.DynamicTree.RayCast(o, d, max, rayPre, post, out proxy, out normal, out lambda);
@@ -226,8 +226,8 @@ internal sealed partial class PhysicsWorld
         ShapeHelper.CalculateBoundingBox(support, rot, o, out JBoundingBox box);
         var hit = new CastHit { Lambda = max };
         staticIndex.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
-        StaticIndex.SweepEach(looseStatic, world, support, rot, o, d, box, this, skipInside, ref hit);
-        StaticIndex.SweepEach(movingLinks, world, support, rot, o, d, box, this, skipInside, ref hit);
+        looseShapes.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
+        movers.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
         (proxy, pointB, normal, lambda) = (hit.Shape, hit.PointB, hit.Normal, hit.Lambda);
         return hit.Shape != null;
     }

@@ -79,6 +79,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         ClearEventState();
         CreateJitterWorld();
         ForgetIndex();
+        moversStale = true;
         foreach (var rb in rigidbodies) CreateBody(rb);
         pendingAttach.Clear();
         pendingAttach.AddRange(colliders);
@@ -150,6 +151,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         scratchColliders.Clear();
         movingLinks.Remove(link);
+        moversStale = true;
         world.Remove(link.Body);
         rb.link = null;
         rigidbodies.Remove(rb);
@@ -208,6 +210,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         int at = movingLinks.Count;
         while (at > 0 && movingLinks[at - 1].Depth > link.Depth) at--;
         movingLinks.Insert(at, link);
+        moversStale = true;
     }
 
     static int Depth(Transform t)
@@ -371,6 +374,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         c.lastBodyObject = link.Component?.SceneObject;
         link.Colliders.Add(c);
         AddShapes(link.Body, c.shapes);
+        if (!link.IsStatic) moversStale = true;
         if (rb != null && c.shapes.Count > 0 && c is not MeshCollider) link.Body.SetMassInertia(rb.Mass);
         var m = c.MaterialOrDefault;
         link.Body.Friction = Math.Max(m.DynamicFriction, 0f);
@@ -403,6 +407,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         else if (c.shapes.Count > 0 && link.Body.IsValid)
         {
+            moversStale = true;
             RemoveShapes(link.Body, c.shapes);
             if (link.Body.Shapes.Count > 0) link.Body.SetMassInertia(link.Component!.Mass);
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -87,52 +86,6 @@ internal sealed partial class StaticIndex
         }
     }
 
-    /// <summary>The ray against every shape of <paramref name="links"/>' bodies in <paramref name="world"/>, one by one.</summary>
-    public static void RayEach(List<BodyLink> links, World world, in JVector origin, in JVector direction, PhysicsWorld filter, bool skipInside, ref CastHit hit)
-    {
-        var o = Lanes(origin, 0f);
-        var inv = Inverse(direction);
-        var pad = Lanes(new Vector3(Pad), 0f);
-        for (int k = 0; k < links.Count; k++)
-        {
-            var link = links[k];
-            if (link.Colliders.Count == 0 || !ReferenceEquals(link.Body.World, world)) continue;
-            var shapes = link.Body.Shapes;
-            for (int i = 0; i < shapes.Count; i++)
-            {
-                var shape = shapes[i];
-                var box = shape.WorldBoundingBox;
-                if (!Enter(Lanes(box.Min, 0f) - pad, Lanes(box.Max, float.PositiveInfinity) + pad, o, inv, hit.Lambda, out _) || !filter.Accepts(link.ColliderOf(shape))) continue;
-                if (shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < hit.Lambda && (!skipInside || lambda > 0f))
-                    hit = new CastHit { Shape = shape, Normal = normal, Lambda = lambda };
-            }
-        }
-    }
-
-    /// <summary>The sweep against every shape of <paramref name="links"/>' bodies in <paramref name="world"/>, one by one.</summary>
-    public static void SweepEach<T>(List<BodyLink> links, World world, in T support, in JQuaternion orientation, in JVector position, in JVector direction,
-        in JBoundingBox queryBox, PhysicsWorld filter, bool skipInside, ref CastHit hit) where T : ISupportMappable
-    {
-        var half = Lanes((queryBox.Max - queryBox.Min) * 0.5f + new Vector3(Pad), 0f);
-        var centre = Lanes((queryBox.Max + queryBox.Min) * 0.5f, 0f);
-        var inv = Inverse(direction);
-        for (int k = 0; k < links.Count; k++)
-        {
-            var link = links[k];
-            if (link.Colliders.Count == 0 || !ReferenceEquals(link.Body.World, world)) continue;
-            var shapes = link.Body.Shapes;
-            for (int i = 0; i < shapes.Count; i++)
-            {
-                var shape = shapes[i];
-                var box = shape.WorldBoundingBox;
-                if (!Enter(Lanes(box.Min, 0f) - half, Lanes(box.Max, float.PositiveInfinity) + half, centre, inv, hit.Lambda, out _) || !filter.Accepts(link.ColliderOf(shape))) continue;
-                if (shape.Sweep(support, orientation, position, direction, out _, out var pointB, out var normal, out float lambda)
-                    && !(lambda > hit.Lambda) && (!skipInside || lambda > 0f))
-                    hit = new CastHit { Shape = shape, Normal = normal, PointB = pointB, Lambda = lambda };
-            }
-        }
-    }
-
     /// <summary>Pushes the children at <paramref name="first"/> that the ray enters within the limit, the nearer on top.</summary>
     void PushNearFirst(int first, Vector128<float> o, Vector128<float> inv, Vector128<float> grow, float limit, Span<int> stack, Span<float> near, ref int top)
     {
@@ -154,15 +107,15 @@ internal sealed partial class StaticIndex
 
     // A zero component becomes a tiny one of the same sign: the slabs then give huge finite distances, never 0 * inf.
     // The fourth lane is 1 so that the boxes' fourth lanes (0 and infinity) add nothing but the clamp of the entry at 0.
-    static Vector128<float> Inverse(Vector3 d) => Vector128.Create(1f / NonZero(d.X), 1f / NonZero(d.Y), 1f / NonZero(d.Z), 1f);
+    internal static Vector128<float> Inverse(Vector3 d) => Vector128.Create(1f / NonZero(d.X), 1f / NonZero(d.Y), 1f / NonZero(d.Z), 1f);
 
     static float NonZero(float v) => MathF.Abs(v) < 1e-30f ? MathF.CopySign(1e-30f, v) : v;
 
-    static Vector128<float> Lanes(Vector3 v, float w) => Vector128.Create(v.X, v.Y, v.Z, w);
+    internal static Vector128<float> Lanes(Vector3 v, float w) => Vector128.Create(v.X, v.Y, v.Z, w);
 
     /// <summary>Whether the ray from <paramref name="o"/> enters the box no farther than <paramref name="limit"/>, and where.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool Enter(Vector128<float> min, Vector128<float> max, Vector128<float> o, Vector128<float> inv, float limit, out float enter)
+    internal static bool Enter(Vector128<float> min, Vector128<float> max, Vector128<float> o, Vector128<float> inv, float limit, out float enter)
     {
         // Native min and max: no NaN can arise here, and the strict ones cost several instructions a lane.
         var t1 = (min - o) * inv;

@@ -34,7 +34,7 @@ internal sealed partial class StaticIndex
     }
 
     // Boxes grow by this much so that a flat shape (a floor triangle) is never missed by rounding in the box test.
-    const float Pad = 1e-3f;
+    internal const float Pad = 1e-3f;
     const int LeafSize = 4;
     const int Bins = 12;
 

@@ -15,6 +15,7 @@ public sealed class StaticIndexTests : PhysicsTest
     const int WallLayer = 3;
     const int MoverLayer = 5;
     readonly List<SceneObject> houses = new();
+    readonly List<SceneObject> movers = new();
 
     void BuildTown()
     {
@@ -46,6 +47,7 @@ public sealed class StaticIndexTests : PhysicsTest
             Body(ball, mass: 2f);
             var walker = Capsule("walker" + k, new Vector3(Range(rng, -30f, 30f), 1.5f, Range(rng, -30f, 30f)), 0.4f, 1.8f);
             Body(walker, kinematic: true);
+            movers.Add(walker);
         }
     }
 
@@ -117,6 +119,11 @@ public sealed class StaticIndexTests : PhysicsTest
         for (int k = 10; k < 20; k++) houses[k].SetActive(false);
         for (int k = 20; k < 25; k++) { houses[k].SetActive(false); houses[k].SetActive(true); }
         for (int k = 25; k < 30; k++) houses[k].GetComponent<BoxCollider>()!.Size *= 0.5f;
+        // Movers come, go, grow and take on more shapes.
+        for (int k = 0; k < 4; k++) Body(Box("crate" + k, new Vector3(-20 + 10 * k, 6f, 5f), new Vector3(2f, 2f, 2f)), mass: 5f);
+        movers[0].SetActive(false);
+        movers[1].GetComponent<CapsuleCollider>()!.Radius = 1.5f;
+        movers[2].AddComponent<SphereCollider>(c => { c.Radius = 1f; c.Center = new Vector3(0f, 2f, 0f); });
         int builds = PhysicsSystem.IndexStats.Builds;
         Step();
         CastsAgreeWithTheSolversTree(seed: 2, count: 800);
@@ -162,6 +169,42 @@ public sealed class StaticIndexTests : PhysicsTest
         if (change != "moved") return;
         Assert.True(PhysicsApi.Raycast(from + new Vector3(20, 0, 0), Vector3.UnitZ, out var there, 50f));
         Assert.Same(before.Collider, there.Collider);
+    }
+
+    // A ray along z = 0 at the height of a kinematic body at z = 10, which holds a box; a sphere added at z = 5.
+    public static TheoryData<string, string?> MoverChanges => new()
+    {
+        { "nothing", "mover" },
+        { "a collider added to the body", "added sphere" },
+        { "the body's collider taken off", null },
+        { "the body switched off", null },
+        { "a new body put in the way", "new body" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MoverChanges))]
+    public void A_cast_meets_the_movers_as_they_are_now(string change, string? expected)
+    {
+        SceneObject mover = null!;
+        LoadScene(() =>
+        {
+            mover = Box("mover", new Vector3(0, 1, 10), new Vector3(2, 2, 2));
+            Body(mover, kinematic: true);
+        });
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 50f));
+        switch (change)
+        {
+            case "a collider added to the body":
+                var child = new SceneObject("added sphere", mover.Transform);
+                child.Transform.Position = new Vector3(0, 1, 5);
+                child.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+                break;
+            case "the body's collider taken off": mover.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "the body switched off": mover.SetActive(false); break;
+            case "a new body put in the way": Body(Box("new body", new Vector3(0, 1, 3), Vector3.One), kinematic: true); break;
+        }
+        bool met = PhysicsApi.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 50f);
+        Assert.Equal(expected, met ? hit.Collider!.Name : null);
     }
 
     [Fact]
