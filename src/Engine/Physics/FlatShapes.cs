@@ -16,6 +16,8 @@ internal sealed class FlatShapes
     Collider?[] colliders = new Collider?[64];
     int count;
 
+    public int Count => count;
+
     /// <summary>Lists the shapes of those of <paramref name="links"/>' bodies that hold colliders in <paramref name="world"/>.</summary>
     public void List(List<BodyLink> links, Jitter2.World world)
     {

@@ -180,7 +180,8 @@ internal sealed partial class PhysicsWorld
         {
             var hit = new CastHit { Lambda = max };
             bool skipInside = post != null;
-            staticIndex.Ray(o, d, this, skipInside, ref hit);
+            solidIndex.Ray(o, d, this, skipInside, ref hit);
+            meshIndex.Ray(o, d, this, skipInside, ref hit);
             looseShapes.Ray(o, d, this, skipInside, ref hit);
             movers.Ray(o, d, this, skipInside, ref hit);
             (found, proxy, normal, lambda) = (hit.Shape != null, hit.Shape, hit.Normal, hit.Lambda);
@@ -225,7 +226,8 @@ internal sealed partial class PhysicsWorld
     {
         ShapeHelper.CalculateBoundingBox(support, rot, o, out JBoundingBox box);
         var hit = new CastHit { Lambda = max };
-        staticIndex.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
+        solidIndex.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
+        meshIndex.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
         looseShapes.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
         movers.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
         (proxy, pointB, normal, lambda) = (hit.Shape, hit.PointB, hit.Normal, hit.Lambda);

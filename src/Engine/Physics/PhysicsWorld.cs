@@ -248,7 +248,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         ReserveArbiters(ReservedArbiters);
         ReserveBodyContacts();
         StockUp();
-        RebuildIndex();
+        RebuildIndex(meshes: true);
     }
 
     const int ReservedArbiters = 512;

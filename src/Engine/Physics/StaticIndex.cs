@@ -46,14 +46,19 @@ internal sealed partial class StaticIndex
 
     public int NodeCount => nodeCount;
 
-    /// <summary>Builds the tree over every shape of <paramref name="links"/>' bodies that live in <paramref name="world"/>.</summary>
-    public void Build(List<BodyLink> links, Jitter2.World world)
+    /// <summary>A body of more shapes than a box or a capsule makes: a mesh.</summary>
+    public static bool IsMesh(BodyLink link) => link.Body.Shapes.Count > MeshShapes;
+
+    const int MeshShapes = 4;
+
+    /// <summary>Builds the tree over every shape of those of <paramref name="links"/>' bodies in <paramref name="world"/> that are meshes, or that are not.</summary>
+    public void Build(List<BodyLink> links, Jitter2.World world, bool meshes)
     {
-        var list = new List<Entry>(links.Count * 2);
+        var list = new List<Entry>(meshes ? 1024 : links.Count * 2);
         foreach (var link in links)
         {
             var body = link.Body;
-            if (!ReferenceEquals(body.World, world)) continue;
+            if (!ReferenceEquals(body.World, world) || IsMesh(link) != meshes) continue;
             var shapes = body.Shapes;
             for (int i = 0; i < shapes.Count; i++)
             {
