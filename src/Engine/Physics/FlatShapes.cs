@@ -59,6 +59,23 @@ internal sealed class FlatShapes
         }
     }
 
+    /// <summary>Every accepted hit nearer than <paramref name="max"/> and past the start, into <paramref name="into"/>.</summary>
+    public void RayAll(in JVector origin, in JVector direction, float max, PhysicsWorld filter, List<RaycastHit> into)
+    {
+        var o = StaticIndex.Lanes(origin, 0f);
+        var inv = StaticIndex.Inverse(direction);
+        var pad = StaticIndex.Lanes(new System.Numerics.Vector3(StaticIndex.Pad), 0f);
+        for (int i = 0; i < count; i++)
+        {
+            var shape = shapes[i];
+            var box = shape.WorldBoundingBox;
+            if (!StaticIndex.Enter(StaticIndex.Lanes(box.Min, 0f) - pad, StaticIndex.Lanes(box.Max, float.PositiveInfinity) + pad, o, inv, max, out _)
+                || !filter.Accepts(colliders[i])) continue;
+            if (shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < max && lambda > 0f)
+                into.Add(new RaycastHit { Collider = colliders[i], Distance = lambda, Normal = PhysicsWorld.SafeNormal(normal, System.Numerics.Vector3.UnitY) });
+        }
+    }
+
     public void Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, in JBoundingBox queryBox,
         PhysicsWorld filter, bool skipInside, ref CastHit hit) where T : ISupportMappable
     {

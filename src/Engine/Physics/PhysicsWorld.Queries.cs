@@ -72,7 +72,7 @@ internal sealed partial class PhysicsWorld
 
     bool AcceptSweepHit(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
-    static Vector3 SafeNormal(Vector3 n, Vector3 fallback)
+    internal static Vector3 SafeNormal(Vector3 n, Vector3 fallback)
     {
         float len = n.Length();
         return len > 1e-8f ? n / len : fallback;
@@ -104,7 +104,14 @@ internal sealed partial class PhysicsWorld
         hitBuffer.Clear();
         collecting = hitBuffer;
         JVector o = origin + RayNudge, d = direction;
-        world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
+        if (UseStaticIndex)
+        {
+            solidIndex.RayAll(o, d, maxDistance, this, hitBuffer);
+            meshIndex.RayAll(o, d, maxDistance, this, hitBuffer);
+            looseShapes.RayAll(o, d, maxDistance, this, hitBuffer);
+            movers.RayAll(o, d, maxDistance, this, hitBuffer);
+        }
+        else world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
         if (queryTriggers) volumes.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
         collecting = null;
         hitBuffer.Sort(ByDistance);

@@ -53,6 +53,35 @@ internal sealed partial class StaticIndex
         }
     }
 
+    /// <summary>Every accepted hit nearer than <paramref name="max"/> and past the start, into <paramref name="into"/>, in no order.</summary>
+    public void RayAll(in JVector origin, in JVector direction, float max, PhysicsWorld filter, List<RaycastHit> into)
+    {
+        if (entries.Length == 0) return;
+        var o = Lanes(origin, 0f);
+        var inv = Inverse(direction);
+        Span<int> stack = stackalloc int[StackSize];
+        Span<float> near = stackalloc float[StackSize];
+        int top = 0;
+        if (!Enter(nodes[0].Min, nodes[0].Max, o, inv, max, out near[0])) return;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref var n = ref nodes[stack[--top]];
+            if (n.Count == 0)
+            {
+                PushNearFirst(n.First, o, inv, Vector128<float>.Zero, max, stack, near, ref top);
+                continue;
+            }
+            for (int i = n.First, end = n.First + n.Count; i < end; i++)
+            {
+                ref var e = ref entries[i];
+                if (!Enter(e.Min, e.Max, o, inv, max, out _) || e.Serial != e.Link.IndexSerial || !filter.Accepts(e.Collider)) continue;
+                if (e.Shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < max && lambda > 0f)
+                    into.Add(new RaycastHit { Collider = e.Collider, Distance = lambda, Normal = PhysicsWorld.SafeNormal(normal, Vector3.UnitY) });
+            }
+        }
+    }
+
     public void Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, in JBoundingBox queryBox,
         PhysicsWorld filter, bool skipInside, ref CastHit hit) where T : ISupportMappable
     {

@@ -72,6 +72,7 @@ public sealed class StaticIndexTests : PhysicsTest
             string what = $"cast {i} from {origin} along {dir}";
             hits += Agree(what + " (ray)", false, ref ties, () => (PhysicsApi.Raycast(origin, dir, out var h, length, mask, triggers), h));
             hits += Agree(what + " (sphere)", true, ref ties, () => (PhysicsApi.SphereCast(origin, radius, dir, out var h, length, mask, triggers), h));
+            if (i % 4 == 0) AgreeAll(what + " (all hits)", origin, dir, length, mask, triggers);
             hits += Agree(what + " (capsule)", true, ref ties, () => (PhysicsApi.CapsuleCast(origin, origin + up, radius, dir, out var h, length, mask, triggers), h));
         }
         // The casts must meet the town often enough to mean something.
@@ -106,6 +107,28 @@ public sealed class StaticIndexTests : PhysicsTest
     }
 
     const float SweepTolerance = 1e-3f;
+
+    static readonly List<RaycastHit> expectedAll = new(), actualAll = new();
+
+    /// <summary>Every collider along the ray, nearest first: the same colliders at the same distances through both trees.</summary>
+    static void AgreeAll(string what, Vector3 origin, Vector3 dir, float length, int mask, QueryTriggers triggers)
+    {
+        PhysicsSystem.UseStaticIndex = false;
+        PhysicsApi.RaycastAll(origin, dir, expectedAll, length, mask, triggers);
+        PhysicsSystem.UseStaticIndex = true;
+        PhysicsApi.RaycastAll(origin, dir, actualAll, length, mask, triggers);
+        Assert.True(expectedAll.Count == actualAll.Count, $"{what}: {actualAll.Count} hits, the solver's tree says {expectedAll.Count}");
+        // Two colliders met at the very same distance may come in either order.
+        static int ByPlace(RaycastHit a, RaycastHit b) =>
+            a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : string.CompareOrdinal(a.Collider!.Name, b.Collider!.Name);
+        expectedAll.Sort(ByPlace);
+        actualAll.Sort(ByPlace);
+        for (int k = 0; k < expectedAll.Count; k++)
+        {
+            Assert.True(ReferenceEquals(expectedAll[k].Collider, actualAll[k].Collider), $"{what}: hit {k} is {actualAll[k].Collider?.Name}, the solver's tree says {expectedAll[k].Collider?.Name}");
+            Assert.Equal(expectedAll[k].Distance, actualAll[k].Distance);
+        }
+    }
 
     [Fact]
     public void Casts_through_a_town_give_the_answers_of_the_solvers_tree_while_it_changes()
