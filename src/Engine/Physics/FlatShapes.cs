@@ -12,9 +12,15 @@ namespace FieldStrike.Engine.Physics;
 /// </summary>
 internal sealed class FlatShapes
 {
-    RigidBodyShape[] shapes = new RigidBodyShape[64];
-    Collider?[] colliders = new Collider?[64];
+    RigidBodyShape[] shapes;
+    Collider?[] colliders;
     int count;
+
+    public FlatShapes(int capacity)
+    {
+        shapes = new RigidBodyShape[capacity];
+        colliders = new Collider?[capacity];
+    }
 
     public int Count => count;
 

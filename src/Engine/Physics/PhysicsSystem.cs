@@ -21,10 +21,10 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Simulation statistics of the current world (benchmarks, diagnostics).</summary>
     public static PhysicsStats Stats => World.Stats;
 
-    /// <summary>The static tree that casts walk, as last built.</summary>
+    /// <summary>The static trees that casts walk, as last built.</summary>
     public static StaticIndexStats IndexStats => World.IndexStats;
 
-    /// <summary>Casts walk the static tree (the default) or the solver's own tree (to compare them); the answers are the same.</summary>
+    /// <summary>Casts walk the static trees (the default) or the solver's own tree (to compare them); the answers are the same.</summary>
     public static bool UseStaticIndex
     {
         get => World.UseStaticIndex;

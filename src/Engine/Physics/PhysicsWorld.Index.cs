@@ -10,13 +10,13 @@ internal sealed partial class PhysicsWorld
     // shapes) have a tree of their own, so that the boxes and barrels of play rebuild only theirs.
     readonly StaticIndex solidIndex = new();
     readonly StaticIndex meshIndex = new();
-    readonly List<BodyLink> looseStatic = new(64);
     // Past this many shapes tested one by one, or this many changed bodies listed, the trees are built again.
     const int LooseShapeLimit = 64;
     const int LooseLinkLimit = 256;
+    readonly List<BodyLink> looseStatic = new(LooseLinkLimit + 1);
     // The shapes of the movers and of the changed statics side by side, listed again when bodies come or go.
-    readonly FlatShapes movers = new();
-    readonly FlatShapes looseShapes = new();
+    readonly FlatShapes movers = new(256);
+    readonly FlatShapes looseShapes = new(4 * LooseShapeLimit);
     bool moversStale = true;
     bool looseStale = true;
 

@@ -25,7 +25,7 @@ internal sealed partial class StaticIndex
 
     public void Ray(in JVector origin, in JVector direction, PhysicsWorld filter, bool skipInside, ref CastHit hit)
     {
-        if (entries.Length == 0) return;
+        if (count == 0) return;
         var o = Lanes(origin, 0f);
         var inv = Inverse(direction);
         Span<int> stack = stackalloc int[StackSize];
@@ -56,7 +56,7 @@ internal sealed partial class StaticIndex
     /// <summary>Every accepted hit nearer than <paramref name="max"/> and past the start, into <paramref name="into"/>, in no order.</summary>
     public void RayAll(in JVector origin, in JVector direction, float max, PhysicsWorld filter, List<RaycastHit> into)
     {
-        if (entries.Length == 0) return;
+        if (count == 0) return;
         var o = Lanes(origin, 0f);
         var inv = Inverse(direction);
         Span<int> stack = stackalloc int[StackSize];
@@ -85,7 +85,7 @@ internal sealed partial class StaticIndex
     public void Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, in JBoundingBox queryBox,
         PhysicsWorld filter, bool skipInside, ref CastHit hit) where T : ISupportMappable
     {
-        if (entries.Length == 0) return;
+        if (count == 0) return;
         var half = Lanes((queryBox.Max - queryBox.Min) * 0.5f, 0f);
         var centre = Lanes((queryBox.Max + queryBox.Min) * 0.5f, 0f);
         var inv = Inverse(direction);

@@ -38,11 +38,16 @@ internal sealed partial class StaticIndex
     const int LeafSize = 4;
     const int Bins = 12;
 
+    // The arrays are kept from build to build (a build in play allocates nothing once they are big enough).
     Node[] nodes = [];
     Entry[] entries = [];
+    Entry[] source = [];
+    int[] order = [];
+    Vector3[] centres = [];
+    int count;
     int nodeCount;
 
-    public int ShapeCount => entries.Length;
+    public int ShapeCount => count;
 
     public int NodeCount => nodeCount;
 
@@ -54,9 +59,10 @@ internal sealed partial class StaticIndex
     /// <summary>Builds the tree over every shape of those of <paramref name="links"/>' bodies in <paramref name="world"/> that are meshes, or that are not.</summary>
     public void Build(List<BodyLink> links, Jitter2.World world, bool meshes)
     {
-        var list = new List<Entry>(meshes ? 1024 : links.Count * 2);
-        foreach (var link in links)
+        int n = 0;
+        for (int k = 0; k < links.Count; k++)
         {
+            var link = links[k];
             var body = link.Body;
             if (!ReferenceEquals(body.World, world) || IsMesh(link) != meshes) continue;
             var shapes = body.Shapes;
@@ -64,7 +70,8 @@ internal sealed partial class StaticIndex
             {
                 var shape = shapes[i];
                 var box = shape.WorldBoundingBox;
-                list.Add(new Entry
+                if (n == source.Length) Array.Resize(ref source, Math.Max(256, n * 2));
+                source[n++] = new Entry
                 {
                     Min = Lanes((Vector3)box.Min - new Vector3(Pad), 0f),
                     Max = Lanes((Vector3)box.Max + new Vector3(Pad), float.PositiveInfinity),
@@ -72,23 +79,30 @@ internal sealed partial class StaticIndex
                     Collider = link.ColliderOf(shape),
                     Link = link,
                     Serial = link.IndexSerial,
-                });
+                };
             }
         }
-        var source = list.ToArray();
-        var order = new int[source.Length];
-        var centres = new Vector3[source.Length];
-        for (int i = 0; i < source.Length; i++)
+        if (order.Length < n)
+        {
+            order = new int[source.Length];
+            centres = new Vector3[source.Length];
+            entries = new Entry[source.Length];
+            nodes = new Node[2 * source.Length];
+        }
+        if (nodes.Length == 0) nodes = new Node[1];
+        for (int i = 0; i < n; i++)
         {
             order[i] = i;
             centres[i] = (source[i].Min.AsVector3() + source[i].Max.AsVector3()) * 0.5f;
         }
-        nodes = new Node[Math.Max(1, 2 * source.Length)];
+        count = n;
         nodeCount = 1;
-        if (source.Length > 0) Split(0, source, centres, order, 0, source.Length);
+        if (n > 0) Split(0, source, centres, order, 0, n);
         else nodes[0] = new Node { Min = Lanes(new Vector3(float.MaxValue), 0f), Max = Lanes(new Vector3(float.MinValue), float.PositiveInfinity) };
-        entries = new Entry[source.Length];
-        for (int i = 0; i < order.Length; i++) entries[i] = source[order[i]];
+        for (int i = 0; i < n; i++) entries[i] = source[order[i]];
+        // Shapes that left since the last build are let go.
+        Array.Clear(source);
+        Array.Clear(entries, n, entries.Length - n);
     }
 
     /// <summary>Makes <paramref name="node"/> hold entries <paramref name="start"/> to <paramref name="end"/>, splitting where the surface-area cost is least.</summary>

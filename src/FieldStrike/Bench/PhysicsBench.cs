@@ -368,11 +368,13 @@ internal sealed partial class PhysicsBench : IBenchmark
             box.Transform.Position += new Vector3(0f, 0.01f, 0f);
             moved++;
         }
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         PhysicsApi.Raycast(w.RayOrigins[0], w.RayDirections[0], 100f, Layers.Everything, QueryTriggers.Ignore);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         var index = PhysicsSystem.IndexStats;
-        Console.WriteLine($"  {moved} static boxes moved: the next cast takes {ms:0.00} ms, {index.BuildMs:0.00} ms of it building our tree of the boxes again (the terrain's stays)");
+        Console.WriteLine($"  {moved} static boxes moved: the next cast takes {ms:0.00} ms, {index.BuildMs:0.00} ms of it building our tree of the boxes again (the terrain's stays); {bytes} bytes allocated");
     }
 
     static void RunBlock<T>(World w, T target, int first, Times times) where T : ICastWorld
