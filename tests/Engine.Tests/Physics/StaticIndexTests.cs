@@ -148,8 +148,11 @@ public sealed class StaticIndexTests : PhysicsTest
         movers[1].GetComponent<CapsuleCollider>()!.Radius = 1.5f;
         movers[2].AddComponent<SphereCollider>(c => { c.Radius = 1f; c.Center = new Vector3(0f, 2f, 0f); });
         // A ramp of a few triangles is put up: a mesh, that the next build must take into the meshes' tree.
-        new SceneObject("ramp").AddComponent<MeshCollider>(m => { m.DoubleSided = true; m.SetTriangles(
-            [new(0, 0, 0), new(10, 0, 0), new(0, 4, 10), new(10, 4, 10), new(0, 8, 20), new(10, 8, 20)], [0, 2, 1, 1, 2, 3, 2, 4, 3, 3, 4, 5]); });
+        new SceneObject("ramp").AddComponent<MeshCollider>(m =>
+        {
+            m.DoubleSided = true;
+            m.SetTriangles([new(0, 0, 0), new(10, 0, 0), new(0, 4, 10), new(10, 4, 10), new(0, 8, 20), new(10, 8, 20)], [0, 2, 1, 1, 2, 3, 2, 4, 3, 3, 4, 5]);
+        });
         int builds = PhysicsSystem.IndexStats.Builds;
         Step();
         CastsAgreeWithTheSolversTree(seed: 2, count: 800);
