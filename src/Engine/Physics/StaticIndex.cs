@@ -37,6 +37,8 @@ internal sealed partial class StaticIndex
     internal const float Pad = 1e-3f;
     const int LeafSize = 4;
     const int Bins = 12;
+    // Halving from this depth on leaves at most log2 of a level's shapes more levels: far inside the walks' stack.
+    const int SplitDepth = 48;
 
     // The arrays are kept from build to build (a build in play allocates nothing once they are big enough).
     Node[] nodes = [];
@@ -97,7 +99,7 @@ internal sealed partial class StaticIndex
         }
         count = n;
         nodeCount = 1;
-        if (n > 0) Split(0, source, centres, order, 0, n);
+        if (n > 0) Split(0, source, centres, order, 0, n, 0);
         else nodes[0] = new Node { Min = Lanes(new Vector3(float.MaxValue), 0f), Max = Lanes(new Vector3(float.MinValue), float.PositiveInfinity) };
         for (int i = 0; i < n; i++) entries[i] = source[order[i]];
         // Shapes that left since the last build are let go.
@@ -106,7 +108,7 @@ internal sealed partial class StaticIndex
     }
 
     /// <summary>Makes <paramref name="node"/> hold entries <paramref name="start"/> to <paramref name="end"/>, splitting where the surface-area cost is least.</summary>
-    void Split(int node, Entry[] source, Vector3[] centres, int[] order, int start, int end)
+    void Split(int node, Entry[] source, Vector3[] centres, int[] order, int start, int end, int depth)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -120,22 +122,23 @@ internal sealed partial class StaticIndex
             cMin = Vector3.Min(cMin, centres[order[i]]);
             cMax = Vector3.Max(cMax, centres[order[i]]);
         }
-        nodes[node] = new Node { Min = Lanes(min, 0f), Max = Lanes(max, float.PositiveInfinity), First = start, Count = end - start };
-        int count = end - start;
-        if (count <= LeafSize) return;
-        int mid = BestSplit(source, centres, order, start, end, cMin, cMax, Area(min, max) * count);
+        int n = end - start;
+        nodes[node] = new Node { Min = Lanes(min, 0f), Max = Lanes(max, float.PositiveInfinity), First = start, Count = n };
+        if (n <= LeafSize) return;
+        // Deep down a lopsided run of splits, halves: the walks' stacks stay within their size.
+        int mid = depth < SplitDepth ? BestSplit(source, centres, order, start, end, cMin, cMax, Area(min, max) * n) : start + n / 2;
         if (mid < 0)
         {
             // Every centre in one place, or no split worth it: halve a long run anyway so a leaf stays short.
-            if (count <= LeafSize * 4) return;
-            mid = start + count / 2;
+            if (n <= LeafSize * 4) return;
+            mid = start + n / 2;
         }
         int left = nodeCount;
         nodeCount += 2;
         nodes[node].First = left;
         nodes[node].Count = 0;
-        Split(left, source, centres, order, start, mid);
-        Split(left + 1, source, centres, order, mid, end);
+        Split(left, source, centres, order, start, mid, depth + 1);
+        Split(left + 1, source, centres, order, mid, end, depth + 1);
     }
 
     /// <summary>The partition point of the cheapest binned split along the longest axis of the centres, or -1.</summary>
