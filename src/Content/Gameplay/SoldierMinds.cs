@@ -113,6 +113,9 @@ public static class SoldierMinds
             d.removeBody = true;
             d.bodyStayTime = BodyStayTime;
             d.gunObj = body.Rifle.SceneObject;
+            // The model's dropped rifle lies as the held one does: no turn.
+            d.gunItem = SoldierModel.DroppedRifle;
+            d.gunItemRotation = Vector3.Zero;
             d.dieSound = SoldierVoices.Death;
             d.painSnds = SoldierVoices.Pains;
         });

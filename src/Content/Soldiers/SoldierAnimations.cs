@@ -31,6 +31,8 @@ public static class SoldierAnimations
             .AddTrigger(Reload)
             .AddTrigger(Hit)
             .AddTrigger(Taunt);
+        // The states blend their poses into the rig; the rig solves and writes the bones once a frame.
+        c.PosesApplied = static animator => animator.GetComponent<SoldierRig>()?.WritePose();
 
         var idle = c.AddState("Idle", Pose(SoldierPoses.Idle), 4f);
         var walk = c.AddState("Walk", Pose(SoldierPoses.Walk), 1f);

@@ -27,6 +27,12 @@ public sealed partial class SoldierRig : Behaviour
     public float walkPace = 1f;
     public float runPace = 6f;
 
+    /// <summary>
+    /// Out of the camera's view (and beyond its drawing distance) the bones are solved and written only every
+    /// this many frames, each soldier on its own frames; in view, every frame. 1 writes them every frame.
+    /// </summary>
+    public int offViewInterval = 4;
+
     [NotCopied] SoldierPose pose;
     [NotCopied] int tickedFrame = -1;
     [NotCopied] Vector3 lastPosition;
@@ -37,6 +43,8 @@ public sealed partial class SoldierRig : Behaviour
     [NotCopied] float recoil;
     [NotCopied] bool flashWasShown;
     [NotCopied] float clock;
+    [NotCopied] int offViewSlot;
+    [NotCopied] bool posed;
 
     /// <summary>Horizontal speed of the model over the last frames (m/s), smoothed.</summary>
     public float Speed => speed;
@@ -56,16 +64,29 @@ public sealed partial class SoldierRig : Behaviour
     {
         var p = Transform.Position;
         clock = MathF.Abs(p.X * 0.37f + p.Z * 0.71f) % 10f;
+        // From the placement, so that a replay or a second run skips the same frames.
+        offViewSlot = (int)(MathF.Abs(p.X * 7f + p.Z * 13f) % 997f);
         pose = SoldierPoses.Standing;
     }
 
-    protected override void OnEnable() => hasLastPosition = false;
+    protected override void OnEnable()
+    {
+        hasLastPosition = false;
+        posed = false;
+    }
 
-    /// <summary>Blends a state's pose in (weight 1 replaces) and writes the bones.</summary>
+    /// <summary>Blends a state's pose in (weight 1 replaces); <see cref="WritePose"/> writes the bones.</summary>
     public void Blend(in SoldierPose statePose, float weight)
     {
         Tick();
         pose = weight >= 1f ? statePose : SoldierPose.Lerp(pose, statePose, MathX.Clamp01(weight));
+    }
+
+    /// <summary>Once the frame's states are blended: solves the limbs and writes the bones (out of view, after the first, on this soldier's frames only).</summary>
+    public void WritePose()
+    {
+        if (posed && offViewInterval > 1 && (GameTime.FrameCount + offViewSlot) % offViewInterval != 0 && !SoldierView.Sees(Transform.Position)) return;
+        posed = true;
         Apply();
     }
 

@@ -28,12 +28,14 @@ public static partial class WorldMap
         sky.Apply();
         SurfaceTextures.Prepare();
         LoadStages.Mark(TexturesStage);
+        StaticBatcher.FarDistance = FarCellDistance;
         var root = new SceneObject(RootName);
         var groups = new Dictionary<string, Transform>();
         var materials = new Dictionary<(Color, Finish), Material>();
 
         BuildTerrain(root.Transform);
         LoadStages.Mark(TerrainStage);
+        var faces = VisibleFaces(design.Boxes);
         for (int i = 0; i < design.Boxes.Count; i++)
         {
             var box = design.Boxes[i];
@@ -42,15 +44,17 @@ public static partial class WorldMap
             obj.Transform.SetLocalPositionAndRotation(box.Center, box.Rotation);
             if (box.WalkOn) obj.AddComponent<MeshCollider>(c => c.SetTriangles(TopFace(box.Size), TopFaceIndices));
             else if (box.Solid) obj.AddComponent<BoxCollider>(c => c.Size = box.Size);
+            if (faces[i] == BoxFaces.None) continue;
             var size = box.Size;
             var material = MaterialFor(box, materials);
+            var shown = faces[i];
             obj.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = MeshFactory.Box(size);
+                r.Mesh = MeshFactory.Box(size, shown);
                 r.SharedMaterial = material;
                 r.IsStatic = true;
-                // Rungs, rails and crates vanish in the haze long before walls do.
-                if (size.X * size.Y * size.Z < 0.05f) r.VisibleDistance = SmallDetailDistance;
+                // Rungs, rails and trims vanish in the haze long before walls do, and the far stand-ins leave them out.
+                if (IsDetail(box)) r.VisibleDistance = SmallDetailDistance;
             });
         }
         foreach (var box in design.Occluders)
@@ -72,6 +76,40 @@ public static partial class WorldMap
 
     /// <summary>Beyond this distance thin details (ladder rungs, rails) are not drawn.</summary>
     public const float SmallDetailDistance = 120f;
+
+    /// <summary>Metres from a cell's centre at which its houses switch to their far stand-in (the haze starts at 60 m).</summary>
+    public static float FarCellDistance = 90f;
+
+    /// <summary>A box is detail (a trim, frame, rail or rung) below this volume in cubic metres, or thinner than <see cref="DetailThickness"/> both ways across.</summary>
+    public const float DetailVolume = 0.05f;
+
+    /// <summary>Metres: a box whose second largest side is below this is a strip or stick (see <see cref="DetailVolume"/>).</summary>
+    public const float DetailThickness = 0.2f;
+
+    /// <summary>True for a box small or thin enough to leave out of distant views (never glass: far off it stands in as dark panes).</summary>
+    public static bool IsDetail(WorldBox box)
+    {
+        var size = box.Size;
+        if (box.IsTransparent) return false;
+        float lo = MathF.Min(size.X, MathF.Min(size.Y, size.Z)), hi = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float middle = size.X + size.Y + size.Z - lo - hi;
+        return size.X * size.Y * size.Z < DetailVolume || middle < DetailThickness;
+    }
+
+    /// <summary>
+    /// The faces of each box a player may see: those pressed against or buried in opaque boxes that always draw
+    /// (not glass, not detail), and those under the terrain, are left out of the meshes (colliders stay whole).
+    /// </summary>
+    static BoxFaces[] VisibleFaces(IReadOnlyList<WorldBox> boxes)
+    {
+        var solids = new SolidBox[boxes.Count];
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            solids[i] = new SolidBox(b.Center, b.Size, b.Rotation, !b.IsTransparent && !IsDetail(b));
+        }
+        return HiddenFaces.Visible(solids, WorldTerrain.HeightAt);
+    }
 
     static Material MaterialFor(WorldBox box, Dictionary<(Color, Finish), Material> cache)
     {

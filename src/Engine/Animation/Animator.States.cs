@@ -235,6 +235,7 @@ public sealed partial class Animator
     {
         ApplyState(current, currentTime, 1f);
         if (next >= 0) ApplyState(next, nextTime, fadeDuration > 0f ? MathX.Clamp01(fadeElapsed / fadeDuration) : 1f);
+        bound!.PosesApplied?.Invoke(this);
     }
 
     void ApplyState(int index, float time, float weight)

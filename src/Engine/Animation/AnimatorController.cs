@@ -37,6 +37,12 @@ public sealed class AnimatorController
 
     public AnimatorState? DefaultState { get; set; }
 
+    /// <summary>
+    /// Called once a frame after every playing state has written its pose (the current one, then the one
+    /// fading in): where poses that the states only blend are solved and written out once.
+    /// </summary>
+    public Action<Animator>? PosesApplied { get; set; }
+
     public AnimatorController AddFloat(string name, float value = 0f) => AddParameter(new(name, AnimatorParameterType.Float, value));
     public AnimatorController AddInt(string name, int value = 0) => AddParameter(new(name, AnimatorParameterType.Int, value));
     public AnimatorController AddBool(string name, bool value = false) => AddParameter(new(name, AnimatorParameterType.Bool, 0f, value));

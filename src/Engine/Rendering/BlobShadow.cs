@@ -27,19 +27,36 @@ public sealed class BlobShadow : Behaviour
     public float RayStart = 0.5f;
 
     [NotCopied] internal int registryIndex = -1;
+    [NotCopied] Vector3 castFrom;
+    [NotCopied] int castFrame = -1;
+    [NotCopied] (int mask, float height, float start, float opacity) castWith;
+
+    /// <summary>Standing still, the ground is looked for again only this often (frames): something may have moved under it.</summary>
+    const int StillRecast = 30;
 
     /// <summary>Where the patch lies this frame (lifted off the surface), the surface's normal and the patch's darkness.</summary>
     [NotCopied] public Vector3 GroundPoint;
     [NotCopied] public Vector3 GroundNormal = Vector3.UnitY;
     [NotCopied] public float Strength;
 
-    protected internal override void OnEnable() => RenderSystem.Instance.Register(this);
+    protected internal override void OnEnable()
+    {
+        castFrame = -1;
+        RenderSystem.Instance.Register(this);
+    }
 
     protected internal override void OnDisable() => RenderSystem.Instance.Unregister(this);
 
     protected internal override void LateUpdate()
     {
         var from = Transform.Position + new Vector3(0f, RayStart, 0f);
+        // Most movers stand still most of the time (props at rest, soldiers aiming): their patch stays.
+        int frame = GameTime.FrameCount;
+        var with = (GroundMask, MaxHeight, RayStart, Opacity);
+        if (castFrame >= 0 && frame - castFrame < StillRecast && Vector3.DistanceSquared(from, castFrom) < 1e-6f && with == castWith) return;
+        castFrom = from;
+        castFrame = frame;
+        castWith = with;
         if (Physics.Physics.Raycast(from, -Vector3.UnitY, out var hit, MaxHeight + RayStart, GroundMask, QueryTriggers.Ignore))
         {
             GroundNormal = hit.Normal;

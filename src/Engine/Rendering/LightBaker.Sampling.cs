@@ -16,6 +16,9 @@ public static partial class LightBaker
 
     static readonly float[] Reach = [0.7f, 2f, 5f];
 
+    /// <summary>How far round an upward face the lower surface it stands above is looked for, metres.</summary>
+    static readonly float[] RaisedReach = [3f, 8f, 15f];
+
     /// <summary>The light at a point of a surface, from the two pictures and the scene's sun and ambient light.</summary>
     internal sealed class SceneLight(DepthRaster sun, DepthRaster height)
     {
@@ -84,6 +87,34 @@ public static partial class LightBaker
             float sky = 1f - hidden / Math.Max(1, directions);
             if (HeightAt(q.X, q.Z) > q.Y + 0.5f) sky *= 0.5f;
             return sky;
+        }
+
+        /// <summary>
+        /// Metres a point stands above what is around it: a wall's point above the surface just in front of it, an
+        /// upward face above the lowest surface within <see cref="RaisedReach"/> (a roof above the street); 0 for undersides.
+        /// </summary>
+        public float Raised(Vector3 p, Vector3 n)
+        {
+            if (n.Y < -0.5f) return 0f;
+            float below = float.PositiveInfinity;
+            if (n.Y > 0.7f)
+            {
+                foreach (var dir in Compass)
+                    foreach (float d in RaisedReach) below = MathF.Min(below, Surface(p.X + dir.X * d, p.Z + dir.Y * d));
+            }
+            else
+            {
+                var flat = Vector2.Normalize(new Vector2(n.X, n.Z) + new Vector2(1e-6f, 0f));
+                below = Surface(p.X + flat.X * 0.6f, p.Z + flat.Y * 0.6f);
+            }
+            return float.IsPositiveInfinity(below) ? 0f : p.Y - below;
+        }
+
+        // Off the map counts as nothing below.
+        float Surface(float x, float z)
+        {
+            float h = HeightAt(x, z);
+            return float.IsNegativeInfinity(h) ? float.PositiveInfinity : h;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -25,6 +25,24 @@ public static partial class LightBaker
     /// <summary>Texel of the height map used for the ambient occlusion, metres.</summary>
     public static float HeightTexel = 0.25f;
 
+    /// <summary>
+    /// Largest distance in metres between the baked light's vertices on a far stand-in (<see cref="MeshRenderer.LodFar"/>):
+    /// coarser than the near spacing, still fine enough for a building's shadow across a street.
+    /// </summary>
+    public static float FarSpacing = 4f;
+
+    /// <summary>
+    /// Spacing in metres on faces standing more than <see cref="HighAbove"/> over what is around them (roofs, parapets,
+    /// the upper storey over the street), whose light a player sees from farther off than a street's.
+    /// </summary>
+    public static float HighSpacing = 3f;
+
+    /// <summary>Metres above the surface in front (walls) or the lowest one around (roofs) from which <see cref="HighSpacing"/> applies.</summary>
+    public static float HighAbove = 3f;
+
+    /// <summary>The far stand-ins' <see cref="ColourTolerance"/>: seen through the haze, smaller steps of light go unseen.</summary>
+    public static float FarColourTolerance = 6f / 255f;
+
     /// <summary>A face is not cut along a way its baked colours run evenly, to within this (a fraction of full colour).</summary>
     public static float ColourTolerance = 2.5f / 255f;
 
@@ -60,11 +78,20 @@ public static partial class LightBaker
             toWorld[i] = receivers[i].Transform.LocalToWorld;
             bounds = bounds.Encapsulate(receivers[i].Mesh!.Bounds.Transformed(toWorld[i]));
         }
-        var sources = new Mesh[receivers.Count];
-        for (int i = 0; i < sources.Length; i++) sources[i] = receivers[i].Mesh!;
+        // A far stand-in receives but does not cast: its near version casts the same shadows.
+        var sources = new List<Mesh>(receivers.Count);
+        var sourceToWorld = new List<Matrix4x4>(receivers.Count);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            if (receivers[i].LodFar) continue;
+            sources.Add(receivers[i].Mesh!);
+            sourceToWorld.Add(toWorld[i]);
+        }
+        var casters = sources.ToArray();
+        var casterToWorld = sourceToWorld.ToArray();
         var sun = new DepthRaster(RenderSettings.SunDirection, bounds, ShadowTexel);
-        sun.Draw(sources, toWorld);
-        var height = HeightMap(sources, toWorld, bounds);
+        sun.Draw(casters, casterToWorld);
+        var height = HeightMap(casters, casterToWorld, bounds);
 
         var light = new SceneLight(sun, height);
         var meshes = new Mesh[receivers.Count];
@@ -98,12 +125,18 @@ public static partial class LightBaker
         normalMatrix.M41 = normalMatrix.M42 = normalMatrix.M43 = 0f;
         var scale = r.Transform.LossyScale;
         float s = MathF.Max(1e-4f, MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
-        var mesh = MeshSubdivider.Subdivide(r.Mesh!, RenderSettings.BakeSpacing / s, (p, n, c) =>
+        float near = RenderSettings.BakeSpacing, high = MathF.Max(near, HighSpacing), far = MathF.Max(near, FarSpacing);
+        var mesh = MeshSubdivider.Subdivide(r.Mesh!, (p, n) =>
+        {
+            if (r.LodFar) return far / s;
+            var q = Vector3.Transform(p, world);
+            return (light.Raised(q, MathX.Normalized(Vector3.TransformNormal(n, normalMatrix))) > HighAbove ? high : near) / s;
+        }, (p, n, c) =>
         {
             var lit = light.At(Vector3.Transform(p, world), MathX.Normalized(Vector3.TransformNormal(n, normalMatrix)));
             // Half scale: a sunlit face may be brighter than its paint.
             return new Color(MathF.Min(1f, c.R * lit.X * 0.5f), MathF.Min(1f, c.G * lit.Y * 0.5f), MathF.Min(1f, c.B * lit.Z * 0.5f), c.A);
-        }, ColourTolerance);
+        }, r.LodFar ? FarColourTolerance : ColourTolerance);
         if (r.SharedMaterial!.WorldUv)
         {
             var uvs = mesh.Uvs;

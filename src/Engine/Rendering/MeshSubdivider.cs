@@ -28,6 +28,16 @@ public static partial class MeshSubdivider
     public static Mesh Subdivide(Mesh mesh, float spacing, Shade? shade = null, float tolerance = 0.01f)
     {
         if (spacing <= 0f) throw new ArgumentOutOfRangeException(nameof(spacing), "the spacing must be positive");
+        return Subdivide(mesh, (_, _) => spacing, shade, tolerance);
+    }
+
+    /// <summary>
+    /// As <see cref="Subdivide(Mesh, float, Shade?, float)"/>, each quad cut at the spacing <paramref name="spacingAt"/> gives for
+    /// its centre and normal (a quad's edges are its own, so neighbours may differ without cracks).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static Mesh Subdivide(Mesh mesh, Func<Vector3, Vector3, float> spacingAt, Shade? shade = null, float tolerance = 0.01f)
+    {
         var grid = new MeshBuilder { HasColors = mesh.Colors.Length > 0 || shade != null };
         var pieces = new List<Piece>();
         var idx = mesh.Indices;
@@ -42,7 +52,7 @@ public static partial class MeshSubdivider
         while (t + 2 < idx.Length)
         {
             if (t + 5 < idx.Length && TryQuad(mesh, t, out var corners, out bool flip) && OwnQuad(uses, corners) &&
-                NeedsCutting(mesh, corners, spacing))
+                QuadSpacing(mesh, corners, spacingAt) is var spacing && NeedsCutting(mesh, corners, spacing))
             {
                 pieces.Add(AddGrid(mesh, grid, corners, flip, spacing));
                 t += 6;
@@ -146,6 +156,14 @@ public static partial class MeshSubdivider
         var src = Vector3.Cross(vs[idx[t + 1]] - vs[idx[t]], vs[idx[t + 2]] - vs[idx[t]]);
         flip = Vector3.Dot(src, n) < 0f;
         return true;
+    }
+
+    static float QuadSpacing(Mesh mesh, (int A, int B, int C, int D) q, Func<Vector3, Vector3, float> spacingAt)
+    {
+        var vs = mesh.Vertices;
+        float spacing = spacingAt((vs[q.A] + vs[q.B] + vs[q.C] + vs[q.D]) * 0.25f, Normal(mesh, q.A));
+        if (spacing <= 0f) throw new ArgumentOutOfRangeException(nameof(spacingAt), "the spacing must be positive");
+        return spacing;
     }
 
     static bool OwnQuad(int[] uses, (int A, int B, int C, int D) q) => uses[q.A] <= 2 && uses[q.B] == 1 && uses[q.C] <= 2 && uses[q.D] == 1;

@@ -10,7 +10,7 @@ namespace FieldStrike.Engine.Rendering;
 /// (their objects keep colliders and names) but draw nothing. A static renderer must never move or hide
 /// afterwards.
 /// </summary>
-public static class StaticBatcher
+public static partial class StaticBatcher
 {
     /// <summary>Side in metres of the ground cells batches are cut into.</summary>
     public static float CellSize = 40f;
@@ -51,12 +51,14 @@ public static class StaticBatcher
     /// <summary>Merges the given renderers (those not static, inactive or already merged are skipped).</summary>
     public static (int renderers, int batches) Combine(IReadOnlyList<MeshRenderer> renderers)
     {
+        // First, so the cells' batches are keyed by the level of detail it gives them.
+        var farCells = FarDistance > 0f ? AssignFarCells(renderers) : null;
         var groups = new Dictionary<BatchKey, List<MeshRenderer>>();
         foreach (var r in renderers)
         {
-            if (!r.IsStatic || r.batched || r.Mesh == null || r.SharedMaterial == null || !r.IsActiveAndEnabled) continue;
+            if (!Batchable(r)) continue;
             var center = r.WorldBounds.Center;
-            var key = new BatchKey(new LookKey(r.SharedMaterial, BakeColours), (int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize),
+            var key = new BatchKey(new LookKey(r.SharedMaterial!, BakeColours), CellOf(center.X), CellOf(center.Z),
                 r.SceneObject.Layer, r.VisibleDistance, r.LodDistance, r.LodCentre, r.LodFar);
             if (!groups.TryGetValue(key, out var g)) groups[key] = g = new List<MeshRenderer>();
             g.Add(r);
@@ -99,10 +101,14 @@ public static class StaticBatcher
             }
             merged += group.Count;
         }
-        if (merged > 0) Log.Info($"static batching: {merged} renderers into {batches} meshes");
+        int far = farCells != null ? BuildFarCells(farCells, ref root) : 0;
+        if (merged > 0) Log.Info($"static batching: {merged} renderers into {batches} meshes, {far} far stand-ins");
+        batches += far;
         LoadStages.Mark(LoadStage);
         return (merged, batches);
     }
+
+    static bool Batchable(MeshRenderer r) => r.IsStatic && !r.batched && r.Mesh != null && r.SharedMaterial != null && r.IsActiveAndEnabled;
 
     static bool Wider(MeshBounds b, float side) => b.Size.X > side || b.Size.Z > side;
 

@@ -31,6 +31,8 @@ public sealed partial class CampaignBot
     int health = 100;
     int clip = -1, reserve = -1;
     int lastClip = -1;
+    /// <summary>When the magazine readout last went down: a press that fired nothing (the weapon lowered on a climb) is no shot.</summary>
+    float lastFired = -100f;
 
     enum PropKind : byte { Kit, Mine, Barrel }
 
@@ -45,7 +47,11 @@ public sealed partial class CampaignBot
         if (hud.healthText != null && HudTexts.TryIntegerBefore(hud.healthText.Value, '%', out int h)) health = h;
         if (hud.bullets != null && HudTexts.TryIntegerBefore(hud.bullets.Value, '/', out int m) && HudTexts.TryIntegerAfter(hud.bullets.Value, '/', out int r))
         {
-            if (lastClip >= 0 && m < lastClip) ShotsFired += lastClip - m;
+            if (lastClip >= 0 && m < lastClip)
+            {
+                ShotsFired += lastClip - m;
+                lastFired = GameTime.Time;
+            }
             lastClip = m;
             clip = m;
             reserve = r;

@@ -129,8 +129,10 @@ public sealed partial class CampaignBot : IInputRecordSource
         if (!engage) engagedSince = now;
         // In sight yet no shot for a while (the crosshair's line is blocked, or a barrel stands on it), or a
         // near enemy that shows itself too briefly to be shot for a long while: go at it.
-        if (!threatNear || now - lastShot < StandOffSeconds) standOffSince = now;
-        bool stalled = (engage && now - engagedSince > StallSeconds && now - lastShot > StallSeconds) || now - standOffSince > StandOffSeconds;
+        // A shot is the magazine readout going down; with no readout to go by, a press of the trigger.
+        float shotAt = clip >= 0 ? lastFired : lastShot;
+        if (!threatNear || now - shotAt < StandOffSeconds) standOffSince = now;
+        bool stalled = (engage && now - engagedSince > StallSeconds && now - shotAt > StallSeconds) || now - standOffSince > StandOffSeconds;
 
         Vector3 move;
         bool crouch = false;

@@ -164,7 +164,6 @@ public partial class AI
     {
         if (playerTransform == null) { StopMoving(); return; }
         float d = Horizontal(myTransform!.Position - playerTransform.Position).Length();
-        if (MakeWay(d)) return;
         if (d <= pickNextDestDist)
         {
             StopMoving();

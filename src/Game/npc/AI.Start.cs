@@ -47,6 +47,9 @@ public partial class AI
         SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
 
         attackRangeAmt = attackRange;
+        // Made with the soldier, so that its first engagement and first shot in a fight allocate nothing.
+        attackRoutine ??= new AttackRoutine(this);
+        shotWindUp = ShotWindUp;
         SetAnimState(0);
         if (!spawned) SpawnNPC();
     }

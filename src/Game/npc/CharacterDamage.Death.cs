@@ -10,6 +10,32 @@ public partial class CharacterDamage
     static readonly WaitSeconds PushDelay = new(0.02f);
     [NotCopied] readonly List<Collider> ownColliders = new(32);
     [NotCopied] readonly List<Collider> gunColliders = new(8);
+    // The gun this soldier drops, copied from gunItem while the scene loads and shown at the death: a kill copies nothing.
+    [NotCopied] SceneObject? spareGun;
+
+    protected override void Awake() => PrepareGun();
+
+    // A body removed takes its dropped gun along.
+    protected override void OnDestroy()
+    {
+        if (spareGun is { IsDestroyed: false }) SceneObject.Destroy(spareGun);
+    }
+
+    /// <summary>Copies the gun to drop (inactive, its collisions with this body already ignored) unless there is one.</summary>
+    void PrepareGun()
+    {
+        if (gunItem == null || SceneObject.IsTemplate || spareGun is { IsDestroyed: false }) return;
+        spareGun = SceneObject.Instantiate(gunItem, Transform.Position, Transform.Rotation);
+        spareGun.SetActive(false);
+        gunColliders.Clear();
+        spareGun.GetComponentsInChildren(gunColliders, includeInactive: true);
+        ownColliders.Clear();
+        SceneObject.GetComponentsInChildren(ownColliders, includeInactive: true);
+        foreach (var a in gunColliders)
+            foreach (var b in ownColliders) Physics.IgnoreCollision(a, b);
+        gunColliders.Clear();
+        ownColliders.Clear();
+    }
 
     /// <summary>Death into a ragdoll: the behaviour stops, physics takes over the skeleton, the hit part is pushed.</summary>
     public void RagDollDie(Rigidbody? hitBody, float bodyForce)
@@ -140,7 +166,8 @@ public partial class CharacterDamage
             var animator = AnimatorOf(AIComponent);
             if (animator != null) animator.Enabled = true;
             gunObj?.SetActive(true);
-            if (gunInst != null) SceneObject.Destroy(gunInst);
+            if (gunInst != null && !ReferenceEquals(gunInst, spareGun)) SceneObject.Destroy(gunInst);
+            else gunInst?.SetActive(false);
             ragdollState = 1;
         }
         else if (ragdollActive && ragdollState != 2)
@@ -165,18 +192,12 @@ public partial class CharacterDamage
     {
         if (gunObj == null || !gunObj.ActiveSelf) return;
         gunObj.SetActive(false);
-        if (gunItem == null) return;
+        PrepareGun();
+        if (spareGun == null) return;
         var t = gunObj.Transform;
-        gunInst = SceneObject.Instantiate(gunItem, t.Position, t.Rotation * MathX.Euler(gunItemRotation));
-        gunInst.Transform.Position += Transform.Forward * 0.45f;
-        gunColliders.Clear();
-        gunInst.GetComponentsInChildren(gunColliders, includeInactive: true);
-        ownColliders.Clear();
-        SceneObject.GetComponentsInChildren(ownColliders, includeInactive: true);
-        foreach (var a in gunColliders)
-            foreach (var b in ownColliders) Physics.IgnoreCollision(a, b);
-        gunColliders.Clear();
-        ownColliders.Clear();
+        gunInst = spareGun;
+        gunInst.Transform.SetPositionAndRotation(t.Position + Transform.Forward * 0.45f, t.Rotation * MathX.Euler(gunItemRotation));
+        gunInst.SetActive(true);
         if (gunStayTime > 0f) SceneObject.Destroy(gunInst, gunStayTime);
     }
 }

@@ -290,6 +290,29 @@ public class AnimatorTests : SceneTest
     }
 
     [Fact]
+    public void The_poses_applied_call_comes_once_a_frame_after_every_fading_state_s_pose()
+    {
+        var calls = new List<string>();
+        var c = new AnimatorController().AddTrigger("Aim");
+        var walk = c.AddState("Walk", (Animator a, in AnimatorStateInfo s, float w) => calls.Add("walk"));
+        var aim = c.AddState("Aim", (Animator a, in AnimatorStateInfo s, float w) => calls.Add("aim"), loop: false);
+        walk.AddTransition(aim).If("Aim").FadeOver(0.2f);
+        c.PosesApplied = a => calls.Add("done");
+        Build(c);
+        animator.Advance(0.1f);
+        Assert.Equal(["walk", "done"], calls);
+        animator.SetTrigger("Aim");
+        animator.Advance(0.05f);
+        calls.Clear();
+        animator.Advance(0.05f);
+        Assert.Equal(["walk", "aim", "done"], calls);
+        // A paused frame poses nothing and so calls nothing.
+        calls.Clear();
+        animator.Advance(0f);
+        Assert.Empty(calls);
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_animators_and_pending_triggers_wait()
     {
         Build(Soldier());

@@ -60,6 +60,36 @@ public class BlobShadowTests : SceneTest
         Assert.False(Registered(shadow));
     }
 
+    /// <summary>A still object looks for its ground only now and then; one that moves, every frame.</summary>
+    [Fact]
+    public void The_patch_follows_the_object_at_once_and_the_ground_under_a_still_object_within_half_a_second()
+    {
+        BlobShadow? shadow = null;
+        SceneObject? ground = null, mover = null;
+        LoadScene(() =>
+        {
+            ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0, 0.5f, 0);
+            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 1, 10));
+            mover = new SceneObject("Mover");
+            mover.Transform.Position = new Vector3(0f, 1f, 0f);
+            shadow = mover.AddComponent<BlobShadow>();
+        });
+        Step(2);
+        for (int i = 1; i <= 5; i++)
+        {
+            mover!.Transform.Position = new Vector3(0.3f * i, 1f, 0f);
+            Step();
+            Assert.Equal(0.3f * i, shadow!.GroundPoint.X, 3);
+        }
+        ground!.Transform.Position = new Vector3(0, 0.25f, 0);
+        Step(30);
+        Assert.Equal(0.77f, shadow!.GroundPoint.Y, 3);
+        ground.SetActive(false);
+        Step(30);
+        Assert.Equal(0f, shadow.Strength);
+    }
+
     static bool Registered(BlobShadow shadow)
     {
         var all = RenderSystem.Instance.BlobShadows;

@@ -196,4 +196,31 @@ public class LightBakerTests : SceneTest
             Assert.Equal(expected, m.Uvs[i]);
         }
     }
+
+    [Fact]
+    public void Faces_high_over_the_street_are_cut_coarser_than_the_street()
+    {
+        float tolerance = LightBaker.ColourTolerance;
+        // Every cut kept, so the counts show the spacings.
+        LightBaker.ColourTolerance = -1f;
+        try
+        {
+            LoadScene(() =>
+            {
+                RenderSettings.BakeStaticLight = true;
+                RenderSettings.BakeSpacing = 1f;
+                Box(new Vector3(0, -0.1f, 0), new Vector3(40, 0.2f, 40));
+                // A block 6 m high and a kerb 0.5 m high, both with tops of 9 x 9 m.
+                Box(new Vector3(10, 3f, 10), new Vector3(9, 6, 9));
+                Box(new Vector3(25, 0.25f, 25), new Vector3(9, 0.5f, 9));
+            });
+            int Top(float y) => Batches().Sum(r => r.Mesh!.Vertices.Where((v, i) => r.Mesh.Normals[i].Y > 0.9f && MathF.Abs(v.Y - y) < 0.01f).Count());
+            // 3 m cells on the roof (4 x 4 vertices), 1 m on the kerb (10 x 10).
+            Assert.Equal((16, 100), (Top(6f), Top(0.5f)));
+        }
+        finally
+        {
+            LightBaker.ColourTolerance = tolerance;
+        }
+    }
 }

@@ -26,6 +26,17 @@ public class MeshSubdividerTests
     }
 
     [Fact]
+    public void Each_quad_can_take_its_own_spacing()
+    {
+        var box = MeshFactory.Box(4f, 4f, 4f);
+        var cut = MeshSubdivider.Subdivide(box, (_, n) => n.Y > 0.5f ? 4f : 1f);
+        // The top stays one quad, the other five faces are cut into 4 x 4 cells.
+        Assert.Equal(4 + 5 * 25, cut.VertexCount);
+        Assert.Equal(Area(box), Area(cut), 3);
+        AssertFacesOutward(cut);
+    }
+
+    [Fact]
     public void Quads_whose_corners_other_triangles_share_are_left_whole()
     {
         // A grid of shared vertices (a terrain): cutting one quad would leave its neighbours' edges with a T-joint.

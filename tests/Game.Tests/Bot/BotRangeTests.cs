@@ -51,6 +51,42 @@ public sealed class BotRangeTests : PropSceneTest
         Assert.True(farthestShot <= shootsFrom, $"the bot fired from {farthestShot:F1} m, out of its weapon's reach");
     }
 
+    [Theory]
+    // Shots come out: the rifle holds where it stands. Presses that fire nothing (the weapon lowered on a
+    // climb, the magazine readout never going down): the bot stops waiting on its trigger and walks on.
+    [InlineData(true, 44f, 45.5f)]
+    [InlineData(false, 0f, 40f)]
+    public void A_trigger_that_fires_nothing_does_not_hold_the_bot_where_it_stands(bool shotsFire, float nearest, float farthest)
+    {
+        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
+        Store.SetInt(StoreKeys.WeaponId, 1);
+        var enemy = new Vector3(0f, 0f, 45f);
+        LoadProps(() =>
+        {
+            var soldier = Soldier(enemy + new Vector3(0f, 0.8f, 0f));
+            var feet = new SceneObject("Mark", soldier.Transform);
+            feet.Transform.Position = enemy;
+            feet.AddComponent<MinimapMarker>();
+        }, player: Vector3.Zero);
+        var hudObject = new SceneObject("HUD");
+        hudObject.SetActive(false);
+        var hud = hudObject.AddComponent<GameUI>();
+        var readout = hudObject.AddComponent<Text>();
+        hud.bullets = readout;
+        int clip = 10;
+        readout.Value = "10/90";
+        var hands = new Trigger(new CampaignBot(Walker.Transform, CameraPlacement.Transform, hud, 120f)) { Fires = shotsFire };
+        Record.recordSource = hands;
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            Step();
+            // The readout the bot reads: down one a pulled shot, full again when empty.
+            if (shotsFire && hands.Pulled) clip = clip == 1 ? 10 : clip - 1;
+            readout.Value = $"{clip}/90";
+        }
+        Assert.InRange(Distance(enemy), nearest, farthest);
+    }
+
     float Distance(Vector3 enemy) => new Vector2(Position.X - enemy.X, Position.Z - enemy.Z).Length();
 
     /// <summary>Passes the bot's record on and tells whether this frame pulled the trigger.</summary>
@@ -58,10 +94,14 @@ public sealed class BotRangeTests : PropSceneTest
     {
         public bool Pulled { get; private set; }
 
+        /// <summary>False: the presses reach no weapon (nothing is fired).</summary>
+        public bool Fires { get; init; } = true;
+
         public void Fill(InputControl record)
         {
             bot.Fill(record);
             Pulled = record.firePress;
+            if (!Fires) record.firePress = record.fireHold = false;
         }
     }
 }
