@@ -26,6 +26,11 @@ internal sealed class BodyLink
     public Jitter2.LinearMath.JQuaternion SteppedOrientation;
     public bool SteppedValid;
 
+    /// <summary>A static body's count of changes: entries of the static tree made at another count are stale.</summary>
+    public int IndexSerial;
+    /// <summary>A static body changed since the static tree was built: casts test it on its own.</summary>
+    public bool Loose;
+
     public BodyLink(RigidBody body, Rigidbody? component, Transform owner)
     {
         Body = body;

@@ -21,6 +21,16 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>Simulation statistics of the current world (benchmarks, diagnostics).</summary>
     public static PhysicsStats Stats => World.Stats;
 
+    /// <summary>The static trees that casts walk, as last built.</summary>
+    public static StaticIndexStats IndexStats => World.IndexStats;
+
+    /// <summary>Casts walk the static trees (the default) or the solver's own tree (to compare them); the answers are the same.</summary>
+    public static bool UseStaticIndex
+    {
+        get => World.UseStaticIndex;
+        set => World.UseStaticIndex = value;
+    }
+
     /// <summary>
     /// Takes in every collider and body queued since the load and regroups the broad phase tree, so that the
     /// first step and the first query of play find a world ready (hosts call it behind the loading screen).

@@ -50,11 +50,12 @@ internal sealed partial class PhysicsWorld
             movingSyncedAtChange = Transform.ChangeCounter;
             movingSyncedInFrame = GameTime.FrameCount;
         }
+        RefreshCastLists();
         queryMask = mask;
         queryTriggers = Physics.HitsTriggers(triggersMode);
     }
 
-    bool Accepts(Collider? c) =>
+    internal bool Accepts(Collider? c) =>
         c != null && c.registered && (queryMask & (1 << c.SceneObject.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
 
     bool AcceptProxy(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && Accepts(BodyLink.ColliderOfShape(s));
@@ -71,7 +72,7 @@ internal sealed partial class PhysicsWorld
 
     bool AcceptSweepHit(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
-    static Vector3 SafeNormal(Vector3 n, Vector3 fallback)
+    internal static Vector3 SafeNormal(Vector3 n, Vector3 fallback)
     {
         float len = n.Length();
         return len > 1e-8f ? n / len : fallback;
@@ -103,7 +104,14 @@ internal sealed partial class PhysicsWorld
         hitBuffer.Clear();
         collecting = hitBuffer;
         JVector o = origin + RayNudge, d = direction;
-        world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
+        if (UseStaticIndex)
+        {
+            solidIndex.RayAll(o, d, maxDistance, this, hitBuffer);
+            meshIndex.RayAll(o, d, maxDistance, this, hitBuffer);
+            looseShapes.RayAll(o, d, maxDistance, this, hitBuffer);
+            movers.RayAll(o, d, maxDistance, this, hitBuffer);
+        }
+        else world.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
         if (queryTriggers) volumes.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out _, out _, out _);
         collecting = null;
         hitBuffer.Sort(ByDistance);
@@ -174,7 +182,18 @@ internal sealed partial class PhysicsWorld
 
     bool RayNearest(JVector o, JVector d, float max, DynamicTree.RayCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
-        bool found = world.DynamicTree.RayCast(o, d, max, rayPre, post, out proxy, out normal, out lambda);
+        bool found;
+        if (UseStaticIndex)
+        {
+            var hit = new CastHit { Lambda = max };
+            bool skipInside = post != null;
+            solidIndex.Ray(o, d, this, skipInside, ref hit);
+            meshIndex.Ray(o, d, this, skipInside, ref hit);
+            looseShapes.Ray(o, d, this, skipInside, ref hit);
+            movers.Ray(o, d, this, skipInside, ref hit);
+            (found, proxy, normal, lambda) = (hit.Shape != null, hit.Shape, hit.Normal, hit.Lambda);
+        }
+        else found = world.DynamicTree.RayCast(o, d, max, rayPre, post, out proxy, out normal, out lambda);
         if (queryTriggers && volumes.DynamicTree.RayCast(o, d, found && lambda > 0f ? lambda : max, rayPre, post, out var p, out var n, out float l) && (!found || l < lambda))
         {
             (proxy, normal, lambda) = (p, n, l);
@@ -185,7 +204,9 @@ internal sealed partial class PhysicsWorld
 
     bool SphereNearest(float radius, JVector o, JVector d, float max, DynamicTree.SweepCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
     {
-        bool found = world.DynamicTree.SweepCastSphere(radius, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
+        bool found = UseStaticIndex
+            ? SweepNearest(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, o, d, max, post != null, out proxy, out pointB, out normal, out lambda)
+            : world.DynamicTree.SweepCastSphere(radius, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
         if (queryTriggers && volumes.DynamicTree.SweepCastSphere(radius, o, d, found && lambda > 0f ? lambda : max, sweepPre, post, out var p, out _, out var b, out var n, out float l) && (!found || l < lambda))
         {
             (proxy, pointB, normal, lambda) = (p, b, n, l);
@@ -196,13 +217,28 @@ internal sealed partial class PhysicsWorld
 
     bool CapsuleNearest(float radius, float half, JQuaternion rot, JVector o, JVector d, float max, DynamicTree.SweepCastFilterPost? post, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
     {
-        bool found = world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
+        bool found = UseStaticIndex
+            ? SweepNearest(SupportPrimitives.CreateCapsule(radius, half), rot, o, d, max, post != null, out proxy, out pointB, out normal, out lambda)
+            : world.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, max, sweepPre, post, out proxy, out _, out pointB, out normal, out lambda);
         if (queryTriggers && volumes.DynamicTree.SweepCastCapsule(radius, half, rot, o, d, found && lambda > 0f ? lambda : max, sweepPre, post, out var p, out _, out var b, out var n, out float l) && (!found || l < lambda))
         {
             (proxy, pointB, normal, lambda) = (p, b, n, l);
             found = true;
         }
         return found;
+    }
+
+    bool SweepNearest<T>(in T support, JQuaternion rot, JVector o, JVector d, float max, bool skipInside, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+        where T : ISupportMappable
+    {
+        ShapeHelper.CalculateBoundingBox(support, rot, o, out JBoundingBox box);
+        var hit = new CastHit { Lambda = max };
+        solidIndex.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
+        meshIndex.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
+        looseShapes.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
+        movers.Sweep(support, rot, o, d, box, this, skipInside, ref hit);
+        (proxy, pointB, normal, lambda) = (hit.Shape, hit.PointB, hit.Normal, hit.Lambda);
+        return hit.Shape != null;
     }
 
     // Jitter's sweep normal points from the query shape to the target: the surface normal is its opposite.

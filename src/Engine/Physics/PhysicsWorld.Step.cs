@@ -62,6 +62,7 @@ internal sealed partial class PhysicsWorld
         }
         link.Body.Position = link.Owner.Position;
         link.Body.Orientation = Rigidbody.ToJitter(link.Owner.Rotation);
+        MarkLoose(link);
         if (c is { IsTrigger: true }) staticVolumesDirty = true;
     }
 

@@ -78,6 +78,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         triggers.Clear();
         ClearEventState();
         CreateJitterWorld();
+        ForgetIndex();
+        moversStale = true;
         foreach (var rb in rigidbodies) CreateBody(rb);
         pendingAttach.Clear();
         pendingAttach.AddRange(colliders);
@@ -149,6 +151,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         scratchColliders.Clear();
         movingLinks.Remove(link);
+        moversStale = true;
         world.Remove(link.Body);
         rb.link = null;
         rigidbodies.Remove(rb);
@@ -207,6 +210,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         int at = movingLinks.Count;
         while (at > 0 && movingLinks[at - 1].Depth > link.Depth) at--;
         movingLinks.Insert(at, link);
+        moversStale = true;
     }
 
     static int Depth(Transform t)
@@ -244,6 +248,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         ReserveArbiters(ReservedArbiters);
         ReserveBodyContacts();
         StockUp();
+        RebuildIndex(meshes: true);
     }
 
     const int ReservedArbiters = 512;
@@ -349,6 +354,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             link.SyncedVersion = t.Version;
             staticLinks.Add(link);
             t.Watcher = link;
+            MarkLoose(link);
             frame = new ShapeFrame(scale, Vector3.Zero, Quaternion.Identity, shapeStock);
         }
         c.builtScale = scale;
@@ -368,6 +374,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         c.lastBodyObject = link.Component?.SceneObject;
         link.Colliders.Add(c);
         AddShapes(link.Body, c.shapes);
+        if (!link.IsStatic) moversStale = true;
         if (rb != null && c.shapes.Count > 0 && c is not MeshCollider) link.Body.SetMassInertia(rb.Mass);
         var m = c.MaterialOrDefault;
         link.Body.Friction = Math.Max(m.DynamicFriction, 0f);
@@ -392,6 +399,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         link.Colliders.Remove(c);
         if (link.IsStatic)
         {
+            MarkLoose(link);
             staticLinks.Remove(link);
             if (ReferenceEquals(link.Owner.Watcher, link)) link.Owner.Watcher = null;
             if (ReferenceEquals(link.Body.World, world)) GiveBackStatic(link, c);
@@ -399,6 +407,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
         else if (c.shapes.Count > 0 && link.Body.IsValid)
         {
+            moversStale = true;
             RemoveShapes(link.Body, c.shapes);
             if (link.Body.Shapes.Count > 0) link.Body.SetMassInertia(link.Component!.Mass);
         }

@@ -341,6 +341,8 @@ internal sealed partial class PhysicsBench : IBenchmark
         string map = gameplayMap ? "gameplay map (WorldMap.Build)" : "synthetic 400 m map (20,000-triangle terrain, 300 boxes, 10 trigger zones)";
         Console.WriteLine($"physics: {map}: {stats.StaticBodies} static bodies, {stats.MovingBodies} moving (player, 20 kinematic soldiers, 20 dynamic props), {steps} steps of {Step * 1000:0} ms, ours and bare Jitter2 in turns of {Block}");
         Console.WriteLine($"  scene build {loadMs:0.0} ms (includes the navigation bake)");
+        var index = PhysicsSystem.IndexStats;
+        Console.WriteLine($"  ours casts through trees of its own over the {index.Shapes} static shapes (meshes apart from the rest; {index.Nodes} nodes, built in {index.BuildMs:0.0} ms at load) and tests the {stats.MovingBodies} movers one by one; bare Jitter2 casts through its own tree of every body");
         Report("ours", oursTimes, steps);
         Console.WriteLine($"    allocated {allocated / (double)steps:0.0} bytes per step (target 0)");
         Report("bare Jitter2, same bodies and casts", bareTimes, steps);
@@ -348,6 +350,31 @@ internal sealed partial class PhysicsBench : IBenchmark
         double oursTotal = Median(oursTimes.Totals()), bareTotal = Median(bareTimes.Totals());
         Console.WriteLine($"  ours / bare: step {Median(oursTimes.Steps) / Median(bareTimes.Steps):0.00}, casts {Median(oursTimes.Casts) / Median(bareTimes.Casts):0.00}, together {oursTotal / bareTotal:0.00} (target 1.3)");
         Console.WriteLine($"    by block of {Block} frames: median {ratios[blocks / 2]:0.00}, middle 80 % {ratios[blocks / 10]:0.00}-{ratios[blocks - 1 - blocks / 10]:0.00}, all {ratios[0]:0.00}-{ratios[^1]:0.00} ({blocks} blocks)");
+        MeasureRebuild(w);
+    }
+
+    /// <summary>
+    /// The cast after enough static boxes moved in play (a barrel chain, dropped guns) for ours to build its
+    /// tree of the level's boxes again; the terrain's tree stays.
+    /// </summary>
+    static void MeasureRebuild(World w)
+    {
+        var boxes = new List<BoxCollider>();
+        foreach (var root in Scenes.Active.RootObjects) root.GetComponentsInChildren(boxes);
+        int moved = 0;
+        foreach (var box in boxes)
+        {
+            if (box.IsTrigger || box.AttachedRigidbody != null || moved == 65) continue;
+            box.Transform.Position += new Vector3(0f, 0.01f, 0f);
+            moved++;
+        }
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        PhysicsApi.Raycast(w.RayOrigins[0], w.RayDirections[0], 100f, Layers.Everything, QueryTriggers.Ignore);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        var index = PhysicsSystem.IndexStats;
+        Console.WriteLine($"  {moved} static boxes moved: the next cast takes {ms:0.00} ms, {index.BuildMs:0.00} ms of it building our tree of the boxes again (the terrain's stays); {bytes} bytes allocated");
     }
 
     static void RunBlock<T>(World w, T target, int first, Times times) where T : ICastWorld
