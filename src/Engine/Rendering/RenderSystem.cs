@@ -1,5 +1,3 @@
-using FieldStrike.Engine.UI;
-
 namespace FieldStrike.Engine.Rendering;
 
 /// <summary>
@@ -46,19 +44,8 @@ public sealed class RenderSystem : EngineSystem
 
     public int EmitterCount => Emitters.Count;
 
-    /// <summary>
-    /// Draws the current frame through the backend, unless this frame's UI covers the whole window with an
-    /// opaque canvas: the world behind a menu costs a full frame that nobody sees.
-    /// </summary>
-    public void Render()
-    {
-        if (UiSystem.Current?.DrawList.Covers(Screen.Width, Screen.Height) == true)
-        {
-            Stats = default;
-            return;
-        }
-        Backend.Render(this);
-    }
+    /// <summary>Draws the current frame through the backend.</summary>
+    public void Render() => Backend.Render(this);
 
     internal void Register(MeshRenderer r) => Renderers.Add(r);
     internal void Unregister(MeshRenderer r) => Renderers.Remove(r);

@@ -97,15 +97,6 @@ public sealed class UiDrawList
     /// <summary>Counts builds (a painter can skip work when nothing was built since its last draw).</summary>
     public int Frame { get; internal set; }
 
-    /// <summary>A canvas covers a window of this size with opaque pixels: nothing drawn before the UI shows.</summary>
-    public bool Covers(int width, int height)
-    {
-        if (width != ScreenWidth || height != ScreenHeight) return false;
-        foreach (var layer in Layers)
-            if (layer.Opaque) return true;
-        return false;
-    }
-
     /// <summary>
     /// How many leading commands of the layer have stayed the same since draw list frame <paramref name="frame"/>
     /// (its whole count when nothing changed since then): a picture of those commands taken then still holds.
