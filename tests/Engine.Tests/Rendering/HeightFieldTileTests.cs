@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.Testing;
 
 namespace FieldStrike.EngineTests;
 
@@ -45,24 +46,6 @@ public class HeightFieldTileTests
         float u = fx - i, v = fz - j;
         float h00 = g.Height(i, j), h10 = g.Height(i + 1, j), h01 = g.Height(i, j + 1), h11 = g.Height(i + 1, j + 1);
         return u >= v ? h00 + (h10 - h00) * u + (h11 - h10) * v : h00 + (h11 - h01) * u + (h01 - h00) * v;
-    }
-
-    /// <summary>The height of the mesh's surface over (x, z), NaN where nothing covers the point.</summary>
-    internal static float SurfaceHeight(Mesh mesh, float x, float z)
-    {
-        var v = mesh.Vertices;
-        var idx = mesh.Indices;
-        for (int t = 0; t < idx.Length; t += 3)
-        {
-            Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
-            float det = (b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z);
-            if (MathF.Abs(det) < 1e-6f) continue;
-            float wb = ((x - a.X) * (c.Z - a.Z) - (c.X - a.X) * (z - a.Z)) / det;
-            float wc = ((b.X - a.X) * (z - a.Z) - (x - a.X) * (b.Z - a.Z)) / det;
-            if (wb < -1e-5f || wc < -1e-5f || wb + wc > 1f + 1e-5f) continue;
-            return a.Y + (b.Y - a.Y) * wb + (c.Y - a.Y) * wc;
-        }
-        return float.NaN;
     }
 
     /// <summary>
@@ -116,9 +99,9 @@ public class HeightFieldTileTests
         // At the grid's vertices the tolerance holds as stated; inside the cells a fan may stray a little further.
         for (int j = 0; j <= Cells; j++)
             for (int i = 0; i <= Cells; i++)
-                Assert.Equal(grid.Height(i, j), SurfaceHeight(tile, i * 2f, j * 2f), tolerance + 1e-4f);
+                Assert.Equal(grid.Height(i, j), MeshProbe.SurfaceHeight(tile, i * 2f, j * 2f), tolerance + 1e-4f);
         foreach (var p in Samples(Cells * 2f))
-            Assert.Equal(GridHeight(grid, p.X, p.Y), SurfaceHeight(tile, p.X, p.Y), maxBlock == 1 ? 1e-4f : 2f * tolerance + 1e-4f);
+            Assert.Equal(GridHeight(grid, p.X, p.Y), MeshProbe.SurfaceHeight(tile, p.X, p.Y), maxBlock == 1 ? 1e-4f : 2f * tolerance + 1e-4f);
         Assert.Empty(Cracks(tile));
     }
 
@@ -158,9 +141,9 @@ public class HeightFieldTileTests
         {
             int k = s < edge ? 0 : 1;
             // Across x = edge (tiles (0, k) and (1, k)) and across z = edge (tiles (k, 0) and (k, 1)).
-            Assert.Equal(SurfaceHeight(tiles[0, k], edge - inside, s), SurfaceHeight(tiles[1, k], edge + inside, s), 2e-3f);
-            Assert.Equal(SurfaceHeight(tiles[k, 0], s, edge - inside), SurfaceHeight(tiles[k, 1], s, edge + inside), 2e-3f);
-            Assert.Equal(GridHeight(grid, edge, s), SurfaceHeight(tiles[1, k], edge + inside, s), 2e-3f);
+            Assert.Equal(MeshProbe.SurfaceHeight(tiles[0, k], edge - inside, s), MeshProbe.SurfaceHeight(tiles[1, k], edge + inside, s), 2e-3f);
+            Assert.Equal(MeshProbe.SurfaceHeight(tiles[k, 0], s, edge - inside), MeshProbe.SurfaceHeight(tiles[k, 1], s, edge + inside), 2e-3f);
+            Assert.Equal(GridHeight(grid, edge, s), MeshProbe.SurfaceHeight(tiles[1, k], edge + inside, s), 2e-3f);
         }
     }
 
@@ -171,11 +154,11 @@ public class HeightFieldTileTests
         foreach (int maxBlock in new[] { 1, 4 })
         {
             var tile = MeshFactory.HeightFieldTile(grid, 0, 0, Cells, maxBlock, 0.15f, 0.05f);
-            Assert.True(float.IsNaN(SurfaceHeight(tile, 5f, 5f)), "a hidden cell is drawn");
+            Assert.True(float.IsNaN(MeshProbe.SurfaceHeight(tile, 5f, 5f)), "a hidden cell is drawn");
             foreach (var p in Samples(Cells * 2f))
             {
                 bool hidden = p.X > 4f && p.X < 8f && p.Y > 4f && p.Y < 8f;
-                if (!hidden) Assert.False(float.IsNaN(SurfaceHeight(tile, p.X, p.Y)), $"a hole at {p}");
+                if (!hidden) Assert.False(float.IsNaN(MeshProbe.SurfaceHeight(tile, p.X, p.Y)), $"a hole at {p}");
             }
             Assert.Empty(Cracks(tile));
         }

@@ -25,16 +25,8 @@ public sealed class BotRangeTests : PropSceneTest
     [InlineData(4, 45f, 2.5f, 5.5f, 12f)]
     public void It_holds_at_the_range_of_the_weapon_in_hand(int weapon, float start, float nearest, float farthest, float shootsFrom)
     {
-        Store.SetString(StoreKeys.Weapon(weapon), StoredFlags.Unlocked);
-        Store.SetInt(StoreKeys.WeaponId, weapon);
         var enemy = new Vector3(0f, 0f, start);
-        LoadProps(() =>
-        {
-            var soldier = Soldier(enemy + new Vector3(0f, 0.8f, 0f));
-            var feet = new SceneObject("Mark", soldier.Transform);
-            feet.Transform.Position = enemy;
-            feet.AddComponent<MinimapMarker>();
-        }, player: Vector3.Zero);
+        FaceSoldier(weapon, enemy);
         var hud = new SceneObject("HUD");
         hud.SetActive(false);
         var hands = new Trigger(new CampaignBot(Walker.Transform, CameraPlacement.Transform, hud.AddComponent<GameUI>(), 120f));
@@ -58,16 +50,8 @@ public sealed class BotRangeTests : PropSceneTest
     [InlineData(false, 0f, 40f)]
     public void A_trigger_that_fires_nothing_does_not_hold_the_bot_where_it_stands(bool shotsFire, float nearest, float farthest)
     {
-        Store.SetString(StoreKeys.Weapon(1), StoredFlags.Unlocked);
-        Store.SetInt(StoreKeys.WeaponId, 1);
         var enemy = new Vector3(0f, 0f, 45f);
-        LoadProps(() =>
-        {
-            var soldier = Soldier(enemy + new Vector3(0f, 0.8f, 0f));
-            var feet = new SceneObject("Mark", soldier.Transform);
-            feet.Transform.Position = enemy;
-            feet.AddComponent<MinimapMarker>();
-        }, player: Vector3.Zero);
+        FaceSoldier(1, enemy);
         var hudObject = new SceneObject("HUD");
         hudObject.SetActive(false);
         var hud = hudObject.AddComponent<GameUI>();
@@ -85,6 +69,20 @@ public sealed class BotRangeTests : PropSceneTest
             readout.Value = $"{clip}/90";
         }
         Assert.InRange(Distance(enemy), nearest, farthest);
+    }
+
+    /// <summary>The player at the origin holding <paramref name="weapon"/>, one soldier standing at <paramref name="enemy"/>, marked on the minimap.</summary>
+    void FaceSoldier(int weapon, Vector3 enemy)
+    {
+        Store.SetString(StoreKeys.Weapon(weapon), StoredFlags.Unlocked);
+        Store.SetInt(StoreKeys.WeaponId, weapon);
+        LoadProps(() =>
+        {
+            var soldier = Soldier(enemy + new Vector3(0f, 0.8f, 0f));
+            var feet = new SceneObject("Mark", soldier.Transform);
+            feet.Transform.Position = enemy;
+            feet.AddComponent<MinimapMarker>();
+        }, player: Vector3.Zero);
     }
 
     float Distance(Vector3 enemy) => new Vector2(Position.X - enemy.X, Position.Z - enemy.Z).Length();

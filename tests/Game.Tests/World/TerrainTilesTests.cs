@@ -3,6 +3,7 @@ using FieldStrike.Content.World;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
+using FieldStrike.Engine.Testing;
 using FieldStrike.Game.Core;
 
 namespace FieldStrike.GameTests;
@@ -27,25 +28,8 @@ public class TerrainTilesTests : GameSceneTest
             if (r.LodFar != far) continue;
             var b = r.Mesh!.Bounds;
             if (x < b.Min.X || x > b.Max.X || z < b.Min.Z || z > b.Max.Z) continue;
-            float h = SurfaceHeight(r.Mesh, x, z);
+            float h = MeshProbe.SurfaceHeight(r.Mesh, x, z);
             if (!float.IsNaN(h)) return h;
-        }
-        return float.NaN;
-    }
-
-    static float SurfaceHeight(Mesh mesh, float x, float z)
-    {
-        var v = mesh.Vertices;
-        var idx = mesh.Indices;
-        for (int t = 0; t < idx.Length; t += 3)
-        {
-            Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
-            float det = (b.X - a.X) * (c.Z - a.Z) - (c.X - a.X) * (b.Z - a.Z);
-            if (MathF.Abs(det) < 1e-6f) continue;
-            float wb = ((x - a.X) * (c.Z - a.Z) - (c.X - a.X) * (z - a.Z)) / det;
-            float wc = ((b.X - a.X) * (z - a.Z) - (x - a.X) * (b.Z - a.Z)) / det;
-            if (wb < -1e-5f || wc < -1e-5f || wb + wc > 1f + 1e-5f) continue;
-            return a.Y + (b.Y - a.Y) * wb + (c.Y - a.Y) * wc;
         }
         return float.NaN;
     }
