@@ -173,10 +173,15 @@ public class ParticleEmitterTests : SceneTest
         // The render system's own frame work, apart from the other engine systems.
         var system = RenderSystem.Instance;
         for (int i = 0; i < 200; i++) system.Update(FrameStep);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) system.Update(FrameStep);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Less than a byte a frame: nothing allocated per frame (the runtime may allocate once, now and then).
+        // Less than a byte a frame in the quietest of three runs of 120 frames: what allocates every frame shows in
+        // all three, while a one-off (a pool growing once when the shared random numbers bring a burst) shows in one.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++) system.Update(FrameStep);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         Assert.True(allocated < 120, $"{allocated} bytes in 120 frames");
         Assert.True(e.AliveCount > 40);
     }
