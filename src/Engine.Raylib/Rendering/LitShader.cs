@@ -54,7 +54,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(ambient, new Vector3(amb.R, amb.G, amb.B));
         var fog = RenderSettings.FogColor;
         SetVec3(fogColor, new Vector3(fog.R, fog.G, fog.B));
-        float mode = !RenderSettings.FogEnabled ? 0f : RenderSettings.FogEnd > RenderSettings.FogStart ? 1f : 2f;
+        float mode = Shaders.FogMode();
         Set(fogParams, new Vector4(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.FogDensity, mode));
         for (int i = 0; i < count; i++)
         {

@@ -68,10 +68,11 @@ public sealed partial class RaylibRenderer
         camRight = t.Right;
         camUp = t.Up;
         camForward = t.Forward;
-        float focal = GetRenderHeight() * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
-        screensPerSquareMetre = focal * focal / MathF.Max(1f, GetRenderWidth() * (float)GetRenderHeight());
+        float width = GetRenderWidth(), height = GetRenderHeight();
         viewTanY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
-        viewTanX = viewTanY * GetRenderWidth() / MathF.Max(1f, GetRenderHeight());
+        viewTanX = viewTanY * width / MathF.Max(1f, height);
+        float focal = height * 0.5f / viewTanY;
+        screensPerSquareMetre = focal * focal / MathF.Max(1f, width * height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -143,11 +144,13 @@ public sealed partial class RaylibRenderer
             {
                 ref readonly var p = ref live[i];
                 float age = p.NormalizedAge;
-                float half = emitter.HalfSizeSeenFrom(p, Vector3.Distance(p.Position, eye));
+                float distance = Vector3.Distance(p.Position, eye);
+                float half = emitter.HalfSizeSeenFrom(p, distance);
                 var tint = emitter.ColorAt(age);
                 // A clear or dot-sized particle still costs its quad's pixels.
                 if (tint.A <= MinAlpha || half <= 0f) continue;
-                var colour = Fogged(tint, p.Position, additive);
+                var d = p.Position - eye;
+                float depth = Vector3.Dot(d, camForward);
                 if (emitter.Stretch > 0f && p.Velocity.LengthSquared() > 1e-6f)
                 {
                     float speed = p.Velocity.Length();
@@ -156,20 +159,21 @@ public sealed partial class RaylibRenderer
                     if (side.LengthSquared() < 1e-10f) side = camRight;
                     side = Vector3.Normalize(side) * half;
                     float length = half + speed * emitter.Stretch * 0.5f;
-                    if (!InView(p.Position, length * 1.42f)) continue;
-                    Quad(texture, p.Position, dir * length, side, colour);
-                    scene.Stats.ParticleScreens += ScreensCovered(p.Position, 4f * length * half);
+                    if (!InView(d, depth, length * 1.42f)) continue;
+                    Quad(texture, p.Position, dir * length, side, Fogged(tint, distance, additive));
+                    scene.Stats.ParticleScreens += ScreensCovered(depth, 4f * length * half);
                 }
                 else
                 {
                     // The square's corners reach out to 1.42 half-widths.
-                    if (!InView(p.Position, half * 1.42f)) continue;
+                    if (!InView(d, depth, half * 1.42f)) continue;
+                    var colour = Fogged(tint, distance, additive);
                     float a = p.Rotation * MathX.Deg2Rad, c = MathF.Cos(a), s = MathF.Sin(a);
                     var right = (camRight * c + camUp * s) * half;
                     var up = (camUp * c - camRight * s) * half;
                     if (round > 0f) Octagon(texture, p.Position, right, up, colour, round);
                     else Quad(texture, p.Position, right, up, colour);
-                    scene.Stats.ParticleScreens += ScreensCovered(p.Position, (round > 0f ? SpriteShape.OctagonArea * round * round : 4f) * half * half);
+                    scene.Stats.ParticleScreens += ScreensCovered(depth, (round > 0f ? SpriteShape.OctagonArea * round * round : 4f) * half * half);
                 }
                 scene.Stats.Particles++;
             }
@@ -207,11 +211,12 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    /// <summary>Whether a sphere of <paramref name="radius"/> at <paramref name="at"/> reaches into the view (particles beside or behind the eye cost their vertices for nothing).</summary>
-    bool InView(Vector3 at, float radius)
+    /// <summary>
+    /// Whether a sphere of <paramref name="radius"/> at <paramref name="d"/> from the eye, <paramref name="depth"/>
+    /// along the view, reaches into it (particles beside or behind the eye cost their vertices for nothing).
+    /// </summary>
+    bool InView(Vector3 d, float depth, float radius)
     {
-        var d = at - eye;
-        float depth = Vector3.Dot(d, camForward);
         if (depth < -radius) return false;
         // Conservative: the sphere's reach widened by the view's slope is enough for the edges.
         float slack = radius * 1.5f, within = MathF.Max(0f, depth);
@@ -219,18 +224,19 @@ public sealed partial class RaylibRenderer
             && MathF.Abs(Vector3.Dot(d, camUp)) <= within * viewTanY + slack;
     }
 
-    /// <summary>Share of the screen a sprite of <paramref name="area"/> square metres facing the eye covers at <paramref name="at"/> (at most one screen).</summary>
-    float ScreensCovered(Vector3 at, float area)
+    /// <summary>Share of the screen a sprite of <paramref name="area"/> square metres facing the eye covers at <paramref name="depth"/> along the view (at most one screen).</summary>
+    float ScreensCovered(float depth, float area)
     {
-        float depth = Vector3.Dot(at - eye, camForward);
         return depth <= 0.05f ? 0f : MathF.Min(1f, area * screensPerSquareMetre / (depth * depth));
     }
 
     /// <summary>The fog the lit shader would give this point: blended towards the fog colour, or dimmed when additive.</summary>
-    Color Fogged(Color c, Vector3 at, bool additive)
+    Color Fogged(Color c, Vector3 at, bool additive) => Fogged(c, Vector3.Distance(at, eye), additive);
+
+    /// <summary>The same at <paramref name="d"/> metres from the eye.</summary>
+    static Color Fogged(Color c, float d, bool additive)
     {
         if (!RenderSettings.FogEnabled) return c;
-        float d = Vector3.Distance(at, eye);
         float f = RenderSettings.FogEnd > RenderSettings.FogStart
             ? MathX.Clamp01((d - RenderSettings.FogStart) / (RenderSettings.FogEnd - RenderSettings.FogStart))
             : 1f - MathF.Exp(-RenderSettings.FogDensity * d);

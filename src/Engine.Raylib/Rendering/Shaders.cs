@@ -1,3 +1,5 @@
+using FieldStrike.Engine.Rendering;
+
 namespace FieldStrike.Engine.Raylib.Rendering;
 
 /// <summary>
@@ -15,6 +17,9 @@ internal static class Shaders
 
     /// <summary>Instances per instanced draw (the length of the per-instance colour array).</summary>
     public const int MaxInstances = 128;
+
+    /// <summary>The fog's form as the shaders take it: 0 none, 1 linear (an end past the start), 2 by density.</summary>
+    public static float FogMode() => !RenderSettings.FogEnabled ? 0f : RenderSettings.FogEnd > RenderSettings.FogStart ? 1f : 2f;
 
     // surface.x: 0 lit here, 1 unlit, 2 light baked into the vertex colours at half scale.
     const string SunAndAmbient = """

@@ -110,7 +110,7 @@ internal sealed class SkyShader : IDisposable
     {
         float rise = height - eye.Y;
         if (!clouds || rise <= 0f) return false;
-        float mode = !RenderSettings.FogEnabled ? 0f : RenderSettings.FogEnd > RenderSettings.FogStart ? 1f : 2f;
+        float mode = Shaders.FogMode();
         var v = mode > 1.5f ? density : linear;
         Clouds = v.Material;
         var glEye = Space.ToGl(eye);

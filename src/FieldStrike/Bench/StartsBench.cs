@@ -63,7 +63,7 @@ public sealed class StartsBench : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"starts: 1280x720, {frames - WarmUpFrames} timed frames per mission after {WarmUpFrames} to settle"));
         for (int i = 0; i < tour.Done; i++)
             Console.WriteLine(FormattableString.Invariant(
-                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.DrawCalls[i],3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
+                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.Stats[i].DrawCalls,3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
         if (tour.Done > 0)
             Console.WriteLine(FormattableString.Invariant(
                 $"  slowest build {tour.BuildMs.Take(tour.Done).Max():0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60), cpu {tour.CpuMs.Take(tour.Done).Sum():0} ms per frame of each mission in all"));
@@ -88,7 +88,6 @@ public sealed class StartsBench : IBenchmark
         public double[] BuildMs { get; } = new double[missions.Length];
         public double[] CpuMs { get; } = new double[missions.Length];
         public double[] MainCpuMs { get; } = new double[missions.Length];
-        public int[] DrawCalls { get; } = new int[missions.Length];
         public RenderStats[] Stats { get; } = new RenderStats[missions.Length];
 
         /// <summary>The occlusion culling's time per timed frame: average and worst, milliseconds.</summary>
@@ -170,7 +169,6 @@ public sealed class StartsBench : IBenchmark
             Fps[Done] = timed / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
             CpuMs[Done] = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / timed;
             MainCpuMs[Done] = (ThreadCpuMs() - mainAtStart) / timed;
-            DrawCalls[Done] = RenderSystem.Instance.Stats.DrawCalls;
             Stats[Done] = RenderSystem.Instance.Stats;
             Done++;
             frameInSegment = 0;
