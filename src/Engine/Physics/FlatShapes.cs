@@ -1,3 +1,4 @@
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -51,52 +52,39 @@ internal sealed class FlatShapes
 
     public void Ray(in JVector origin, in JVector direction, PhysicsWorld filter, bool skipInside, ref CastHit hit)
     {
-        var o = StaticIndex.Lanes(origin, 0f);
-        var inv = StaticIndex.Inverse(direction);
-        var pad = StaticIndex.Lanes(new System.Numerics.Vector3(StaticIndex.Pad), 0f);
-        for (int i = 0; i < count; i++)
-        {
-            var shape = shapes[i];
-            var box = shape.WorldBoundingBox;
-            if (!StaticIndex.Enter(StaticIndex.Lanes(box.Min, 0f) - pad, StaticIndex.Lanes(box.Max, float.PositiveInfinity) + pad, o, inv, hit.Lambda, out _)
-                || !filter.Accepts(colliders[i])) continue;
-            if (shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < hit.Lambda && (!skipInside || lambda > 0f))
-                hit = new CastHit { Shape = shape, Normal = normal, Lambda = lambda };
-        }
+        var test = new RayTest(origin, direction, skipInside);
+        Each(ref test, StaticIndex.Lanes(origin, 0f), StaticIndex.Inverse(direction), Padding, filter, ref hit);
     }
 
     /// <summary>Every accepted hit nearer than <paramref name="max"/> and past the start, into <paramref name="into"/>.</summary>
     public void RayAll(in JVector origin, in JVector direction, float max, PhysicsWorld filter, List<RaycastHit> into)
     {
-        var o = StaticIndex.Lanes(origin, 0f);
-        var inv = StaticIndex.Inverse(direction);
-        var pad = StaticIndex.Lanes(new System.Numerics.Vector3(StaticIndex.Pad), 0f);
-        for (int i = 0; i < count; i++)
-        {
-            var shape = shapes[i];
-            var box = shape.WorldBoundingBox;
-            if (!StaticIndex.Enter(StaticIndex.Lanes(box.Min, 0f) - pad, StaticIndex.Lanes(box.Max, float.PositiveInfinity) + pad, o, inv, max, out _)
-                || !filter.Accepts(colliders[i])) continue;
-            if (shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < max && lambda > 0f)
-                into.Add(new RaycastHit { Collider = colliders[i], Distance = lambda, Normal = PhysicsWorld.SafeNormal(normal, System.Numerics.Vector3.UnitY) });
-        }
+        var test = new RayAllTest(origin, direction, into);
+        var limit = new CastHit { Lambda = max };
+        Each(ref test, StaticIndex.Lanes(origin, 0f), StaticIndex.Inverse(direction), Padding, filter, ref limit);
     }
 
     public void Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, in JBoundingBox queryBox,
         PhysicsWorld filter, bool skipInside, ref CastHit hit) where T : ISupportMappable
     {
-        var half = StaticIndex.Lanes((queryBox.Max - queryBox.Min) * 0.5f, 0f) + StaticIndex.Lanes(new System.Numerics.Vector3(StaticIndex.Pad), 0f);
-        var centre = StaticIndex.Lanes((queryBox.Max + queryBox.Min) * 0.5f, 0f);
-        var inv = StaticIndex.Inverse(direction);
+        var test = new SweepTest<T>(support, orientation, position, direction, skipInside);
+        var half = StaticIndex.Lanes((queryBox.Max - queryBox.Min) * 0.5f, 0f) + Padding;
+        Each(ref test, StaticIndex.Lanes((queryBox.Max + queryBox.Min) * 0.5f, 0f), StaticIndex.Inverse(direction), half, filter, ref hit);
+    }
+
+    static Vector128<float> Padding => StaticIndex.Lanes(new System.Numerics.Vector3(StaticIndex.Pad), 0f);
+
+    /// <summary>Gives each accepted shape whose current box, grown by <paramref name="grow"/>, the ray enters within <paramref name="hit"/>'s length to <paramref name="test"/>.</summary>
+    void Each<T>(ref T test, Vector128<float> o, Vector128<float> inv, Vector128<float> grow, PhysicsWorld filter, ref CastHit hit)
+        where T : struct, IShapeCast
+    {
         for (int i = 0; i < count; i++)
         {
             var shape = shapes[i];
             var box = shape.WorldBoundingBox;
-            if (!StaticIndex.Enter(StaticIndex.Lanes(box.Min, 0f) - half, StaticIndex.Lanes(box.Max, float.PositiveInfinity) + half, centre, inv, hit.Lambda, out _)
+            if (!StaticIndex.Enter(StaticIndex.Lanes(box.Min, 0f) - grow, StaticIndex.Lanes(box.Max, float.PositiveInfinity) + grow, o, inv, hit.Lambda, out _)
                 || !filter.Accepts(colliders[i])) continue;
-            if (shape.Sweep(support, orientation, position, direction, out _, out var pointB, out var normal, out float lambda)
-                && !(lambda > hit.Lambda) && (!skipInside || lambda > 0f))
-                hit = new CastHit { Shape = shape, Normal = normal, PointB = pointB, Lambda = lambda };
+            test.Cast(shape, colliders[i], ref hit);
         }
     }
 }

@@ -40,14 +40,13 @@ internal sealed partial class PhysicsWorld
     {
         if (looseStale)
         {
-            looseStale = false;
             looseShapes.List(looseStatic, world);
             if (looseShapes.Count > LooseShapeLimit || looseStatic.Count > LooseLinkLimit)
             {
                 RebuildIndex(meshes: false);
                 looseShapes.List(looseStatic, world);
-                looseStale = false;
             }
+            looseStale = false;
         }
         if (moversStale)
         {

@@ -16,6 +16,47 @@ internal struct CastHit
     public float Lambda;
 }
 
+/// <summary>One shape's exact test in a cast: it keeps the hit in <c>hit</c> if it counts.</summary>
+internal interface IShapeCast
+{
+    void Cast(RigidBodyShape shape, Collider? collider, ref CastHit hit);
+}
+
+/// <summary>The nearest hit of a ray; one at the start counts unless <c>skipInside</c>.</summary>
+internal readonly struct RayTest(JVector origin, JVector direction, bool skipInside) : IShapeCast
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Cast(RigidBodyShape shape, Collider? collider, ref CastHit hit)
+    {
+        if (shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < hit.Lambda && (!skipInside || lambda > 0f))
+            hit = new CastHit { Shape = shape, Normal = normal, Lambda = lambda };
+    }
+}
+
+/// <summary>Every hit of a ray past its start and nearer than the hit's length (which stays), into a list.</summary>
+internal readonly struct RayAllTest(JVector origin, JVector direction, List<RaycastHit> into) : IShapeCast
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Cast(RigidBodyShape shape, Collider? collider, ref CastHit hit)
+    {
+        if (shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < hit.Lambda && lambda > 0f)
+            into.Add(new RaycastHit { Collider = collider, Distance = lambda, Normal = PhysicsWorld.SafeNormal(normal, Vector3.UnitY) });
+    }
+}
+
+/// <summary>The nearest hit of a shape swept; one no farther than the best so far replaces it.</summary>
+internal readonly struct SweepTest<T>(T support, JQuaternion orientation, JVector position, JVector direction, bool skipInside) : IShapeCast
+    where T : ISupportMappable
+{
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Cast(RigidBodyShape shape, Collider? collider, ref CastHit hit)
+    {
+        if (shape.Sweep(support, orientation, position, direction, out _, out var pointB, out var normal, out float lambda)
+            && !(lambda > hit.Lambda) && (!skipInside || lambda > 0f))
+            hit = new CastHit { Shape = shape, Normal = normal, PointB = pointB, Lambda = lambda };
+    }
+}
+
 internal sealed partial class StaticIndex
 {
     // Each shape's own exact test decides a hit, as the solver's tree would call it; only the walk is ours.
@@ -25,74 +66,37 @@ internal sealed partial class StaticIndex
 
     public void Ray(in JVector origin, in JVector direction, PhysicsWorld filter, bool skipInside, ref CastHit hit)
     {
-        if (count == 0) return;
-        var o = Lanes(origin, 0f);
-        var inv = Inverse(direction);
-        Span<int> stack = stackalloc int[StackSize];
-        Span<float> near = stackalloc float[StackSize];
-        int top = 0;
-        if (!Enter(nodes[0].Min, nodes[0].Max, o, inv, hit.Lambda, out near[0])) return;
-        stack[top++] = 0;
-        while (top > 0)
-        {
-            top--;
-            if (near[top] > hit.Lambda) continue;
-            ref var n = ref nodes[stack[top]];
-            if (n.Count == 0)
-            {
-                PushNearFirst(n.First, o, inv, Vector128<float>.Zero, hit.Lambda, stack, near, ref top);
-                continue;
-            }
-            for (int i = n.First, end = n.First + n.Count; i < end; i++)
-            {
-                ref var e = ref entries[i];
-                if (!Enter(e.Min, e.Max, o, inv, hit.Lambda, out _) || e.Serial != e.Link.IndexSerial || !filter.Accepts(e.Collider)) continue;
-                if (e.Shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < hit.Lambda && (!skipInside || lambda > 0f))
-                    hit = new CastHit { Shape = e.Shape, Normal = normal, Lambda = lambda };
-            }
-        }
+        var test = new RayTest(origin, direction, skipInside);
+        Walk(ref test, Lanes(origin, 0f), Inverse(direction), Vector128<float>.Zero, filter, ref hit);
     }
 
     /// <summary>Every accepted hit nearer than <paramref name="max"/> and past the start, into <paramref name="into"/>, in no order.</summary>
     public void RayAll(in JVector origin, in JVector direction, float max, PhysicsWorld filter, List<RaycastHit> into)
     {
-        if (count == 0) return;
-        var o = Lanes(origin, 0f);
-        var inv = Inverse(direction);
-        Span<int> stack = stackalloc int[StackSize];
-        Span<float> near = stackalloc float[StackSize];
-        int top = 0;
-        if (!Enter(nodes[0].Min, nodes[0].Max, o, inv, max, out near[0])) return;
-        stack[top++] = 0;
-        while (top > 0)
-        {
-            ref var n = ref nodes[stack[--top]];
-            if (n.Count == 0)
-            {
-                PushNearFirst(n.First, o, inv, Vector128<float>.Zero, max, stack, near, ref top);
-                continue;
-            }
-            for (int i = n.First, end = n.First + n.Count; i < end; i++)
-            {
-                ref var e = ref entries[i];
-                if (!Enter(e.Min, e.Max, o, inv, max, out _) || e.Serial != e.Link.IndexSerial || !filter.Accepts(e.Collider)) continue;
-                if (e.Shape.RayCast(origin, direction, out var normal, out float lambda) && lambda < max && lambda > 0f)
-                    into.Add(new RaycastHit { Collider = e.Collider, Distance = lambda, Normal = PhysicsWorld.SafeNormal(normal, Vector3.UnitY) });
-            }
-        }
+        var test = new RayAllTest(origin, direction, into);
+        var limit = new CastHit { Lambda = max };
+        Walk(ref test, Lanes(origin, 0f), Inverse(direction), Vector128<float>.Zero, filter, ref limit);
     }
 
     public void Sweep<T>(in T support, in JQuaternion orientation, in JVector position, in JVector direction, in JBoundingBox queryBox,
         PhysicsWorld filter, bool skipInside, ref CastHit hit) where T : ISupportMappable
     {
+        var test = new SweepTest<T>(support, orientation, position, direction, skipInside);
+        Walk(ref test, Lanes((queryBox.Max + queryBox.Min) * 0.5f, 0f), Inverse(direction), Lanes((queryBox.Max - queryBox.Min) * 0.5f, 0f), filter, ref hit);
+    }
+
+    /// <summary>
+    /// Walks the tree near child first, boxes grown by <paramref name="grow"/>, and gives each accepted live entry
+    /// the ray enters within <paramref name="hit"/>'s length to <paramref name="test"/>.
+    /// </summary>
+    void Walk<T>(ref T test, Vector128<float> o, Vector128<float> inv, Vector128<float> grow, PhysicsWorld filter, ref CastHit hit)
+        where T : struct, IShapeCast
+    {
         if (count == 0) return;
-        var half = Lanes((queryBox.Max - queryBox.Min) * 0.5f, 0f);
-        var centre = Lanes((queryBox.Max + queryBox.Min) * 0.5f, 0f);
-        var inv = Inverse(direction);
         Span<int> stack = stackalloc int[StackSize];
         Span<float> near = stackalloc float[StackSize];
         int top = 0;
-        if (!Enter(nodes[0].Min - half, nodes[0].Max + half, centre, inv, hit.Lambda, out near[0])) return;
+        if (!Enter(nodes[0].Min - grow, nodes[0].Max + grow, o, inv, hit.Lambda, out near[0])) return;
         stack[top++] = 0;
         while (top > 0)
         {
@@ -101,16 +105,14 @@ internal sealed partial class StaticIndex
             ref var n = ref nodes[stack[top]];
             if (n.Count == 0)
             {
-                PushNearFirst(n.First, centre, inv, half, hit.Lambda, stack, near, ref top);
+                PushNearFirst(n.First, o, inv, grow, hit.Lambda, stack, near, ref top);
                 continue;
             }
             for (int i = n.First, end = n.First + n.Count; i < end; i++)
             {
                 ref var e = ref entries[i];
-                if (!Enter(e.Min - half, e.Max + half, centre, inv, hit.Lambda, out _) || e.Serial != e.Link.IndexSerial || !filter.Accepts(e.Collider)) continue;
-                if (e.Shape.Sweep(support, orientation, position, direction, out _, out var pointB, out var normal, out float lambda)
-                    && !(lambda > hit.Lambda) && (!skipInside || lambda > 0f))
-                    hit = new CastHit { Shape = e.Shape, Normal = normal, PointB = pointB, Lambda = lambda };
+                if (!Enter(e.Min - grow, e.Max + grow, o, inv, hit.Lambda, out _) || e.Serial != e.Link.IndexSerial || !filter.Accepts(e.Collider)) continue;
+                test.Cast(e.Shape, e.Collider, ref hit);
             }
         }
     }

@@ -60,9 +60,20 @@ public partial class AI
         var forward = cam.Forward;
         var to = feet + upVec * 1.1f - cam.Position;
         float along = Vector3.Dot(to, forward);
-        if (along <= 0f || along > ViewDistance(cam.Position, forward)) return false;
-        float halfWidth = along * MathF.Tan(lineOfFireAngle * MathX.Deg2Rad) + lineOfFireMargin;
-        return (to - forward * along).LengthSquared() < halfWidth * halfWidth;
+        if (along <= 0f || along > lineOfFireRange) return false;
+        float halfWidth = along * ConeSlope + lineOfFireMargin;
+        // The wall that may end the view sooner is looked for only once the point is inside the cone.
+        return (to - forward * along).LengthSquared() < halfWidth * halfWidth && along <= ViewDistance(cam.Position, forward);
+    }
+
+    /// <summary>How much the cone's half-width grows per metre along the view.</summary>
+    float ConeSlope => MathF.Tan(lineOfFireAngle * MathX.Deg2Rad);
+
+    /// <summary>The player's view flattened to the ground, of unit length.</summary>
+    Vector3 FlatView()
+    {
+        var forward = Horizontal(FPSWalker!.mainCamTransform!.Forward);
+        return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
     }
 
     /// <summary>How far along the view the first wall stands (the line of fire ends there).</summary>
@@ -102,8 +113,7 @@ public partial class AI
         }
         inLineSince = -1f;
         // That follower goes a little behind the player as well; anyone else out to the side of where it stands.
-        var back = Horizontal(FPSWalker!.mainCamTransform!.Forward);
-        back = back.LengthSquared() > 1e-6f ? -Vector3.Normalize(back) : -Vector3.UnitZ;
+        var back = -FlatView();
         makeWayPoint = AsideOf(closeFollower ? player + back * (pickNextDestDist * 0.3f) : myTransform.Position);
         makeWayUntil = now + makeWayTime;
         speedAmt = runSpeed;
@@ -123,7 +133,7 @@ public partial class AI
         float d = away.Length();
         float reach = shootRange * 0.8f;
         var spot = targetVisible && d > reach ? targetPosition + away * (reach / d) : targetPosition;
-        return OutOfAim(spot);
+        return InLineOfFire(spot) ? AsideOf(spot) : spot;
     }
 
     /// <summary><paramref name="spot"/>, or the nearest spot beside it out of the line of fire while the player aims.</summary>
@@ -137,14 +147,13 @@ public partial class AI
     Vector3 AsideOf(Vector3 spot)
     {
         var cam = FPSWalker!.mainCamTransform!;
-        var forward = Horizontal(cam.Forward);
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var forward = FlatView();
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var apex = Horizontal(cam.Position);
         var rel = Horizontal(spot) - apex;
         float along = Vector3.Dot(rel, forward);
         float lateral = Vector3.Dot(rel, right);
-        float need = MathF.Max(0f, along) * MathF.Tan(lineOfFireAngle * MathX.Deg2Rad) + lineOfFireMargin + makeWayClearance;
+        float need = MathF.Max(0f, along) * ConeSlope + lineOfFireMargin + makeWayClearance;
         // The side the companion stands on first: crossing the view to reach the other would be the worst way out.
         float mine = myTransform != null ? Vector3.Dot(Horizontal(myTransform.Position) - apex, right) : lateral;
         float first = mine < 0f ? -1f : 1f;
