@@ -29,7 +29,6 @@ public sealed class OcclusionCuller
     float[] scores = new float[256];
     int[] picked = new int[256];
     bool active;
-    long spent;
 
     public OcclusionCuller(int width = 256, int height = 128) => buffer = new OcclusionBuffer(width, height);
 
@@ -43,7 +42,6 @@ public sealed class OcclusionCuller
     public bool Begin(RenderSystem scene, Camera camera)
     {
         long start = Stopwatch.GetTimestamp();
-        spent = 0;
         var occluders = scene.Occluders;
         active = Enabled && !camera.ClearDepthOnly && occluders.Count > 0;
         if (!active) return false;
@@ -88,8 +86,7 @@ public sealed class OcclusionCuller
             buffer.DrawBox(centre, half, boxRotation);
         }
         scene.Stats.OccludersDrawn += n;
-        spent = Stopwatch.GetTimestamp() - start;
-        AddTime(scene);
+        AddTimeSince(scene, start);
         active = n > 0;
         return active;
     }
@@ -100,11 +97,11 @@ public sealed class OcclusionCuller
         if (!active) return false;
         long start = Stopwatch.GetTimestamp();
         bool hidden = buffer.Hides(renderer.PoseBounds);
-        spent = Stopwatch.GetTimestamp() - start;
-        AddTime(scene);
+        AddTimeSince(scene, start);
         if (hidden) scene.Stats.RenderersOccluded++;
         return hidden;
     }
 
-    void AddTime(RenderSystem scene) => scene.Stats.OcclusionMs += (float)(spent * 1000.0 / Stopwatch.Frequency);
+    static void AddTimeSince(RenderSystem scene, long start) =>
+        scene.Stats.OcclusionMs += (float)((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
 }

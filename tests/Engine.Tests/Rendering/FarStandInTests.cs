@@ -45,17 +45,7 @@ public class FarStandInTests : SceneTest
         });
     }
 
-    static MeshRenderer Box(Vector3 at, Vector3 size, Material material)
-    {
-        var o = new SceneObject("Box");
-        o.Transform.Position = at;
-        return o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshFactory.Box(size);
-            r.SharedMaterial = material;
-            r.IsStatic = true;
-        });
-    }
+    static MeshRenderer Box(Vector3 at, Vector3 size, Material material) => Scenery.Piece(at, MeshFactory.Box(size), material);
 
     static List<MeshRenderer> Drawn()
     {

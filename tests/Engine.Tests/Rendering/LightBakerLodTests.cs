@@ -28,14 +28,7 @@ public class LightBakerLodTests : SceneTest
                 RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0.2f, -1f, 0.1f));
                 near = Plane(0f, false);
                 far = Plane(1f, farIsStandIn);
-                var post = new SceneObject("Post");
-                post.Transform.Position = new Vector3(3f, 2f, 3f);
-                post.AddComponent<MeshRenderer>(r =>
-                {
-                    r.Mesh = MeshFactory.Box(1f, 4f, 1f);
-                    r.SharedMaterial = Paint;
-                    r.IsStatic = true;
-                });
+                Scenery.Piece(new Vector3(3f, 2f, 3f), MeshFactory.Box(1f, 4f, 1f), Paint, name: "Post");
             });
         }
         finally

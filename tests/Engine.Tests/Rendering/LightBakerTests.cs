@@ -33,17 +33,7 @@ public class LightBakerTests : SceneTest
         return all;
     }
 
-    static MeshRenderer Box(Vector3 centre, Vector3 size)
-    {
-        var o = new SceneObject("Box");
-        o.Transform.Position = centre;
-        return o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshFactory.Box(size);
-            r.SharedMaterial = Paint;
-            r.IsStatic = true;
-        });
-    }
+    static MeshRenderer Box(Vector3 centre, Vector3 size) => Scenery.Piece(centre, MeshFactory.Box(size), Paint);
 
     static IEnumerable<MeshRenderer> Batches()
     {
@@ -51,7 +41,6 @@ public class LightBakerTests : SceneTest
         for (int i = 0; i < root.ChildCount; i++) yield return root.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!;
     }
 
-    /// <summary>Brightness of the baked upward-facing vertex nearest a point of the ground.</summary>
     /// <summary>The light drawn on the upward face at (x, y, z): the baked colours blended across the triangle under that point.</summary>
     static float GroundLight(float x, float z, float y = 0f)
     {

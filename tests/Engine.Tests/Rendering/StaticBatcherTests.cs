@@ -178,15 +178,5 @@ public class StaticBatcherTests : SceneTest
         Assert.True(Box(Vector3.Zero, wall, false).LodShownFrom(new Vector3(1e4f)));
     }
 
-    static MeshRenderer Box(Vector3 at, Material material, bool isStatic)
-    {
-        var o = new SceneObject("Box");
-        o.Transform.Position = at;
-        return o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshFactory.Cube();
-            r.SharedMaterial = material;
-            r.IsStatic = isStatic;
-        });
-    }
+    static MeshRenderer Box(Vector3 at, Material material, bool isStatic) => Scenery.Piece(at, MeshFactory.Cube(), material, isStatic);
 }
