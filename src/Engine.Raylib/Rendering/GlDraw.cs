@@ -9,12 +9,22 @@ namespace FieldStrike.Engine.Raylib.Rendering;
 /// raylib's mesh calls bind and unbind the program, every material map and the vertex array around each
 /// draw, and an instanced call makes and deletes a buffer for its matrices: the software driver validates
 /// its whole state again after each of those. Between <see cref="Begin"/> and <see cref="End"/> nothing
-/// else may draw (raylib's own batch included); End leaves the state as raylib expects it.
+/// else may draw (raylib's own batch included); End leaves the state as raylib expects it. Every
+/// <see cref="FlushAfterTriangles"/> triangles sent the driver is flushed (<see cref="GlFlush"/>), so that
+/// it shades the first draws of the frame while the later ones are sent.
 /// </summary>
 internal sealed unsafe class GlDraw : IDisposable
 {
     const int FloatType = 0x1406;
     const int MatrixBytes = 64;
+
+    /// <summary>
+    /// Triangles sent between flushes. A software rasteriser at a mission's start view (40-55k triangles)
+    /// ran 65-80 fps with 4,000-20,000 here against 50-58 with the frame flushed only at the swap.
+    /// </summary>
+    public int FlushAfterTriangles = 16000;
+
+    int trianglesSinceFlush;
 
     uint program = uint.MaxValue;
     uint texture = uint.MaxValue;
@@ -26,7 +36,11 @@ internal sealed unsafe class GlDraw : IDisposable
     readonly Matrix4x4[] columns = new Matrix4x4[Shaders.MaxInstances];
 
     /// <summary>The frame starts: instance buffers are free again.</summary>
-    public void BeginFrame() => buffersUsed = 0;
+    public void BeginFrame()
+    {
+        buffersUsed = 0;
+        trianglesSinceFlush = 0;
+    }
 
     /// <summary>Takes the camera's view and projection (set by BeginMode3D) and forgets what was bound.</summary>
     public void Begin()
@@ -76,6 +90,7 @@ internal sealed unsafe class GlDraw : IDisposable
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], viewProjection * model);
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        Sent(mesh.TriangleCount);
     }
 
     /// <summary>
@@ -106,6 +121,15 @@ internal sealed unsafe class GlDraw : IDisposable
             Rlgl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, n);
         }
         Rlgl.DisableVertexBuffer();
+        foreach (var part in parts) Sent(part.TriangleCount * n);
+    }
+
+    void Sent(int triangles)
+    {
+        trianglesSinceFlush += triangles;
+        if (trianglesSinceFlush < FlushAfterTriangles) return;
+        trianglesSinceFlush = 0;
+        GlFlush.Now();
     }
 
     uint NextInstanceBuffer()

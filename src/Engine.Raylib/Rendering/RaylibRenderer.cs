@@ -18,6 +18,13 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Runs of at least this many renderers with the same mesh and material are drawn instanced.</summary>
     public int InstancingThreshold = 4;
 
+    /// <summary>Triangles sent between flushes to the driver, so that it draws the start of a frame while the rest is sent.</summary>
+    public int FlushAfterTriangles
+    {
+        get => gl.FlushAfterTriangles;
+        set => gl.FlushAfterTriangles = Math.Max(1, value);
+    }
+
     /// <summary>Scale from a light's intensity to shader brightness.</summary>
     public float LightScale = 0.35f;
 
