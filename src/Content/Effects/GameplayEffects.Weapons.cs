@@ -36,14 +36,12 @@ public static partial class GameplayEffects
 
         var light = new SceneObject("Muzzle Light", muzzle);
         light.Transform.LocalPosition = new Vector3(0f, 0f, 0.08f);
-        light.AddComponent<PointLight>(l =>
-        {
-            l.Color = new Color(1f, 0.72f, 0.38f);
-            l.Range = 7f;
-            l.Intensity = 0f;
-            l.LightsBakedWorld = false;
-        });
+        light.AddComponent<PointLight>(MuzzleLight);
         weapon.muzzleLightObj = light;
+        // A flash of a few frames (held 0.02 s, gone 0.05 s later): automatic fire flickers on what is near
+        // instead of holding it in one steady glow.
+        weapon.muzzleLightDelay = 0.02f;
+        weapon.muzzleLightReduction = 160f;
 
         var parent = effectsRoot;
         weapon.muzzleSmokeParticles = Smoke(parent, "Muzzle Smoke", 3f, 0.05f, 0.35f, 0.9f, 0.7f);
@@ -67,6 +65,19 @@ public static partial class GameplayEffects
         weapon.shellEjectPositionZoom = shellPort;
         weapon.shellEjectPositionTP = shellPort;
         weapon.shadeWeapon = true;
+    }
+
+    /// <summary>
+    /// The muzzle light, off until a shot switches it on: at the shot's intensity it brightens what stands a
+    /// metre or two ahead by about half its daylight and warms it, rather than outshining the sun (a colour
+    /// well below white, as the light's brightness is the shot's), and it reaches no further than a room.
+    /// </summary>
+    public static void MuzzleLight(PointLight l)
+    {
+        l.Color = new Color(0.44f, 0.39f, 0.32f);
+        l.Range = 4.5f;
+        l.Intensity = 0f;
+        l.LightsBakedWorld = false;
     }
 
     /// <summary>Largest half-width of the gun's smoke puffs per metre from the eye (about a 6-degree radius).</summary>

@@ -147,11 +147,14 @@ internal static class Shaders
         uniform vec4 surface;
         uniform vec3 emission;
         out vec4 finalColor;
+        // Where the soft shoulder of what the point lights add starts, as a share of full brightness.
+        const float knee = 0.8;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
             if (surface.w > 0.5) base *= texture(texture0, fragTexCoord);
-            vec3 light = fragLight;
+            vec3 rgb = base.rgb * fragLight;
+            vec3 light = vec3(0.0);
             int mask = lightMask & fragMask;
             if (mask != 0 && (surface.x < 0.5 || surface.x > 1.5))
             {
@@ -169,8 +172,14 @@ internal static class Shaders
                         att *= smoothstep(lightDir[i].w, lightDir[i].w + 0.05, dot(-ld, lightDir[i].xyz));
                     light += lightColor[i].rgb * (att * k * max(dot(n, ld), 0.0));
                 }
+                // Past the knee each channel eases onto a soft shoulder below full brightness, so a surface
+                // right by a flash gets brighter and keeps its shading instead of clipping to one flat colour.
+                // A channel already that bright from the sun keeps its own light.
+                vec3 v = rgb + base.rgb * light;
+                vec3 shoulder = knee + (1.0 - knee) * (1.0 - exp((knee - v) / (1.0 - knee)));
+                rgb = max(rgb, mix(v, shoulder, step(knee, v)));
             }
-            vec3 rgb = base.rgb * light + emission;
+            rgb += emission;
             finalColor = vec4(mix(rgb, fogColor, fragFog), base.a);
         }
         """;
