@@ -15,6 +15,7 @@ public sealed partial class RaylibRenderer
     /// <summary>Quads at or below this opacity are left out: they would not change a pixel by a step of the 8-bit colour.</summary>
     const float MinAlpha = 0.5f / 255f;
 
+    readonly DecalBatches decalBatches = new();
     Texture softDot = null!;
     Texture markTexture = null!;
     uint boundTexture;
@@ -48,6 +49,52 @@ public sealed partial class RaylibRenderer
             return new Color(shade, shade, shade, a);
         });
         markTexture.Repeat = false;
+    }
+
+    /// <summary>Writes the surface marks' batches again when a mark changed since the last frame.</summary>
+    void PrepareMarks(RenderSystem scene)
+    {
+        if (decalBatches.Refresh(scene.DecalRenderers)) decalBatches.Upload();
+    }
+
+    /// <summary>
+    /// The surface marks, a draw per look, blended without writing depth. Those on opaque surfaces go before
+    /// the transparent surfaces (glass in front covers them, as it would if they were sorted with it); those
+    /// on see-through surfaces after them, so their own pane does not cover them.
+    /// </summary>
+    void DrawMarks(RenderSystem scene, bool overTransparent)
+    {
+        var batches = decalBatches.Batches;
+        bool started = false;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.OverTransparent != overTransparent || b.IndexCount == 0) continue;
+            if (!started)
+            {
+                Rlgl.DisableDepthMask();
+                started = true;
+            }
+            var m = b.Look;
+            BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            // A change of blend mode draws raylib's batch, which binds its own program and texture.
+            gl.Forget();
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+            int mask = lightCount == 0 ? 0 : LightMaskFor(b.Centre, b.Radius) & (m.Prelit ? bakedWorldLights : -1);
+            var shader = ShaderFor(false, mask, m);
+            // Each vertex brings its mark's colour (and fade).
+            Apply(shader, m, colour: false);
+            shader.SetLightMask(mask);
+            // The vertices are in the GPU's space already.
+            gl.Draw(DecalBatches.Drawn(b), shader.Shader, Matrix4x4.Identity);
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+            gl.End();
+            EndBlendMode();
+            scene.Stats.DrawCalls++;
+            scene.Stats.RenderersDrawn += b.Marks;
+            scene.Stats.Triangles += b.IndexCount / 3;
+        }
+        if (started) Rlgl.EnableDepthMask();
     }
 
     /// <summary>The sun's glow far out along the light, behind everything the depth test finds in front of it.</summary>

@@ -22,6 +22,9 @@ public sealed class RenderSystem : EngineSystem
     public Registry<BlobShadow> BlobShadows { get; } = new(static b => ref b.registryIndex);
     public Registry<Occluder> Occluders { get; } = new(static o => ref o.registryIndex);
 
+    /// <summary>The enabled surface marks (drawn in batches by look, apart from <see cref="Renderers"/>).</summary>
+    public Registry<DecalRenderer> DecalRenderers { get; } = new(static d => ref d.decalIndex);
+
     /// <summary>Hides the renderers a camera's nearest occluders cover (a backend asks it while it culls).</summary>
     public OcclusionCuller Occlusion { get; } = new();
 
@@ -49,6 +52,8 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Register(MeshRenderer r) => Renderers.Add(r);
     internal void Unregister(MeshRenderer r) => Renderers.Remove(r);
+    internal void Register(DecalRenderer d) => DecalRenderers.Add(d);
+    internal void Unregister(DecalRenderer d) => DecalRenderers.Remove(d);
     internal void Register(Camera c) => Cameras.Add(c);
     internal void Unregister(Camera c) => Cameras.Remove(c);
     internal void Register(PointLight l) => Lights.Add(l);
@@ -118,6 +123,7 @@ public sealed class RenderSystem : EngineSystem
         Billboards.Clear();
         BlobShadows.Clear();
         Occluders.Clear();
+        DecalRenderers.Clear();
         Decals.Clear();
         Tracers.Clear();
         RenderSettings.Reset();
