@@ -7,7 +7,7 @@ using Texture = FieldStrike.Engine.Rendering.Texture;
 
 namespace FieldStrike.Engine.Raylib.Rendering;
 
-/// <summary>Decals, particles, sprites and tracers as camera-facing (or surface-lying) quads in raylib's batch.</summary>
+/// <summary>Decals, particles and sprites as camera-facing (or surface-lying) quads in raylib's batch; the surface marks' batches.</summary>
 public sealed partial class RaylibRenderer
 {
     const int RlQuads = 7;
@@ -134,7 +134,6 @@ public sealed partial class RaylibRenderer
         DrawSunDisc(camera);
         DrawParticles(scene, additive: true);
         DrawBillboards(scene, additive: true);
-        DrawTracers();
         EndQuads();
         EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -241,23 +240,6 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    void DrawTracers()
-    {
-        var all = Tracers.All;
-        for (int i = 0; i < all.Length; i++)
-        {
-            ref readonly var t = ref all[i];
-            if (!t.Alive || t.Color.A * t.Fade <= MinAlpha) continue;
-            var axis = t.To - t.From;
-            var mid = (t.From + t.To) * 0.5f;
-            var side = Vector3.Cross(axis, eye - mid);
-            if (side.LengthSquared() < 1e-10f) continue;
-            side = Vector3.Normalize(side) * (t.Width * 0.5f);
-            var colour = Fogged(t.Color.WithAlpha(t.Color.A * t.Fade), mid, additive: true);
-            Quad(softDot, mid, axis * 0.5f, side, colour, stripUv: true);
-        }
-    }
-
     /// <summary>
     /// Whether a sphere of <paramref name="radius"/> at <paramref name="d"/> from the eye, <paramref name="depth"/>
     /// along the view, reaches into it (particles beside or behind the eye cost their vertices for nothing).
@@ -294,24 +276,13 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>One quad centred on <paramref name="centre"/> spanning ±<paramref name="right"/> and ±<paramref name="up"/> (game space).</summary>
-    void Quad(Texture texture, Vector3 centre, Vector3 right, Vector3 up, Color colour, bool stripUv = false)
+    void Quad(Texture texture, Vector3 centre, Vector3 right, Vector3 up, Color colour)
     {
         Begin(texture, colour);
-        if (stripUv)
-        {
-            // A tracer samples the dot across its width only, so it stays bright along its whole length.
-            Vertex(centre - right - up, 0f, 0.5f);
-            Vertex(centre + right - up, 0f, 0.5f);
-            Vertex(centre + right + up, 1f, 0.5f);
-            Vertex(centre - right + up, 1f, 0.5f);
-        }
-        else
-        {
-            Vertex(centre - right - up, 0f, 1f);
-            Vertex(centre + right - up, 1f, 1f);
-            Vertex(centre + right + up, 1f, 0f);
-            Vertex(centre - right + up, 0f, 0f);
-        }
+        Vertex(centre - right - up, 0f, 1f);
+        Vertex(centre + right - up, 1f, 1f);
+        Vertex(centre + right + up, 1f, 0f);
+        Vertex(centre - right + up, 0f, 0f);
     }
 
     /// <summary>A round sprite: only the octagon about the circle of <paramref name="radius"/> half-widths, in three quads of the batch.</summary>

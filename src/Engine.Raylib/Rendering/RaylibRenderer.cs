@@ -11,8 +11,8 @@ namespace FieldStrike.Engine.Raylib.Rendering;
 /// Draws the render system's scene with raylib: per camera in depth order (a camera with ClearDepthOnly
 /// over a cleared depth), opaque renderers sorted by mesh and material look (runs of the same pair go out
 /// as one instanced draw, a colour per instance; runs nearest first), the sky, transparent renderers back
-/// to front (the surface marks a batch per look on either side of them), then decals, particles, sprites
-/// and tracers. Needs an open window; create it after InitWindow.
+/// to front (the surface marks a batch per look on either side of them), then decals, particles and
+/// sprites. Needs an open window; create it after InitWindow.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {

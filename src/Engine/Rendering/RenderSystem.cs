@@ -2,7 +2,7 @@ namespace FieldStrike.Engine.Rendering;
 
 /// <summary>
 /// Keeps what there is to draw (renderers, cameras, lights, particle emitters, sprites) as components
-/// enable and disable, simulates particles, decals and tracers after the behaviours' Update (in game
+/// enable and disable, simulates particles and decals after the behaviours' Update (in game
 /// time, so they freeze while paused), merges static renderers when a scene has loaded, and hands
 /// everything to its <see cref="Backend"/> when the host asks to <see cref="Render"/>. Registered on first
 /// use; one per process.
@@ -98,7 +98,6 @@ public sealed class RenderSystem : EngineSystem
     public override void OnSceneLoading(Scene scene)
     {
         Decals.Clear();
-        Tracers.Clear();
     }
 
     public override void OnSceneLoaded(Scene scene)
@@ -111,7 +110,6 @@ public sealed class RenderSystem : EngineSystem
     {
         for (int i = 0; i < Emitters.Count; i++) Emitters[i].Simulate(dt);
         Decals.Update(dt);
-        Tracers.Update(dt);
     }
 
     public override void Reset()
@@ -125,7 +123,6 @@ public sealed class RenderSystem : EngineSystem
         Occluders.Clear();
         DecalRenderers.Clear();
         Decals.Clear();
-        Tracers.Clear();
         RenderSettings.Reset();
         Stats = default;
         Backend.ReleaseResources();
