@@ -27,7 +27,7 @@ internal sealed unsafe class DecalBatches : IDisposable
     {
         public required Texture? Texture;
         public required bool OverTransparent;
-        /// <summary>The first mark's material: what the batch is drawn with (colour aside, which each vertex brings).</summary>
+        /// <summary>A copy of the first mark's material: what the batch is drawn with (colour aside, which each vertex brings).</summary>
         public required Material Look;
 
         public Vector3[] Positions = new Vector3[64];
@@ -122,7 +122,8 @@ internal sealed unsafe class DecalBatches : IDisposable
     {
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Matches(m, over)) return batches[i];
-        var b = new Batch { Texture = m.Texture, OverTransparent = over, Look = m, Pending = true };
+        // A copy: the mark's own material fades and may change while the batch lasts.
+        var b = new Batch { Texture = m.Texture, OverTransparent = over, Look = m.Clone(), Pending = true };
         b.Min = new Vector3(float.MaxValue);
         b.Max = new Vector3(float.MinValue);
         batches.Add(b);
