@@ -58,8 +58,9 @@ public static class EffectPool
             Texture = EffectTextures.Mark(surface),
             Blended = true,
         };
-        // Sized by its mesh, at scale 1: each bullet mark varies its scale by up to a quarter.
-        mark.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Plane(size, size); r.SharedMaterial = material; r.VisibleDistance = 90f; });
+        // Sized by its mesh, at scale 1: each bullet mark varies its scale by up to a quarter. Drawn with the
+        // other marks of its surface in one batch; a mark on glass after the glass, which would cover it.
+        mark.AddComponent<DecalRenderer>(r => { r.Mesh = MeshFactory.Plane(size, size); r.SharedMaterial = material; r.OverTransparent = surface == "Glass"; });
         mark.AddComponent<FadeOutDecals>();
         return holder;
     }

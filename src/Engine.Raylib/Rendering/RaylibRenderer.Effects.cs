@@ -7,7 +7,7 @@ using Texture = FieldStrike.Engine.Rendering.Texture;
 
 namespace FieldStrike.Engine.Raylib.Rendering;
 
-/// <summary>Decals, particles, sprites and tracers as camera-facing (or surface-lying) quads in raylib's batch.</summary>
+/// <summary>Decals, particles and sprites as camera-facing (or surface-lying) quads in raylib's batch; the surface marks' batches.</summary>
 public sealed partial class RaylibRenderer
 {
     const int RlQuads = 7;
@@ -15,6 +15,7 @@ public sealed partial class RaylibRenderer
     /// <summary>Quads at or below this opacity are left out: they would not change a pixel by a step of the 8-bit colour.</summary>
     const float MinAlpha = 0.5f / 255f;
 
+    readonly DecalBatches decalBatches = new();
     Texture softDot = null!;
     Texture markTexture = null!;
     uint boundTexture;
@@ -48,6 +49,52 @@ public sealed partial class RaylibRenderer
             return new Color(shade, shade, shade, a);
         });
         markTexture.Repeat = false;
+    }
+
+    /// <summary>Writes the surface marks' batches again when a mark changed since the last frame.</summary>
+    void PrepareMarks(RenderSystem scene)
+    {
+        if (decalBatches.Refresh(scene.DecalRenderers)) decalBatches.Upload();
+    }
+
+    /// <summary>
+    /// The surface marks, a draw per look, blended without writing depth. Those on opaque surfaces go before
+    /// the transparent surfaces (glass in front covers them, as it would if they were sorted with it); those
+    /// on see-through surfaces after them, so their own pane does not cover them.
+    /// </summary>
+    void DrawMarks(RenderSystem scene, bool overTransparent)
+    {
+        var batches = decalBatches.Batches;
+        bool started = false;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.OverTransparent != overTransparent || b.IndexCount == 0) continue;
+            if (!started)
+            {
+                Rlgl.DisableDepthMask();
+                started = true;
+            }
+            var m = b.Look;
+            BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            // A change of blend mode draws raylib's batch, which binds its own program and texture.
+            gl.Forget();
+            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+            int mask = lightCount == 0 ? 0 : LightMaskFor(b.Centre, b.Radius) & (m.Prelit ? bakedWorldLights : -1);
+            var shader = ShaderFor(false, mask, m);
+            // Each vertex brings its mark's colour (and fade).
+            Apply(shader, m, colour: false);
+            shader.SetLightMask(mask);
+            // The vertices are in the GPU's space already.
+            gl.Draw(DecalBatches.Drawn(b), shader.Shader, Matrix4x4.Identity);
+            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+            gl.End();
+            EndBlendMode();
+            scene.Stats.DrawCalls++;
+            scene.Stats.RenderersDrawn += b.Marks;
+            scene.Stats.Triangles += b.IndexCount / 3;
+        }
+        if (started) Rlgl.EnableDepthMask();
     }
 
     /// <summary>The sun's glow far out along the light, behind everything the depth test finds in front of it.</summary>
@@ -87,7 +134,6 @@ public sealed partial class RaylibRenderer
         DrawSunDisc(camera);
         DrawParticles(scene, additive: true);
         DrawBillboards(scene, additive: true);
-        DrawTracers();
         EndQuads();
         EndBlendMode();
         Rlgl.EnableDepthMask();
@@ -194,23 +240,6 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    void DrawTracers()
-    {
-        var all = Tracers.All;
-        for (int i = 0; i < all.Length; i++)
-        {
-            ref readonly var t = ref all[i];
-            if (!t.Alive || t.Color.A * t.Fade <= MinAlpha) continue;
-            var axis = t.To - t.From;
-            var mid = (t.From + t.To) * 0.5f;
-            var side = Vector3.Cross(axis, eye - mid);
-            if (side.LengthSquared() < 1e-10f) continue;
-            side = Vector3.Normalize(side) * (t.Width * 0.5f);
-            var colour = Fogged(t.Color.WithAlpha(t.Color.A * t.Fade), mid, additive: true);
-            Quad(softDot, mid, axis * 0.5f, side, colour, stripUv: true);
-        }
-    }
-
     /// <summary>
     /// Whether a sphere of <paramref name="radius"/> at <paramref name="d"/> from the eye, <paramref name="depth"/>
     /// along the view, reaches into it (particles beside or behind the eye cost their vertices for nothing).
@@ -247,24 +276,13 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>One quad centred on <paramref name="centre"/> spanning ±<paramref name="right"/> and ±<paramref name="up"/> (game space).</summary>
-    void Quad(Texture texture, Vector3 centre, Vector3 right, Vector3 up, Color colour, bool stripUv = false)
+    void Quad(Texture texture, Vector3 centre, Vector3 right, Vector3 up, Color colour)
     {
         Begin(texture, colour);
-        if (stripUv)
-        {
-            // A tracer samples the dot across its width only, so it stays bright along its whole length.
-            Vertex(centre - right - up, 0f, 0.5f);
-            Vertex(centre + right - up, 0f, 0.5f);
-            Vertex(centre + right + up, 1f, 0.5f);
-            Vertex(centre - right + up, 1f, 0.5f);
-        }
-        else
-        {
-            Vertex(centre - right - up, 0f, 1f);
-            Vertex(centre + right - up, 1f, 1f);
-            Vertex(centre + right + up, 1f, 0f);
-            Vertex(centre - right + up, 0f, 0f);
-        }
+        Vertex(centre - right - up, 0f, 1f);
+        Vertex(centre + right - up, 1f, 1f);
+        Vertex(centre + right + up, 1f, 0f);
+        Vertex(centre - right + up, 0f, 0f);
     }
 
     /// <summary>A round sprite: only the octagon about the circle of <paramref name="radius"/> half-widths, in three quads of the batch.</summary>

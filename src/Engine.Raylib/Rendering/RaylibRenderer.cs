@@ -11,7 +11,8 @@ namespace FieldStrike.Engine.Raylib.Rendering;
 /// Draws the render system's scene with raylib: per camera in depth order (a camera with ClearDepthOnly
 /// over a cleared depth), opaque renderers sorted by mesh and material look (runs of the same pair go out
 /// as one instanced draw, a colour per instance; runs nearest first), the sky, transparent renderers back
-/// to front, then decals, particles, sprites and tracers. Needs an open window; create it after InitWindow.
+/// to front (the surface marks a batch per look on either side of them), then decals, particles and
+/// sprites. Needs an open window; create it after InitWindow.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -93,6 +94,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         models.Fit(scene.Renderers.Count);
         scene.Stats = default;
         scene.GetCamerasInDrawOrder(cameras);
+        PrepareMarks(scene);
         if (cameras.Count == 0)
         {
             ClearBackground(ClearColour(false));
@@ -135,7 +137,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         Collect(scene, camera, out int opaqueCount, out int transparentCount);
         DrawOpaque(scene, opaqueCount);
         if (worldView && RenderSettings.SkyEnabled) DrawSky(pos, camera);
+        if (worldView) DrawMarks(scene, overTransparent: false);
         DrawTransparent(scene, transparentCount);
+        if (worldView) DrawMarks(scene, overTransparent: true);
         if (worldView) DrawEffects(scene, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -210,6 +214,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     {
         gpu.ReleaseAll();
         models.Clear();
+        decalBatches.Dispose();
     }
 
     public void Dispose()
@@ -223,6 +228,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         baked.Dispose();
         instancedPointLit.Dispose();
         gl.Dispose();
+        decalBatches.Dispose();
         sky.Dispose();
         UnloadTexture(white);
     }

@@ -2,7 +2,7 @@ namespace FieldStrike.Engine.Rendering;
 
 /// <summary>
 /// Keeps what there is to draw (renderers, cameras, lights, particle emitters, sprites) as components
-/// enable and disable, simulates particles, decals and tracers after the behaviours' Update (in game
+/// enable and disable, simulates particles and decals after the behaviours' Update (in game
 /// time, so they freeze while paused), merges static renderers when a scene has loaded, and hands
 /// everything to its <see cref="Backend"/> when the host asks to <see cref="Render"/>. Registered on first
 /// use; one per process.
@@ -21,6 +21,9 @@ public sealed class RenderSystem : EngineSystem
     public Registry<Billboard> Billboards { get; } = new(static b => ref b.registryIndex);
     public Registry<BlobShadow> BlobShadows { get; } = new(static b => ref b.registryIndex);
     public Registry<Occluder> Occluders { get; } = new(static o => ref o.registryIndex);
+
+    /// <summary>The enabled surface marks (drawn in batches by look, apart from <see cref="Renderers"/>).</summary>
+    public Registry<DecalRenderer> DecalRenderers { get; } = new(static d => ref d.decalIndex);
 
     /// <summary>Hides the renderers a camera's nearest occluders cover (a backend asks it while it culls).</summary>
     public OcclusionCuller Occlusion { get; } = new();
@@ -49,6 +52,8 @@ public sealed class RenderSystem : EngineSystem
 
     internal void Register(MeshRenderer r) => Renderers.Add(r);
     internal void Unregister(MeshRenderer r) => Renderers.Remove(r);
+    internal void Register(DecalRenderer d) => DecalRenderers.Add(d);
+    internal void Unregister(DecalRenderer d) => DecalRenderers.Remove(d);
     internal void Register(Camera c) => Cameras.Add(c);
     internal void Unregister(Camera c) => Cameras.Remove(c);
     internal void Register(PointLight l) => Lights.Add(l);
@@ -93,7 +98,6 @@ public sealed class RenderSystem : EngineSystem
     public override void OnSceneLoading(Scene scene)
     {
         Decals.Clear();
-        Tracers.Clear();
     }
 
     public override void OnSceneLoaded(Scene scene)
@@ -106,7 +110,6 @@ public sealed class RenderSystem : EngineSystem
     {
         for (int i = 0; i < Emitters.Count; i++) Emitters[i].Simulate(dt);
         Decals.Update(dt);
-        Tracers.Update(dt);
     }
 
     public override void Reset()
@@ -118,8 +121,8 @@ public sealed class RenderSystem : EngineSystem
         Billboards.Clear();
         BlobShadows.Clear();
         Occluders.Clear();
+        DecalRenderers.Clear();
         Decals.Clear();
-        Tracers.Clear();
         RenderSettings.Reset();
         Stats = default;
         Backend.ReleaseResources();

@@ -45,26 +45,11 @@ public class EffectPoolTests : SceneTest
     }
 
     [Fact]
-    public void Marks_and_streaks_at_impossible_places_are_ignored()
+    public void Marks_at_impossible_places_are_ignored()
     {
         LoadScene(() => { });
         Assert.Equal(-1, Decals.Add(new Vector3(float.NaN, 0, 0), MathX.Up, 1f, Color.Black));
         Assert.Equal(MathX.Up, Decals.Get(Decals.Add(Vector3.Zero, new Vector3(float.NaN, 0, 0), 1f, Color.Black)).Normal);
-        Tracers.Add(Vector3.Zero, new Vector3(0, float.PositiveInfinity, 0), 0.1f, Color.White, 1f);
-        Tracers.Add(Vector3.Zero, Vector3.One, 0.1f, Color.White, 0f);
         Assert.Equal(1, Decals.AliveCount);
-        Assert.Equal(0, Tracers.AliveCount);
-    }
-
-    [Fact]
-    public void Tracers_fade_over_their_duration()
-    {
-        LoadScene(() => { });
-        Tracers.Add(Vector3.Zero, new Vector3(0, 0, 50), 0.05f, Color.White, 0.5f);
-        Assert.Equal(1, Tracers.AliveCount);
-        StepSeconds(0.25f);
-        Assert.Equal(1, Tracers.AliveCount);
-        StepSeconds(0.3f);
-        Assert.Equal(0, Tracers.AliveCount);
     }
 }

@@ -163,12 +163,11 @@ public class ParticleEmitterTests : SceneTest
     }
 
     [Fact]
-    public void Simulating_particles_decals_and_tracers_allocates_nothing()
+    public void Simulating_particles_and_decals_allocates_nothing()
     {
         var e = MakeEmitter(x => { x.EmissionRate = 100f; x.Lifetime = 0.5f; });
         e.Play();
         Decals.Add(Vector3.Zero, MathX.Up, 1f, Color.Black);
-        Tracers.Add(Vector3.Zero, MathX.Forward, 0.05f, Color.White, 10f);
         Step(60);
         // The render system's own frame work, apart from the other engine systems.
         var system = RenderSystem.Instance;

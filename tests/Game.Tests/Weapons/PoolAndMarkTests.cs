@@ -1,7 +1,9 @@
 using System.Numerics;
 using FieldStrike.Content.Effects;
 using FieldStrike.Engine;
+using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Core;
+using FieldStrike.Game.World;
 
 namespace FieldStrike.GameTests;
 
@@ -108,13 +110,47 @@ public class PoolAndMarkTests : EffectsSceneTest
     }
 
     [Fact]
+    public void Placed_marks_are_drawn_as_surface_marks_the_oldest_moving_to_the_newest_hit_and_glass_ones_over_the_pane()
+    {
+        SceneObject wall = null!, pane = null!;
+        LoadRange(() =>
+        {
+            wall = Box("Wall", new Vector3(-4f, 0f, 6f), new Vector3(4f, 3f, 6.5f), "Stone");
+            pane = Box("Pane", new Vector3(-1f, 0f, 3f), new Vector3(1f, 2f, 3.05f), "Glass");
+        });
+        var drawn = RenderSystem.Instance.DecalRenderers;
+        for (int i = 0; i <= EffectPool.MarkCopies; i++)
+            Fx.Effects.BulletMarks(HitOn(wall, new Vector3(-3.5f + i * 0.4f, 1.5f, 6f), -Vector3.UnitZ), meleeAttack: false);
+        Fx.Effects.BulletMarks(HitOn(pane, new Vector3(0f, 1f, 3f), -Vector3.UnitZ), meleeAttack: false);
+
+        Assert.Equal(EffectPool.MarkCopies + 1, drawn.Count);
+        var marks = Enumerable.Range(0, drawn.Count).Select(i => drawn[i]).ToList();
+        Assert.All(marks, m => Assert.Equal(-1, IndexIn(RenderSystem.Instance.Renderers, m)));
+        // The first spot was taken over by the last hit on the wall; the pane's mark alone draws over glass.
+        Assert.DoesNotContain(marks, m => MathF.Abs(m.Transform.Position.X + 3.5f) < 0.01f);
+        Assert.Single(marks, m => MathF.Abs(m.Transform.Position.X - (-3.5f + EffectPool.MarkCopies * 0.4f)) < 0.01f);
+        Assert.Single(marks, m => m.OverTransparent);
+        Assert.True(marks.Single(m => m.OverTransparent).Transform.Position.Z < 3f);
+
+        PooledMarks.HandBack(wall);
+        Assert.Equal(1, drawn.Count);
+    }
+
+    static int IndexIn(Registry<MeshRenderer> list, MeshRenderer r)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], r)) return i;
+        return -1;
+    }
+
+    [Fact]
     public void A_mark_stays_visible_ten_seconds_fades_within_one_and_returns_to_the_pool_after_twenty()
     {
         SceneObject wall = null!;
         LoadRange(() => wall = Box("Wall", new Vector3(-2f, 0f, 6f), new Vector3(2f, 3f, 6.5f), "Stone"));
         Fx.Effects.BulletMarks(HitOn(wall, new Vector3(0f, 1.5f, 6f), -Vector3.UnitZ), meleeAttack: false);
         var holder = Entry(EffectPool.StoneMark).pooledObjs.Single(o => o.ActiveSelf);
-        var renderer = holder.Transform.GetChild(0).SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        var renderer = holder.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!;
 
         StepSeconds(9.8f);
         Assert.Equal(1f, renderer.Material.Color.A, 3);
