@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime;
 using FieldStrike.Content;
 using FieldStrike.Content.World;
 using FieldStrike.Engine;
@@ -60,21 +61,64 @@ public sealed class StartsBench : IBenchmark
         RaylibHost.Run(new HostOptions { TargetFps = 0, Frames = (frames + 2) * missions.Length + 2, Title = "starts bench", Driver = tour, Startup = tour.Begin });
         Log.WriteToConsole = true;
 
+        PrintBuilds(missions, tour);
         Console.WriteLine(FormattableString.Invariant($"starts: 1280x720, {frames - WarmUpFrames} timed frames per mission after {WarmUpFrames} to settle"));
         for (int i = 0; i < tour.Done; i++)
             Console.WriteLine(FormattableString.Invariant(
-                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.Stats[i].DrawCalls,3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
+                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i] + tour.FirstFrameMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.Stats[i].DrawCalls,3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
         if (tour.Done > 0)
             Console.WriteLine(FormattableString.Invariant(
-                $"  slowest build {tour.BuildMs.Take(tour.Done).Max():0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60), cpu {tour.CpuMs.Take(tour.Done).Sum():0} ms per frame of each mission in all"));
+                $"  slowest build {Slowest(tour):0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60), cpu {tour.CpuMs.Take(tour.Done).Sum():0} ms per frame of each mission in all"));
         Runtime.Reset();
         return 0;
+    }
+
+    /// <summary>
+    /// Each build's load split by stage, then its first frame of play (Start of the objects a direct load
+    /// leaves to it, the meshes' and pictures' uploads): the first build of the process apart from the rest.
+    /// </summary>
+    static void PrintBuilds(int[] missions, Tour tour)
+    {
+        if (tour.Done == 0) return;
+        Console.Write("starts: each build in the window, ms: the load by stage, then the first frame of play\n  mission");
+        foreach (var (_, label) in BuildBench.Columns) Console.Write(FormattableString.Invariant($" {label,10}"));
+        Console.WriteLine(FormattableString.Invariant($" {"other",6} {"load",6} {"1st frame",9} {"build",6} {"jit here",8} {"methods",7} {"gc pauses",9}"));
+        var later = new List<double>(tour.Done);
+        for (int i = 0; i < tour.Done; i++)
+        {
+            double named = 0;
+            Console.Write(FormattableString.Invariant($"  {missions[i],7}"));
+            foreach (double ms in tour.StageMs[i])
+            {
+                named += ms;
+                Console.Write(FormattableString.Invariant($" {ms,10:0.0}"));
+            }
+            double whole = tour.BuildMs[i] + tour.FirstFrameMs[i];
+            if (i > 0) later.Add(whole);
+            Console.WriteLine(FormattableString.Invariant(
+                $" {tour.BuildMs[i] - named,6:0.0} {tour.BuildMs[i],6:0} {tour.FirstFrameMs[i],9:0} {whole,6:0} {tour.JitHereMs[i],8:0} {tour.MethodsHere[i],7} {tour.GcPauseMs[i],9:0}"));
+        }
+        Console.Write(FormattableString.Invariant(
+            $"  first build {tour.BuildMs[0] + tour.FirstFrameMs[0]:0} ms (load {tour.BuildMs[0]:0} + first frame {tour.FirstFrameMs[0]:0}; budget 1000)"));
+        if (later.Count > 0)
+        {
+            later.Sort();
+            Console.Write(FormattableString.Invariant($"; later builds median {later[later.Count / 2]:0} ms, slowest {later[^1]:0} ms ({later.Count})"));
+        }
+        Console.WriteLine();
+    }
+
+    static double Slowest(Tour tour)
+    {
+        double worst = 0;
+        for (int i = 0; i < tour.Done; i++) worst = Math.Max(worst, tour.BuildMs[i] + tour.FirstFrameMs[i]);
+        return worst;
     }
 
     sealed class Tour(int[] missions, int frames, string? folder) : IHostDriver
     {
         readonly Stopwatch clock = new();
-        readonly Stopwatch build = new();
+        readonly Stopwatch firstFrame = new();
         TimeSpan cpuAtStart;
         double mainAtStart;
         int frameInSegment;
@@ -85,7 +129,22 @@ public sealed class StartsBench : IBenchmark
         float turn;
 
         public double[] Fps { get; } = new double[missions.Length];
+        /// <summary>The load itself (the frame it ends, for a load asked for in play, is not in it).</summary>
         public double[] BuildMs { get; } = new double[missions.Length];
+
+        /// <summary>The first frame of play after the load, drawing included.</summary>
+        public double[] FirstFrameMs { get; } = new double[missions.Length];
+
+        /// <summary>Time the game's thread spent compiling code in the load and its first frame, the methods it compiled, and the collector's pauses meanwhile.</summary>
+        public double[] JitHereMs { get; } = new double[missions.Length];
+        public long[] MethodsHere { get; } = new long[missions.Length];
+        public double[] GcPauseMs { get; } = new double[missions.Length];
+
+        TimeSpan jitAtLoad, pausedAtLoad;
+        long methodsAtLoad;
+
+        /// <summary>The load's stages, in the order of <see cref="BuildBench.Columns"/>.</summary>
+        public double[][] StageMs { get; } = new double[missions.Length][];
         public double[] CpuMs { get; } = new double[missions.Length];
         public double[] MainCpuMs { get; } = new double[missions.Length];
         public RenderStats[] Stats { get; } = new RenderStats[missions.Length];
@@ -103,9 +162,11 @@ public sealed class StartsBench : IBenchmark
 
         void Load()
         {
-            build.Restart();
             look = null;
             loaded = false;
+            jitAtLoad = JitInfo.GetCompilationTime(currentThread: true);
+            methodsAtLoad = JitInfo.GetCompiledMethodCount(currentThread: true);
+            pausedAtLoad = GC.GetTotalPauseDuration();
             before = Scenes.ActiveIndex >= 0 ? Scenes.Active : null;
             MissionLauncher.StartMission(missions[Done]);
         }
@@ -113,7 +174,11 @@ public sealed class StartsBench : IBenchmark
         void Loaded()
         {
             loaded = true;
-            BuildMs[Done] = build.Elapsed.TotalMilliseconds;
+            BuildMs[Done] = LoadStages.TotalMilliseconds;
+            var stages = new double[BuildBench.Columns.Length];
+            for (int i = 0; i < stages.Length; i++) stages[i] = LoadStages.Of(BuildBench.Columns[i].Stage);
+            StageMs[Done] = stages;
+            firstFrame.Restart();
             look = FindLook();
             var layout = MissionLayouts.Get(missions[Done]);
             var eye = layout.PlayerStart.Position;
@@ -151,6 +216,13 @@ public sealed class StartsBench : IBenchmark
         public void AfterFrame(int frame)
         {
             if (!loaded) return;
+            if (frameInSegment == 0)
+            {
+                FirstFrameMs[Done] = firstFrame.Elapsed.TotalMilliseconds;
+                JitHereMs[Done] = (JitInfo.GetCompilationTime(currentThread: true) - jitAtLoad).TotalMilliseconds;
+                MethodsHere[Done] = JitInfo.GetCompiledMethodCount(currentThread: true) - methodsAtLoad;
+                GcPauseMs[Done] = (GC.GetTotalPauseDuration() - pausedAtLoad).TotalMilliseconds;
+            }
             frameInSegment++;
             if (frameInSegment == WarmUpFrames)
             {
