@@ -55,8 +55,8 @@ public sealed class StartsBench : IBenchmark
         EngineSetup.InstallSystems();
         Store.Use(new MemoryKeyValueStore());
         ContentRegistry.RegisterScenes();
-        // As the game starts: the warm-up runs beside the first build (which is started at once, like --mission).
-        _ = ContentRegistry.WarmUpInBackground();
+        // As the game starts in a window: the warm-up runs beside the first build (which is started at once, like --mission).
+        _ = ContentRegistry.WarmUpInBackground(typeof(RaylibHost).Assembly);
         var tour = new Tour(missions, frames, shots);
         RaylibHost.Run(new HostOptions { TargetFps = 0, Frames = (frames + 2) * missions.Length + 2, Title = "starts bench", Driver = tour, Startup = tour.Begin });
         Log.WriteToConsole = true;
