@@ -5,8 +5,8 @@ using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Raylib.Rendering;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Texture = FieldStrike.Engine.Rendering.Texture;
 using Rl = Raylib_cs.Raylib;
+using Texture = FieldStrike.Engine.Rendering.Texture;
 
 namespace FieldStrike.Tests;
 
@@ -23,7 +23,6 @@ public sealed class MipChainWindowTests : IDisposable
         Log.WriteToConsole = false;
     }
 
-    // Noise, where a rounding of its own would show at once; a side that reaches 1 before the other.
     [DisplayTheory]
     [InlineData(128, 128)]
     [InlineData(16, 4)]
