@@ -1,3 +1,4 @@
+using System.Reflection;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Game.Core;
@@ -19,11 +20,13 @@ public static class ContentRegistry
     /// <summary>
     /// Starts, on worker threads and once per process, what every mission's first load would otherwise do
     /// itself: compiling the game's code, making the map's design and surface pictures and the gameplay
-    /// scene's sounds and pictures (the same for every mission). The game calls it at start-up, while the menus show;
-    /// the task ends when it is done.
+    /// scene's sounds and pictures (the same for every mission). The game calls it at start-up, while the menus show,
+    /// with the assembly of its window's host (<paramref name="host"/>), whose drawing code the first frame of play
+    /// otherwise compiles; the task ends when it is done. The game's code goes in the order a gameplay load runs
+    /// it: this assembly's scene builders first.
     /// </summary>
-    public static Task WarmUpInBackground() => warmUp ??= Task.WhenAll(
-        EngineSetup.WarmUpInBackground(typeof(GameScenes).Assembly, typeof(ContentRegistry).Assembly),
+    public static Task WarmUpInBackground(params Assembly[] host) => warmUp ??= Task.WhenAll(
+        EngineSetup.WarmUpInBackground([typeof(ContentRegistry).Assembly, typeof(GameScenes).Assembly, .. host]),
         Task.Run(() =>
         {
             _ = World.WorldBlueprint.Design;

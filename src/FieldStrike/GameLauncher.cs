@@ -2,6 +2,7 @@ using FieldStrike.Automation;
 using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
+using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Storage;
 using FieldStrike.Replays;
 
@@ -63,7 +64,8 @@ public static class GameLauncher
     {
         GameSetup.InstallSystems();
         ContentRegistry.RegisterScenes();
-        _ = ContentRegistry.WarmUpInBackground();
+        // A window's drawing code is compiled with the rest; a headless run draws nothing.
+        _ = options.Headless ? ContentRegistry.WarmUpInBackground() : ContentRegistry.WarmUpInBackground(typeof(RaylibHost).Assembly);
         GameSetup.ApplyGameFlags(options);
         var host = new HostOptions
         {

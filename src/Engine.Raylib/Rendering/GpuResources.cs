@@ -218,20 +218,23 @@ internal sealed class GpuResources
 
     static unsafe Texture2D UploadTexture(Texture t)
     {
-        fixed (byte* data = t.Pixels)
+        // Tiled pictures shimmer in the distance without mipmaps. Made here where we can make the driver's
+        // own levels (sides that are powers of two), by the driver otherwise.
+        bool mipmaps = t.Smooth && t.Repeat;
+        bool ownLevels = mipmaps && BitOperations.IsPow2(t.Width) && BitOperations.IsPow2(t.Height);
+        var pixels = ownLevels ? MipChain.Build(t.Pixels, t.Width, t.Height) : t.Pixels;
+        fixed (byte* data = pixels)
         {
             var image = new Image
             {
                 Data = data,
                 Width = t.Width,
                 Height = t.Height,
-                Mipmaps = 1,
+                Mipmaps = ownLevels ? MipChain.Levels(t.Width, t.Height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = LoadTextureFromImage(image);
-            // Tiled pictures shimmer in the distance without mipmaps.
-            bool mipmaps = t.Smooth && t.Repeat;
-            if (mipmaps) GenTextureMipmaps(ref tex);
+            if (mipmaps && !ownLevels) GenTextureMipmaps(ref tex);
             SetTextureFilter(tex, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             // Bilinear within the nearest level: blending two levels per pixel cost the software rasteriser
             // about a tenth of a frame, and the nearest level holds the distance as still.

@@ -31,18 +31,22 @@ public static class EngineSetup
     /// <summary>
     /// Starts compiling the physics library's code, the engine's and that of <paramref name="more"/> on worker
     /// threads (once per process), for a host to call at start-up: the first scene load then finds it done
-    /// or waits only for what is left. One assembly after the other, in that order: the first scene's
-    /// physics waits for the library's code, and should not wait for the rest too. The task ends when all
-    /// of it is compiled, the generic code it calls included.
+    /// or waits only for what is left. Two lines side by side: the physics library then the engine, and
+    /// <paramref name="more"/> one after the other in the order given. A load started at once runs the game's
+    /// code from its first line and the physics library's only halfway through: one line after the other
+    /// left the game's code to the load's own thread (about 250 methods of a mission's first load). The task
+    /// ends when all of it is compiled, the generic code it calls included.
     /// </summary>
     public static Task WarmUpInBackground(params Assembly[] more)
     {
-        var order = new List<Assembly> { typeof(Jitter2.World).Assembly, typeof(EngineSetup).Assembly };
-        order.AddRange(more);
+        Assembly[] engine = [typeof(Jitter2.World).Assembly, typeof(EngineSetup).Assembly];
+        var engineSide = Task.Run(() => { foreach (var a in engine) CodeWarmer.Begin(a).Wait(); });
+        var gameSide = Task.Run(() => { foreach (var a in more) CodeWarmer.Begin(a).Wait(); });
         return Task.Run(() =>
         {
-            foreach (var a in order) CodeWarmer.Begin(a).Wait();
-            foreach (var a in order) CodeWarmer.Finished(a).Wait();
+            Task.WaitAll(engineSide, gameSide);
+            foreach (var a in engine) CodeWarmer.Finished(a).Wait();
+            foreach (var a in more) CodeWarmer.Finished(a).Wait();
         });
     }
 }

@@ -22,8 +22,11 @@ public static class LoadStages
     public const string Start = "start";
 
     static readonly List<(string Stage, double Milliseconds)> Recorded = new(16);
-    static long last;
+    static long last, begun;
     static TimeSpan jitAtBegin;
+
+    /// <summary>Milliseconds of the last load as a whole, from its start to the end of the systems' part (0 before any).</summary>
+    public static double TotalMilliseconds { get; private set; }
 
     /// <summary>Milliseconds of one stage of the last load (0 when it was not marked).</summary>
     public static double Of(string stage)
@@ -41,8 +44,12 @@ public static class LoadStages
     {
         Recorded.Clear();
         jitAtBegin = System.Runtime.JitInfo.GetCompilationTime();
-        last = Stopwatch.GetTimestamp();
+        last = begun = Stopwatch.GetTimestamp();
+        TotalMilliseconds = 0;
     }
+
+    /// <summary>The load is over: its whole time is kept.</summary>
+    internal static void End() => TotalMilliseconds = Stopwatch.GetElapsedTime(begun).TotalMilliseconds;
 
     /// <summary>The stage named ends now.</summary>
     public static void Mark(string stage)

@@ -182,6 +182,7 @@ public static class Scenes
             LoadStages.Mark(LoadStages.Start);
         }
         Runtime.Systems.SceneLoaded(scene);
+        LoadStages.End();
         Log.Info($"scene loaded: {def.BuildIndex} {def.Name}");
         Loaded?.Invoke(scene);
     }

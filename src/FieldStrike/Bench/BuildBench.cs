@@ -29,8 +29,8 @@ public sealed class BuildBench : IBenchmark
 {
     const double Budget = 1000;
 
-    /// <summary>The stages in the order a load runs them, with the words printed for them.</summary>
-    static readonly (string Stage, string Label)[] Columns =
+    /// <summary>The stages in the order a load runs them, with the words printed for them (the starts bench prints them too).</summary>
+    internal static readonly (string Stage, string Label)[] Columns =
     [
         (LoadStages.Objects, "objects"),
         (WorldMap.DesignStage, "design"),
