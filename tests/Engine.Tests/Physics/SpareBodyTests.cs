@@ -134,4 +134,26 @@ public sealed class SpareBodyTests : PhysicsTest
         }
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_body_made_after_the_load_lands_and_rests_on_the_floor_without_growing_anything()
+    {
+        // Pooled shells get their bodies when first taken, long after the load: their first touches of the
+        // ground must not make their sets of contacts then. The first shell runs the code once.
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        PhysicsSystem.Prepare();
+        Step(5);
+        long bytes = 0;
+        for (int i = 0; i < 2; i++)
+        {
+            var shell = Body(Box("shell" + i, new Vector3(i * 5f, 1f, 0f), new Vector3(0.2f, 0.1f, 0.4f)));
+            // Its first step in the air takes in what the body was made with.
+            Step(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 60; f++) Step();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0.05f, shell.Position.Y, 0.02f);
+        }
+        Assert.Equal(0, bytes);
+    }
 }
