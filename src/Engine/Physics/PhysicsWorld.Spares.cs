@@ -24,6 +24,17 @@ internal sealed partial class PhysicsWorld
 
     internal int SpareStaticCount => spareStatic.Count;
 
+    internal int StockedShapes => shapeStock.Count;
+
+    /// <summary>Stocks the shapes the colliders of <paramref name="copy"/> (switched off ones too) take when switched on.</summary>
+    public void StockShapesFor(SceneObject copy)
+    {
+        scratchColliders.Clear();
+        copy.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        for (int i = 0; i < scratchColliders.Count; i++) scratchColliders[i].StockShapes(shapeStock);
+        scratchColliders.Clear();
+    }
+
     BodyLink NewStaticLink(Transform? owner)
     {
         var body = world.CreateRigidBody();

@@ -156,4 +156,30 @@ public sealed class SpareBodyTests : PhysicsTest
         }
         Assert.Equal(0, bytes);
     }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void More_spare_props_than_the_load_stocks_for_make_no_shape_when_they_bring_their_own(string kind)
+    {
+        PhysicsSystem.Prepare();
+        // Copies made after the load, each switched on once (and off again) during play: more than the load stocks of a kind.
+        int stocked = PhysicsSystem.World.StockedShapes;
+        var props = new SceneObject[stocked];
+        for (int i = 0; i < props.Length; i++)
+        {
+            props[i] = Make(kind, new Vector3(0f, 1.5f, 0f));
+            PhysicsApi.StockShapesFor(props[i]);
+        }
+        long bytes = 0;
+        for (int i = 0; i < props.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            props[i].SetActive(true);
+            float? hit = Hit(1.5f);
+            props[i].SetActive(false);
+            if (i > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotNull(hit);
+        }
+        Assert.Equal(0, bytes);
+    }
 }
