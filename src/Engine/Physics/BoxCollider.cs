@@ -21,6 +21,8 @@ public sealed class BoxCollider : Collider
         set { if (size != value) { size = value; MarkShapeChanged(); } }
     }
 
+    internal override void StockShapes(ShapeStock stock) => stock.AddBox();
+
     internal override void CreateShapes(List<RigidBodyShape> into, in ShapeFrame toOwner)
     {
         var s = Vector3.Max(Vector3.Abs(size) * toOwner.Scale, new Vector3(0.001f));

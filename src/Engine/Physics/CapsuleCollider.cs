@@ -61,6 +61,12 @@ public sealed class CapsuleCollider : Collider
         return (r, MathF.Max(h - 2f * r, 0f));
     }
 
+    internal override void StockShapes(ShapeStock stock)
+    {
+        if (ScaledSize(Vector3.Abs(Transform.LossyScale)).length > 1e-4f) stock.AddCapsule();
+        else stock.AddSphere();
+    }
+
     internal override void CreateShapes(List<RigidBodyShape> into, in ShapeFrame toOwner)
     {
         var (r, length) = ScaledSize(toOwner.Scale);

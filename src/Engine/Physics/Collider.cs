@@ -91,6 +91,9 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract void CreateShapes(List<RigidBodyShape> into, in ShapeFrame toOwner);
 
+    /// <summary>Adds to <paramref name="stock"/> the plain shapes this collider takes when it is switched on (none for a mesh).</summary>
+    internal virtual void StockShapes(ShapeStock stock) { }
+
     protected internal override void OnEnable()
     {
         PhysicsSystem.Install();

@@ -32,6 +32,13 @@ public static partial class Physics
         return m;
     }
 
+    /// <summary>
+    /// The load stocks a few dozen shapes of each kind for colliders switched on during play. Objects copied
+    /// after it and kept switched off until they are needed (spare props) stock their own here, with the copy,
+    /// so that switching them on makes no shape in a frame of play.
+    /// </summary>
+    public static void StockShapesFor(SceneObject copy) => PhysicsSystem.World.StockShapesFor(copy);
+
     internal static void ResetSettings()
     {
         Gravity = DefaultGravity;

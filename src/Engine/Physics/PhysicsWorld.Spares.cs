@@ -24,6 +24,17 @@ internal sealed partial class PhysicsWorld
 
     internal int SpareStaticCount => spareStatic.Count;
 
+    internal int StockedShapes => shapeStock.Count;
+
+    /// <summary>Stocks the shapes the colliders of <paramref name="copy"/> (switched off ones too) take when switched on.</summary>
+    public void StockShapesFor(SceneObject copy)
+    {
+        scratchColliders.Clear();
+        copy.GetComponentsInChildren(scratchColliders, includeInactive: true);
+        for (int i = 0; i < scratchColliders.Count; i++) scratchColliders[i].StockShapes(shapeStock);
+        scratchColliders.Clear();
+    }
+
     BodyLink NewStaticLink(Transform? owner)
     {
         var body = world.CreateRigidBody();
@@ -92,20 +103,29 @@ internal sealed partial class PhysicsWorld
     void ReserveBodyContacts()
     {
         CloseReservedContacts();
-        for (int i = 0; i < movingLinks.Count; i++)
+        for (int i = 0; i < movingLinks.Count; i++) ReserveContacts(movingLinks[i].Body);
+        contactsReserved = true;
+    }
+
+    /// <summary>
+    /// A body made during play (a pooled shell first taken, a dropped gun) gets its room the same way: opened
+    /// with the body, taken in by the next step and closed after it, not grown at its first touch.
+    /// </summary>
+    void ReserveContacts(RigidBody body)
+    {
+        bool dynamic = body.MotionType == MotionType.Dynamic;
+        var other = dynamic ? world.NullBody : contactStandIn ??= NewStandIn();
+        int count = dynamic ? ReservedContactsDynamic : ReservedContactsOther;
+        for (int k = 0; k < count; k++)
         {
-            var body = movingLinks[i].Body;
-            bool dynamic = body.MotionType == MotionType.Dynamic;
-            var other = dynamic ? world.NullBody : contactStandIn ??= NewStandIn();
-            int count = dynamic ? ReservedContactsDynamic : ReservedContactsOther;
-            for (int k = 0; k < count; k++)
-            {
-                ulong id = ulong.MaxValue - 1_000_000ul - (ulong)k;
-                world.GetOrCreateArbiter(id, body.RigidBodyId, body, other, out _);
-                reservedContacts.Add((id, body.RigidBodyId));
-            }
+            ulong id = ulong.MaxValue - 1_000_000ul - (ulong)k;
+            world.GetOrCreateArbiter(id, body.RigidBodyId, body, other, out _);
+            reservedContacts.Add((id, body.RigidBodyId));
         }
     }
+
+    /// <summary>Set once the bodies of the load have their room: bodies made after that reserve their own.</summary>
+    bool contactsReserved;
 
     const int ReservedContactsDynamic = 16;
     const int ReservedContactsOther = 4;

@@ -261,8 +261,20 @@ internal sealed partial class PhysicsWorld
         bool placing = !force && body.MotionType == MotionType.Kinematic;
         if (placing && TryPlaceInTree(body, pos, rot)) return;
         // Setting the position drops the body's cached contacts: skip it when only the rotation changed.
-        if (Vector3.DistanceSquared(pos, body.Position) > 1e-12f) body.Position = pos;
-        if (!SameRotation(body.Orientation, rot)) body.Orientation = rot;
+        bool moved = Vector3.DistanceSquared(pos, body.Position) > 1e-12f;
+        bool turned = !SameRotation(body.Orientation, rot);
+        // Each setter moves the body's shapes in the broad phase's tree (the largest cost of a soldier's hit
+        // parts): a static body that both moved and turned takes its turn with the move, in one update.
+        if (moved && turned && body.MotionType == MotionType.Static)
+        {
+            body.Data.Orientation = rot;
+            body.Position = pos;
+        }
+        else
+        {
+            if (moved) body.Position = pos;
+            if (turned) body.Orientation = rot;
+        }
         if (placing) LoosenInTree(body);
     }
 

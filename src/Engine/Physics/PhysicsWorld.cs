@@ -70,6 +70,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         spareStatic.Clear();
         reservedContacts.Clear();
         contactStandIn = null;
+        contactsReserved = false;
         foreach (var rb in rigidbodies) rb.link = null;
         foreach (var j in joints) j.Forget();
         foreach (var link in staticLinks) link.Owner.Watcher = null;
@@ -204,6 +205,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         link.SyncedVersion = rb.Transform.Version;
         body.BeginCollide += beginCollide;
         rb.InitialiseBody(body);
+        if (contactsReserved) ReserveContacts(body);
         // Parents before children: a parent's pose written back moves its children's transforms, which
         // their own bodies then overwrite (ragdoll bones nest).
         link.Depth = Depth(rb.Transform);

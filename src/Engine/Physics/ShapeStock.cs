@@ -24,6 +24,12 @@ internal sealed class ShapeStock
 
     public int Count => boxes.Count + spheres.Count + capsules.Count;
 
+    public void AddBox() => boxes.Push(new BoxShape(1f));
+
+    public void AddSphere() => spheres.Push(new SphereShape(1f));
+
+    public void AddCapsule() => capsules.Push(new CapsuleShape(1f, 1f));
+
     public BoxShape Box(Vector3 size)
     {
         if (!boxes.TryPop(out var box)) return new BoxShape(size.X, size.Y, size.Z);

@@ -24,6 +24,8 @@ public sealed class SphereCollider : Collider
     internal float ScaledRadius(Vector3 scale) =>
         Math.Max(MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 0.001f);
 
+    internal override void StockShapes(ShapeStock stock) => stock.AddSphere();
+
     internal override void CreateShapes(List<RigidBodyShape> into, in ShapeFrame toOwner) =>
         into.Add(toOwner.Place(toOwner.Sphere(ScaledRadius(toOwner.Scale)), center, Quaternion.Identity));
 }

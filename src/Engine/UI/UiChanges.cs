@@ -36,6 +36,7 @@ internal static class UiChanges
             }
             layer.Changed = resized || drawn.Count != n || same < n;
             layers[l] = layer;
+            if (drawn.Count < 0 && drawn.Commands.Length == 0) Reserve(drawn, Math.Max(n, RoomFor(layer.Canvas)));
             if (drawn.Commands.Length < n)
             {
                 int size = Math.Max(n, drawn.Commands.Length * 2);
@@ -53,6 +54,27 @@ internal static class UiChanges
             drawn.Width = list.ScreenWidth;
             drawn.Height = list.ScreenHeight;
         }
+    }
+
+    // A canvas's first frame often shows less than it will (a kill popup, a reload hint that appears mid-fight):
+    // room for two commands (a picture and a text) for every object in its tree, shown or not, is made at once,
+    // so that what shows later does not grow the record in a frame of play.
+    const int CommandsPerObject = 2;
+    static readonly List<UiRect> Scratch = new(64);
+
+    static int RoomFor(Canvas canvas)
+    {
+        Scratch.Clear();
+        canvas.SceneObject.GetComponentsInChildren(Scratch, includeInactive: true);
+        int room = Scratch.Count * CommandsPerObject;
+        Scratch.Clear();
+        return room;
+    }
+
+    static void Reserve(CanvasDrawn drawn, int size)
+    {
+        drawn.Commands = new UiDrawCommand[size];
+        drawn.ChangedAt = new int[size];
     }
 
     public static int UnchangedSince(Canvas canvas, int count, int frame)

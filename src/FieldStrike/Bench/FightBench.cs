@@ -7,6 +7,7 @@ using FieldStrike.Content;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Hosting;
 using FieldStrike.Engine.Input;
+using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Raylib.Hosting;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Engine.Storage;
@@ -211,6 +212,8 @@ internal sealed class FightBench : IBenchmark
             {
                 var copy = SceneObject.Instantiate(barrelTemplate, Vector3.Zero, Quaternion.Identity);
                 copy.SetActive(false);
+                // A long run sets out more barrels than the load stocks shapes for: each copy brings its own.
+                Physics.StockShapesFor(copy);
                 spareBarrels.Enqueue(copy);
             }
         }

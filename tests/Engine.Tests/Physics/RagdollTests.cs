@@ -41,6 +41,23 @@ public class RagdollTests : PhysicsTest
         Assert.Same(upper.GetComponent<Collider>(), hit.Collider);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void An_animated_part_moved_and_turned_at_once_is_found_lying_as_its_transform_is(bool pushes, bool stepped)
+    {
+        var (upper, _, _) = Arm(pushes);
+        Step(2);
+        // Laid flat along x: its centre swings from below the joint to beside it.
+        upper.Transform.SetPositionAndRotation(new Vector3(3f, 2f, 0f), MathX.Euler(0f, 0f, 90f));
+        if (stepped) Step();
+        Assert.True(PhysicsApi.Raycast(new Vector3(3.3f, 2f, -5f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(upper.GetComponent<Collider>(), hit.Collider);
+        Assert.False(PhysicsApi.Raycast(new Vector3(3f, 1.8f, -5f), Vector3.UnitZ, 10f));
+    }
+
     /// <summary>A placed part creeping a millimetre a frame lags its transform by a few millimetres at most, never more.</summary>
     [Fact]
     public void A_placed_part_creeping_along_never_lags_far_behind()

@@ -134,4 +134,52 @@ public sealed class SpareBodyTests : PhysicsTest
         }
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_body_made_after_the_load_lands_and_rests_on_the_floor_without_growing_anything()
+    {
+        // Pooled shells get their bodies when first taken, long after the load: their first touches of the
+        // ground must not make their sets of contacts then. The first shell runs the code once.
+        Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        PhysicsSystem.Prepare();
+        Step(5);
+        long bytes = 0;
+        for (int i = 0; i < 2; i++)
+        {
+            var shell = Body(Box("shell" + i, new Vector3(i * 5f, 1f, 0f), new Vector3(0.2f, 0.1f, 0.4f)));
+            // Its first step in the air takes in what the body was made with.
+            Step(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 60; f++) Step();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0.05f, shell.Position.Y, 0.02f);
+        }
+        Assert.Equal(0, bytes);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void More_spare_props_than_the_load_stocks_for_make_no_shape_when_they_bring_their_own(string kind)
+    {
+        PhysicsSystem.Prepare();
+        // Copies made after the load, each switched on once (and off again) during play: more than the load stocks of a kind.
+        int stocked = PhysicsSystem.World.StockedShapes;
+        var props = new SceneObject[stocked];
+        for (int i = 0; i < props.Length; i++)
+        {
+            props[i] = Make(kind, new Vector3(0f, 1.5f, 0f));
+            PhysicsApi.StockShapesFor(props[i]);
+        }
+        long bytes = 0;
+        for (int i = 0; i < props.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            props[i].SetActive(true);
+            float? hit = Hit(1.5f);
+            props[i].SetActive(false);
+            if (i > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotNull(hit);
+        }
+        Assert.Equal(0, bytes);
+    }
 }

@@ -60,6 +60,39 @@ public class SteadyStateTests : UiTest
         Assert.Equal("1:59", label.Layout.Runs[0].Text);
     }
 
+    [Fact]
+    public void A_label_shown_first_late_in_play_draws_without_allocating()
+    {
+        // A kill popup: hidden for the canvas's first frames, shown for the first time in the middle of a fight.
+        var canvas = UiFactory.Canvas();
+        UiFactory.Label(canvas.Transform, "Health", "100%", UiAnchor.TopLeft, new Vector2(20, -20), new Vector2(110, 50));
+        UiFactory.Label(canvas.Transform, "Time", "2:00", UiAnchor.TopRight, new Vector2(-20, -20), new Vector2(110, 50));
+        var popups = new SceneObject[3];
+        for (int i = 0; i < popups.Length; i++)
+        {
+            popups[i] = UiFactory.Label(canvas.Transform, "Popup" + i, "Head shot", UiAnchor.Center, new Vector2(0, 40 * i), new Vector2(300, 40)).SceneObject;
+            popups[i].SetActive(false);
+        }
+        var input = Runtime.Systems.Get<InputSystem>()!;
+        var ui = UiSystem.Current!;
+        void Frame()
+        {
+            input.BeginFrame();
+            ui.BeginFrame();
+            ui.LateUpdate(1f / 60f);
+        }
+        for (int i = 0; i < 60; i++) Frame();
+        // Each popup once, so that its own text is laid out before the frame measured.
+        foreach (var p in popups) { p.SetActive(true); Frame(); p.SetActive(false); Frame(); }
+        int shown = ui.DrawList.Commands.Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var p in popups) p.SetActive(true);
+        Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(shown + popups.Length, ui.DrawList.Commands.Count);
+    }
+
     static void OneFrame(InputSystem input, UiSystem ui, int i)
     {
         Script.MoveMouse(i % 3, 0);   // the press drags the slider a little every frame
