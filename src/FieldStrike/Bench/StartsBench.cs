@@ -18,7 +18,9 @@ namespace FieldStrike.Bench;
 /// <summary>
 /// The real gameplay scene of each mission in a 1280x720 window: the scene build (layout, batching, light
 /// bake, navigation), then frames per second from the player's start turned towards the middle of the
-/// mission's enemies, with the whole HUD, the weapon and the soldiers drawn. Options: --missions 1,2,...
+/// mission's enemies, with the whole HUD, the weapon and the soldiers drawn. Where the enemies do not all
+/// fit in one view from the start, the start is timed turned each way needed to have every enemy in view
+/// once (as few turns as cover them), and the slowest of those views is the mission's figure. Options: --missions 1,2,...
 /// (default all 30), --frames N per mission (default 330), --screenshots DIR (mission-N.png, the view as
 /// the player starts), --menu S (the way from the menus: the front end shows until the start-up warm-up is done,
 /// at most S seconds, then each mission loads behind the loading screen, in the background; without it the first
@@ -35,6 +37,12 @@ public sealed class StartsBench : IBenchmark
 
     /// <summary>Frames looking the way the player starts (the picture is taken at the end of them) before turning to the enemies.</summary>
     const int StartViewFrames = 100;
+
+    /// <summary>Frames to settle after turning to a further view before its timing starts.</summary>
+    const int TurnSettleFrames = 30;
+
+    /// <summary>An enemy counts as in view this far inside the view's side edges (its whole body shows).</summary>
+    const float ViewEdgeMargin = 3f;
 
     public string Name => "starts";
 
@@ -66,7 +74,7 @@ public sealed class StartsBench : IBenchmark
         var warmUp = ContentRegistry.WarmUpInBackground(typeof(RaylibHost).Assembly);
         var tour = new Tour(missions, frames, shots, menu == null ? null : (warmUp, TimeSpan.FromSeconds(menu.Value)));
         int menuFrames = menu == null ? 0 : MenuFrameLimit;
-        RaylibHost.Run(new HostOptions { TargetFps = 0, Frames = (frames + 4) * missions.Length + 2 + menuFrames, Title = "starts bench", Driver = tour, Startup = tour.Begin });
+        RaylibHost.Run(new HostOptions { TargetFps = 0, Frames = (3 * frames + 4) * missions.Length + 2 + menuFrames, Title = "starts bench", Driver = tour, Startup = tour.Begin });
         Log.WriteToConsole = true;
 
         PrintBuilds(missions, tour);
@@ -74,7 +82,7 @@ public sealed class StartsBench : IBenchmark
         if (menu != null) Console.WriteLine(FormattableString.Invariant($"  from the menus: warm-up {(tour.WarmedInMenus ? "done" : "not done")} {tour.MenuMs:0} ms after start-up, when the first mission was chosen"));
         for (int i = 0; i < tour.Done; i++)
             Console.WriteLine(FormattableString.Invariant(
-                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i] + tour.FirstFrameMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view   {tour.Stats[i].DrawCalls,3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
+                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i] + tour.FirstFrameMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view{(tour.Views[i] > 1 ? FormattableString.Invariant($" ({tour.Views[i]} views)") : ""),-10}   {tour.Stats[i].DrawCalls,3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
         if (tour.Done > 0)
             Console.WriteLine(FormattableString.Invariant(
                 $"  slowest build {Slowest(tour):0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60), cpu {tour.CpuMs.Take(tour.Done).Sum():0} ms per frame of each mission in all"));
@@ -139,6 +147,8 @@ public sealed class StartsBench : IBenchmark
         Scene? before;
         bool loaded;
         float turn;
+        readonly List<float> turns = new();
+        int view;
 
         public double[] Fps { get; } = new double[missions.Length];
         /// <summary>The load itself (the frame it ends, for a load asked for in play, is not in it).</summary>
@@ -172,6 +182,9 @@ public sealed class StartsBench : IBenchmark
         public double[] OcclusionMs { get; } = new double[missions.Length];
         public double[] OcclusionWorstMs { get; } = new double[missions.Length];
         public int[] InView { get; } = new int[missions.Length];
+
+        /// <summary>The views timed (turns from the start) to have every enemy in view once.</summary>
+        public int[] Views { get; } = new int[missions.Length];
         public int[] Enemies { get; } = new int[missions.Length];
         public int Done { get; private set; }
         public bool Finished => Done >= missions.Length;
@@ -228,19 +241,65 @@ public sealed class StartsBench : IBenchmark
             var layout = MissionLayouts.Get(missions[Done]);
             var eye = layout.PlayerStart.Position;
             var centre = Vector3.Zero;
-            foreach (var e in layout.Enemies) centre += e.Position;
-            centre /= Math.Max(1, layout.Enemies.Count);
-            float yaw = MathF.Atan2(centre.X - eye.X, centre.Z - eye.Z) * MathX.Rad2Deg;
-            turn = MathX.DeltaAngle(layout.PlayerStart.EulerAngles.Y, yaw);
-            int inView = 0;
-            float halfWidth = MathF.Atan(MathF.Tan(30f * MathX.Deg2Rad) * 1280f / 720f) * MathX.Rad2Deg;
+            var bearings = new List<float>(layout.Enemies.Count);
             foreach (var e in layout.Enemies)
             {
-                float a = MathF.Atan2(e.Position.X - eye.X, e.Position.Z - eye.Z) * MathX.Rad2Deg;
-                if (MathF.Abs(MathX.DeltaAngle(yaw, a)) < halfWidth) inView++;
+                centre += e.Position;
+                bearings.Add(MathF.Atan2(e.Position.X - eye.X, e.Position.Z - eye.Z) * MathX.Rad2Deg);
             }
+            centre /= Math.Max(1, layout.Enemies.Count);
+            float start = layout.PlayerStart.EulerAngles.Y;
+            var yaws = ViewsCovering(bearings, MathF.Atan2(centre.X - eye.X, centre.Z - eye.Z) * MathX.Rad2Deg);
+            turns.Clear();
+            foreach (float yaw in yaws) turns.Add(MathX.DeltaAngle(start, yaw));
+            view = 0;
+            turn = turns[0];
+            int inView = 0;
+            foreach (float a in bearings)
+                foreach (float yaw in yaws)
+                    if (Sees(yaw, a))
+                    {
+                        inView++;
+                        break;
+                    }
             InView[Done] = inView;
+            Views[Done] = yaws.Count;
             Enemies[Done] = layout.Enemies.Count;
+        }
+
+        static readonly float HalfWidth = MathF.Atan(MathF.Tan(30f * MathX.Deg2Rad) * 1280f / 720f) * MathX.Rad2Deg - ViewEdgeMargin;
+
+        static bool Sees(float yaw, float bearing) => MathF.Abs(MathX.DeltaAngle(yaw, bearing)) < HalfWidth;
+
+        /// <summary>
+        /// Headings (degrees) that have every bearing in view at least once: the one towards the enemies' middle
+        /// when it has them all, otherwise, greedily, the view with the most enemies not yet seen, until none is left.
+        /// </summary>
+        static List<float> ViewsCovering(List<float> bearings, float middle)
+        {
+            var yaws = new List<float> { middle };
+            if (bearings.TrueForAll(b => Sees(middle, b))) return yaws;
+            yaws.Clear();
+            var left = new List<float>(bearings);
+            while (left.Count > 0)
+            {
+                float best = left[0];
+                int most = 0;
+                // A best view has an enemy on its edge: try each with the view's left edge on it.
+                foreach (float b in left)
+                {
+                    float yaw = b + HalfWidth - 0.01f;
+                    int n = left.Count(a => Sees(yaw, a));
+                    if (n > most)
+                    {
+                        most = n;
+                        best = yaw;
+                    }
+                }
+                yaws.Add(best);
+                left.RemoveAll(a => Sees(best, a));
+            }
+            return yaws;
         }
 
         static SmoothMouseLook? FindLook()
@@ -294,10 +353,22 @@ public sealed class StartsBench : IBenchmark
             }
             if (frameInSegment < frames) return;
             int timed = frames - WarmUpFrames;
-            Fps[Done] = timed / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
-            CpuMs[Done] = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / timed;
-            MainCpuMs[Done] = (ThreadCpuMs() - mainAtStart) / timed;
-            Stats[Done] = RenderSystem.Instance.Stats;
+            double fps = timed / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+            // The slowest view is the mission's figure, with that view's CPU and what it drew.
+            if (view == 0 || fps < Fps[Done])
+            {
+                Fps[Done] = fps;
+                CpuMs[Done] = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / timed;
+                MainCpuMs[Done] = (ThreadCpuMs() - mainAtStart) / timed;
+                Stats[Done] = RenderSystem.Instance.Stats;
+            }
+            if (++view < turns.Count)
+            {
+                turn = turns[view];
+                frameInSegment = WarmUpFrames - TurnSettleFrames;
+                return;
+            }
+            OcclusionMs[Done] /= turns.Count;
             Done++;
             frameInSegment = 0;
             if (Done < missions.Length) Load();
