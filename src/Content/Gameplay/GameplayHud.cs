@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Settings;
@@ -18,7 +19,8 @@ public static class GameplayHud
 
     public static GameUI Build(LevelManager levelManager, FPSPlayer player, PlayerWeapons weapons, Transform minimapCentre)
     {
-        var canvas = UiFactory.Canvas("HUD", sortOrder: 0);
+        // Fitted like the menus, so a narrow window at a large HUD scale still keeps the top row apart.
+        var canvas = CanvasFit.Create("HUD", sortOrder: 0);
         var hud = canvas.SceneObject.AddComponent<GameUI>(g =>
         {
             g.levelManager = levelManager;
