@@ -1,6 +1,7 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
 using FieldStrike.Game.Ads;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.GameTests;
 
@@ -65,5 +66,15 @@ public sealed class MenuLayoutTests : FrontEndTest
         Assert.Equal(display.Left, stats.Left, 0.5f);
         Assert.Equal(display.Right, purchase.Right, 0.5f);
         Assert.True(stats.Right < purchase.Left, $"the statistics {stats} run into the purchase panel {purchase}");
+    }
+
+    [Fact]
+    public void The_start_screens_promotions_are_centred_under_its_loading_bar()
+    {
+        LoadScene(GameScenes.StartIndex);
+        Step();
+        var bar = RectOf("Canvas/Loading/BarTrack");
+        float left = RectOf("Canvas/Loading/Ad1").Left, right = RectOf("Canvas/Loading/Ad3").Right;
+        Assert.Equal(bar.Center.X, (left + right) / 2f, 0.5f);
     }
 }
