@@ -65,7 +65,8 @@ public static class MissionScreens
 
         LockedButton(card, "Menu", "MENU", -230f, menu, ButtonLook.Quiet);
         LockedButton(card, "Replay", "REPLAY", 0f, menu, ButtonLook.Primary);
-        LockedButton(card, "Next", "NEXT MISSION", 230f, menu, ButtonLook.Strong);
+        LockedButton(card, "Next", NextMissionLabel.Next, 230f, menu, ButtonLook.Strong).Transform.Find("Text")!.SceneObject
+            .AddComponent<NextMissionLabel>();
         screen.SetActive(false);
         return menu;
     }
@@ -297,11 +298,12 @@ public static class MissionScreens
             TextAlignment.MiddleRight, color, bold: true);
     }
 
-    static void LockedButton(Transform card, string name, string label, float x, Behaviour target, ButtonLook look)
+    static Button LockedButton(Transform card, string name, string label, float x, Behaviour target, ButtonLook look)
     {
         var button = MenuWidgets.Button(card, name, label, UiAnchor.Bottom, new Vector2(x, 26f), new Vector2(210f, 62f), target, look);
         // Enabled once the rewards are counted.
         button.Interactable = false;
+        return button;
     }
 
     static void SettingCaption(Transform panel, string name, string caption, float y) =>
