@@ -67,6 +67,11 @@ public static class GameplayHud
         hud.bullets = HudStyle.Label(ammoPlate.Transform, "Bullets", "0/0", UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(130f, 44f), 30f,
             TextAlignment.MiddleRight, HudStyle.Text);
         hud.bulletsPanel = ammoPlate.SceneObject;
+        ammoPlate.SceneObject.AddComponent<EmptyMagazineWarning>(w =>
+        {
+            w.label = hud.bullets;
+            w.WarningColor = HudStyle.Warning;
+        });
 
         var pause = UiFactory.Button(main, "Pause", "", UiAnchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f), HudStyle.PlateColor,
             clickTarget: hud);
