@@ -52,17 +52,17 @@ public static class WeaponShopScreen
         shop.weaponDetails = new Image[StatNames.Length];
         for (int r = 0; r < StatNames.Length; r++) shop.weaponDetails[r] = StatRow(stats.Transform, r);
 
-        var area = MenuWidgets.Panel(t, "PurchaseArea", UiAnchor.Center, new Vector2(405f, -198f), new Vector2(410f, 245f), MenuStyle.PanelDark);
+        var area = MenuWidgets.Panel(t, "PurchaseArea", UiAnchor.Center, new Vector2(400f, -198f), new Vector2(400f, 245f), MenuStyle.PanelDark);
         var owned = UiFactory.Panel(area.Transform, "Owned").SceneObject;
         MenuWidgets.Icon(owned.Transform, "Check", MenuSprites.Check, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(64f, 64f));
         MenuWidgets.Label(owned.Transform, "Text", "EQUIPPED FOR THE NEXT MISSION", UiAnchor.Center, new Vector2(0f, -26f),
             new Vector2(380f, 40f), 21f, TextAlignment.MiddleCenter, MenuStyle.Sand, bold: true);
 
-        MenuWidgets.Label(t, "BuyWithGold", "BUY WITH GOLD", UiAnchor.Center, new Vector2(405f, -102f), new Vector2(380f, 30f),
+        MenuWidgets.Label(t, "BuyWithGold", "BUY WITH GOLD", UiAnchor.Center, new Vector2(400f, -102f), new Vector2(380f, 30f),
             MenuStyle.SmallSize, TextAlignment.MiddleLeft, MenuStyle.TextMuted, bold: true);
         shop.weaponGoldPrice = PriceButton(t, shop, "GoldPrice", MenuSprites.Coin, MenuStyle.Gold, -148f);
         marks.goldBuy = shop.weaponGoldPrice.Transform.Parent!.Find("Buy")!.SceneObject.GetComponent<Text>();
-        MenuWidgets.Label(t, "BuyWithCash", "BUY WITH CASH", UiAnchor.Center, new Vector2(405f, -202f), new Vector2(380f, 30f),
+        MenuWidgets.Label(t, "BuyWithCash", "BUY WITH CASH", UiAnchor.Center, new Vector2(400f, -202f), new Vector2(380f, 30f),
             MenuStyle.SmallSize, TextAlignment.MiddleLeft, MenuStyle.TextMuted, bold: true);
         shop.weaponCashPrice = PriceButton(t, shop, "CashPrice", MenuSprites.Cash, MenuStyle.Cash, -248f);
         marks.cashBuy = shop.weaponCashPrice.Transform.Parent!.Find("Buy")!.SceneObject.GetComponent<Text>();
@@ -147,7 +147,7 @@ public static class WeaponShopScreen
 
     static Text PriceButton(Transform screen, WeaponSelection shop, string name, string icon, Color color, float y)
     {
-        var button = MenuWidgets.Button(screen, name, "", UiAnchor.Center, new Vector2(405f, y), new Vector2(380f, 58f), shop, ButtonLook.Primary);
+        var button = MenuWidgets.Button(screen, name, "", UiAnchor.Center, new Vector2(400f, y), new Vector2(380f, 58f), shop, ButtonLook.Primary);
         MenuWidgets.Icon(button.Transform, "Icon", icon, UiAnchor.Left, new Vector2(16f, 0f), new Vector2(44f, 34f));
         MenuWidgets.Label(button.Transform, "Buy", "BUY", UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(90f, 44f), 24f,
             TextAlignment.MiddleRight, MenuStyle.Text, bold: true);

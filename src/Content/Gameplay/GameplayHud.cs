@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Menus;
 using FieldStrike.Game.Mission;
 using FieldStrike.Game.Player;
 using FieldStrike.Game.Settings;
@@ -18,7 +19,8 @@ public static class GameplayHud
 
     public static GameUI Build(LevelManager levelManager, FPSPlayer player, PlayerWeapons weapons, Transform minimapCentre)
     {
-        var canvas = UiFactory.Canvas("HUD", sortOrder: 0);
+        // Fitted like the menus, so a narrow window at a large HUD scale still keeps the top row apart.
+        var canvas = CanvasFit.Create("HUD", sortOrder: 0);
         var hud = canvas.SceneObject.AddComponent<GameUI>(g =>
         {
             g.levelManager = levelManager;
@@ -65,6 +67,11 @@ public static class GameplayHud
         hud.bullets = HudStyle.Label(ammoPlate.Transform, "Bullets", "0/0", UiAnchor.Right, new Vector2(-16f, 0f), new Vector2(130f, 44f), 30f,
             TextAlignment.MiddleRight, HudStyle.Text);
         hud.bulletsPanel = ammoPlate.SceneObject;
+        ammoPlate.SceneObject.AddComponent<EmptyMagazineWarning>(w =>
+        {
+            w.label = hud.bullets;
+            w.WarningColor = HudStyle.Warning;
+        });
 
         var pause = UiFactory.Button(main, "Pause", "", UiAnchor.TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f), HudStyle.PlateColor,
             clickTarget: hud);

@@ -36,7 +36,7 @@ public static class MissionScreens
             m.beep = GameplaySounds.Beep;
         });
         Voice(screen, GameplaySounds.MissionComplete);
-        var card = Card(screen.Transform, new Vector2(800f, 640f));
+        var card = Card(screen.Transform, new Vector2(800f, 640f), BesideStats);
 
         Title(card, "MISSION COMPLETE", MenuStyle.Gold, -28f);
         MissionTitle(card, -90f);
@@ -61,11 +61,12 @@ public static class MissionScreens
         menu.goldReward = Reward(card, "Gold", MenuSprites.Coin, MenuStyle.Gold, -150f);
         menu.cashReward = Reward(card, "Cash", MenuSprites.Cash, MenuStyle.Cash, 150f);
 
-        SidePanel(screen.Transform, new Vector2(400f + 12f + StatsWidth / 2f, 0f));
+        SidePanel(screen.Transform, new Vector2(BesideStats + 400f + StatsGap + StatsWidth / 2f, 0f));
 
         LockedButton(card, "Menu", "MENU", -230f, menu, ButtonLook.Quiet);
         LockedButton(card, "Replay", "REPLAY", 0f, menu, ButtonLook.Primary);
-        LockedButton(card, "Next", "NEXT MISSION", 230f, menu, ButtonLook.Strong);
+        LockedButton(card, "Next", NextMissionLabel.Next, 230f, menu, ButtonLook.Strong).Transform.Find("Text")!.SceneObject
+            .AddComponent<NextMissionLabel>();
         screen.SetActive(false);
         return menu;
     }
@@ -75,9 +76,9 @@ public static class MissionScreens
         var screen = Backdrop(canvas, "MissionFailed");
         var menu = screen.AddComponent<FailMenu>(m => m.deathFade = hud.fpsPlayer?.levelLoadFadeObj?.GetComponent<LevelLoadFade>());
         Voice(screen, GameplaySounds.MissionFailed);
-        var card = Card(screen.Transform, new Vector2(680f, 400f));
+        var card = Card(screen.Transform, new Vector2(680f, 420f), BesideStats);
         Title(card, "MISSION FAILED", FailRed, -50f);
-        MissionTitle(card, -100f);
+        MissionTitle(card, -112f);
         var reason = MenuWidgets.Label(card, "Reason", "", UiAnchor.Top, new Vector2(0f, -160f), new Vector2(600f, 40f), 24f,
             TextAlignment.MiddleCenter, MenuStyle.Sand, bold: true);
         screen.AddComponent<FailReason>(r =>
@@ -89,7 +90,7 @@ public static class MissionScreens
             MenuStyle.BodySize, TextAlignment.MiddleCenter, MenuStyle.TextMuted);
         MenuWidgets.Button(card, "Menu", "MENU", UiAnchor.Bottom, new Vector2(-130f, 36f), new Vector2(220f, 62f), menu, ButtonLook.Quiet);
         MenuWidgets.Button(card, "Replay", "REPLAY", UiAnchor.Bottom, new Vector2(130f, 36f), new Vector2(220f, 62f), menu, ButtonLook.Strong);
-        SidePanel(screen.Transform, new Vector2(340f + 12f + StatsWidth / 2f, 0f));
+        SidePanel(screen.Transform, new Vector2(BesideStats + 340f + StatsGap + StatsWidth / 2f, 0f));
         screen.SetActive(false);
         return menu;
     }
@@ -104,7 +105,7 @@ public static class MissionScreens
         });
         var card = Card(screen.Transform, new Vector2(900f, 520f));
         Title(card, "PAUSED", MenuStyle.Sand, -46f);
-        MissionTitle(card, -94f);
+        MissionTitle(card, -102f);
 
         var size = new Vector2(260f, 64f);
         MenuWidgets.Button(card, "Resume", "RESUME", UiAnchor.Left, new Vector2(50f, 60f), size, menu, ButtonLook.Strong, 28f);
@@ -178,7 +179,10 @@ public static class MissionScreens
         return (overlay, panel);
     }
 
-    const float StatsWidth = 210f;
+    const float StatsWidth = 210f, StatsGap = 12f;
+
+    /// <summary>An end card's offset from the centre, so that the card and the statistics beside it are centred together.</summary>
+    const float BesideStats = -(StatsGap + StatsWidth) / 2f;
 
     static readonly string[] StatCaptions = ["TIME", "KILLS", "HEAD SHOTS", "ACCURACY", "DAMAGE TAKEN", "BEST TIME"];
 
@@ -244,9 +248,9 @@ public static class MissionScreens
 
     static SceneObject Backdrop(Transform canvas, string name) => UiFactory.Backdrop(canvas, name, Dim).SceneObject;
 
-    static Transform Card(Transform screen, Vector2 size)
+    static Transform Card(Transform screen, Vector2 size, float x = 0f)
     {
-        var card = MenuWidgets.Panel(screen, "Card", UiAnchor.Center, Vector2.Zero, size, MenuStyle.PanelDark);
+        var card = MenuWidgets.Panel(screen, "Card", UiAnchor.Center, new Vector2(x, 0f), size, MenuStyle.PanelDark);
         card.RaycastTarget = true;
         var band = UiFactory.Image(card.Transform, "Band", UiAnchor.Top, new Vector2(0f, -6f), new Vector2(size.X - 12f, 6f), MenuStyle.Highlight);
         band.RaycastTarget = false;
@@ -294,11 +298,12 @@ public static class MissionScreens
             TextAlignment.MiddleRight, color, bold: true);
     }
 
-    static void LockedButton(Transform card, string name, string label, float x, Behaviour target, ButtonLook look)
+    static Button LockedButton(Transform card, string name, string label, float x, Behaviour target, ButtonLook look)
     {
         var button = MenuWidgets.Button(card, name, label, UiAnchor.Bottom, new Vector2(x, 26f), new Vector2(210f, 62f), target, look);
         // Enabled once the rewards are counted.
         button.Interactable = false;
+        return button;
     }
 
     static void SettingCaption(Transform panel, string name, string caption, float y) =>

@@ -190,8 +190,18 @@ public partial class LevelSelection : CurrencyScreen
     {
         if (lockedHint == null) return;
         bool shown = lockedMission > 1;
-        if (shown) lockedHint.Value = "Complete mission " + (lockedMission - 1) + " to unlock";
+        if (shown) lockedHint.Value = LockedHintText(lockedMission, Store.GetInt(StoreKeys.UnlockedLevels, 1));
         if (lockedHint.SceneObject.ActiveSelf != shown) lockedHint.SceneObject.SetActive(shown);
+    }
+
+    /// <summary>
+    /// Names every mission still to finish before a locked one opens, from the newest open mission on: a player
+    /// on mission 1 who clicks mission 4 needs missions 1 to 3, not mission 3 alone.
+    /// </summary>
+    public static string LockedHintText(int lockedMission, int unlockedLevels)
+    {
+        int first = Math.Clamp(unlockedLevels, 1, lockedMission - 1), last = lockedMission - 1;
+        return first == last ? "COMPLETE MISSION " + last + " TO UNLOCK" : "COMPLETE MISSIONS " + first + "-" + last + " TO UNLOCK";
     }
 
     static void ShowEarnedStar(Transform button, int star, Sprite? goldStar)

@@ -52,3 +52,26 @@ public sealed class CountdownWarning : Behaviour
         label.Color = low ? WarningColor : normal;
     }
 }
+
+/// <summary>Turns the ammunition readout amber while the magazine is empty ("0/…"), so a dry gun shows at a glance.</summary>
+public sealed class EmptyMagazineWarning : Behaviour
+{
+    public Text? label;
+    /// <summary>The amber of the HUD's style, given by the HUD's builder.</summary>
+    public Color WarningColor;
+
+    Color normal;
+    string? checkedText;
+
+    protected override void Start()
+    {
+        if (label != null) normal = label.Color;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (label == null || ReferenceEquals(label.Value, checkedText)) return;
+        checkedText = label.Value;
+        label.Color = checkedText.StartsWith("0/", StringComparison.Ordinal) ? WarningColor : normal;
+    }
+}

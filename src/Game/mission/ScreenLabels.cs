@@ -1,5 +1,6 @@
 using FieldStrike.Engine;
 using FieldStrike.Engine.UI;
+using FieldStrike.Game.Core;
 
 namespace FieldStrike.Game.Mission;
 
@@ -26,5 +27,18 @@ public sealed class FailReason : Behaviour
     {
         if (label == null) return;
         label.Value = hud?.time?.Value == HudTexts.CountdownEnd ? TimeUp : KilledInAction;
+    }
+}
+
+/// <summary>Names the complete screen's "Next" button: after the last mission there is none to go on to, only the selection.</summary>
+public sealed class NextMissionLabel : Behaviour
+{
+    public const string Next = "NEXT MISSION";
+    public const string AfterLast = "ALL MISSIONS";
+
+    protected override void OnEnable()
+    {
+        var text = GetComponent<Text>();
+        if (text != null) text.Value = MissionNumber.Current >= MissionTable.Count ? AfterLast : Next;
     }
 }

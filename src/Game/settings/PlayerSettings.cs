@@ -56,7 +56,8 @@ public static class PlayerSettings
         HeadBob = StoredSettings.ReadFlag(StoreKeys.HeadBob, true);
         CameraShake = StoredSettings.ReadFlag(StoreKeys.CameraShake, true);
         Fullscreen = StoredSettings.ReadFlag(StoreKeys.Fullscreen, false);
-        WindowSizeIndex = StoredSettings.ReadName(StoreKeys.WindowSize, DefaultWindowSizeIndex, WindowSizes);
+        // Nothing stored: the chooser starts from the size the window opened at (--window), where the list has it.
+        WindowSizeIndex = StoredSettings.ReadName(StoreKeys.WindowSize, WindowIndexOf(Display.WindowWidth, Display.WindowHeight), WindowSizes);
         VSync = StoredSettings.ReadFlag(StoreKeys.VSync, false);
         FrameCapIndex = StoredSettings.ReadChoice(StoreKeys.FrameCap, DefaultFrameCapIndex, FrameCaps);
         ShowFps = StoredSettings.ReadFlag(StoreKeys.ShowFps, false);
@@ -160,6 +161,13 @@ public static class PlayerSettings
     {
         var parts = WindowSizes[Math.Clamp(index, 0, WindowSizes.Length - 1)].Split('x');
         return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    static int WindowIndexOf(int width, int height)
+    {
+        for (int i = 0; i < WindowSizes.Length; i++)
+            if (WindowSize(i) == (width, height)) return i;
+        return DefaultWindowSizeIndex;
     }
 
     /// <summary>

@@ -148,6 +148,16 @@ public sealed class MissionSelectionTests : FrontEndTest
         Assert.Equal(0, GoldStars(2));
     }
 
+    [Theory]
+    [InlineData(2, 1, "COMPLETE MISSION 1 TO UNLOCK")]
+    [InlineData(4, 3, "COMPLETE MISSION 3 TO UNLOCK")]
+    [InlineData(4, 1, "COMPLETE MISSIONS 1-3 TO UNLOCK")]
+    [InlineData(30, 12, "COMPLETE MISSIONS 12-29 TO UNLOCK")]
+    [InlineData(5, 0, "COMPLETE MISSIONS 1-4 TO UNLOCK")]     // a stored count below 1 reads as mission 1 open
+    [InlineData(5, 9, "COMPLETE MISSION 4 TO UNLOCK")]        // a count past the mission cannot lock it; never a backwards range
+    public void The_locked_hint_names_every_mission_still_to_finish(int locked, int unlocked, string hint) =>
+        Assert.Equal(hint, LevelSelection.LockedHintText(locked, unlocked));
+
     [Fact]
     public void Clicking_a_locked_mission_shows_its_terms_but_disables_play_and_keeps_the_stored_mission()
     {
@@ -165,7 +175,7 @@ public sealed class MissionSelectionTests : FrontEndTest
         Assert.Equal(3, LevelSelection.missionStar2Condition);
         // The card on show is outlined even when locked, and the locked choice says what unlocks it.
         for (int m = 1; m <= 5; m++) Assert.Equal(m == 5, Highlighted(m));
-        Assert.Equal("Complete mission 4 to unlock", TextOf("LockedHint"));
+        Assert.Equal("COMPLETE MISSIONS 3-4 TO UNLOCK", TextOf("LockedHint"));
 
         Click("2");
 

@@ -36,6 +36,18 @@ public class EndScreenFlowTests : MissionSceneTest
         Assert.Equal(0f, GameTime.TimeScale);
     }
 
+    [Theory]
+    [InlineData(1, "NEXT MISSION")]
+    [InlineData(29, "NEXT MISSION")]
+    [InlineData(30, "ALL MISSIONS")]
+    public void The_next_button_says_where_it_leads(int mission, string label)
+    {
+        StartMission(mission);
+        KillAll(mission);
+        StepUntil(() => CompleteShown, 120, "complete screen");
+        Assert.Equal(label, Find("Screens/MissionComplete/Card/Next/Text").GetComponent<Text>()!.Value);
+    }
+
     [Fact]
     public void Complete_screen_freezes_the_game_as_soon_as_counting_ends_once_rated()
     {

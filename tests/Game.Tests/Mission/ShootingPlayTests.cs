@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldStrike.Content.Gameplay;
 using FieldStrike.Content.Weapons;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Input;
@@ -13,6 +14,25 @@ public class ShootingPlayTests : MissionSceneTest
     static PlayerWeapons Rack => Player.PlayerWeaponsComponent!;
 
     static string BulletsText => Hud.bullets!.Value;
+
+    [Fact]
+    public void The_ammunition_readout_turns_amber_while_the_magazine_is_empty()
+    {
+        StartArmed(1);
+        var rifle = Rack.CurrentWeaponBehaviorComponent!;
+        var normal = Hud.bullets!.Color;
+        Assert.NotEqual(HudStyle.Warning, normal);
+
+        rifle.bulletsLeft = 1;
+        TapFire();
+        Assert.Equal($"0/{rifle.ammo}", BulletsText);
+        Assert.Equal(HudStyle.Warning, Hud.bullets.Color);
+
+        // The empty rifle reloads by itself; a full magazine is back to the plain colour.
+        StepSeconds(rifle.fireRate + rifle.reloadTime + 1f);
+        Assert.Equal($"{rifle.bulletsPerClip}/{rifle.ammo}", BulletsText);
+        Assert.Equal(normal, Hud.bullets.Color);
+    }
 
     [Fact]
     public void The_ammunition_readout_follows_the_weapon_in_the_hands()

@@ -239,4 +239,20 @@ public sealed class SettingsPanelTests : FrontEndTest
         Assert.Equal("NONE", TextOf("FrameCapText"));
         Assert.Equal(0, Engine.Display.FrameCap);
     }
+
+    [Theory]
+    [InlineData(1024, 768, "1024x768", "1280x720")]
+    [InlineData(1920, 1080, "1920x1080", "1024x768")]    // the list wraps round
+    [InlineData(1280, 1024, "1280x720", "1366x768")]   // a size the list does not hold: the default entry
+    public void The_window_size_shown_is_the_window_opened_until_one_is_chosen(int width, int height, string shown, string afterNext)
+    {
+        Engine.Display.Initialise(false, width, height, false, 60);
+        OpenTab(4);
+        Assert.Equal(shown, TextOf("WindowSizeText"));
+        Assert.Equal((width, height), (Engine.Display.WindowWidth, Engine.Display.WindowHeight));
+
+        Click("WindowSizeNext", "DisplayPage");
+        Assert.Equal(afterNext, TextOf("WindowSizeText"));
+        Assert.Equal(afterNext, Store.GetString(StoreKeys.WindowSize, ""));
+    }
 }
