@@ -98,12 +98,21 @@ internal sealed partial class PhysicsWorld
     /// (they hold no points, so they change nothing of the solve) and they are closed right after it, leaving
     /// the sets their room. A dynamic body's contacts are with the world's null body; a kinematic or placed
     /// one's with a dynamic stand-in made for this (a pair of bodies that both stand still has no island, and
-    /// Jitter cannot order its contact).
+    /// Jitter cannot order its contact). Static bodies keep a set of contacts too, made the first time a prop
+    /// or the player touches them (the level's boxes, the terrain): they get their room the same way, and so
+    /// do the spare static bodies. Two dynamic bodies touching join each other's lists of connections: part
+    /// of a dynamic body's contacts are opened with the stand-in, which grows that list as well.
     /// </summary>
     void ReserveBodyContacts()
     {
         CloseReservedContacts();
         for (int i = 0; i < movingLinks.Count; i++) ReserveContacts(movingLinks[i].Body);
+        for (int i = 0; i < staticLinks.Count; i++)
+        {
+            var body = staticLinks[i].Body;
+            if (ReferenceEquals(body.World, world)) ReserveContacts(body, body.Shapes.Count > FewShapes ? ReservedContactsMesh : ReservedContactsOther);
+        }
+        foreach (var spare in spareStatic) ReserveContacts(spare.Body, ReservedContactsOther);
         contactsReserved = true;
     }
 
@@ -111,13 +120,15 @@ internal sealed partial class PhysicsWorld
     /// A body made during play (a pooled shell first taken, a dropped gun) gets its room the same way: opened
     /// with the body, taken in by the next step and closed after it, not grown at its first touch.
     /// </summary>
-    void ReserveContacts(RigidBody body)
+    void ReserveContacts(RigidBody body) =>
+        ReserveContacts(body, body.MotionType == MotionType.Dynamic ? ReservedContactsDynamic : ReservedContactsOther);
+
+    void ReserveContacts(RigidBody body, int count)
     {
         bool dynamic = body.MotionType == MotionType.Dynamic;
-        var other = dynamic ? world.NullBody : contactStandIn ??= NewStandIn();
-        int count = dynamic ? ReservedContactsDynamic : ReservedContactsOther;
         for (int k = 0; k < count; k++)
         {
+            var other = dynamic && k >= ReservedConnections ? world.NullBody : contactStandIn ??= NewStandIn();
             ulong id = ulong.MaxValue - 1_000_000ul - (ulong)k;
             world.GetOrCreateArbiter(id, body.RigidBodyId, body, other, out _);
             reservedContacts.Add((id, body.RigidBodyId));
@@ -129,6 +140,8 @@ internal sealed partial class PhysicsWorld
 
     const int ReservedContactsDynamic = 16;
     const int ReservedContactsOther = 4;
+    const int ReservedContactsMesh = 40;
+    const int ReservedConnections = 8;
     readonly List<(ulong, ulong)> reservedContacts = new();
     RigidBody? contactStandIn;
 
