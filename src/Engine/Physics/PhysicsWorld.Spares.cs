@@ -99,21 +99,41 @@ internal sealed partial class PhysicsWorld
     /// the sets their room. A dynamic body's contacts are with the world's null body; a kinematic or placed
     /// one's with a dynamic stand-in made for this (a pair of bodies that both stand still has no island, and
     /// Jitter cannot order its contact). Static bodies keep a set of contacts too, made the first time a prop
-    /// or the player touches them (the level's boxes, the terrain): they get their room the same way, and so
-    /// do the spare static bodies. Two dynamic bodies touching join each other's lists of connections: part
+    /// or the player touches them (the level's boxes, the terrain): they get their room the same way, a batch
+    /// in each of the first steps, and so do the spare static bodies. Two dynamic bodies touching join each other's lists of connections: part
     /// of a dynamic body's contacts are opened with the stand-in, which grows that list as well.
     /// </summary>
     void ReserveBodyContacts()
     {
         CloseReservedContacts();
+        CloseStaticReserves();
         for (int i = 0; i < movingLinks.Count; i++) ReserveContacts(movingLinks[i].Body);
+        staticsToReserve.Clear();
+        staticsReserved = 0;
         for (int i = 0; i < staticLinks.Count; i++)
-        {
-            var body = staticLinks[i].Body;
-            if (ReferenceEquals(body.World, world)) ReserveContacts(body, body.Shapes.Count > FewShapes ? ReservedContactsMesh : ReservedContactsOther);
-        }
-        foreach (var spare in spareStatic) ReserveContacts(spare.Body, ReservedContactsOther);
+            if (ReferenceEquals(staticLinks[i].Body.World, world)) staticsToReserve.Add(staticLinks[i].Body);
+        foreach (var spare in spareStatic) staticsToReserve.Add(spare.Body);
         contactsReserved = true;
+    }
+
+    // A level's thousands of static bodies take their room a batch a step over the first steps: taking in
+    // and closing all of them at once would cost the first frame of play 10-40 ms.
+    readonly List<RigidBody> staticsToReserve = new();
+    int staticsReserved;
+    const int StaticReservesPerStep = 128;
+
+    /// <summary>Before a step: opens the room of the next batch of static bodies, for that step to take in.</summary>
+    void OpenStaticReserves()
+    {
+        int end = Math.Min(staticsToReserve.Count, staticsReserved + StaticReservesPerStep);
+        for (; staticsReserved < end; staticsReserved++)
+        {
+            var body = staticsToReserve[staticsReserved];
+            if (body.IsValid) ReserveContacts(body, body.Shapes.Count > FewShapes ? ReservedContactsMesh : ReservedContactsOther, reservedStaticContacts);
+        }
+        if (staticsReserved < staticsToReserve.Count) return;
+        staticsToReserve.Clear();
+        staticsReserved = 0;
     }
 
     /// <summary>
@@ -123,7 +143,9 @@ internal sealed partial class PhysicsWorld
     void ReserveContacts(RigidBody body) =>
         ReserveContacts(body, body.MotionType == MotionType.Dynamic ? ReservedContactsDynamic : ReservedContactsOther);
 
-    void ReserveContacts(RigidBody body, int count)
+    void ReserveContacts(RigidBody body, int count) => ReserveContacts(body, count, reservedContacts);
+
+    void ReserveContacts(RigidBody body, int count, List<(ulong, ulong)> list)
     {
         bool dynamic = body.MotionType == MotionType.Dynamic;
         for (int k = 0; k < count; k++)
@@ -131,7 +153,7 @@ internal sealed partial class PhysicsWorld
             var other = dynamic && k >= ReservedConnections ? world.NullBody : contactStandIn ??= NewStandIn();
             ulong id = ulong.MaxValue - 1_000_000ul - (ulong)k;
             world.GetOrCreateArbiter(id, body.RigidBodyId, body, other, out _);
-            reservedContacts.Add((id, body.RigidBodyId));
+            list.Add((id, body.RigidBodyId));
         }
     }
 
@@ -143,6 +165,7 @@ internal sealed partial class PhysicsWorld
     const int ReservedContactsMesh = 40;
     const int ReservedConnections = 8;
     readonly List<(ulong, ulong)> reservedContacts = new();
+    readonly List<(ulong, ulong)> reservedStaticContacts = new();
     RigidBody? contactStandIn;
 
     RigidBody NewStandIn()
@@ -153,14 +176,27 @@ internal sealed partial class PhysicsWorld
         return body;
     }
 
-    /// <summary>After the first step: the contacts opened at load are closed again.</summary>
+    /// <summary>After the first step: the contacts opened at load are closed again (after each of the next steps, a batch of the static bodies').</summary>
     void CloseReservedContacts()
     {
+        CloseStaticReserves();
         if (reservedContacts.Count == 0 && contactStandIn == null) return;
         foreach (var (a, b) in reservedContacts)
             if (world.GetArbiter(a, b, out var arbiter)) world.Remove(arbiter);
         reservedContacts.Clear();
+        // The stand-in stays while static bodies still wait for their batch.
+        if (staticsToReserve.Count > 0) return;
         if (contactStandIn != null && contactStandIn.IsValid) world.Remove(contactStandIn);
         contactStandIn = null;
+    }
+
+    void CloseStaticReserves()
+    {
+        for (int i = 0; i < reservedStaticContacts.Count; i++)
+        {
+            var (a, b) = reservedStaticContacts[i];
+            if (world.GetArbiter(a, b, out var arbiter)) world.Remove(arbiter);
+        }
+        reservedStaticContacts.Clear();
     }
 }

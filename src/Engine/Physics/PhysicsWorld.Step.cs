@@ -18,6 +18,7 @@ internal sealed partial class PhysicsWorld
         CheckChildColliders();
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].ApplyDamping(dt);
         ApplyOffsetGravity(dt);
+        if (staticsToReserve.Count > 0) OpenStaticReserves();
         world.Step(dt, false);
         CloseReservedContacts();
         SettleKinematic();

@@ -69,6 +69,9 @@ internal sealed partial class PhysicsWorld : IDisposable
         foreach (var c in colliders) { c.link = null; c.shapes.Clear(); c.triggerIndex = -1; c.keptVersion = -1; }
         spareStatic.Clear();
         reservedContacts.Clear();
+        reservedStaticContacts.Clear();
+        staticsToReserve.Clear();
+        staticsReserved = 0;
         contactStandIn = null;
         contactsReserved = false;
         foreach (var rb in rigidbodies) rb.link = null;
