@@ -59,6 +59,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Makes room for <paramref name="count"/> children in all, so that taking that many later grows nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public int SiblingIndex => Parent != null ? Parent.children.IndexOf(this)
         : SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 

@@ -54,6 +54,7 @@ public partial class WeaponEffects : Behaviour
         FPSWalkerComponent ??= Camera.Main?.GetComponent<CameraControl>()?.playerObj?.GetComponent<FPSRigidBodyWalker>();
         activeParticles = new Particle[256];
         ReserveEmitters();
+        ReserveMarkRoom();
     }
 
     /// <summary>Gives every effect emitter its particle buffer before the first frame, so no impact or blast makes one.</summary>

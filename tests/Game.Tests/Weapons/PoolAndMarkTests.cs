@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldStrike.Content.Effects;
 using FieldStrike.Engine;
+using FieldStrike.Engine.Physics;
 using FieldStrike.Engine.Rendering;
 using FieldStrike.Game.Core;
 using FieldStrike.Game.World;
@@ -160,6 +161,36 @@ public class PoolAndMarkTests : EffectsSceneTest
         StepSeconds(9.2f);
         Assert.False(holder.ActiveSelf);
         Assert.Same(Fx.Pool.Transform, holder.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_fresh_wall_takes_every_mark_its_surface_uses_without_growing_anything()
+    {
+        // A holder stays a child of what it hit: the second wall's list of children must already have room
+        // for every shot and melee mark the pool holds for stone (the first wall runs the code once).
+        SceneObject first = null!, second = null!;
+        LoadRange(() =>
+        {
+            first = Box("First", new Vector3(-4f, 0f, 6f), new Vector3(4f, 3f, 6.5f), "Stone");
+            second = Box("Second", new Vector3(-4f, 0f, 9f), new Vector3(4f, 3f, 9.5f), "Stone");
+        });
+        int marks = EffectPool.MarkCopies + EffectPool.MeleeMarkCopies;
+        var hits = new RaycastHit[2 * marks];
+        for (int i = 0; i < marks; i++)
+        {
+            hits[i] = HitOn(first, new Vector3(-3.5f + i * 0.3f, 1.5f, 6f), -Vector3.UnitZ);
+            hits[marks + i] = HitOn(second, new Vector3(-3.5f + i * 0.3f, 1.5f, 9f), -Vector3.UnitZ);
+        }
+        long bytes = 0;
+        for (int wall = 0; wall < 2; wall++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < marks; i++) Fx.Effects.BulletMarks(hits[wall * marks + i], meleeAttack: i >= EffectPool.MarkCopies);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(marks, second.Transform.ChildCount);
+        Assert.Equal(0, first.Transform.ChildCount);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
