@@ -1,6 +1,7 @@
 using FieldStrike.Content.Weapons.Models;
 using FieldStrike.Engine;
 using FieldStrike.Engine.Rendering;
+using FieldStrike.Game.Core;
 using FieldStrike.Game.Weapons;
 
 namespace FieldStrike.GameTests;
@@ -48,11 +49,32 @@ public class DeathDropTests : WeaponSceneTest
         Assert.Equal(0, Rack.currentWeapon);
     }
 
+    [Fact]
+    public void Nothing_first_person_is_drawn_after_death_and_only_one_weapon_is_thrown()
+    {
+        LoadArmed(2);
+        Draw(2);
+        var cameras = new List<Camera>();
+        Assert.True(FirstPersonDrawn(cameras), "the weapon in the hands is drawn while alive");
+        Vitals.ApplyDamage(500f, null, false);
+        StepSeconds(1.5f);
+        Assert.False(FirstPersonDrawn(cameras), "no hands or weapon float in the fade");
+        Assert.Single(Pickups());
+    }
+
     static List<WeaponPickup> Pickups()
     {
         var found = new List<WeaponPickup>();
         foreach (var root in Scenes.Active.RootObjects)
             if (root.GetComponent<WeaponPickup>() is { } p) found.Add(p);
         return found;
+    }
+
+    static bool FirstPersonDrawn(List<Camera> cameras)
+    {
+        RenderSystem.Instance.GetCamerasInDrawOrder(cameras);
+        foreach (var c in cameras)
+            if (c.Enabled && c.SceneObject.ActiveInHierarchy && c.DrawsLayer(GameLayers.FirstPersonView)) return true;
+        return false;
     }
 }
