@@ -149,6 +149,7 @@ public static class GameLauncher
             try
             {
                 script = ScriptParser.Parse(text);
+                GameScriptTarget.CheckKeys(script);
             }
             catch (ScriptError e)
             {

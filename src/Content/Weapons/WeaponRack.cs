@@ -151,23 +151,32 @@ public static class WeaponRack
         return grenade;
     }
 
-    static void Part(Transform parent, string name, Vector3 size, Vector3 at, Material material)
-    {
-        var part = parent.SceneObject.IsTemplate ? SceneObject.CreateTemplate(name, parent) : new SceneObject(name, parent);
-        part.Transform.LocalPosition = at;
-        part.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFactory.Box(size); r.SharedMaterial = material; });
-    }
-
-    /// <summary>The pickup a dropped weapon becomes: a loose body that gives the slot back when used.</summary>
+    /// <summary>
+    /// The pickup a dropped weapon becomes: a loose body that gives the slot back when used, drawn with the
+    /// weapon's own body mesh (without the hands) and lit like the rest of the world.
+    /// </summary>
     static SceneObject DropTemplate(string name, int slot)
     {
         var drop = SceneObject.CreateTemplate(name + " Pickup");
         drop.Tag = "Usable";
+        var mesh = WeaponModels.BodyMesh((WeaponModelKind)slot);
+        var bounds = mesh?.Bounds ?? new MeshBounds(new Vector3(-0.04f, -0.07f, -0.4f), new Vector3(0.04f, 0.07f, 0.4f));
         drop.AddComponent<Rigidbody>(b => b.Mass = 3f);
-        drop.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.12f, 0.2f, 0.8f));
-        drop.AddComponent<WeaponPickup>(p => p.weaponNumber = slot);
-        var metal = new Material(new Color(0.16f, 0.17f, 0.17f)) { Name = name + " Pickup" };
-        Part(drop.Transform, "Model", new Vector3(0.08f, 0.14f, 0.8f), Vector3.Zero, metal);
+        drop.AddComponent<BoxCollider>(c => c.Size = bounds.Size);
+        drop.AddComponent<WeaponPickup>(p =>
+        {
+            p.weaponNumber = slot;
+            p.halfLength = bounds.Extents.Z;
+        });
+        // The body centred on the collider, so the throw spins it about its middle.
+        var model = SceneObject.CreateTemplate("Model", drop.Transform);
+        model.Transform.LocalPosition = -bounds.Center;
+        var material = new Material(mesh != null ? Color.White : new Color(0.16f, 0.17f, 0.17f)) { Name = name + " Pickup" };
+        model.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh ?? MeshFactory.Box(bounds.Size);
+            r.SharedMaterial = material;
+        });
         return drop;
     }
 }

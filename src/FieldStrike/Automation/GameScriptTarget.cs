@@ -45,6 +45,18 @@ public sealed class GameScriptTarget(bool windowed) : IScriptTarget
         return null;
     }
 
+    /// <summary>
+    /// Every key and hold line names a key or one of the game's inputs, checked before the run like the rest
+    /// of the script, so a misspelt name stops it before its first line rather than when it is reached.
+    /// </summary>
+    public static void CheckKeys(IReadOnlyList<ScriptAction> actions)
+    {
+        Content.Player.InputBindings.Install();
+        foreach (var a in actions)
+            if (a.Verb is ScriptVerb.Key or ScriptVerb.Hold && ParseKey(a.Text) == null && !Input.Bindings.Contains(a.Text))
+                throw new ScriptError(a.Line, $"unknown key '{a.Text}'");
+    }
+
     public void TapKey(ScriptAction a) => Hold(a, 1);
 
     public void HoldKey(ScriptAction a) => Hold(a, -1);

@@ -28,11 +28,10 @@ public sealed class PopupRise : Behaviour
     }
 }
 
-/// <summary>Turns the countdown amber in its last 30 seconds.</summary>
-public sealed class CountdownWarning : Behaviour
+/// <summary>A HUD readout shown in the HUD's amber while its text says so; looked at only when the text changes.</summary>
+public abstract class ReadoutWarning : Behaviour
 {
     public Text? label;
-    public int WarnAtSeconds = 30;
     /// <summary>The amber of the HUD's style, given by the HUD's builder.</summary>
     public Color WarningColor;
 
@@ -48,30 +47,22 @@ public sealed class CountdownWarning : Behaviour
     {
         if (label == null || ReferenceEquals(label.Value, checkedText)) return;
         checkedText = label.Value;
-        bool low = HudTexts.TrySecondsLeft(checkedText, out int left) && left <= WarnAtSeconds;
-        label.Color = low ? WarningColor : normal;
+        label.Color = Warns(checkedText) ? WarningColor : normal;
     }
+
+    protected abstract bool Warns(string text);
+}
+
+/// <summary>Turns the countdown amber in its last 30 seconds.</summary>
+public sealed class CountdownWarning : ReadoutWarning
+{
+    public int WarnAtSeconds = 30;
+
+    protected override bool Warns(string text) => HudTexts.TrySecondsLeft(text, out int left) && left <= WarnAtSeconds;
 }
 
 /// <summary>Turns the ammunition readout amber while the magazine is empty ("0/…"), so a dry gun shows at a glance.</summary>
-public sealed class EmptyMagazineWarning : Behaviour
+public sealed class EmptyMagazineWarning : ReadoutWarning
 {
-    public Text? label;
-    /// <summary>The amber of the HUD's style, given by the HUD's builder.</summary>
-    public Color WarningColor;
-
-    Color normal;
-    string? checkedText;
-
-    protected override void Start()
-    {
-        if (label != null) normal = label.Color;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (label == null || ReferenceEquals(label.Value, checkedText)) return;
-        checkedText = label.Value;
-        label.Color = checkedText.StartsWith("0/", StringComparison.Ordinal) ? WarningColor : normal;
-    }
+    protected override bool Warns(string text) => text.StartsWith("0/", StringComparison.Ordinal);
 }

@@ -171,6 +171,8 @@ public partial class FPSPlayer
             walker.inputX = walker.inputY = 0f;
             walker.cancelSprint = true;
         }
+        // The weapon leaves the hands as a pickup in the world; the first-person hands would only float in the fade.
+        weaponCameraObj?.SetActive(false);
         FadeToBlack();
     }
 

@@ -158,9 +158,17 @@ public partial class PlayerWeapons
             bool thirdPerson = CameraControlComponent != null && CameraControlComponent.thirdPersonActive;
             var forward = playerObj.Transform.Forward;
             var at = (thirdPerson ? playerObj.Transform.Position : cam.Position) + forward * 0.25f + MathX.Up * -0.25f;
-            var pickup = SceneObject.Instantiate(dropped.weaponDropObj, at, cam.Rotation);
+            // The weapon leaves the hand stock first: starting its rear end there keeps all of it in front of
+            // the eye (centred there, a rifle's stock would reach back through the head).
+            float halfLength = dropped.weaponDropObj.GetComponent<WeaponPickup>()?.halfLength ?? 0f;
+            var pickup = SceneObject.Instantiate(dropped.weaponDropObj, at + cam.Forward * halfLength, cam.Rotation);
+            // It starts inside the body's capsule, which would shove it about (up over the eye at death).
+            if (pickup.GetComponent<Collider>() is { } shape && FPSWalkerComponent?.capsule is { } capsule)
+                Physics.IgnoreCollision(shape, capsule);
             if (pickup.GetComponent<Rigidbody>() is { } body)
             {
+                // A dying player's hands fall with the eye, which drops to the floor faster than a free fall.
+                if (deadDropped) body.Velocity = MathX.Up * -deathDropFallSpeed;
                 body.AddForce(forward * throwForce, ForceMode.Impulse);
                 body.AddRelativeTorque(Vector3.UnitY * (GameRandom.Value > 0.5f ? 7f : -7f), ForceMode.Impulse);
                 body.AddRelativeTorque(Vector3.UnitX * (GameRandom.Value > 0.5f ? 7f : -7f), ForceMode.Impulse);

@@ -40,6 +40,8 @@ public partial class PlayerWeapons : Behaviour
     public Transform? sunLightObj;
     public Color shadeColor = new(0.55f, 0.55f, 0.6f);
     public float shellParentTime = 0.5f, shellDzParentTime = 0.1f, shellBtParentTime = 0.2f;
+    /// <summary>Downward speed the weapon leaves the hands with at death, so it stays below the falling eye (m/s).</summary>
+    public float deathDropFallSpeed = 4.5f;
 
     // ---- state ----
     public int grenadeWeapon;

@@ -12,6 +12,8 @@ public class WeaponPickup : Behaviour
     public int weaponNumber;
     /// <summary>Rounds added to the reserve when picked up.</summary>
     public int ammoAmount;
+    /// <summary>Half its length along its forward axis: a drop starts its rear end, not its middle, at the hand.</summary>
+    public float halfLength;
     public PlayerWeapons? PlayerWeaponsComponent;
 
     /// <summary>Removes the pickup after <paramref name="delay"/> seconds (at once for 0 or less).</summary>

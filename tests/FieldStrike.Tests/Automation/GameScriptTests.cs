@@ -93,6 +93,16 @@ public sealed class GameScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_key_that_is_neither_a_key_nor_an_input_stops_the_script_before_its_first_line()
+    {
+        var (code, output) = Play("wait 1\ndump-store\nkey Jump\nhold Aim 1\n");
+        Assert.Equal(3, code);
+        Assert.Equal("script line 4: unknown key 'Aim'", errors.Trim());
+        // Nothing ran: the store dump on line 2 printed nothing.
+        Assert.DoesNotContain("LevelId", output);
+    }
+
+    [Fact]
     public void The_documented_example_plays_the_first_minute_of_mission_1()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -86,6 +86,9 @@ public static class WeaponModels
 
     public static AnimatorController PoseController(WeaponModelKind kind) => KitFor(kind).Pose;
 
+    /// <summary>The shared mesh of a kind's body (no hands, no moving parts), e.g. for the pickup a dropped weapon becomes.</summary>
+    public static Mesh? BodyMesh(WeaponModelKind kind) => KitFor(kind).Body;
+
     static Kit KitFor(WeaponModelKind kind)
     {
         if (Kits.TryGetValue(kind, out var kit)) return kit;
