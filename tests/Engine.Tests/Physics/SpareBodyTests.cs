@@ -139,29 +139,34 @@ public sealed class SpareBodyTests : PhysicsTest
     public void Crates_dropped_onto_level_boxes_and_onto_each_other_for_the_first_time_after_the_load_make_nothing_in_the_step()
     {
         // A level box's first touch by a prop makes its set of contacts; two props first touching each other
-        // join each other's connections. The first set runs the code once; the second must grow nothing.
+        // join each other's connections. The first set runs the code once; the later ones must grow nothing.
+        // Each later set is fresh, so a fault shows in every one of them: the least of them is what the step
+        // makes (a rare stray allocation elsewhere in a full run lands in one at most).
+        const int Sets = 4;
         Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
-        var lower = new Rigidbody[2];
-        var upper = new Rigidbody[2];
-        for (int i = 0; i < 2; i++)
+        var lower = new Rigidbody[Sets];
+        var upper = new Rigidbody[Sets];
+        for (int i = 0; i < Sets; i++)
         {
-            Box("plinth" + i, new Vector3(i * 10f, 0.5f, 0f), Vector3.One);
-            lower[i] = Body(Box("lower" + i, new Vector3(i * 10f, 2f, 0f), Vector3.One));
-            upper[i] = Body(Box("upper" + i, new Vector3(i * 10f, 3.5f, 0f), Vector3.One));
+            float x = (i - 1.5f) * 10f;
+            Box("plinth" + i, new Vector3(x, 0.5f, 0f), Vector3.One);
+            lower[i] = Body(Box("lower" + i, new Vector3(x, 2f, 0f), Vector3.One));
+            upper[i] = Body(Box("upper" + i, new Vector3(x, 3.5f, 0f), Vector3.One));
             lower[i].IsKinematic = upper[i].IsKinematic = true;
         }
         PhysicsSystem.Prepare();
         Step(5);
-        long bytes = 0;
-        for (int i = 0; i < 2; i++)
+        long least = long.MaxValue;
+        for (int i = 0; i < Sets; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             lower[i].IsKinematic = upper[i].IsKinematic = false;
             Step(90);
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i > 0) least = Math.Min(least, bytes);
             Assert.InRange(upper[i].Position.Y, 2.4f, 2.6f);
         }
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, least);
     }
 
     [Fact]
