@@ -45,8 +45,8 @@ public static class LoadingScreens
             TextAlignment.MiddleCenter, MenuStyle.TextMuted, bold: true);
         var bar = Bar(t, new Vector2(0f, -110f));
         bar.SceneObject.AddComponent<TimedFill>(f => { f.image = bar; f.seconds = Loading.StartSceneSeconds; });
-        // Three 200-wide tiles 12 apart, centred under the bar.
-        MainMenuScreen.PromoStrip(t, loading, new Vector2(640f - (3f * 200f + 2f * 12f) / 2f, -250f), includeThird: true);
+        // Centred under the bar.
+        MainMenuScreen.PromoStrip(t, loading, new Vector2(640f - MainMenuScreen.PromoStripWidth(includeThird: true) / 2f, -250f), includeThird: true);
         return loading;
     }
 

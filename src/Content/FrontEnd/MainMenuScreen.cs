@@ -42,7 +42,16 @@ public static class MainMenuScreen
         MenuWidgets.Label(parent, "PromoCaption", "MORE FROM US", UiAnchor.Left, leftCentre + new Vector2(2f, 66f),
             new Vector2(300f, 28f), MenuStyle.SmallSize, TextAlignment.MiddleLeft, MenuStyle.TextMuted, bold: true);
         for (int i = 0; i < (includeThird ? 3 : 2); i++)
-            PromoTile(parent, target, i, leftCentre + new Vector2(i * (tileWidth + 12f), 0f), tileWidth);
+            PromoTile(parent, target, i, leftCentre + new Vector2(i * (tileWidth + PromoGap), 0f), tileWidth);
+    }
+
+    const float PromoGap = 12f;
+
+    /// <summary>The width of a strip of promotion tiles, from its left edge to its right.</summary>
+    public static float PromoStripWidth(bool includeThird, float tileWidth = 200f)
+    {
+        int tiles = includeThird ? 3 : 2;
+        return tiles * tileWidth + (tiles - 1) * PromoGap;
     }
 
     static readonly string[] PromoTitles = ["CONVOY RUN", "SKY PATROL", "HARBOUR SIEGE"];

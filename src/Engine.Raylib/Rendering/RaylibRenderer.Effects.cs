@@ -76,20 +76,12 @@ public sealed partial class RaylibRenderer
                 started = true;
             }
             var m = b.Look;
-            BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            // A change of blend mode draws raylib's batch, which binds its own program and texture.
-            gl.Forget();
-            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
             int mask = lightCount == 0 ? 0 : LightMaskFor(b.Centre, b.Radius) & (m.Prelit ? bakedWorldLights : -1);
-            var shader = ShaderFor(false, mask, m);
             // Each vertex brings its mark's colour (and fade).
-            Apply(shader, m, colour: false);
-            shader.SetLightMask(mask);
+            var shader = BeginBlended(m, mask, colour: false);
             // The vertices are in the GPU's space already.
             gl.Draw(DecalBatches.Drawn(b), shader.Shader, Matrix4x4.Identity);
-            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
-            gl.End();
-            EndBlendMode();
+            EndBlended(m);
             scene.Stats.DrawCalls++;
             scene.Stats.RenderersDrawn += b.Marks;
             scene.Stats.Triangles += b.IndexCount / 3;

@@ -203,26 +203,40 @@ public sealed partial class RaylibRenderer
         for (int k = 0; k < count; k++)
         {
             ref var item = ref transparent[depthOrder[k]];
-            var m = item.Material;
-            BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            // A change of blend mode draws raylib's batch, which binds its own program and texture.
-            gl.Forget();
-            if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-            var shader = ShaderFor(false, item.LightMask, item.Material);
-            Apply(shader, m);
-            shader.SetLightMask(item.LightMask);
+            var shader = BeginBlended(item.Material, item.LightMask);
             var model = GlModel(item);
             foreach (var part in item.Mesh.Parts)
             {
                 gl.Draw(part, shader.Shader, model);
                 scene.Stats.DrawCalls++;
             }
-            if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
-            gl.End();
-            EndBlendMode();
+            EndBlended(item.Material);
             scene.Stats.RenderersDrawn++;
             scene.Stats.Triangles += item.Mesh.Triangles;
         }
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Blend mode, culling and shader of one blended draw (depth writes are the caller's); <see cref="EndBlended"/>
+    /// undoes them. Without <paramref name="colour"/> the material's colour is white (the vertices bring theirs).
+    /// </summary>
+    LitShader BeginBlended(Engine.Rendering.Material m, int lightMask, bool colour = true)
+    {
+        BeginBlendMode(m.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        // A change of blend mode draws raylib's batch, which binds its own program and texture.
+        gl.Forget();
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var shader = ShaderFor(false, lightMask, m);
+        Apply(shader, m, colour: colour);
+        shader.SetLightMask(lightMask);
+        return shader;
+    }
+
+    void EndBlended(Engine.Rendering.Material m)
+    {
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        gl.End();
+        EndBlendMode();
     }
 }

@@ -40,13 +40,15 @@ public static class EngineSetup
     public static Task WarmUpInBackground(params Assembly[] more)
     {
         Assembly[] engine = [typeof(Jitter2.World).Assembly, typeof(EngineSetup).Assembly];
-        var engineSide = Task.Run(() => { foreach (var a in engine) CodeWarmer.Begin(a).Wait(); });
-        var gameSide = Task.Run(() => { foreach (var a in more) CodeWarmer.Begin(a).Wait(); });
+        var engineSide = InTurn(engine);
+        var gameSide = InTurn(more);
         return Task.Run(() =>
         {
             Task.WaitAll(engineSide, gameSide);
-            foreach (var a in engine) CodeWarmer.Finished(a).Wait();
-            foreach (var a in more) CodeWarmer.Finished(a).Wait();
+            foreach (var a in (Assembly[])[.. engine, .. more]) CodeWarmer.Finished(a).Wait();
         });
     }
+
+    /// <summary>Compiles the assemblies one after the other on a worker.</summary>
+    static Task InTurn(Assembly[] assemblies) => Task.Run(() => { foreach (var a in assemblies) CodeWarmer.Begin(a).Wait(); });
 }

@@ -106,7 +106,6 @@ internal sealed partial class PhysicsWorld
     void ReserveBodyContacts()
     {
         CloseReservedContacts();
-        CloseStaticReserves();
         for (int i = 0; i < movingLinks.Count; i++) ReserveContacts(movingLinks[i].Body);
         staticsToReserve.Clear();
         staticsReserved = 0;
@@ -141,9 +140,7 @@ internal sealed partial class PhysicsWorld
     /// with the body, taken in by the next step and closed after it, not grown at its first touch.
     /// </summary>
     void ReserveContacts(RigidBody body) =>
-        ReserveContacts(body, body.MotionType == MotionType.Dynamic ? ReservedContactsDynamic : ReservedContactsOther);
-
-    void ReserveContacts(RigidBody body, int count) => ReserveContacts(body, count, reservedContacts);
+        ReserveContacts(body, body.MotionType == MotionType.Dynamic ? ReservedContactsDynamic : ReservedContactsOther, reservedContacts);
 
     void ReserveContacts(RigidBody body, int count, List<(ulong, ulong)> list)
     {

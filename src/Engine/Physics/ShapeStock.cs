@@ -17,9 +17,9 @@ internal sealed class ShapeStock
     /// <summary>Tops each kind up to <paramref name="each"/> shapes.</summary>
     public void Fill(int each)
     {
-        while (boxes.Count < each) boxes.Push(new BoxShape(1f));
-        while (spheres.Count < each) spheres.Push(new SphereShape(1f));
-        while (capsules.Count < each) capsules.Push(new CapsuleShape(1f, 1f));
+        while (boxes.Count < each) AddBox();
+        while (spheres.Count < each) AddSphere();
+        while (capsules.Count < each) AddCapsule();
     }
 
     public int Count => boxes.Count + spheres.Count + capsules.Count;

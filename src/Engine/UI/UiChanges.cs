@@ -36,10 +36,11 @@ internal static class UiChanges
             }
             layer.Changed = resized || drawn.Count != n || same < n;
             layers[l] = layer;
-            if (drawn.Count < 0 && drawn.Commands.Length == 0) Reserve(drawn, Math.Max(n, RoomFor(layer.Canvas)));
-            if (drawn.Commands.Length < n)
+            // A canvas's first frame makes room for its whole tree at once.
+            int room = drawn.Count < 0 && drawn.Commands.Length == 0 ? Math.Max(n, RoomFor(layer.Canvas)) : n;
+            if (drawn.Commands.Length < room)
             {
-                int size = Math.Max(n, drawn.Commands.Length * 2);
+                int size = Math.Max(room, drawn.Commands.Length * 2);
                 Array.Resize(ref drawn.Commands, size);
                 Array.Resize(ref drawn.ChangedAt, size);
             }
@@ -69,12 +70,6 @@ internal static class UiChanges
         int room = Scratch.Count * CommandsPerObject;
         Scratch.Clear();
         return room;
-    }
-
-    static void Reserve(CanvasDrawn drawn, int size)
-    {
-        drawn.Commands = new UiDrawCommand[size];
-        drawn.ChangedAt = new int[size];
     }
 
     public static int UnchangedSince(Canvas canvas, int count, int frame)

@@ -82,7 +82,7 @@ public sealed class StartsBench : IBenchmark
         if (menu != null) Console.WriteLine(FormattableString.Invariant($"  from the menus: warm-up {(tour.WarmedInMenus ? "done" : "not done")} {tour.MenuMs:0} ms after start-up, when the first mission was chosen"));
         for (int i = 0; i < tour.Done; i++)
             Console.WriteLine(FormattableString.Invariant(
-                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.BuildMs[i] + tour.FirstFrameMs[i],5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view{(tour.Views[i] > 1 ? FormattableString.Invariant($" ({tour.Views[i]} views)") : ""),-10}   {tour.Stats[i].DrawCalls,3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
+                $"  mission {missions[i],2} ({MissionSkies.TimeOf(missions[i]),-13}) build {tour.WholeBuildMs(i),5:0} ms   {tour.Fps[i],6:0.0} fps   cpu {tour.CpuMs[i],5:0.0} ms/frame (main {tour.MainCpuMs[i],4:0.0})   {tour.InView[i],2}/{tour.Enemies[i],2} enemies in view{(tour.Views[i] > 1 ? FormattableString.Invariant($" ({tour.Views[i]} views)") : ""),-10}   {tour.Stats[i].DrawCalls,3} draw calls   {tour.Stats[i].Triangles,7} triangles   {tour.Stats[i].RenderersOccluded,3} occluded by {tour.Stats[i].OccludersDrawn,2} in {tour.OcclusionMs[i]:0.00} ms (worst {tour.OcclusionWorstMs[i]:0.00})"));
         if (tour.Done > 0)
             Console.WriteLine(FormattableString.Invariant(
                 $"  slowest build {Slowest(tour):0} ms (budget 1000), lowest {tour.Fps.Take(tour.Done).Min():0.0} fps (target 60), cpu {tour.CpuMs.Take(tour.Done).Sum():0} ms per frame of each mission in all"));
@@ -110,13 +110,13 @@ public sealed class StartsBench : IBenchmark
                 named += ms;
                 Console.Write(FormattableString.Invariant($" {ms,10:0.0}"));
             }
-            double whole = tour.BuildMs[i] + tour.FirstFrameMs[i];
+            double whole = tour.WholeBuildMs(i);
             if (i > 0) later.Add(whole);
             Console.WriteLine(FormattableString.Invariant(
                 $" {tour.BuildMs[i] - named,6:0.0} {tour.BuildMs[i],6:0} {tour.FirstFrameMs[i],9:0} {whole,6:0} {tour.JitHereMs[i],8:0} {tour.MethodsHere[i],7} {tour.GcPauseMs[i],9:0} {tour.Collections[i],11} {tour.AllocatedMb[i],6:0} MB"));
         }
         Console.Write(FormattableString.Invariant(
-            $"  first build {tour.BuildMs[0] + tour.FirstFrameMs[0]:0} ms (load {tour.BuildMs[0]:0} + first frame {tour.FirstFrameMs[0]:0}; budget 1000)"));
+            $"  first build {tour.WholeBuildMs(0):0} ms (load {tour.BuildMs[0]:0} + first frame {tour.FirstFrameMs[0]:0}; budget 1000)"));
         if (later.Count > 0)
         {
             later.Sort();
@@ -128,7 +128,7 @@ public sealed class StartsBench : IBenchmark
     static double Slowest(Tour tour)
     {
         double worst = 0;
-        for (int i = 0; i < tour.Done; i++) worst = Math.Max(worst, tour.BuildMs[i] + tour.FirstFrameMs[i]);
+        for (int i = 0; i < tour.Done; i++) worst = Math.Max(worst, tour.WholeBuildMs(i));
         return worst;
     }
 
@@ -156,6 +156,9 @@ public sealed class StartsBench : IBenchmark
 
         /// <summary>The first frame of play after the load, drawing included.</summary>
         public double[] FirstFrameMs { get; } = new double[missions.Length];
+
+        /// <summary>A build as the player waits for it: the load and the first frame of play.</summary>
+        public double WholeBuildMs(int i) => BuildMs[i] + FirstFrameMs[i];
 
         /// <summary>Time the game's thread spent compiling code in the load and its first frame, the methods it compiled, and the collector's pauses meanwhile.</summary>
         public double[] JitHereMs { get; } = new double[missions.Length];
