@@ -123,9 +123,16 @@ public class MessageTests : SceneTest
     {
         Build(o => o.AddComponent(receiver));
         target.SendMessage("ApplyDamage", 1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) target.SendMessage("ApplyDamage", 1f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of three rounds: a send that allocates shows in each of them, a stray allocation elsewhere
+        // in a full run (seen once in many runs, about 2.9 KB) in one at most.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) target.SendMessage("ApplyDamage", 1f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     [Fact]
